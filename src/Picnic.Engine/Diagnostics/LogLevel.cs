@@ -1,0 +1,8 @@
+namespace Picnic.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

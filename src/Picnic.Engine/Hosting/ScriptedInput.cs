@@ -1,0 +1,61 @@
+using System.Numerics;
+using Picnic.Engine.Input;
+
+namespace Picnic.Engine.Hosting;
+
+/// <summary>
+/// Input played from a script: the test says where fingers and keys are, the engine reads it
+/// through the same path as a real device. The mouse follows the first finger.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly SortedDictionary<int, Vector2> m_Fingers = [];
+    private readonly HashSet<Key> m_Held = [];
+    private readonly HashSet<Key> m_Pressed = [];
+    private readonly Dictionary<string, float> m_Axes = new(StringComparer.Ordinal);
+    private Vector2? m_Mouse;
+
+    public void Press(Vector2 screen, int finger = 0)
+    {
+        m_Fingers[finger] = screen;
+        if (finger == 0)
+            m_Mouse = screen;
+    }
+
+    public void MoveTo(Vector2 screen, int finger = 0)
+    {
+        if (m_Fingers.ContainsKey(finger))
+            m_Fingers[finger] = screen;
+        if (finger == 0)
+            m_Mouse = screen;
+    }
+
+    public void Release(int finger = 0) => m_Fingers.Remove(finger);
+
+    public bool IsDown(int finger = 0) => m_Fingers.ContainsKey(finger);
+
+    /// <summary>A key goes down this frame and comes up again.</summary>
+    public void Tap(Key key) => m_Pressed.Add(key);
+
+    public void Hold(Key key) => m_Held.Add(key);
+
+    public void Lift(Key key) => m_Held.Remove(key);
+
+    public void SetAxis(string name, float value) => m_Axes[name] = value;
+
+    public void Poll(RawInputFrame frame)
+    {
+        foreach (var (id, pos) in m_Fingers)
+            frame.Pointers.Add((id, pos));
+        frame.MousePosition = m_Mouse;
+        frame.PrimaryButtonHeld = m_Fingers.ContainsKey(0);
+        frame.SecondaryButtonHeld = m_Fingers.ContainsKey(1);
+        foreach (var k in m_Held)
+            frame.KeysHeld.Add(k);
+        foreach (var k in m_Pressed)
+            frame.KeysPressed.Add(k);
+        m_Pressed.Clear();
+        foreach (var (k, v) in m_Axes)
+            frame.Axes[k] = v;
+    }
+}

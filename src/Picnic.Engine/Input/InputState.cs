@@ -1,0 +1,130 @@
+using System.Numerics;
+using Picnic.Engine.Core;
+
+namespace Picnic.Engine.Input;
+
+/// <summary>
+/// The engine's view of input for the current frame, derived from the source's raw state:
+/// touch phases, button and key transitions, axes, gyroscope and the pointer in the world.
+/// </summary>
+public sealed class InputState
+{
+    private readonly GameEngine m_Engine;
+    private readonly RawInputFrame m_Raw = new();
+    private readonly Dictionary<int, Vector2> m_PrevPointers = [];
+    private readonly List<Touch> m_Touches = [];
+    private readonly HashSet<Key> m_PrevKeys = [];
+    private readonly HashSet<Key> m_KeysDown = [];
+    private bool m_PrevPrimary;
+
+    internal InputState(GameEngine engine, IInputSource source)
+    {
+        m_Engine = engine;
+        Source = source;
+    }
+
+    public IInputSource Source { get; set; }
+
+    public Gyroscope Gyro { get; } = new();
+
+    public int TouchCount => m_Touches.Count;
+
+    public IReadOnlyList<Touch> Touches => m_Touches;
+
+    public Touch GetTouch(int index) => m_Touches[index];
+
+    /// <summary>Where the pointer is in screen pixels (mouse, else the first finger), if anywhere.</summary>
+    public Vector2? PointerPosition { get; private set; }
+
+    public bool PrimaryButtonHeld { get; private set; }
+
+    public bool PrimaryButtonPressed { get; private set; }
+
+    public bool PrimaryButtonReleased { get; private set; }
+
+    public bool SecondaryButtonHeld => m_Raw.SecondaryButtonHeld;
+
+    public float ScrollDelta => m_Raw.ScrollDelta;
+
+    public bool GetKey(Key key) => m_Raw.KeysHeld.Contains(key);
+
+    /// <summary>True in the frame in which the key went down.</summary>
+    public bool GetKeyDown(Key key) => m_KeysDown.Contains(key);
+
+    public bool AnyKeyDown => m_KeysDown.Count > 0;
+
+    /// <summary>Raw value of a named axis (-1 to 1); 0 for axes the device lacks.</summary>
+    public float GetAxisRaw(string name) => m_Raw.Axes.TryGetValue(name, out var v) ? v : 0f;
+
+    /// <summary>The pointer projected through the main camera onto the z = 0 plane.</summary>
+    public Vector3? PointerWorldPosition
+    {
+        get
+        {
+            var cam = m_Engine.MainCamera;
+            if (PointerPosition is not { } p || cam == null)
+                return null;
+            return cam.ScreenToWorldPoint(p);
+        }
+    }
+
+    internal void Poll()
+    {
+        m_Raw.Clear();
+        Source.Poll(m_Raw);
+
+        // Touches: new ids begin, known ids move or rest, vanished ids end (for one frame).
+        m_Touches.Clear();
+        foreach (var (id, pos) in m_Raw.Pointers)
+        {
+            if (m_PrevPointers.TryGetValue(id, out var prev))
+            {
+                var phase = prev == pos ? TouchPhase.Stationary : TouchPhase.Moved;
+                m_Touches.Add(new Touch(id, pos, pos - prev, phase));
+            }
+            else
+            {
+                m_Touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Began));
+            }
+        }
+        foreach (var (id, prev) in m_PrevPointers)
+        {
+            var still = false;
+            foreach (var (nid, _) in m_Raw.Pointers)
+            {
+                if (nid == id)
+                {
+                    still = true;
+                    break;
+                }
+            }
+            if (!still)
+                m_Touches.Add(new Touch(id, prev, Vector2.Zero, TouchPhase.Ended));
+        }
+        m_PrevPointers.Clear();
+        foreach (var (id, pos) in m_Raw.Pointers)
+            m_PrevPointers[id] = pos;
+
+        PointerPosition = m_Raw.MousePosition ?? (m_Touches.Count > 0 ? m_Touches[0].Position : PointerPosition);
+
+        PrimaryButtonHeld = m_Raw.PrimaryButtonHeld;
+        PrimaryButtonPressed = PrimaryButtonHeld && !m_PrevPrimary;
+        PrimaryButtonReleased = !PrimaryButtonHeld && m_PrevPrimary;
+        m_PrevPrimary = PrimaryButtonHeld;
+
+        m_KeysDown.Clear();
+        foreach (var k in m_Raw.KeysPressed)
+            m_KeysDown.Add(k);
+        foreach (var k in m_Raw.KeysHeld)
+        {
+            if (!m_PrevKeys.Contains(k))
+                m_KeysDown.Add(k);
+        }
+        m_PrevKeys.Clear();
+        foreach (var k in m_Raw.KeysHeld)
+            m_PrevKeys.Add(k);
+
+        Gyro.IsSupported = m_Raw.GyroSupported;
+        Gyro.RotationRateUnbiased = Gyro.IsSupported && Gyro.Enabled ? m_Raw.GyroRotationRateUnbiased : Vector3.Zero;
+    }
+}

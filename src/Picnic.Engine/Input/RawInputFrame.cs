@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Picnic.Engine.Input;
+
+/// <summary>What an input source reports for one frame: the raw device state.</summary>
+public sealed class RawInputFrame
+{
+    /// <summary>Fingers down now, by id; a finger that is gone has ended.</summary>
+    public List<(int Id, Vector2 Position)> Pointers { get; } = [];
+
+    public Vector2? MousePosition { get; set; }
+
+    public bool PrimaryButtonHeld { get; set; }
+
+    public bool SecondaryButtonHeld { get; set; }
+
+    public HashSet<Key> KeysHeld { get; } = [];
+
+    /// <summary>Keys that went down since the last poll, even if already released again.</summary>
+    public HashSet<Key> KeysPressed { get; } = [];
+
+    public Dictionary<string, float> Axes { get; } = new(StringComparer.Ordinal);
+
+    public float ScrollDelta { get; set; }
+
+    public bool GyroSupported { get; set; }
+
+    public Vector3 GyroRotationRateUnbiased { get; set; }
+
+    internal void Clear()
+    {
+        Pointers.Clear();
+        MousePosition = null;
+        PrimaryButtonHeld = false;
+        SecondaryButtonHeld = false;
+        KeysHeld.Clear();
+        KeysPressed.Clear();
+        Axes.Clear();
+        ScrollDelta = 0f;
+        GyroSupported = false;
+        GyroRotationRateUnbiased = Vector3.Zero;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Picnic.Engine.Input;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}

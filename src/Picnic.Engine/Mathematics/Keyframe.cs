@@ -1,0 +1,4 @@
+namespace Picnic.Engine.Mathematics;
+
+/// <summary>A key of an animation curve: a value at a time, with the slopes that enter and leave it.</summary>
+public readonly record struct Keyframe(float Time, float Value, float InTangent = 0f, float OutTangent = 0f);
