@@ -86,6 +86,9 @@ public sealed class GameEngine : IDisposable
 
     private Camera? m_MainCamera;
 
+    /// <summary>Raised after each fixed step's updates (overlap checks hang here).</summary>
+    public event Action? FixedStepped;
+
     /// <summary>Set when the game asked to quit; the host ends its loop.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -144,6 +147,7 @@ public sealed class GameEngine : IDisposable
             steps++;
             Time.InFixedStep = true;
             m_Lists.RunFixedUpdates();
+            FixedStepped?.Invoke();
             Time.InFixedStep = false;
             Time.FixedTime += Time.FixedDeltaTime;
         }
