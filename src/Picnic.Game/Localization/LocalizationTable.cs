@@ -70,6 +70,7 @@ public sealed class LocalizationTable
         var rows = new List<(int Line, string[] Fields)>();
         string[] header;
         string? fileProblem = null;
+        var readingHeader = true;
         var options = CsvReaderOptions.Default with
         {
             Separator = ',',
@@ -79,8 +80,11 @@ public sealed class LocalizationTable
             MalformedData = CsvMalformedDataHandling.Skip,
             OnMalformedRecord = bad =>
             {
-                // An unclosed quote swallows everything after it, so nothing of the file can be trusted.
-                if (bad.Reason == CsvMalformedReason.UnterminatedQuote)
+                // A broken header would make the next row the header; an unclosed quote swallows
+                // everything after it. Either way nothing of the file can be trusted.
+                if (readingHeader)
+                    fileProblem ??= $"line {bad.LineNumber}: the header is broken ({Describe(bad.Reason)})";
+                else if (bad.Reason == CsvMalformedReason.UnterminatedQuote)
                     fileProblem ??= $"line {bad.LineNumber}: quoted text is never closed";
                 else
                     Log.Warning($"localisation: {source}, line {bad.LineNumber}: {Describe(bad.Reason)}; row skipped");
@@ -90,6 +94,7 @@ public sealed class LocalizationTable
         {
             using var reader = CsvReader.FromText(text, options);
             header = [.. reader.Headers.Select(h => h.Trim())];
+            readingHeader = false;
             while (reader.Read())
             {
                 var fields = new string[reader.FieldCount];
@@ -201,6 +206,7 @@ public sealed class LocalizationTable
         CsvMalformedReason.FieldCountMismatch => "the number of columns differs from the header",
         CsvMalformedReason.StrayQuote => "a quote inside an unquoted text",
         CsvMalformedReason.TextAfterClosingQuote => "text after a closing quote",
+        CsvMalformedReason.UnterminatedQuote => "quoted text is never closed",
         _ => reason.ToString(),
     };
 }

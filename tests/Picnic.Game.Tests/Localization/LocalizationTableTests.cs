@@ -67,6 +67,7 @@ public sealed class LocalizationTableTests : IDisposable
     [Theory]
     [InlineData("key,en-US\nok,Fine\nopen,\"never closed\nlater,More\n", "line 3", "never closed")]
     [InlineData("name,en-US\nok,Fine\n", "", "first column must be 'key'")]
+    [InlineData("key,en\"US\nok,Fine\n", "line 1", "header is broken")]
     [InlineData("key,en-US,en-US\nok,Fine,Fine\n", "", "heads two columns")]
     [InlineData("key,en-US,\nok,Fine,x\n", "", "no language code")]
     [InlineData("", "", "empty")]
