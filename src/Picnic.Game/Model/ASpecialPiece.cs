@@ -1,0 +1,36 @@
+using Picnic.Engine.Mathematics;
+using Picnic.Game.View;
+
+namespace Picnic.Game.Model;
+
+/// <summary>The common look of special pieces: active cells show a plain tile in the kind's colour, no side.</summary>
+public abstract class ASpecialPiece : APiece
+{
+    protected abstract Color KindColor { get; }
+
+    protected override void InitializeBlock(Block block, BlockData data, WorldPaletteData? palette)
+    {
+        base.InitializeBlock(block, data, palette);
+        if (data.Value == 0)
+            return;
+        var view = block.View;
+        if (view == null)
+            return;
+        view.CachedTransform.SetActive(true);
+        view.SetTopMeshVisible(true);
+        view.SetTopMeshColor(KindColor with { A = 1f });
+        view.SetTopMeshTexture(WorldPaletteData.PlainWhite);
+        view.SetSideMeshVisible(false);
+    }
+
+    /// <summary>At least one active cell lies over food.</summary>
+    public override bool IsPlacementValid(OrderedDictionary<Block, Block> pieceToLevelMap)
+    {
+        foreach (var (pieceBlock, boardBlock) in pieceToLevelMap)
+        {
+            if (pieceBlock.Value > 0 && boardBlock != null && boardBlock.Value > 0)
+                return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Picnic.Engine.Core;
+using Picnic.Engine.Mathematics;
+using Picnic.Game.Model;
+using PZTools.Core;
+
+namespace Picnic.Game.View;
+
+/// <summary>The overlay a piece carries to show that its rotation is locked.</summary>
+public class PieceContent : CachedBehaviour
+{
+    public const float ROTATION_LOCK_SIZE_OFFSET = 0.05f;
+    public const float ROTATION_LOCK_ICON_ANIM_DURATION = 0.3f;
+
+    internal Node? m_RotationLockBG;
+    internal Node? m_RotationLockIcon;
+    internal AnimationCurve m_RotationLockIconAnimCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 0f);
+    internal Color m_RotationLockIconColorVisible = Color.Black;
+    internal Color m_RotationLockIconColorHidden = Color.Black;
+
+    public bool IsLockBackgroundVisible { get; private set; }
+
+    public Vector2 LockBackgroundSize { get; private set; }
+
+    public void Initialize(PieceData data)
+    {
+        IsLockBackgroundVisible = data.IsRotationLocked;
+        LockBackgroundSize = new Vector2(data.XSize + ROTATION_LOCK_SIZE_OFFSET, data.YSize + ROTATION_LOCK_SIZE_OFFSET);
+        if (m_RotationLockBG.IsAlive())
+        {
+            m_RotationLockBG.SetActive(data.IsRotationLocked);
+            m_RotationLockBG.LocalScale = new Vector3(LockBackgroundSize, 1f);
+        }
+        m_RotationLockIconColorHidden = m_RotationLockIconColorVisible with { A = 0f };
+        HandlePieceRotation(0);
+    }
+
+    public void HandlePieceRotation(int rotation)
+    {
+        if (m_RotationLockIcon.IsAlive())
+            m_RotationLockIcon.Rotation = Quaternion.Identity;
+    }
+}
