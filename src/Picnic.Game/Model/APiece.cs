@@ -64,6 +64,9 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
 
     public Vector3 TargetScale => m_TargetScale;
 
+    /// <summary>The lift above the pointer while dragged, set at the press.</summary>
+    public Vector3 DragMobileOffset => m_DragMobileOffset;
+
     /// <summary>True for a solver trial's piece, which lives outside the scene.</summary>
     public bool IsPlain => m_IsPlain;
 
