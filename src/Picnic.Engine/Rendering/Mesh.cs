@@ -2,18 +2,89 @@ using System.Numerics;
 
 namespace Picnic.Engine.Rendering;
 
-/// <summary>Triangles with normals and texture coordinates, made in code. Faces wind so the outside is seen.</summary>
-public sealed class Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices)
+/// <summary>
+/// Triangles with normals and texture coordinates, made in code. Faces wind so the outside is seen.
+/// The index list may be cut into <see cref="SubMeshes"/>, each drawn with its own material slot.
+/// The backend uploads the mesh on first use and again whenever <see cref="Version"/> changes.
+/// </summary>
+public sealed class Mesh
 {
-    public string Name { get; } = name;
+    private SubMesh[] m_SubMeshes;
 
-    public Vector3[] Vertices { get; } = vertices;
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices)
+        : this(name, vertices, normals, uvs, indices, null)
+    {
+    }
 
-    public Vector3[] Normals { get; } = normals;
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices, SubMesh[]? subMeshes)
+    {
+        Name = name;
+        Validate(name, vertices, normals, uvs, indices);
+        Vertices = vertices;
+        Normals = normals;
+        UVs = uvs;
+        Indices = indices;
+        m_SubMeshes = CheckSubMeshes(name, indices.Length, subMeshes);
+    }
 
-    public Vector2[] UVs { get; } = uvs;
+    public string Name { get; }
 
-    public int[] Indices { get; } = indices;
+    public Vector3[] Vertices { get; private set; }
+
+    public Vector3[] Normals { get; private set; }
+
+    public Vector2[] UVs { get; private set; }
+
+    public int[] Indices { get; private set; }
+
+    /// <summary>Ranges of <see cref="Indices"/> drawn separately; one range over all indices unless set.</summary>
+    public IReadOnlyList<SubMesh> SubMeshes => m_SubMeshes;
+
+    public int SubMeshCount => m_SubMeshes.Length;
+
+    /// <summary>Bumped on every change of the data; the backend re-uploads when it differs from what it holds.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Replaces the whole data (arrays may change length).</summary>
+    public void SetData(Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices, SubMesh[]? subMeshes = null)
+    {
+        Validate(Name, vertices, normals, uvs, indices);
+        var subs = CheckSubMeshes(Name, indices.Length, subMeshes);
+        Vertices = vertices;
+        Normals = normals;
+        UVs = uvs;
+        Indices = indices;
+        m_SubMeshes = subs;
+        Version++;
+    }
+
+    /// <summary>Call after writing into the arrays in place, so the backend picks the change up.</summary>
+    public void MarkChanged() => Version++;
+
+    private static void Validate(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices)
+    {
+        if (normals.Length != vertices.Length || uvs.Length != vertices.Length)
+            throw new ArgumentException($"Mesh '{name}': {vertices.Length} vertices but {normals.Length} normals and {uvs.Length} texture coordinates.");
+        if (indices.Length % 3 != 0)
+            throw new ArgumentException($"Mesh '{name}': {indices.Length} indices do not make whole triangles.");
+        foreach (var i in indices)
+        {
+            if ((uint)i >= (uint)vertices.Length)
+                throw new ArgumentException($"Mesh '{name}': index {i} is outside its {vertices.Length} vertices.");
+        }
+    }
+
+    private static SubMesh[] CheckSubMeshes(string name, int indexCount, SubMesh[]? subMeshes)
+    {
+        if (subMeshes == null || subMeshes.Length == 0)
+            return [new SubMesh(0, indexCount)];
+        foreach (var s in subMeshes)
+        {
+            if (s.IndexStart < 0 || s.IndexCount < 0 || s.IndexStart + s.IndexCount > indexCount || s.IndexStart % 3 != 0 || s.IndexCount % 3 != 0)
+                throw new ArgumentException($"Mesh '{name}': sub-mesh {s} does not fit its {indexCount} indices in whole triangles.");
+        }
+        return [.. subMeshes];
+    }
 
     /// <summary>A unit cube centred on the origin.</summary>
     public static Mesh Cube() => Box("Cube", Vector3.One);
