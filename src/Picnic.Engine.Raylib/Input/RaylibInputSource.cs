@@ -1,0 +1,67 @@
+using Picnic.Engine.Input;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Picnic.Engine.Raylib.Input;
+
+/// <summary>
+/// Raylib's devices as the engine's raw input. A mouse is no touch to raylib, so the mouse is
+/// mapped by hand: the held left button is finger 0, a right click while it is held is a second
+/// finger that lasts while the right button stays down.
+/// </summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    public const string HorizontalGamepadAxis = "HorizontalGP";
+    public const string VerticalGamepadAxis = "VerticalGP";
+
+    private bool m_SecondFingerDown;
+
+    public void Poll(RawInputFrame frame)
+    {
+        var mouse = RL.GetMousePosition();
+        frame.MousePosition = mouse;
+
+        var left = RL.IsMouseButtonDown(MouseButton.Left);
+        var right = RL.IsMouseButtonDown(MouseButton.Right);
+        frame.PrimaryButtonHeld = left;
+        frame.SecondaryButtonHeld = right;
+
+        var touches = RL.GetTouchPointCount();
+        if (touches > 0)
+        {
+            // A real touch screen: its fingers, as the platform numbers them.
+            for (var i = 0; i < touches; i++)
+                frame.Pointers.Add((RL.GetTouchPointId(i), RL.GetTouchPosition(i)));
+            m_SecondFingerDown = false;
+        }
+        else
+        {
+            if (!right)
+                m_SecondFingerDown = false;
+            else if (left && RL.IsMouseButtonPressed(MouseButton.Right))
+                m_SecondFingerDown = true;
+
+            if (left)
+                frame.Pointers.Add((0, mouse));
+            if (m_SecondFingerDown)
+                frame.Pointers.Add((1, mouse));
+        }
+
+        foreach (var (key, rlKey) in KeyMap.Pairs)
+        {
+            if (RL.IsKeyDown(rlKey))
+                frame.KeysHeld.Add(key);
+            if (RL.IsKeyPressed(rlKey))
+                frame.KeysPressed.Add(key);
+        }
+
+        if (RL.IsGamepadAvailable(0))
+        {
+            frame.Axes[HorizontalGamepadAxis] = RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+            // Raylib's stick y grows downwards; the game reads up as positive.
+            frame.Axes[VerticalGamepadAxis] = -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+        }
+
+        frame.ScrollDelta = RL.GetMouseWheelMove();
+    }
+}

@@ -1,0 +1,34 @@
+namespace Picnic;
+
+/// <summary>Where saves and logs live: <c>$XDG_DATA_HOME/picnic</c>, else <c>~/.local/share/picnic</c> on Linux, the local application-data folder elsewhere.</summary>
+internal static class DataDirectory
+{
+    public const string FolderName = "picnic";
+
+    /// <summary>The default folder, or null with a reason when none can be worked out.</summary>
+    public static string? Default(out string error) => Default(
+        OperatingSystem.IsLinux(),
+        Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData),
+        out error);
+
+    public static string? Default(bool isLinux, string? xdgDataHome, string? home, string? localAppData, out string error)
+    {
+        error = "";
+        if (isLinux)
+        {
+            // The base-directory rules say a relative XDG_DATA_HOME is to be ignored.
+            if (!string.IsNullOrWhiteSpace(xdgDataHome) && Path.IsPathRooted(xdgDataHome))
+                return Path.Combine(xdgDataHome, FolderName);
+            if (!string.IsNullOrWhiteSpace(home))
+                return Path.Combine(home, ".local", "share", FolderName);
+            error = "Cannot find a data directory: neither XDG_DATA_HOME nor HOME is set. Pass --data-dir DIR.";
+            return null;
+        }
+        if (!string.IsNullOrWhiteSpace(localAppData))
+            return Path.Combine(localAppData, FolderName);
+        error = "Cannot find the local application-data folder. Pass --data-dir DIR.";
+        return null;
+    }
+}

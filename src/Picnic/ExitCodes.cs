@@ -1,0 +1,13 @@
+namespace Picnic;
+
+/// <summary>Process exit codes of the picnic command.</summary>
+internal static class ExitCodes
+{
+    public const int Success = 0;
+
+    /// <summary>Something went wrong while running (a file could not be written …).</summary>
+    public const int Failure = 1;
+
+    /// <summary>The command line or the environment does not allow a run (bad argument, no display).</summary>
+    public const int Usage = 2;
+}

@@ -1,0 +1,37 @@
+using Picnic.Engine.Core;
+using Picnic.Engine.Diagnostics;
+
+namespace Picnic;
+
+/// <summary>Wires a fresh engine for the game, in a window or headless.</summary>
+internal static class GameStartup
+{
+    public const string LogFileName = "picnic.log";
+
+    /// <summary>An engine for the desktop: its log goes to standard error and to picnic.log in the data folder.</summary>
+    public static GameEngine CreateDesktopEngine(string dataDirectory, int width, int height)
+    {
+        var sinks = new List<ILogSink> { StandardErrorLogSink.Instance };
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+            sinks.Add(new FileLogSink(Path.Combine(dataDirectory, LogFileName)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // The game still runs; only the log file and saves are missing.
+            Console.Error.WriteLine($"[warn] cannot use the data directory {dataDirectory}: {e.Message}");
+        }
+        var engine = new GameEngine(new EngineOptions { ScreenWidth = width, ScreenHeight = height, LogSinks = sinks });
+        engine.Log.Info($"Data directory: {dataDirectory}");
+        return engine;
+    }
+
+    /// <summary>Registers the game's scenes and services on <paramref name="engine"/> and asks for the first scene.</summary>
+    public static void Start(GameEngine engine, string? startScene = null)
+    {
+        engine.MakeCurrent();
+        SceneCatalog.RegisterAll(engine.Scenes);
+        engine.Scenes.LoadSceneAsync(startScene ?? SceneCatalog.StartScene);
+    }
+}
