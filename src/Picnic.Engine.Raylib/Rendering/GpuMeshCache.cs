@@ -1,4 +1,3 @@
-using System.Numerics;
 using Picnic.Engine.Diagnostics;
 using RL = Raylib_cs.Raylib;
 using RlMesh = Raylib_cs.Mesh;
@@ -7,22 +6,25 @@ using SceneMesh = Picnic.Engine.Rendering.Mesh;
 namespace Picnic.Engine.Raylib.Rendering;
 
 /// <summary>
-/// Scene meshes uploaded once each, keyed by instance. Vertices go up with z negated (see
-/// <see cref="RaylibSpace"/>). Meshes not drawn for a while are released, since the game makes
-/// meshes in code and drops them with their nodes.
+/// Scene meshes on the GPU, keyed by instance, one raylib mesh per sub-mesh (raylib draws whole
+/// meshes only). Uploaded on first use and again when the mesh's version changes; vertices go up
+/// with z negated (see <see cref="RaylibSpace"/>). Meshes not drawn for a while are released,
+/// since the game makes meshes in code and drops them with their nodes.
 /// </summary>
 internal sealed unsafe class GpuMeshCache(Logger log) : IDisposable
 {
     private const int EvictAfterFrames = 600;
 
     private readonly Dictionary<SceneMesh, Entry> m_Entries = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<SceneMesh> m_Rejected = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SceneMesh, int> m_Rejected = new(ReferenceEqualityComparer.Instance);
     private readonly List<SceneMesh> m_Stale = [];
+    private readonly Dictionary<int, int> m_Remap = [];
     private int m_Frame;
 
-    private sealed class Entry(RlMesh mesh)
+    private sealed class Entry(RlMesh?[] parts, int version)
     {
-        public RlMesh Mesh = mesh;
+        public RlMesh?[] Parts = parts;
+        public int Version = version;
         public int LastUsed;
     }
 
@@ -39,39 +41,55 @@ internal sealed unsafe class GpuMeshCache(Logger log) : IDisposable
         }
         foreach (var key in m_Stale)
         {
-            RL.UnloadMesh(m_Entries[key].Mesh);
+            Unload(m_Entries[key]);
             m_Entries.Remove(key);
         }
     }
 
-    /// <summary>The uploaded mesh, or false for a mesh that cannot be drawn (logged once).</summary>
-    public bool TryGet(SceneMesh mesh, out RlMesh uploaded)
+    /// <summary>
+    /// The uploaded parts, one per sub-mesh (null for an empty range), or false for a mesh that
+    /// cannot be drawn (logged once per version).
+    /// </summary>
+    public bool TryGet(SceneMesh mesh, out RlMesh?[] parts)
     {
         if (m_Entries.TryGetValue(mesh, out var entry))
         {
-            entry.LastUsed = m_Frame;
-            uploaded = entry.Mesh;
-            return true;
+            if (entry.Version == mesh.Version)
+            {
+                entry.LastUsed = m_Frame;
+                parts = entry.Parts;
+                return true;
+            }
+            Unload(entry);
+            m_Entries.Remove(mesh);
         }
-        uploaded = default;
-        if (m_Rejected.Contains(mesh))
+        parts = [];
+        if (m_Rejected.TryGetValue(mesh, out var rejectedVersion) && rejectedVersion == mesh.Version)
             return false;
         if (!IsDrawable(mesh, out var problem))
         {
-            m_Rejected.Add(mesh);
+            m_Rejected[mesh] = mesh.Version;
             log.Warning($"Mesh '{mesh.Name}' is not drawn: {problem}.");
             return false;
         }
-        uploaded = Upload(mesh);
-        m_Entries[mesh] = new Entry(uploaded) { LastUsed = m_Frame };
+        m_Rejected.Remove(mesh);
+        parts = new RlMesh?[mesh.SubMeshCount];
+        for (var s = 0; s < parts.Length; s++)
+        {
+            var sub = mesh.SubMeshes[s];
+            if (sub.IndexCount > 0)
+                parts[s] = Upload(mesh, sub.IndexStart, sub.IndexCount);
+        }
+        m_Entries[mesh] = new Entry(parts, mesh.Version) { LastUsed = m_Frame };
         return true;
     }
 
+    // Arrays may have been edited in place since the mesh checked them.
     private static bool IsDrawable(SceneMesh mesh, out string problem)
     {
         problem = "";
-        if (mesh.Vertices.Length == 0 || mesh.Indices.Length == 0)
-            problem = "it has no triangles";
+        if (mesh.Normals.Length < mesh.Vertices.Length || mesh.UVs.Length < mesh.Vertices.Length)
+            problem = $"{mesh.Vertices.Length} vertices but {mesh.Normals.Length} normals and {mesh.UVs.Length} texture coordinates";
         else if (mesh.Indices.Length % 3 != 0)
             problem = $"{mesh.Indices.Length} indices do not make whole triangles";
         else
@@ -88,48 +106,69 @@ internal sealed unsafe class GpuMeshCache(Logger log) : IDisposable
         return problem.Length == 0;
     }
 
-    private static RlMesh Upload(SceneMesh mesh)
+    /// <summary>Uploads the triangles of one index range, with only the vertices it uses.</summary>
+    private RlMesh Upload(SceneMesh mesh, int start, int count)
     {
-        // Raylib indexes with 16 bits; bigger meshes go up unindexed.
-        var indexed = mesh.Vertices.Length <= ushort.MaxValue;
-        var count = indexed ? mesh.Vertices.Length : mesh.Indices.Length;
+        m_Remap.Clear();
+        for (var k = 0; k < count; k++)
+            m_Remap.TryAdd(mesh.Indices[start + k], m_Remap.Count);
+
+        // Raylib indexes with 16 bits; bigger ranges go up unindexed.
+        var indexed = m_Remap.Count <= ushort.MaxValue;
+        var vertexCount = indexed ? m_Remap.Count : count;
         var rl = new RlMesh
         {
-            VertexCount = count,
-            TriangleCount = mesh.Indices.Length / 3,
-            Vertices = (float*)RL.MemAlloc((uint)(count * 3 * sizeof(float))),
-            Normals = (float*)RL.MemAlloc((uint)(count * 3 * sizeof(float))),
-            TexCoords = (float*)RL.MemAlloc((uint)(count * 2 * sizeof(float))),
+            VertexCount = vertexCount,
+            TriangleCount = count / 3,
+            Vertices = (float*)RL.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
+            Normals = (float*)RL.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
+            TexCoords = (float*)RL.MemAlloc((uint)(vertexCount * 2 * sizeof(float))),
         };
-        for (var k = 0; k < count; k++)
-        {
-            var src = indexed ? k : mesh.Indices[k];
-            var v = RaylibSpace.ToRaylib(mesh.Vertices[src]);
-            var n = RaylibSpace.ToRaylib(src < mesh.Normals.Length ? mesh.Normals[src] : -Vector3.UnitZ);
-            var uv = src < mesh.UVs.Length ? mesh.UVs[src] : Vector2.Zero;
-            rl.Vertices[k * 3] = v.X;
-            rl.Vertices[k * 3 + 1] = v.Y;
-            rl.Vertices[k * 3 + 2] = v.Z;
-            rl.Normals[k * 3] = n.X;
-            rl.Normals[k * 3 + 1] = n.Y;
-            rl.Normals[k * 3 + 2] = n.Z;
-            rl.TexCoords[k * 2] = uv.X;
-            rl.TexCoords[k * 2 + 1] = uv.Y;
-        }
         if (indexed)
         {
-            rl.Indices = (ushort*)RL.MemAlloc((uint)(mesh.Indices.Length * sizeof(ushort)));
-            for (var k = 0; k < mesh.Indices.Length; k++)
-                rl.Indices[k] = (ushort)mesh.Indices[k];
+            foreach (var (src, dst) in m_Remap)
+                WriteVertex(ref rl, dst, mesh, src);
+            rl.Indices = (ushort*)RL.MemAlloc((uint)(count * sizeof(ushort)));
+            for (var k = 0; k < count; k++)
+                rl.Indices[k] = (ushort)m_Remap[mesh.Indices[start + k]];
+        }
+        else
+        {
+            for (var k = 0; k < count; k++)
+                WriteVertex(ref rl, k, mesh, mesh.Indices[start + k]);
         }
         RL.UploadMesh(ref rl, false);
         return rl;
     }
 
+    private static void WriteVertex(ref RlMesh rl, int dst, SceneMesh mesh, int src)
+    {
+        var v = RaylibSpace.ToRaylib(mesh.Vertices[src]);
+        var n = RaylibSpace.ToRaylib(mesh.Normals[src]);
+        var uv = mesh.UVs[src];
+        rl.Vertices[dst * 3] = v.X;
+        rl.Vertices[dst * 3 + 1] = v.Y;
+        rl.Vertices[dst * 3 + 2] = v.Z;
+        rl.Normals[dst * 3] = n.X;
+        rl.Normals[dst * 3 + 1] = n.Y;
+        rl.Normals[dst * 3 + 2] = n.Z;
+        rl.TexCoords[dst * 2] = uv.X;
+        rl.TexCoords[dst * 2 + 1] = uv.Y;
+    }
+
+    private static void Unload(Entry entry)
+    {
+        foreach (var part in entry.Parts)
+        {
+            if (part is { } p)
+                RL.UnloadMesh(p);
+        }
+    }
+
     public void Dispose()
     {
         foreach (var entry in m_Entries.Values)
-            RL.UnloadMesh(entry.Mesh);
+            Unload(entry);
         m_Entries.Clear();
     }
 }

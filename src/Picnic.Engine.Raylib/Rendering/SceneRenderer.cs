@@ -23,7 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D m_WhiteTexture;
     private readonly List<Transparent> m_Transparent = [];
 
-    private readonly record struct Transparent(float Depth, int Order, int Sequence, MeshRenderer Renderer);
+    private readonly record struct Transparent(float Depth, int Order, int Sequence, MeshRenderer Renderer, int SubMesh, Raylib_cs.Mesh Part);
 
     private static readonly Comparison<Transparent> s_BackToFront = (a, b) =>
     {
@@ -69,16 +69,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!IsDrawable(r))
+            if (!IsDrawable(r) || !m_Meshes.TryGet(r.Mesh!, out var parts))
                 continue;
-            var material = r.DrawMaterial ?? s_Fallback;
-            if (material.IsTransparent)
+            for (var s = 0; s < parts.Length; s++)
             {
-                var depth = Vector3.Dot(r.Node.Position - camPos, camForward);
-                m_Transparent.Add(new Transparent(depth, r.SortingOrder, i, r));
-                continue;
+                if (parts[s] is not { } part)
+                    continue;
+                var material = r.GetDrawMaterial(s) ?? s_Fallback;
+                if (material.IsTransparent)
+                {
+                    var depth = Vector3.Dot(r.Node.Position - camPos, camForward);
+                    m_Transparent.Add(new Transparent(depth, r.SortingOrder, m_Transparent.Count, r, s, part));
+                    continue;
+                }
+                DrawPart(r, s, part, material);
             }
-            DrawRenderer(r, material);
         }
 
         if (m_Transparent.Count > 0)
@@ -88,7 +93,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             RL.BeginBlendMode(BlendMode.Alpha);
             foreach (var t in m_Transparent)
-                DrawRenderer(t.Renderer, t.Renderer.DrawMaterial ?? s_Fallback);
+                DrawPart(t.Renderer, t.SubMesh, t.Part, t.Renderer.GetDrawMaterial(t.SubMesh) ?? s_Fallback);
             RL.EndBlendMode();
             Rlgl.EnableDepthMask();
         }
@@ -99,15 +104,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static bool IsDrawable(MeshRenderer r) =>
         r.IsAlive() && r.IsActiveAndEnabled && r.Node.ActiveInHierarchy && r.Mesh != null;
 
-    private void DrawRenderer(MeshRenderer r, SceneMaterial material)
+    private void DrawPart(MeshRenderer r, int subMesh, Raylib_cs.Mesh part, SceneMaterial material)
     {
-        if (!m_Meshes.TryGet(r.Mesh!, out var mesh))
-            return;
         var map = &m_Material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = RaylibSpace.ToRaylib(material.MainColor);
+        map->Color = RaylibSpace.ToRaylib(r.Mesh!.SubMeshes[subMesh].ColorFrom(material));
         map->Texture = material.MainTexture != null ? m_Textures.Get(material.MainTexture) : m_WhiteTexture;
         m_Shader.SetSurface(material.MainTextureScale, material.MainTextureOffset, material.IsLit);
-        RL.DrawMesh(mesh, m_Material, RaylibSpace.ToRaylibTransform(r.Node.LocalToWorld));
+        RL.DrawMesh(part, m_Material, RaylibSpace.ToRaylibTransform(r.Node.LocalToWorld));
     }
 
     /// <summary>The engine's orthographic camera as raylib's, with z negated like everything else.</summary>
