@@ -93,7 +93,12 @@ public sealed class GameEngine : IDisposable
     public bool QuitRequested { get; private set; }
 
     /// <summary>Makes this engine the ambient one for the calling flow of execution.</summary>
-    public void MakeCurrent() => s_Current.Value = this;
+    public void MakeCurrent()
+    {
+        // Setting an async-local allocates a new context: skip it when nothing changes.
+        if (s_Current.Value != this)
+            s_Current.Value = this;
+    }
 
     /// <summary>
     /// Class-wide state of type <typeparamref name="T"/> for this engine: what a static field

@@ -53,9 +53,13 @@ public sealed class SceneManager
 
     internal void FinishPendingLoads()
     {
-        if (m_Pending.Count == 0)
-            return;
-        var frame = m_Engine.Time.FrameCount;
+        if (m_Pending.Count > 0)
+            FinishLoadsRequestedBefore(m_Engine.Time.FrameCount);
+    }
+
+    // Kept apart so the idle path above allocates no closure.
+    private void FinishLoadsRequestedBefore(int frame)
+    {
         var ready = m_Pending.FindAll(o => o.RequestedFrame < frame);
         if (ready.Count == 0)
             return;

@@ -9,7 +9,8 @@ namespace Picnic.Engine.Hosting;
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    private readonly SortedDictionary<int, Vector2> m_Fingers = [];
+    // A plain dictionary: a sorted one allocates on every enumeration, and frames must not.
+    private readonly Dictionary<int, Vector2> m_Fingers = [];
     private readonly HashSet<Key> m_Held = [];
     private readonly HashSet<Key> m_Pressed = [];
     private readonly Dictionary<string, float> m_Axes = new(StringComparer.Ordinal);
@@ -47,6 +48,7 @@ public sealed class ScriptedInput : IInputSource
     {
         foreach (var (id, pos) in m_Fingers)
             frame.Pointers.Add((id, pos));
+        frame.Pointers.Sort(static (a, b) => a.Id.CompareTo(b.Id));
         frame.MousePosition = m_Mouse;
         frame.PrimaryButtonHeld = m_Fingers.ContainsKey(0);
         frame.SecondaryButtonHeld = m_Fingers.ContainsKey(1);
