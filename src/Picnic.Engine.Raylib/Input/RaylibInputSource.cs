@@ -14,7 +14,7 @@ public sealed class RaylibInputSource : IInputSource
     public const string HorizontalGamepadAxis = "HorizontalGP";
     public const string VerticalGamepadAxis = "VerticalGP";
 
-    private bool m_SecondFingerDown;
+    private readonly MouseFingers m_Mouse = new();
 
     public void Poll(RawInputFrame frame)
     {
@@ -32,19 +32,11 @@ public sealed class RaylibInputSource : IInputSource
             // A real touch screen: its fingers, as the platform numbers them.
             for (var i = 0; i < touches; i++)
                 frame.Pointers.Add((RL.GetTouchPointId(i), RL.GetTouchPosition(i)));
-            m_SecondFingerDown = false;
+            m_Mouse.Reset();
         }
         else
         {
-            if (!right)
-                m_SecondFingerDown = false;
-            else if (left && RL.IsMouseButtonPressed(MouseButton.Right))
-                m_SecondFingerDown = true;
-
-            if (left)
-                frame.Pointers.Add((0, mouse));
-            if (m_SecondFingerDown)
-                frame.Pointers.Add((1, mouse));
+            m_Mouse.Report(frame, mouse, left, right, RL.IsMouseButtonPressed(MouseButton.Right));
         }
 
         foreach (var (key, rlKey) in KeyMap.Pairs)

@@ -1,0 +1,67 @@
+using System.Diagnostics;
+
+namespace Picnic.Tests;
+
+/// <summary>Runs the built picnic executable (copied beside the tests) as a separate process.</summary>
+internal static class PicnicProcess
+{
+    public sealed record Result(int ExitCode, string Output, string Error)
+    {
+        public override string ToString() => $"exit code {ExitCode}\n--- stdout ---\n{Output}\n--- stderr ---\n{Error}";
+    }
+
+    public static string Dll => Path.Combine(AppContext.BaseDirectory, "picnic.dll");
+
+    private static string DotnetHost =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+
+    public static bool HasDisplay =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>The full path of xvfb-run, if it is installed.</summary>
+    public static string? XvfbRun =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "")
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, "xvfb-run"))
+            .FirstOrDefault(File.Exists);
+
+    /// <summary>Runs picnic with <paramref name="args"/>; under xvfb-run when asked; with some variables removed.</summary>
+    public static Result Run(IEnumerable<string> args, bool underXvfb = false, IEnumerable<string>? removeVariables = null, int timeoutSeconds = 120)
+    {
+        var psi = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (underXvfb)
+        {
+            psi.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed.");
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-s");
+            psi.ArgumentList.Add("-screen 0 1280x1400x24");
+            psi.ArgumentList.Add(DotnetHost);
+        }
+        else
+        {
+            psi.FileName = DotnetHost;
+        }
+        psi.ArgumentList.Add(Dll);
+        foreach (var a in args)
+            psi.ArgumentList.Add(a);
+        foreach (var name in removeVariables ?? [])
+            psi.Environment.Remove(name);
+
+        using var process = Process.Start(psi) ?? throw new InvalidOperationException($"Could not start {psi.FileName}.");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new TimeoutException($"picnic {string.Join(' ', args)} did not finish within {timeoutSeconds} s.\n{stderr.Result}");
+        }
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+}
