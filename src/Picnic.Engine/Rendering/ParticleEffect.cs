@@ -249,7 +249,8 @@ public sealed class ParticleEffect : Component
                 m_EmitDebt -= n;
                 Emit(n);
             }
-            if (m_CycleTime >= Duration)
+            // Summed frame times fall a hair short of round durations.
+            if (m_CycleTime >= Duration - 1e-5f)
             {
                 if (Looping && Duration > 0f)
                 {
