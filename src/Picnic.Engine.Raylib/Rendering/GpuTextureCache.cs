@@ -19,6 +19,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         public Texture2D Texture = texture;
         public int Version = version;
         public int LastUsed;
+        public bool Repeats;
     }
 
     public void BeginFrame()
@@ -39,7 +40,22 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         }
     }
 
-    public Texture2D Get(SceneTexture texture)
+    /// <summary>
+    /// The texture on the GPU, wrapping by repeat when <paramref name="repeat"/> (tiled patterns)
+    /// and clamped otherwise, so filtering does not bleed the opposite edge into an icon.
+    /// </summary>
+    public Texture2D Get(SceneTexture texture, bool repeat)
+    {
+        var gpu = Get(texture, out var entry);
+        if (entry.Repeats != repeat)
+        {
+            RL.SetTextureWrap(gpu, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            entry.Repeats = repeat;
+        }
+        return gpu;
+    }
+
+    private Texture2D Get(SceneTexture texture, out Entry found)
     {
         if (m_Entries.TryGetValue(texture, out var entry))
         {
@@ -54,14 +70,17 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                 {
                     RL.UnloadTexture(entry.Texture);
                     entry.Texture = Upload(texture);
+                    entry.Repeats = false;
                 }
                 entry.Version = texture.Version;
             }
             entry.LastUsed = m_Frame;
+            found = entry;
             return entry.Texture;
         }
         var uploaded = Upload(texture);
-        m_Entries[texture] = new Entry(uploaded, texture.Version) { LastUsed = m_Frame };
+        found = new Entry(uploaded, texture.Version) { LastUsed = m_Frame };
+        m_Entries[texture] = found;
         return uploaded;
     }
 
@@ -80,7 +99,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             };
             var gpu = RL.LoadTextureFromImage(image);
             RL.SetTextureFilter(gpu, TextureFilter.Bilinear);
-            RL.SetTextureWrap(gpu, TextureWrap.Repeat);
+            RL.SetTextureWrap(gpu, TextureWrap.Clamp);
             return gpu;
         }
         finally

@@ -108,7 +108,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var map = &m_Material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = RaylibSpace.ToRaylib(r.Mesh!.SubMeshes[subMesh].ColorFrom(material));
-        map->Texture = material.MainTexture != null ? m_Textures.Get(material.MainTexture) : m_WhiteTexture;
+        var tiled = material.MainTextureScale != Vector2.One || material.MainTextureOffset != Vector2.Zero;
+        map->Texture = material.MainTexture != null ? m_Textures.Get(material.MainTexture, tiled) : m_WhiteTexture;
         m_Shader.SetSurface(material.MainTextureScale, material.MainTextureOffset, material.IsLit);
         RL.DrawMesh(part, m_Material, RaylibSpace.ToRaylibTransform(r.Node.LocalToWorld));
     }
