@@ -14,6 +14,8 @@ internal static class PicnicCommandLine
         var root = new RootCommand("Picnic: pack the food into the box until it matches the picture.");
         root.Options.Add(dataDir);
         PlayCommand.Configure(root, dataDir);
+        root.Subcommands.Add(SolveCommand.Create());
+        root.Subcommands.Add(CheckLevelsCommand.Create());
         return root;
     }
 
