@@ -18,14 +18,26 @@ public sealed class FastLevelSolver
         public string Text { get; } = text;
     }
 
-    private sealed class Entry(int index, APiece piece, int startRotation, Candidate[][] perTurn, ulong reach, string key)
+    private sealed class Entry(int index, APiece piece, int startRotation, Candidate[][] perTurn, ulong anyMask, Dictionary<int, ulong> writeMasks, string key)
     {
         public int Index { get; } = index;
         public APiece Piece { get; } = piece;
         public int StartRotation { get; } = startRotation;
         public Candidate[][] PerTurn { get; } = perTurn;
-        public ulong Reach { get; } = reach;
+
+        /// <summary>Cells this piece can give any value (special kinds: moved, swapped, copied or grabbed food).</summary>
+        public ulong AnyMask { get; } = anyMask;
+
+        /// <summary>Per food value, the cells this piece can write that value to.</summary>
+        public Dictionary<int, ulong> WriteMasks { get; } = writeMasks;
+
         public string Key { get; } = key;
+
+        /// <summary>The most board cells one drop of this piece (and, for a grab, of the food it hands back) can change.</summary>
+        public int Capacity { get; init; }
+
+        /// <summary>Food values this piece adds to the board, with how many cells of each.</summary>
+        public Dictionary<int, int> Supply { get; init; } = [];
     }
 
     private readonly record struct Suffix(string Order, string Places);
@@ -39,6 +51,9 @@ public sealed class FastLevelSolver
     private ulong m_AllCells;
     private int m_PieceCount;
     private readonly Dictionary<string, List<Suffix>> m_Memo = new(StringComparer.Ordinal);
+    private readonly StringBuilder m_KeyBuilder = new();
+    private readonly Dictionary<int, int> m_Need = [];
+    private readonly List<OrderedDictionary<Block, Block>> m_MapPool = [];
 
     /// <summary>Number of search nodes visited by the last solve (for benchmarks and tuning).</summary>
     public long NodesVisited { get; private set; }
@@ -94,7 +109,7 @@ public sealed class FastLevelSolver
         for (var i = 0; i < pieces.Count; i++)
             available.Add(MakeEntry(i, pieces[i], pieces[i].Rotation));
         var sb = new StringBuilder();
-        foreach (var s in Search(available, 0))
+        foreach (var s in Search(available, 0, 0))
             sb.Append(s.Order).Append(s.Places).Append(SolverText.SUCCESS_SUFFIX);
         return sb.ToString();
     }
@@ -103,6 +118,7 @@ public sealed class FastLevelSolver
     {
         var perTurn = new Candidate[4][];
         var reach = 0UL;
+        var writes = new Dictionary<int, ulong>();
         for (var y = 0; y < 4; y++)
         {
             var rotation = EffectiveRotation(piece, startRotation, y);
@@ -126,7 +142,10 @@ public sealed class FastLevelSolver
                 }
                 sb.Append("; ");
                 list.Add(new Candidate(xs, ys, sb.ToString()));
-                reach |= Reach(piece, rotation, xs, ys);
+                if (piece is FoodPiece)
+                    AddWrites(piece, xs, ys, writes);
+                else
+                    reach |= Reach(piece, rotation, xs, ys);
             }
             perTurn[y] = [.. list];
         }
@@ -134,7 +153,22 @@ public sealed class FastLevelSolver
         if (piece is GrabPiece)
             reach = m_AllCells; // the food it hands back may land anywhere
         var key = index < m_PieceCount ? index.ToString(System.Globalization.CultureInfo.InvariantCulture) : GeneratedKey(index, piece);
-        return new Entry(index, piece, startRotation, perTurn, reach, key);
+        var active = 0;
+        var supply = new Dictionary<int, int>();
+        foreach (var b in piece.Blocks)
+        {
+            var v = b?.Value ?? 0;
+            if (piece is CopyPiece ? v == CopyPiece.TARGET_BLOCK_VALUE : v > 0)
+                active++;
+            if (piece is FoodPiece && v > 0)
+                supply[v] = supply.GetValueOrDefault(v) + 1;
+        }
+        var capacity = piece switch
+        {
+            MovePiece or GrabPiece => 2 * active, // from and to cells; grabbed cells and where their food lands
+            _ => active,
+        };
+        return new Entry(index, piece, startRotation, perTurn, reach, writes, key) { Capacity = capacity, Supply = supply };
     }
 
     private static int EffectiveRotation(APiece piece, int start, int turns) =>
@@ -178,9 +212,22 @@ public sealed class FastLevelSolver
         return mask;
     }
 
+    /// <summary>A food piece writes each of its positive values to the cell under it.</summary>
+    private void AddWrites(APiece piece, int[] xs, int[] ys, Dictionary<int, ulong> writes)
+    {
+        for (var i = 0; i < piece.Blocks.Length; i++)
+        {
+            var v = piece.Blocks[i]?.Value ?? 0;
+            if (v <= 0)
+                continue;
+            var bit = m_UseMasks ? Bit(xs[i], ys[i]) : ulong.MaxValue;
+            writes[v] = writes.GetValueOrDefault(v) | bit;
+        }
+    }
+
     private ulong Bit(int x, int y) => 1UL << (y * m_XSize + x);
 
-    private List<Suffix> Search(List<Entry> available, int grabbedSoFar)
+    private List<Suffix> Search(List<Entry> available, int grabbedSoFar, int depth = 0)
     {
         NodesVisited++;
         if (available.Count == 0)
@@ -204,7 +251,10 @@ public sealed class FastLevelSolver
                 var rotation = EffectiveRotation(piece, entry.StartRotation, y);
                 foreach (var candidate in entry.PerTurn[y])
                 {
-                    var map = new OrderedDictionary<Block, Block>(piece.Blocks.Length);
+                    while (m_MapPool.Count <= depth)
+                        m_MapPool.Add([]);
+                    var map = m_MapPool[depth];
+                    map.Clear();
                     for (var i = 0; i < piece.Blocks.Length; i++)
                         map[piece.Blocks[i]!] = m_Trial.LevelBlocks[candidate.Xs[i], candidate.Ys[i]]!;
                     piece.SetRotationSilently(rotation);
@@ -224,7 +274,7 @@ public sealed class FastLevelSolver
                     }
                     piece.SetRotationSilently(entry.StartRotation);
 
-                    var below = Search(next, grabbed);
+                    var below = Search(next, grabbed, depth + 1);
                     if (below.Count > 0)
                     {
                         order.Clear();
@@ -244,20 +294,95 @@ public sealed class FastLevelSolver
         return result;
     }
 
+    /// <summary>
+    /// Every cell that differs from the solution must be one that a remaining piece can still set to the
+    /// solution's value: a special piece anywhere it reaches, a food piece where it writes that value.
+    /// </summary>
     private bool CanStillReachSolution(List<Entry> available)
     {
-        var reach = 0UL;
+        var any = 0UL;
+        var capacity = 0;
+        var copies = false;
         foreach (var e in available)
-            reach |= e.Reach;
-        if (reach == m_AllCells)
+        {
+            any |= e.AnyMask;
+            capacity += e.Capacity;
+            copies |= e.Piece is CopyPiece;
+        }
+
+        // Every wrong cell must still be changed by some drop, and each drop changes only so many cells.
+        var wrong = 0;
+        for (var i = 0; i < m_Solution.Length; i++)
+        {
+            if (m_Trial.LevelBlocks[i % m_XSize, i / m_XSize]!.Value != m_Solution[i])
+                wrong++;
+        }
+        if (wrong > capacity)
+            return false;
+
+        // Without a copy piece no drop makes food out of nothing: each value the solution needs must
+        // be on the board already or in the remaining food pieces.
+        if (!copies && !HasEnoughFood(available))
+            return false;
+
+        if (any == m_AllCells)
             return true;
         for (var y = 0; y < m_YSize; y++)
         {
             for (var x = 0; x < m_XSize; x++)
             {
-                if ((reach & Bit(x, y)) == 0 && m_Trial.LevelBlocks[x, y]!.Value != m_Solution[y * m_XSize + x])
+                var want = m_Solution[y * m_XSize + x];
+                if (m_Trial.LevelBlocks[x, y]!.Value == want)
+                    continue;
+                var bit = Bit(x, y);
+                if ((any & bit) != 0)
+                    continue;
+                var writable = false;
+                if (want > 0)
+                {
+                    foreach (var e in available)
+                    {
+                        if (e.WriteMasks.TryGetValue(want, out var m) && (m & bit) != 0)
+                        {
+                            writable = true;
+                            break;
+                        }
+                    }
+                }
+                if (!writable)
                     return false;
             }
+        }
+        return true;
+    }
+
+    private bool HasEnoughFood(List<Entry> available)
+    {
+        var need = m_Need;
+        need.Clear();
+        foreach (var v in m_Solution)
+        {
+            if (v > 0)
+                need[v] = need.GetValueOrDefault(v) + 1;
+        }
+        foreach (var block in m_Trial.LevelBlocks)
+        {
+            var v = block!.Value;
+            if (v > 0 && need.TryGetValue(v, out var n))
+                need[v] = n - 1;
+        }
+        foreach (var e in available)
+        {
+            foreach (var (v, n) in e.Supply)
+            {
+                if (need.TryGetValue(v, out var left))
+                    need[v] = left - n;
+            }
+        }
+        foreach (var left in need.Values)
+        {
+            if (left > 0)
+                return false;
         }
         return true;
     }
@@ -277,14 +402,18 @@ public sealed class FastLevelSolver
 
     private string StateKey(List<Entry> available)
     {
-        var sb = new StringBuilder();
+        // Entries stay in index order (removals keep order, grabbed pieces come last with higher indices).
+        var sb = m_KeyBuilder.Clear();
         for (var y = 0; y < m_YSize; y++)
         {
             for (var x = 0; x < m_XSize; x++)
-                sb.Append(m_Trial.LevelBlocks[x, y]!.Value).Append(',');
+            {
+                var v = m_Trial.LevelBlocks[x, y]!.Value;
+                sb.Append((char)(v & 0xFFFF)).Append((char)((v >> 16) & 0xFFFF));
+            }
         }
         sb.Append('|');
-        foreach (var e in available.OrderBy(e => e.Index))
+        foreach (var e in available)
             sb.Append(e.Key).Append('|');
         return sb.ToString();
     }
