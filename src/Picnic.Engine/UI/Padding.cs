@@ -1,0 +1,11 @@
+namespace Picnic.Engine.UI;
+
+/// <summary>Inner margins of a layout group, in canvas units.</summary>
+public readonly record struct Padding(float Left, float Right, float Top, float Bottom)
+{
+    public static Padding Uniform(float units) => new(units, units, units, units);
+
+    public float Horizontal => Left + Right;
+
+    public float Vertical => Top + Bottom;
+}

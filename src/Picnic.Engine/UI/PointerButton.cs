@@ -1,0 +1,7 @@
+namespace Picnic.Engine.UI;
+
+public enum PointerButton
+{
+    Primary,
+    Secondary,
+}
