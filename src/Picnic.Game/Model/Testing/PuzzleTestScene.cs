@@ -97,6 +97,10 @@ public sealed class PuzzleTestScene
         var pieceView = trayNode.AddComponent<PieceView>();
         pieceView.m_BlockDir = new Node("Pieces", trayNode);
         pieceView.m_AnchorDir = new Node("Anchors", trayNode);
+        pieceView.m_BoardDir = new Node("Board", trayNode);
+        pieceView.m_BoardTopDir = new Node("Top", pieceView.m_BoardDir);
+        pieceView.m_BoardLegL = new Node("LegL", pieceView.m_BoardDir);
+        pieceView.m_BoardLegR = new Node("LegR", pieceView.m_BoardDir);
         var pool = new Node("AnchorPool", trayNode).AddComponent<AComponentPool>();
         pool.SetTemplate(new Prefab<PieceAnchor>("Anchor", (n, a) =>
         {
