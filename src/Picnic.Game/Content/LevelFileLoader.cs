@@ -47,6 +47,11 @@ public static class LevelFileLoader
         {
             return LevelFileResult.Fail(path, $"{path}:{e.Start.Line}: {e.Message}");
         }
+        catch (Exception e)
+        {
+            // The YAML reader can fail on broken text without a position; the file is still named.
+            return LevelFileResult.Fail(path, $"{path}:1: not readable as YAML ({e.Message})");
+        }
 
         var warnings = new List<string>();
         string? Text(string key, bool required, out long line)

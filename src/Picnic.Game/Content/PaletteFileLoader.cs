@@ -47,6 +47,11 @@ public static class PaletteFileLoader
             Log.Warning($"{path}:{e.Start.Line}: {e.Message}");
             return null;
         }
+        catch (Exception e)
+        {
+            Log.Warning($"{path}:1: not readable as YAML ({e.Message})");
+            return null;
+        }
 
         var p = new WorldPaletteData { Name = Path.GetFileNameWithoutExtension(path) };
         Color C(YamlMappingNode map, string key, Color fallback)
