@@ -108,7 +108,8 @@ public static class PuzzleCommands
     /// <summary>Solves a level in a fresh headless game of its own.</summary>
     public static bool TrySolve(LevelData level, bool exhaustive, out string text, out string error)
     {
-        using var host = new HeadlessHost();
+        // Warnings go to standard error; standard output carries only the solver's text.
+        using var host = new HeadlessHost(logToStandardError: true);
         var scene = PuzzleTestScene.Build(host);
         if (!scene.Manager.LoadLevel(level))
         {
