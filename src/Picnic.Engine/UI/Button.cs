@@ -47,6 +47,13 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
             TargetGraphic = GetComponent<Graphic>();
     }
 
+    // The graphic may have been added after the button.
+    protected override void Start()
+    {
+        if (m_Target == null)
+            TargetGraphic = GetComponent<Graphic>();
+    }
+
     protected override void OnDisable()
     {
         m_Held = false;

@@ -97,6 +97,9 @@ public sealed class Canvas : Component
             blocks = group.IgnoreParentGroups ? group.BlocksPointer : blocks && group.BlocksPointer;
         }
 
+        // A group may resize its own node to fit its children: arrange before reading the rectangle.
+        if (layout != null)
+            rect.ArrangeChildren();
         var screenRect = rect.ScreenRect;
         var scale = rect.ScreenScale;
         for (var i = 0; i < components.Count; i++)
@@ -113,7 +116,6 @@ public sealed class Canvas : Component
             clip = clipped ? clip.Intersect(screenRect) : screenRect;
             clipped = true;
         }
-        layout?.Arrange(rect);
 
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)

@@ -23,6 +23,18 @@ public sealed class Label : Graphic
     private float m_LaidSpacing;
     private TextAnchor m_LaidAlignment;
 
+    // A separate measure for layout groups, so asking a height does not throw away the drawn layout.
+    private readonly TextLayout m_Measure = new();
+    private bool m_MeasureValid;
+    private string? m_MeasuredText;
+    private float m_MeasuredSize;
+    private float m_MeasuredWidth;
+    private FontAsset? m_MeasuredFont;
+    private ITextMeasurer? m_MeasuredMeasurer;
+    private bool m_MeasuredWrap;
+    private bool m_MeasuredRich;
+    private float m_MeasuredSpacing;
+
     public string Text { get; set; } = "";
 
     public float FontSize { get; set; } = 36f;
@@ -73,6 +85,34 @@ public sealed class Label : Graphic
             LayoutCount++;
             return m_Layout;
         }
+    }
+
+    /// <summary>Height of the text laid out at this width, in canvas units (what a column of labels sizes rows by).</summary>
+    public float PreferredHeight(float width)
+    {
+        var measurer = UiWorld.Of(Engine).TextMeasurer;
+        if (m_MeasureValid && string.Equals(m_MeasuredText, Text, StringComparison.Ordinal) && m_MeasuredSize == FontSize
+            && m_MeasuredWidth == width && m_MeasuredFont == Font && m_MeasuredMeasurer == measurer && m_MeasuredWrap == WordWrap
+            && m_MeasuredRich == RichText && m_MeasuredSpacing == LineSpacing)
+            return m_Measure.Height;
+        m_MeasuredText = Text;
+        m_MeasuredSize = FontSize;
+        m_MeasuredWidth = width;
+        m_MeasuredFont = Font;
+        m_MeasuredMeasurer = measurer;
+        m_MeasuredWrap = WordWrap;
+        m_MeasuredRich = RichText;
+        m_MeasuredSpacing = LineSpacing;
+        m_Measure.Build(Text ?? "", FontSize, RichText, width, 0f, new TextLayout.Settings
+        {
+            Measurer = measurer,
+            Font = Font,
+            LineSpacing = LineSpacing,
+            Wrap = WordWrap,
+            Alignment = TextAnchor.UpperLeft,
+        });
+        m_MeasureValid = true;
+        return m_Measure.Height;
     }
 
     /// <summary>How many times the text was laid out (a changed text, size, rectangle or font lays it out again).</summary>

@@ -211,8 +211,11 @@ public sealed class RectNode : Component
     internal void ArrangeChildren()
     {
         var group = Node.GetComponent<LayoutGroup>();
-        if (group != null && group.IsActiveAndEnabled)
-            group.Arrange(this);
+        if (group == null || !group.IsActiveAndEnabled)
+            return;
+        group.Arrange(this);
+        if (m_Dirty)
+            EnsureLayout(); // the group resized this node to fit its children
     }
 
     internal void UpdateAsRoot()

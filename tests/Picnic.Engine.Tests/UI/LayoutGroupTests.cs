@@ -92,4 +92,44 @@ public sealed class LayoutGroupTests
         Assert.Equal(new UiRect(175f, 380f, 300f, 200f), children[0].CanvasRect);
         Assert.Equal(new UiRect(525f, 170f, 300f, 200f), children[3].CanvasRect);
     }
+
+    [Fact]
+    public void A_column_of_labels_takes_their_text_heights_and_grows_to_fit_them()
+    {
+        using var ui = new UiFixture();
+        ui.World.TextMeasurer = new FixedAdvanceTextMeasurer(0.5f, 1.2f); // size 20: 10 a character, 24 a line
+        var list = new Node("list", ui.Canvas.Node).AddComponent<RectNode>();
+        list.AnchorMin = list.AnchorMax = list.Pivot = new Vector2(0f, 1f); // hangs from the top left corner
+        list.SizeDelta = new Vector2(220f, 0f);
+        list.Node.AddComponent<VerticalLayoutGroup>(g =>
+        {
+            g.Padding = Padding.Uniform(10f);
+            g.Spacing = 5f;
+            g.ControlChildWidth = true;
+            g.UseLabelHeights = true;
+            g.FitHeightToChildren = true;
+        });
+        Label Text(string text)
+        {
+            var label = new Node("text", list.Node).AddComponent<Label>();
+            label.FontSize = 20f;
+            label.Text = text;
+            return label;
+        }
+        var title = Text("hello world again");
+        var body = Text("aaaa bbbb cccc dddd eeee");
+        var box = new Node("box", list.Node).AddComponent<RectNode>();
+        box.SizeDelta = new Vector2(0f, 50f);
+
+        ui.World.PrepareDraw();
+        Assert.Equal(new UiRect(0f, 1768f, 220f, 152f), list.CanvasRect);
+        Assert.Equal(new UiRect(10f, 1886f, 200f, 24f), title.RectNode.CanvasRect);
+        Assert.Equal(new UiRect(10f, 1833f, 200f, 48f), body.RectNode.CanvasRect);
+        Assert.Equal(new UiRect(10f, 1778f, 200f, 50f), box.CanvasRect);
+        Assert.Equal(2, body.Layout.Lines.Count);
+
+        body.Text = "short";
+        Assert.Equal(new UiRect(10f, 1857f, 200f, 24f), body.RectNode.CanvasRect); // its top stays put
+        Assert.Equal(128f, list.CanvasRect.Height);
+    }
 }
