@@ -87,6 +87,14 @@ public class BlockView : CachedBehaviour
 
     public void SetShadowSpriteVisible(bool set) => IsShadowSpriteVisible = set;
 
+    /// <summary>Fades the side's main colour (a stamp fading in over another cell).</summary>
+    public void SetSideMainAlpha(float a)
+    {
+        SideMainColor = SideMainColor with { A = a };
+        if (m_SideMeshMat != null)
+            m_SideMeshMat.MainColor = SideMainColor;
+    }
+
     public void SetTopMeshColor(Color col)
     {
         TopMeshColor = col;

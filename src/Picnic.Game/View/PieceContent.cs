@@ -35,6 +35,38 @@ public class PieceContent : CachedBehaviour
         HandlePieceRotation(0);
     }
 
+    public bool IsIconAnimating => m_IconAnimation is { IsRunning: true };
+
+    private Routine? m_IconAnimation;
+
+    public void AnimateRotationLockIcon()
+    {
+        if (m_IconAnimation != null)
+            StopRoutine(m_IconAnimation);
+        m_IconAnimation = IsActiveAndEnabled ? StartRoutine(LockIconFlash()) : null;
+    }
+
+    private System.Collections.IEnumerator LockIconFlash()
+    {
+        var timer = 0f;
+        while (timer < ROTATION_LOCK_ICON_ANIM_DURATION)
+        {
+            var a = Math.Clamp(m_RotationLockIconAnimCurve.Evaluate(timer / ROTATION_LOCK_ICON_ANIM_DURATION), 0f, 1f);
+            SetIconColor(Color.Lerp(m_RotationLockIconColorHidden, m_RotationLockIconColorVisible, a));
+            timer += Engine.Time.DeltaTime;
+            yield return null;
+        }
+        SetIconColor(m_RotationLockIconColorHidden);
+        m_IconAnimation = null;
+    }
+
+    public Color IconColor { get; private set; }
+
+    private void SetIconColor(Color c)
+    {
+        IconColor = c;
+    }
+
     public void HandlePieceRotation(int rotation)
     {
         if (m_RotationLockIcon.IsAlive())

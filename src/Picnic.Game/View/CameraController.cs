@@ -1,0 +1,172 @@
+using System.Collections;
+using Picnic.Engine.Core;
+using Picnic.Engine.Mathematics;
+using Picnic.Engine.Rendering;
+using Picnic.Game.Model;
+using PZTools.Core;
+
+namespace Picnic.Game.View;
+
+/// <summary>
+/// The game scene's camera: zoom for the screen's shape, the four framings (intro, play, outro,
+/// outro to menu) and the background colour fading towards the world's colour.
+/// </summary>
+public class CameraController : AModule
+{
+    public const float ZOOM_DEFAULT = 5.0f;
+    public const float ZOOM_IPHONEX = 5.5f;
+    public const float COLOR_LERP_SPEED = 0.06f;
+
+    // Below 9:16, with room left for phones a little taller than 16:9.
+    public const float ASPECT_THRESHOLD = 0.5125f;
+
+    internal Camera? m_Camera;
+    internal Camera? m_ThumbnailCamera;
+    internal Camera? m_ThumbnailStoryCamera;
+    internal CameraPreset? m_IntroVCamera;
+    internal CameraPreset? m_GameVCamera;
+    internal CameraPreset? m_OutroVCamera;
+    internal CameraPreset? m_OutroMenuVCamera;
+    internal LevelManager? m_LevelMgr;
+    private Color m_TargetBackgroundColor;
+    private Color m_CurrentBackgroundColor;
+    private bool m_ColorsTaken;
+    private Routine? m_DelayedSwitch;
+
+    public Camera? MainCamera => m_Camera.OrNull();
+
+    public Camera? ThumbnailCamera => m_ThumbnailCamera.OrNull();
+
+    public Camera? ThumbnailStoryCamera => m_ThumbnailStoryCamera.OrNull();
+
+    public CameraPreset? IntroCamera => m_IntroVCamera.OrNull();
+
+    public CameraPreset? GameCamera => m_GameVCamera.OrNull();
+
+    public CameraPreset? OutroCamera => m_OutroVCamera.OrNull();
+
+    public CameraPreset? OutroMenuCamera => m_OutroMenuVCamera.OrNull();
+
+    public Color TargetBackgroundColor => m_TargetBackgroundColor;
+
+    public Color CurrentBackgroundColor => m_CurrentBackgroundColor;
+
+    /// <summary>Whether a delayed switch to the play framing is pending.</summary>
+    public bool IsSwitchPending => m_DelayedSwitch is { IsRunning: true };
+
+    protected override void Awake()
+    {
+        m_ThumbnailCamera.OrNull()?.Node.SetActive(false);
+        m_ThumbnailStoryCamera.OrNull()?.Node.SetActive(false);
+        TakeAuthoredColor();
+    }
+
+    private void TakeAuthoredColor()
+    {
+        if (m_ColorsTaken)
+            return;
+        var cam = MainCamera;
+        if (cam == null)
+            return;
+        m_ColorsTaken = true;
+        m_TargetBackgroundColor = cam.BackgroundColor;
+        m_CurrentBackgroundColor = cam.BackgroundColor;
+    }
+
+    protected override void HandleInitialization()
+    {
+        TakeAuthoredColor();
+        SetupCameraOrthoSize(IntroCamera);
+        SetupCameraOrthoSize(GameCamera);
+        SetupCameraOrthoSize(OutroCamera);
+        SetupCameraOrthoSize(OutroMenuCamera);
+    }
+
+    protected override void HandleUninitialization()
+    {
+        if (m_DelayedSwitch != null)
+            StopRoutine(m_DelayedSwitch);
+        m_DelayedSwitch = null;
+    }
+
+    public void SetupCameraOrthoSize(CameraPreset? preset)
+    {
+        if (preset.IsNullOrDestroyed())
+            return;
+        preset.OrthographicSize = IsAspectRatioBelow9x16() ? ZOOM_IPHONEX : ZOOM_DEFAULT;
+    }
+
+    public bool IsAspectRatioBelow9x16()
+    {
+        var screen = Engine.Screen;
+        return (float)screen.Width / screen.Height < ASPECT_THRESHOLD;
+    }
+
+    public void SetCameraIntroToGame(bool isFromMainMenu, bool isRestarting)
+    {
+        SetPresetEnabled(GameCamera, false);
+        SetPresetEnabled(OutroCamera, false);
+        SetPresetEnabled(IntroCamera, true);
+        var palette = (m_LevelMgr.OrNull() ?? LevelManager.Instance)?.GetCurrentWorldPalette();
+        if (palette != null)
+            SetTargetBackgroundColor(palette.Background);
+        if (m_DelayedSwitch != null)
+            StopRoutine(m_DelayedSwitch);
+        m_DelayedSwitch = IsActiveAndEnabled ? StartRoutine(DelayedSwitchToGame()) : null;
+    }
+
+    private IEnumerator DelayedSwitchToGame()
+    {
+        yield return null;
+        yield return null;
+        SetPresetEnabled(GameCamera, true);
+        m_DelayedSwitch = null;
+    }
+
+    public void SetCameraOutro() => SetPresetEnabled(OutroCamera, true);
+
+    public void SetCameraOutroToMenu() => SetPresetEnabled(OutroMenuCamera, true);
+
+    private static void SetPresetEnabled(CameraPreset? preset, bool set)
+    {
+        if (preset.IsNullOrDestroyed())
+            return;
+        // Turning a preset on again makes it the most recent one, so it becomes live.
+        if (set && preset.Enabled)
+            preset.Enabled = false;
+        preset.Enabled = set;
+    }
+
+    public void SetTargetBackgroundColor(Color col) => m_TargetBackgroundColor = col;
+
+    public void ForceBackgroundColor(Color col)
+    {
+        m_TargetBackgroundColor = col;
+        SetBackgroundColor(col);
+    }
+
+    public void SetBackgroundColor(Color col)
+    {
+        m_CurrentBackgroundColor = col;
+        var cam = MainCamera;
+        if (cam != null)
+            cam.BackgroundColor = col;
+    }
+
+    protected override void FixedUpdate()
+    {
+        var c = m_CurrentBackgroundColor;
+        var t = m_TargetBackgroundColor;
+        var dr = t.R - c.R;
+        var dg = t.G - c.G;
+        var db = t.B - c.B;
+        var da = t.A - c.A;
+        if (dr * dr + dg * dg + db * db + da * da < 1e-10f)
+            return;
+        SetBackgroundColor(new Color(
+            c.R + dr * COLOR_LERP_SPEED,
+            c.G + dg * COLOR_LERP_SPEED,
+            c.B + db * COLOR_LERP_SPEED,
+            c.A + da * COLOR_LERP_SPEED));
+    }
+}
