@@ -1,0 +1,103 @@
+using Picnic.Engine.Core;
+using Picnic.Engine.UI;
+using Picnic.Game.Localization;
+using Picnic.Game.View;
+using PZTools.Events;
+using PZTools.UI;
+
+namespace Picnic.Game.UI;
+
+/// <summary>
+/// The bar over the level: back, restart and undo buttons and the level's name, coloured from the
+/// world palette. Developer builds add previous and next level buttons.
+/// </summary>
+public class UITopPanel : AUIPanel
+{
+    public Image? m_BookBack;
+    public Image? m_BookFront;
+    public UIGameButton? m_BackButton;
+    public UIGameButton? m_RestartButton;
+    public UIGameButton? m_UndoButton;
+    public Label? m_LevelName;
+    public Node? DEBUG_SkipButtonGroup;
+    public UIGameButton? DEBUG_PrevLevelButton;
+    public UIGameButton? DEBUG_NextLevelButton;
+
+    /// <summary>Whether developer mode is on; asked when the panel initialises (none: off).</summary>
+    public Func<bool>? m_IsDebugActive;
+
+    public AEvent OnBackRequested { get; } = new();
+
+    public AEvent OnRestartRequested { get; } = new();
+
+    public AEvent OnUndoRequested { get; } = new();
+
+    public AEvent OnPrevLevelRequested { get; } = new();
+
+    public AEvent OnNextLevelRequested { get; } = new();
+
+    public UIGameButton? BackButton => m_BackButton.OrNull();
+
+    public UIGameButton? RestartButton => m_RestartButton.OrNull();
+
+    public UIGameButton? UndoButton => m_UndoButton.OrNull();
+
+    public Label? LevelName => m_LevelName.OrNull();
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        InitButton(BackButton, OnBackRequested.Invoke);
+        InitButton(UndoButton, OnUndoRequested.Invoke);
+        InitButton(RestartButton, OnRestartRequested.Invoke);
+
+        var debug = m_IsDebugActive?.Invoke() ?? false;
+        if (DEBUG_SkipButtonGroup.IsAlive())
+            DEBUG_SkipButtonGroup!.SetActive(debug);
+        if (debug)
+        {
+            InitButton(DEBUG_PrevLevelButton.OrNull(), OnPrevLevelRequested.Invoke);
+            InitButton(DEBUG_NextLevelButton.OrNull(), OnNextLevelRequested.Invoke);
+        }
+    }
+
+    private void InitButton(UIGameButton? button, Action raise)
+    {
+        if (button == null)
+            return;
+        button.Initialize();
+        m_Binder.Bind(button.OnClicked, raise);
+    }
+
+    /// <summary>Shows the level's name; a localised label keeps it as a fixed text.</summary>
+    public void SetLevelName(string text)
+    {
+        var label = LevelName;
+        if (label == null)
+            return;
+        var localized = label.GetComponent<LocalizedText>();
+        if (localized != null)
+            localized.SetStaticText(text ?? "");
+        else
+            label.Text = text ?? "";
+    }
+
+    public void SetPalette(WorldPaletteData? palette)
+    {
+        if (palette == null)
+            return;
+        if (m_BookBack.IsAlive())
+            m_BookBack!.Color = palette.BookBackColor;
+        if (m_BookFront.IsAlive())
+            m_BookFront!.Color = palette.BookFrontColor;
+        if (LevelName is { } label)
+            label.Color = palette.BookTextColor;
+        BackButton?.SetPalette(palette);
+        RestartButton?.SetPalette(palette);
+        UndoButton?.SetPalette(palette);
+        DEBUG_PrevLevelButton.OrNull()?.SetPalette(palette);
+        DEBUG_NextLevelButton.OrNull()?.SetPalette(palette);
+    }
+
+    public void SetUndoInteractable(bool set) => UndoButton?.SetInteractable(set);
+}

@@ -1,0 +1,30 @@
+using Picnic.Engine.Core;
+using PZTools.UI;
+
+namespace Picnic.Game.UI;
+
+/// <summary>A hint window; its animated widgets show and hide with it.</summary>
+public class UITutorialWindow : AUIBehaviour
+{
+    public List<AUIBehaviour> m_AnimWidgets = [];
+
+    protected override void HandleShow()
+    {
+        base.HandleShow();
+        foreach (var widget in m_AnimWidgets)
+        {
+            if (widget.IsAlive())
+                widget.Show(true, false);
+        }
+    }
+
+    protected override void HandleHide()
+    {
+        foreach (var widget in m_AnimWidgets)
+        {
+            if (widget.IsAlive())
+                widget.Hide(true, false);
+        }
+        base.HandleHide();
+    }
+}
