@@ -1,0 +1,182 @@
+using Picnic.Engine.Core;
+using Picnic.Engine.Diagnostics;
+using Picnic.Game.Flow;
+using Picnic.Game.Localization;
+using Picnic.Game.Model;
+using Picnic.Game.Progress;
+using Picnic.Game.UI;
+using PZTools.Core;
+using PZTools.Events;
+
+namespace Picnic.Game.App;
+
+/// <summary>
+/// The application root: a persistent singleton that owns the save and achievements services,
+/// knows the catalogue, the registered scene roots and the current audio manager, and forwards
+/// every sound request. Every reference it holds may be empty.
+/// </summary>
+public sealed class AppManager : ASISingleton<AppManager>, IProgressRoot
+{
+    public const string MENU_SCENE_NAME = "menu";
+    public const string GAME_SCENE_NAME = "game";
+
+    private readonly AEventBinder m_Binder = new();
+    private MenuManager? m_Menu;
+    private GameManager? m_Game;
+
+    public AEvent OnDebugEnabled { get; } = new();
+
+    public AEvent OnDebugLevelUnlockEnabled { get; } = new();
+
+    public LevelSelectData? LevelSelectData { get; private set; }
+
+    public SaveManager? Save { get; private set; }
+
+    public AchievementsManager? Achievements { get; private set; }
+
+    public LocalizationTable? Localization { get; private set; }
+
+    public MenuManager? Menu => m_Menu.OrNull();
+
+    public GameManager? Game => m_Game.OrNull();
+
+    public IAudioManager? Audio { get; private set; }
+
+    public bool DEBUG_IsActive { get; private set; }
+
+    public bool DEBUG_IsLevelUnlockActive { get; private set; }
+
+    /// <summary>The root when it exists, without creating it.</summary>
+    public static AppManager? InstanceOrNull => m_Instance;
+
+    protected override void HandleInitialization()
+    {
+        DEBUG_IsActive = false;
+        Localization = ReadLocalization();
+        Save = new SaveManager();
+        Achievements = new AchievementsManager();
+        ProgressHooks.Attach(this);
+        var puzzle = PuzzleHooks.Current;
+        puzzle.PlaySFX = sfx => PlaySFX((ESFXType)sfx);
+        puzzle.HideTutorialUndoHint = HideTutorialUndoHint;
+    }
+
+    // The host may register the tables it read; otherwise they come from the assets folder.
+    private LocalizationTable? ReadLocalization()
+    {
+        var table = Engine.Services.Get<LocalizationTable>();
+        if (table == null)
+        {
+            var assets = GameContent.Of(Engine).AssetsDirectory;
+            if (assets == null)
+            {
+                Log.Info("No localisation tables are available; texts show their keys.");
+                return null;
+            }
+            table = LocalizationTable.LoadFolder(Path.Combine(assets, "localization"));
+            Engine.Services.Register(table);
+        }
+        var reader = LocalizationReader.Current;
+        if (reader != null)
+            reader.Table = table;
+        return table;
+    }
+
+    protected override void HandleUninitialization()
+    {
+        Save?.Uninitialize();
+        m_Binder.Unbind();
+    }
+
+    // --- scene roots ---
+
+    public void RegisterMenu(MenuManager? menu)
+    {
+        Initialize();
+        if (m_Menu.IsAlive())
+            m_Menu!.Uninitialize();
+        m_Menu = menu;
+        if (menu.IsNullOrDestroyed())
+            return;
+        LevelSelectData ??= menu!.LevelSelectData;
+        m_Binder.Bind(menu!.OnQuitRequested, HandleQuitRequested);
+        menu.Initialize();
+    }
+
+    public void RegisterGame(GameManager? game)
+    {
+        Initialize();
+        if (m_Game.IsAlive())
+            m_Game!.Uninitialize();
+        m_Game = game;
+        if (game.IsNullOrDestroyed())
+            return;
+        LevelSelectData ??= game!.LevelSelectData;
+        game!.Initialize();
+    }
+
+    public void RegisterAudio(IAudioManager? audio)
+    {
+        Audio = audio;
+        audio?.Initialize();
+    }
+
+    /// <summary>Marks the root as not initialised and reloads the active scene, whose root initialises it again.</summary>
+    public void ForceReinitialization()
+    {
+        IsInitialized = false;
+        Engine.Scenes.ReloadActiveScene();
+    }
+
+    public void ClearSaveDataAndReloadGame()
+    {
+        Save?.ClearSaveData();
+        ForceReinitialization();
+    }
+
+    private void HandleQuitRequested() => Quit();
+
+    /// <summary>Tears the root down and asks the engine to end the program.</summary>
+    public void Quit()
+    {
+        var engine = Engine;
+        Uninitialize();
+        engine.Quit();
+    }
+
+    // --- debug switches ---
+
+    public void DEBUG_EnableDebug()
+    {
+        if (DEBUG_IsActive)
+            return;
+        DEBUG_IsActive = true;
+        OnDebugEnabled.Invoke();
+    }
+
+    public void DEBUG_UnlockAllLevels()
+    {
+        if (DEBUG_IsLevelUnlockActive)
+            return;
+        DEBUG_IsLevelUnlockActive = true;
+        OnDebugLevelUnlockEnabled.Invoke();
+    }
+
+    // --- class-wide sound operations: silent while no scene registered an audio manager ---
+
+    private static IAudioManager? CurrentAudio => m_Instance?.Audio;
+
+    public static void PlaySFX(ESFXType type) => CurrentAudio?.PlaySFX(type);
+
+    public static void StopSFX(ESFXType type) => CurrentAudio?.StopSFX(type);
+
+    public static void PlayStorySFX(int storyId) => (CurrentAudio as IGameAudioManager)?.PlayStorySFX(storyId);
+
+    public static void StopStorySFX(int storyId) => (CurrentAudio as IGameAudioManager)?.StopStorySFX(storyId);
+
+    public static void FadeOutStorySFX(int storyId) => (CurrentAudio as IGameAudioManager)?.FadeOutStorySFX(storyId);
+
+    public static void FadeOutMusic() => CurrentAudio?.FadeOutMusic();
+
+    private void HideTutorialUndoHint() => Game?.UI?.TutorialPanel?.SetUndoPanelVisibility(false);
+}

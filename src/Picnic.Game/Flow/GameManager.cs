@@ -1,0 +1,69 @@
+using Picnic.Engine.Core;
+using Picnic.Game.App;
+using Picnic.Game.Model;
+using Picnic.Game.Progress;
+using Picnic.Game.UI;
+using Picnic.Game.View;
+using PZTools.Core;
+using PZTools.Events;
+
+namespace Picnic.Game.Flow;
+
+/// <summary>
+/// The game scene's root: registers with the application root at creation, which initialises it;
+/// it then initialises the scene's modules in their fixed order (teardown runs in reverse).
+/// </summary>
+public class GameManager : ASceneManager
+{
+    internal LevelSelectData? m_LevelSelectData;
+    internal CameraController? m_Camera;
+    internal LevelManager? m_LevelMgr;
+    internal GameUIManager? m_UI;
+    internal GameFlow? m_Flow;
+    internal IAudioManager? m_Audio;
+    internal AnimationManager? m_Animation;
+    internal PieceAnimator? m_PieceAnimation;
+    protected readonly AEventBinder m_Binder = new();
+
+    public LevelSelectData? LevelSelectData => m_LevelSelectData;
+
+    public CameraController? Camera => m_Camera.OrNull();
+
+    public LevelManager? LevelMgr => m_LevelMgr.OrNull();
+
+    public GameUIManager? UI => m_UI.OrNull();
+
+    public GameFlow? Flow => m_Flow.OrNull();
+
+    public IAudioManager? Audio => m_Audio;
+
+    public AnimationManager? Animation => m_Animation.OrNull();
+
+    public PieceAnimator? PieceAnimation => m_PieceAnimation.OrNull();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        AppManager.Instance.RegisterGame(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        Uninitialize();
+        m_Binder.Unbind();
+        base.OnDestroy();
+    }
+
+    protected override void HandleInitialization()
+    {
+        AppManager.Instance.RegisterAudio(m_Audio);
+        AddModule(m_UI);
+        AddModule(m_LevelMgr);
+        AddModule(m_Camera);
+        AddModule(m_Flow);
+        AddModule(m_Animation);
+        AddModule(m_PieceAnimation);
+    }
+
+    protected override void HandleUninitialization() { }
+}

@@ -1,0 +1,61 @@
+using Picnic.Engine.Core;
+using Picnic.Game.App;
+using PZTools.Events;
+using PZTools.StateMachine;
+
+namespace Picnic.Game.Flow;
+
+/// <summary>Tears the level down, after the camera's outro move when the unload has a transition.</summary>
+public class LevelUnloadState() : AGameState(EStateID.LevelUnload)
+{
+    public const float TRANSITION_DELAY = 0.65f;
+
+    private bool m_UseTransition = true;
+    private bool m_ReverseTransitionDirection;
+    private float m_OutroTimer;
+
+    public AEvent OnFinished { get; } = new();
+
+    public bool UseTransition => m_UseTransition;
+
+    public bool ReverseTransitionDirection => m_ReverseTransitionDirection;
+
+    public void SetTransition(bool useTransition, bool reverseTransition)
+    {
+        m_UseTransition = useTransition;
+        m_ReverseTransitionDirection = reverseTransition;
+    }
+
+    protected override void HandleEnter(AState? prevState)
+    {
+        var game = AppManager.InstanceOrNull?.Game;
+        game?.UI?.TutorialPanel?.Hide(false, true);
+        if (!m_UseTransition)
+        {
+            Finish();
+            return;
+        }
+        if (m_ReverseTransitionDirection)
+            game?.Camera?.SetCameraOutroToMenu();
+        else
+            game?.Camera?.SetCameraOutro();
+        m_OutroTimer = 0f;
+    }
+
+    protected override void HandleUpdate()
+    {
+        if (!m_UseTransition)
+            return;
+        // On the way to the menu this keeps finishing until the game scene is gone; unloading
+        // nothing is harmless and nobody listens by then.
+        if (m_OutroTimer > TRANSITION_DELAY)
+            Finish();
+        m_OutroTimer += GameEngine.Current.Time.DeltaTime;
+    }
+
+    private void Finish()
+    {
+        AppManager.InstanceOrNull?.Game?.LevelMgr?.UnloadLevel();
+        OnFinished.Invoke();
+    }
+}

@@ -1,0 +1,73 @@
+using Picnic.Engine.Services;
+using Picnic.Game.App;
+using Picnic.Game.Haptics;
+using Picnic.Game.Model;
+using PZTools.Events;
+using PZTools.StateMachine;
+
+namespace Picnic.Game.Flow;
+
+/// <summary>A piece follows the pointer; where it would land is shown, and the release drops it.</summary>
+public class PlayDragState() : AGameState(EStateID.PlayDrag)
+{
+    private LevelManager? m_LevelMgr;
+    private APiece? m_Target;
+    private OrderedDictionary<Block, Block> m_PieceToLevelMap = [];
+
+    public AEvent OnFinished { get; } = new();
+
+    public APiece? Target => m_Target;
+
+    public void SetTarget(APiece? piece) => m_Target = piece;
+
+    protected override void HandleEnter(AState? prevState)
+    {
+        m_LevelMgr = AppManager.InstanceOrNull?.Game?.LevelMgr;
+        var target = m_Target;
+        if (target == null || target.IsDestroyed || !target.IsDragged)
+        {
+            FinishDrag();
+            return;
+        }
+        m_Binder.Bind(target.OnDragEnded, HandleDragEnd);
+    }
+
+    protected override void HandleUpdate()
+    {
+        var target = m_Target;
+        if (target == null || target.IsDestroyed || m_LevelMgr == null)
+            return;
+        target.UpdateTargetPositionToMousePos();
+        m_PieceToLevelMap = LevelManager.PlacementDataToLevelMap(m_LevelMgr.GenerateFullPlacementData(target, false));
+        m_LevelMgr.UpdateSnapViews(target, m_PieceToLevelMap);
+    }
+
+    private void HandleDragEnd(APiece piece) => FinishDrag();
+
+    private void FinishDrag()
+    {
+        var target = m_Target;
+        if (target != null && !target.IsDestroyed && m_LevelMgr != null)
+        {
+            var placed = m_LevelMgr.PlacePieceOnBoard(target, m_PieceToLevelMap);
+            m_LevelMgr.ClearSnapViews();
+            if (placed)
+            {
+                AppManager.PlaySFX(PlaceSound(target.Data.Type));
+                VibrationManager.Impact(HapticImpact.Light);
+            }
+        }
+        m_Target = null;
+        m_PieceToLevelMap = [];
+        OnFinished.Invoke();
+    }
+
+    private static ESFXType PlaceSound(int pieceType) => pieceType switch
+    {
+        1 => ESFXType.PieceMove,
+        2 => ESFXType.PieceSwap,
+        3 => ESFXType.PieceGrab,
+        4 => ESFXType.PieceCopy,
+        _ => ESFXType.PiecePlace,
+    };
+}
