@@ -1,0 +1,167 @@
+using System.Numerics;
+using Picnic.Engine.Core;
+using Picnic.Engine.Mathematics;
+using Picnic.Engine.Rendering;
+using Picnic.Engine.UI;
+using PZTools.UI;
+
+namespace Picnic.Game.UI;
+
+/// <summary>
+/// The authored hint windows: a card under the top bar with an animated picture and one short
+/// localised line. A level names one in its <c>tutorial</c> key; the undo hint is fixed.
+/// </summary>
+public static class TutorialWindows
+{
+    public const string DRAG = "tutorial_drag";
+    public const string ROTATE = "tutorial_rotate";
+    public const string LOCKED = "tutorial_locked";
+    public const string MOVE = "tutorial_move";
+    public const string SWAP = "tutorial_swap";
+    public const string GRAB = "tutorial_grab";
+    public const string COPY = "tutorial_copy";
+    public const string UNDO = "tutorial_undo";
+    public const string STORY = "tutorial_story";
+
+    public const float FADE_DURATION = 0.35f;
+
+    public static readonly Color CARD_COLOR = new(1f, 0.98f, 0.93f, 0.96f);
+    public static readonly Color TEXT_COLOR = new(0.23f, 0.18f, 0.13f);
+    public static readonly Color ICON_COLOR = new(0.95f, 0.46f, 0.46f);
+    public static readonly Color ICON_SHADE = new(0.55f, 0.72f, 0.62f);
+
+    private enum EMotion
+    {
+        Drag,
+        Tap,
+        Pulse,
+        Bob,
+    }
+
+    /// <summary>The hint windows a level or chapter may name, by name; the text key is the window's name.</summary>
+    public static Dictionary<string, Prefab<UITutorialWindow>> CreateTemplates() => new(StringComparer.Ordinal)
+    {
+        [DRAG] = Card(DRAG, "art/tutorial/hand.svg", null, EMotion.Drag),
+        [ROTATE] = Card(ROTATE, "art/tutorial/hand.svg", "art/tutorial/turn.svg", EMotion.Tap),
+        [LOCKED] = Card(LOCKED, "art/ui/lock.svg", null, EMotion.Pulse),
+        [MOVE] = Card(MOVE, "art/tutorial/move.svg", null, EMotion.Pulse),
+        [SWAP] = Card(SWAP, "art/tutorial/swap.svg", null, EMotion.Pulse),
+        [GRAB] = Card(GRAB, "art/tutorial/grab.svg", null, EMotion.Bob),
+        [COPY] = Card(COPY, "art/tutorial/copy.svg", null, EMotion.Pulse),
+    };
+
+    /// <summary>The fixed undo hint: under the undo button, with an arrow bobbing towards it.</summary>
+    public static UITutorialWindow CreateUndoHint(Node parent)
+    {
+        using (parent.Engine.DeferCreationHooks())
+        {
+            var node = UIFactory.Rect(parent, "UndoHint", Vector2.One, Vector2.One, Vector2.One, new Vector2(-24f, -262f), new Vector2(640f, 210f));
+            var window = node.AddComponent<UITutorialWindow>();
+            Fill(node, window, UNDO, "art/tutorial/arrow.svg", null, EMotion.Bob, iconRight: true);
+            return window;
+        }
+    }
+
+    /// <summary>The story screen's swipe hint.</summary>
+    public static UITutorialWindow CreateStoryHint(Node parent)
+    {
+        using (parent.Engine.DeferCreationHooks())
+        {
+            var node = UIFactory.Rect(parent, "StoryHint", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(900f, 210f));
+            var window = node.AddComponent<UITutorialWindow>();
+            Fill(node, window, STORY, "art/tutorial/hand.svg", null, EMotion.Drag, iconRight: false, sideways: true);
+            return window;
+        }
+    }
+
+    private static Prefab<UITutorialWindow> Card(string key, string icon, string? badge, EMotion motion) =>
+        new(key, (node, window) =>
+        {
+            var rect = node.AddComponent<RectNode>();
+            rect.AnchorMin = new Vector2(0.5f, 1f);
+            rect.AnchorMax = new Vector2(0.5f, 1f);
+            rect.Pivot = new Vector2(0.5f, 1f);
+            rect.SizeDelta = new Vector2(960f, 230f);
+            rect.AnchoredPosition = new Vector2(0f, -270f);
+            Fill(node, window, key, icon, badge, motion, iconRight: false);
+        });
+
+    private static void Fill(Node node, UITutorialWindow window, string key, string icon, string? badge, EMotion motion, bool iconRight, bool sideways = false)
+    {
+        window.m_UseFade = true;
+        window.m_FadeInDuration = FADE_DURATION;
+        window.m_FadeOutDuration = FADE_DURATION;
+        // Hints never take the pointer: the board under them stays playable.
+        UIFactory.Panel(node, CARD_COLOR, 44f, raycast: false);
+
+        const float iconBox = 190f;
+        var iconAnchor = iconRight ? new Vector2(1f, 0.5f) : new Vector2(0f, 0.5f);
+        // Centred pivot: the animated icon moves about the middle of its area.
+        var iconArea = UIFactory.Rect(node, "IconArea", iconAnchor, iconAnchor, new Vector2(0.5f, 0.5f),
+            new Vector2(iconRight ? -(20f + iconBox * 0.5f) : 20f + iconBox * 0.5f, 0f), new Vector2(iconBox, iconBox));
+        UIFactory.Panel(iconArea, ICON_SHADE.WithAlpha(0.25f), 36f, raycast: false);
+
+        if (badge != null)
+        {
+            var badgeNode = UIFactory.Rect(iconArea, "Badge", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 18f), new Vector2(120f, 120f));
+            UIFactory.Icon(badgeNode, badge, ICON_SHADE);
+        }
+
+        var iconNode = UIFactory.Rect(iconArea, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f));
+        UIFactory.Icon(iconNode, icon, ICON_COLOR);
+        window.m_AnimWidgets.Add(Animate(iconNode, motion, sideways));
+
+        var left = iconRight ? 36f : iconBox + 44f;
+        var right = iconRight ? iconBox + 44f : 36f;
+        var textNode = UIFactory.Rect(node, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f),
+            new Vector2((left - right) * 0.5f, 0f), new Vector2(-(left + right), -40f));
+        UIFactory.Text(textNode, key, 46f, TEXT_COLOR, TextAnchor.MiddleLeft, bold: false);
+    }
+
+    private static AUIBehaviour Animate(Node iconNode, EMotion motion, bool sideways)
+    {
+        var rect = iconNode.GetComponent<RectNode>()!;
+        switch (motion)
+        {
+            case EMotion.Drag:
+                return iconNode.AddComponent<UIMoveAnimWidget>(w =>
+                {
+                    // Press, carry, let go, come back: a drag the eye can follow.
+                    w.m_AnimTransform = rect;
+                    w.m_UseAbsolute = true;
+                    w.m_AnimationDuration = 1.8f;
+                    w.m_StartPosAbs = sideways ? new Vector2(60f, 0f) : new Vector2(0f, -40f);
+                    w.m_EndPosAbs = sideways ? new Vector2(-60f, 0f) : new Vector2(0f, 40f);
+                    w.m_MovementCurve = new AnimationCurve(
+                        new Keyframe(0f, 0f), new Keyframe(0.2f, 0f), new Keyframe(0.7f, 1f), new Keyframe(0.85f, 1f), new Keyframe(1f, 0f));
+                });
+            case EMotion.Tap:
+                return iconNode.AddComponent<UIScaleAnimWidget>(w =>
+                {
+                    w.m_AnimTransform = rect;
+                    w.m_AnimationDuration = 1.2f;
+                    w.m_ScaleOffset = new Vector3(-0.18f, -0.18f, 0f);
+                    w.m_AnimCurve = new AnimationCurve(
+                        new Keyframe(0f, 0f), new Keyframe(0.35f, 0f), new Keyframe(0.45f, 1f), new Keyframe(0.6f, 0f), new Keyframe(1f, 0f));
+                });
+            case EMotion.Bob:
+                return iconNode.AddComponent<UIMoveAnimWidget>(w =>
+                {
+                    w.m_AnimTransform = rect;
+                    w.m_UseAbsolute = true;
+                    w.m_AnimationDuration = 1f;
+                    w.m_StartPosAbs = new Vector2(0f, -12f);
+                    w.m_EndPosAbs = new Vector2(0f, 18f);
+                    w.m_MovementCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
+                });
+            default:
+                return iconNode.AddComponent<UIScaleAnimWidget>(w =>
+                {
+                    w.m_AnimTransform = rect;
+                    w.m_AnimationDuration = 1.4f;
+                    w.m_ScaleOffset = new Vector3(0.12f, 0.12f, 0f);
+                    w.m_AnimCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
+                });
+        }
+    }
+}
