@@ -1,6 +1,9 @@
 using Picnic.Engine.Core;
 using Picnic.Engine.Raylib.Input;
+using System.Diagnostics;
 using Picnic.Engine.Raylib.Rendering;
+using Picnic.Engine.Raylib.Text;
+using Picnic.Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -52,15 +55,25 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
 
         var exitCode = 0;
         SceneRenderer? scene = null;
-        TextRenderer? text = null;
+        GpuTextureCache? textures = null;
+        FontLibrary? fonts = null;
+        UiRenderer? ui = null;
+        var stats = new FrameStatistics();
         try
         {
             // Escape belongs to the game (back, pause); only closing the window ends the loop.
             RL.SetExitKey(KeyboardKey.Null);
             RL.SetWindowMinSize(180, 320);
             engine.Input.Source = new RaylibInputSource();
-            scene = new SceneRenderer(engine);
-            text = new TextRenderer(engine.Log, options.FontPath);
+            textures = new GpuTextureCache();
+            scene = new SceneRenderer(engine, textures);
+            fonts = new FontLibrary(engine.Log, options.Fonts ?? SingleFont(options.FontPath));
+            // Labels lay out with the metrics of the fonts they are drawn in.
+            UiWorld.Of(engine).TextMeasurer = new RaylibTextMeasurer(fonts);
+            ui = new UiRenderer(textures, fonts, scene.WhiteTexture);
+            if (!ui.ShaderCompiled)
+                engine.Log.Warning("The UI shader did not compile; rounded panels are drawn without smooth edges.");
+            var text = new TextRenderer(fonts);
 
             var appliedFrameRate = int.MinValue;
             var frame = 0;
@@ -77,12 +90,18 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
                 var height = RL.GetRenderHeight();
                 engine.Screen.Resize(width, height);
 
+                var started = Stopwatch.GetTimestamp();
                 engine.Step(RL.GetFrameTime());
+                var stepped = Stopwatch.GetTimestamp();
                 frame++;
 
                 RL.BeginDrawing();
+                textures.BeginFrame();
                 scene.Draw(engine);
+                ui.Draw(engine);
                 text.Draw(engine, width, height);
+                Rlgl.DrawRenderBatchActive();
+                stats.Add(frame, stepped - started, Stopwatch.GetTimestamp() - stepped);
                 var capture = options.ScreenshotPath != null && frame >= options.ScreenshotFrames;
                 if (capture)
                 {
@@ -97,12 +116,25 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
         }
         finally
         {
+            if (options.FrameStats)
+                engine.Log.Info(stats.Describe());
             engine.NotifyApplicationQuit();
-            text?.Dispose();
+            ui?.Dispose();
+            fonts?.Dispose();
             scene?.Dispose();
+            textures?.Dispose();
             RL.CloseWindow();
         }
         return exitCode;
+    }
+
+    private static FontSet? SingleFont(string? path)
+    {
+        if (path == null)
+            return null;
+        var set = new FontSet();
+        set.AddFace(new FontFace(Path.GetFileName(path), path, []));
+        return set;
     }
 
     private bool Capture(string path)

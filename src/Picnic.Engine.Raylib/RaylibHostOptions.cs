@@ -20,6 +20,12 @@ public sealed class RaylibHostOptions
     /// <summary>When set, the host stops after this many frames (a screenshot, if asked for, is taken first).</summary>
     public int? FrameLimit { get; init; }
 
-    /// <summary>A .ttf or .otf file for screen texts; null uses raylib's built-in font.</summary>
+    /// <summary>A .ttf or .otf file for screen texts when <see cref="Fonts"/> is not given; null uses raylib's built-in font.</summary>
     public string? FontPath { get; init; }
+
+    /// <summary>The fonts to load, each with exactly the code points the game shows in it.</summary>
+    public Text.FontSet? Fonts { get; init; }
+
+    /// <summary>When set, the host logs the average time of a frame's update and draw submission when it stops.</summary>
+    public bool FrameStats { get; init; }
 }

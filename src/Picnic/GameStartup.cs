@@ -1,5 +1,6 @@
 using Picnic.Engine.Core;
 using Picnic.Engine.Diagnostics;
+using Picnic.Fonts;
 
 namespace Picnic;
 
@@ -25,6 +26,14 @@ internal static class GameStartup
         var engine = new GameEngine(new EngineOptions { ScreenWidth = width, ScreenHeight = height, LogSinks = sinks });
         engine.Log.Info($"Data directory: {dataDirectory}");
         return engine;
+    }
+
+    /// <summary>Reads which font draws each language, and the tables' code points, into the engine's <see cref="GameFonts"/>.</summary>
+    public static GameFonts LoadFonts(GameEngine engine)
+    {
+        var fonts = engine.ClassState<GameFonts>();
+        fonts.Load(AssetLocator.FindAssetsDirectory(), engine.Log);
+        return fonts;
     }
 
     /// <summary>Registers the game's scenes and services on <paramref name="engine"/> and asks for the first scene.</summary>

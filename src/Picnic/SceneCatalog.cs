@@ -1,4 +1,5 @@
 using Picnic.Engine.Core;
+using Picnic.Gallery;
 using Picnic.Placeholder;
 
 namespace Picnic;
@@ -10,6 +11,8 @@ internal static class SceneCatalog
     public static readonly IReadOnlyList<(string Name, Action<Scene> Build)> Scenes =
     [
         (PlaceholderScene.Name, PlaceholderScene.Build),
+        // Reached only with --open gallery; no menu lists it.
+        (GalleryScene.Name, GalleryScene.Build),
     ];
 
     public static string StartScene => PlaceholderScene.Name;

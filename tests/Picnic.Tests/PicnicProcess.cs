@@ -26,8 +26,8 @@ internal static class PicnicProcess
             .Select(dir => Path.Combine(dir, "xvfb-run"))
             .FirstOrDefault(File.Exists);
 
-    /// <summary>Runs picnic with <paramref name="args"/>; under xvfb-run when asked; with some variables removed.</summary>
-    public static Result Run(IEnumerable<string> args, bool underXvfb = false, IEnumerable<string>? removeVariables = null, int timeoutSeconds = 120)
+    /// <summary>Runs picnic with <paramref name="args"/>; under xvfb-run (on a screen of <paramref name="xvfbScreen"/>) when asked; with some variables removed.</summary>
+    public static Result Run(IEnumerable<string> args, bool underXvfb = false, IEnumerable<string>? removeVariables = null, int timeoutSeconds = 120, string xvfbScreen = "1280x1400x24")
     {
         var psi = new ProcessStartInfo
         {
@@ -40,7 +40,7 @@ internal static class PicnicProcess
             psi.FileName = XvfbRun ?? throw new InvalidOperationException("xvfb-run is not installed.");
             psi.ArgumentList.Add("-a");
             psi.ArgumentList.Add("-s");
-            psi.ArgumentList.Add("-screen 0 1280x1400x24");
+            psi.ArgumentList.Add($"-screen 0 {xvfbScreen}");
             psi.ArgumentList.Add(DotnetHost);
         }
         else

@@ -16,14 +16,14 @@ internal sealed class LitShader : IDisposable
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         uniform mat4 mvp;
-        uniform mat4 matNormal;
+        uniform mat4 normalMatrix;
         uniform vec4 uvTransform;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         void main()
         {
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            fragNormal = normalize(mat3(normalMatrix) * vertexNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -57,6 +57,7 @@ internal sealed class LitShader : IDisposable
     private readonly int m_UvTransformLoc;
     private readonly int m_LightDirLoc;
     private readonly int m_LitLoc;
+    private readonly int m_NormalLoc;
 
     public LitShader()
     {
@@ -65,6 +66,9 @@ internal sealed class LitShader : IDisposable
         m_UvTransformLoc = RL.GetShaderLocation(Shader, "uvTransform");
         m_LightDirLoc = RL.GetShaderLocation(Shader, "lightDir");
         m_LitLoc = RL.GetShaderLocation(Shader, "lit");
+        // Normals turn with the node's rotation only: raylib's own normal matrix inverts the whole
+        // transform, which fails for a node flattened to zero scale (a box floor).
+        m_NormalLoc = RL.GetShaderLocation(Shader, "normalMatrix");
     }
 
     public Shader Shader { get; }
@@ -84,6 +88,13 @@ internal sealed class LitShader : IDisposable
             RL.SetShaderValue(Shader, m_UvTransformLoc, new Vector4(uvScale, uvOffset.X, uvOffset.Y), ShaderUniformDataType.Vec4);
         if (m_LitLoc >= 0)
             RL.SetShaderValue(Shader, m_LitLoc, lit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>The rotation that turns this draw's normals (raylib's matrix layout).</summary>
+    public void SetNormalMatrix(Matrix4x4 raylibRotation)
+    {
+        if (m_NormalLoc >= 0)
+            RL.SetShaderValueMatrix(Shader, m_NormalLoc, raylibRotation);
     }
 
     public void Dispose()

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Picnic.Engine.Raylib;
+using Picnic.Fonts;
 
 namespace Picnic.Commands;
 
@@ -28,7 +29,24 @@ internal static class PlayCommand
         var width = CommonOptions.CreateBoundedInt("--width", $"Window width in pixels (default {RaylibHostOptions.DefaultWidth})", "PIXELS", 1, 16384);
         var height = CommonOptions.CreateBoundedInt("--height", $"Window height in pixels (default {RaylibHostOptions.DefaultHeight})", "PIXELS", 1, 16384);
 
+        var open = new Option<string?>("--open")
+        {
+            Description = $"Start in something other than the game: {OpenTarget.Describe}",
+            HelpName = "WHAT",
+        };
+        open.Validators.Add(result =>
+        {
+            if (!OpenTarget.TryParse(result.GetValueOrDefault<string?>(), out _, out var why))
+                result.AddError(why);
+        });
+        var frameStats = new Option<bool>("--frame-stats")
+        {
+            Description = "Log the average time of a frame's update and draw submission when the window closes",
+        };
+
         root.Options.Add(screenshot);
+        root.Options.Add(open);
+        root.Options.Add(frameStats);
         root.Options.Add(frames);
         root.Options.Add(width);
         root.Options.Add(height);
@@ -45,6 +63,9 @@ internal static class PlayCommand
                 return ExitCodes.Usage;
             }
 
+            OpenTarget.TryParse(parse.GetValue(open) ?? "", out var target, out _);
+            using var engine = GameStartup.CreateDesktopEngine(dataDirectory, parse.GetValue(width) ?? RaylibHostOptions.DefaultWidth, parse.GetValue(height) ?? RaylibHostOptions.DefaultHeight);
+            var fonts = GameStartup.LoadFonts(engine);
             var hostOptions = new RaylibHostOptions
             {
                 Width = parse.GetValue(width) ?? RaylibHostOptions.DefaultWidth,
@@ -53,9 +74,10 @@ internal static class PlayCommand
                 ScreenshotFrames = parse.GetValue(frames) ?? DefaultScreenshotFrames,
                 FrameLimit = parse.GetValue(frames),
                 FontPath = AssetLocator.FindFont(AssetLocator.FindAssetsDirectory()),
+                Fonts = fonts.DefaultFont != null ? fonts.ToFontSet() : null,
+                FrameStats = parse.GetValue(frameStats),
             };
-            using var engine = GameStartup.CreateDesktopEngine(dataDirectory, hostOptions.Width, hostOptions.Height);
-            GameStartup.Start(engine);
+            GameStartup.Start(engine, target?.SceneName);
             return new RaylibHost(engine, hostOptions).Run();
         });
     }

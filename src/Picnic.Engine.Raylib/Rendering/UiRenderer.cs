@@ -1,0 +1,178 @@
+using System.Numerics;
+using Picnic.Engine.Core;
+using Picnic.Engine.Raylib.Text;
+using Picnic.Engine.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using UiImage = Picnic.Engine.UI.Image;
+
+namespace Picnic.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws the UI canvases over the world, back to front: images (textures, nine-slices, plain and
+/// rounded rectangles), labels run by run in their fonts, each clipped by the clipping areas above it.
+/// </summary>
+internal sealed class UiRenderer(GpuTextureCache textures, FontLibrary fonts, Texture2D white) : IDisposable
+{
+    private readonly UiShader m_Shader = new();
+    private readonly UiQuad[] m_Quads = new UiQuad[UiImage.MaxQuads];
+    private bool m_Scissored;
+    private (int X, int Y, int W, int H) m_Scissor;
+
+    public bool ShaderCompiled => m_Shader.IsCustom;
+
+    public void Draw(GameEngine engine)
+    {
+        var canvases = UiWorld.Of(engine).PrepareDraw();
+        if (canvases.Count == 0)
+            return;
+        RL.BeginShaderMode(m_Shader.Shader);
+        m_Shader.Reset();
+        m_Shader.Plain();
+        RL.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.DisableBackfaceCulling();
+        for (var c = 0; c < canvases.Count; c++)
+        {
+            var list = canvases[c].DrawList;
+            for (var i = 0; i < list.Count; i++)
+            {
+                var item = list[i];
+                if (!item.Graphic.IsAlive() || item.Color.A <= 0f)
+                    continue;
+                if (!Clip(item))
+                    continue;
+                switch (item.Graphic)
+                {
+                    case UiImage image:
+                        DrawImage(image, item);
+                        break;
+                    case Label label:
+                        DrawLabel(label, item);
+                        break;
+                }
+            }
+        }
+        EndScissor();
+        Rlgl.EnableBackfaceCulling();
+        RL.EndBlendMode();
+        RL.EndShaderMode();
+    }
+
+    /// <summary>Sets the scissor for an item; false when its clip leaves nothing to draw.</summary>
+    private bool Clip(in UiDrawItem item)
+    {
+        if (!item.IsClipped)
+        {
+            EndScissor();
+            return true;
+        }
+        var r = item.ClipRect;
+        var x0 = (int)MathF.Floor(r.X);
+        var y0 = (int)MathF.Floor(r.Y);
+        var x1 = (int)MathF.Ceiling(r.XMax);
+        var y1 = (int)MathF.Ceiling(r.YMax);
+        if (x1 <= x0 || y1 <= y0)
+            return false;
+        var s = (x0, y0, x1 - x0, y1 - y0);
+        if (m_Scissored && s == m_Scissor)
+            return true;
+        EndScissor();
+        RL.BeginScissorMode(s.Item1, s.Item2, s.Item3, s.Item4);
+        m_Scissor = s;
+        m_Scissored = true;
+        return true;
+    }
+
+    private void EndScissor()
+    {
+        if (!m_Scissored)
+            return;
+        RL.EndScissorMode();
+        m_Scissored = false;
+    }
+
+    private void DrawImage(UiImage image, in UiDrawItem item)
+    {
+        var color = RaylibSpace.ToRaylib(item.Color);
+        if (image.Texture == null && image.IsRounded)
+        {
+            DrawRounded(item.ScreenRect, image.ScreenCornerRadius(item), color);
+            return;
+        }
+        var tex = image.Texture != null ? textures.Get(image.Texture, repeat: false) : white;
+        var n = image.GetQuads(item, m_Quads);
+        m_Shader.Plain();
+        Rlgl.SetTexture(tex.Id);
+        for (var q = 0; q < n; q++)
+        {
+            var quad = m_Quads[q];
+            TexturedQuad(quad.Screen, quad.UvMin, quad.UvMax, color);
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private static void TexturedQuad(UiRect r, Vector2 uv0, Vector2 uv1, Raylib_cs.Color color)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(uv0.X, uv0.Y);
+        Rlgl.Vertex2f(r.X, r.Y);
+        Rlgl.TexCoord2f(uv0.X, uv1.Y);
+        Rlgl.Vertex2f(r.X, r.YMax);
+        Rlgl.TexCoord2f(uv1.X, uv1.Y);
+        Rlgl.Vertex2f(r.XMax, r.YMax);
+        Rlgl.TexCoord2f(uv1.X, uv0.Y);
+        Rlgl.Vertex2f(r.XMax, r.Y);
+        Rlgl.End();
+    }
+
+    /// <summary>A rounded rectangle whose edge coverage the shader works out per pixel.</summary>
+    private void DrawRounded(UiRect r, float radius, Raylib_cs.Color color)
+    {
+        if (r.Width <= 0f || r.Height <= 0f)
+            return;
+        if (!m_Shader.IsCustom)
+        {
+            var shorter = MathF.Min(r.Width, r.Height);
+            RL.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, r.Height), shorter > 0f ? 2f * radius / shorter : 0f, 8, color);
+            return;
+        }
+        var hw = r.Width * 0.5f;
+        var hh = r.Height * 0.5f;
+        m_Shader.Rounded(hw, hh, radius);
+        Rlgl.SetTexture(white.Id);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(-hw, -hh);
+        Rlgl.Vertex2f(r.X, r.Y);
+        Rlgl.TexCoord2f(-hw, hh);
+        Rlgl.Vertex2f(r.X, r.YMax);
+        Rlgl.TexCoord2f(hw, hh);
+        Rlgl.Vertex2f(r.XMax, r.YMax);
+        Rlgl.TexCoord2f(hw, -hh);
+        Rlgl.Vertex2f(r.XMax, r.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawLabel(Label label, in UiDrawItem item)
+    {
+        var layout = label.Layout;
+        var runs = layout.Runs;
+        if (runs.Count == 0)
+            return;
+        var font = fonts.Resolve(label.Font);
+        m_Shader.Plain();
+        var color = RaylibSpace.ToRaylib(item.Color);
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            var at = item.ToScreen(new Vector2(run.X, run.Y));
+            GlyphWriter.Draw(font, run.Text, at, run.FontSize * item.Scale.Y, color, run.Italic, fonts.MissingGlyphReporter);
+        }
+    }
+
+    public void Dispose() => m_Shader.Dispose();
+}

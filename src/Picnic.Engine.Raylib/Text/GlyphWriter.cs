@@ -1,0 +1,101 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace Picnic.Engine.Raylib.Text;
+
+/// <summary>
+/// Measures and draws text glyph by glyph through rlgl, so italic runs can lean (a shear about the
+/// baseline) and every glyph lands exactly where the measurer said it would.
+/// </summary>
+internal static unsafe class GlyphWriter
+{
+    /// <summary>Horizontal lean of italic glyphs per unit of height.</summary>
+    public const float ItalicShear = 0.2f;
+
+    /// <summary>Where the baseline sits below the top of the glyph box, as a fraction of the size.</summary>
+    private const float BaselineFraction = 0.8f;
+
+    /// <summary>Width of <paramref name="text"/> at <paramref name="size"/> (any unit: the result is in the same unit).</summary>
+    public static float Measure(LoadedFont font, ReadOnlySpan<char> text, float size)
+    {
+        var scale = size / font.BaseSize;
+        var width = 0f;
+        var i = 0;
+        while (i < text.Length)
+        {
+            if (Rune.DecodeFromUtf16(text[i..], out var rune, out var used) != System.Buffers.OperationStatus.Done)
+                used = Math.Max(1, used);
+            i += used;
+            if (rune.Value < 32)
+                continue;
+            width += font.Advance(font.GlyphIndex(rune.Value, null)) * scale;
+        }
+        return width;
+    }
+
+    /// <summary>Draws <paramref name="text"/> with its glyph box's top left at <paramref name="topLeft"/> (screen pixels, y down).</summary>
+    public static void Draw(LoadedFont font, ReadOnlySpan<char> text, Vector2 topLeft, float size, Raylib_cs.Color color, bool italic, Action<LoadedFont, int>? missing)
+    {
+        if (text.IsEmpty || size <= 0f || color.A == 0)
+            return;
+        var f = font.Font;
+        var scale = size / font.BaseSize;
+        var pad = f.GlyphPadding;
+        var texW = (float)f.Texture.Width;
+        var texH = (float)f.Texture.Height;
+        var shear = italic ? ItalicShear : 0f;
+        var baseline = topLeft.Y + size * BaselineFraction;
+        var x = topLeft.X;
+
+        Rlgl.CheckRenderBatchLimit(4 * Math.Min(text.Length, 1024));
+        Rlgl.SetTexture(f.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var i = 0;
+        var count = 0;
+        while (i < text.Length)
+        {
+            if (Rune.DecodeFromUtf16(text[i..], out var rune, out var used) != System.Buffers.OperationStatus.Done)
+                used = Math.Max(1, used);
+            i += used;
+            if (rune.Value < 32)
+                continue;
+            var index = font.GlyphIndex(rune.Value, missing);
+            var glyph = f.Glyphs[index];
+            var rec = f.Recs[index];
+            if (rune.Value != ' ' && rec.Width > 0 && rec.Height > 0)
+            {
+                if (++count % 1024 == 0)
+                {
+                    Rlgl.End();
+                    Rlgl.CheckRenderBatchLimit(4 * 1024);
+                    Rlgl.Begin(DrawMode.Quads);
+                    Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                }
+                var x0 = x + (glyph.OffsetX - pad) * scale;
+                var y0 = topLeft.Y + (glyph.OffsetY - pad) * scale;
+                var x1 = x0 + (rec.Width + 2 * pad) * scale;
+                var y1 = y0 + (rec.Height + 2 * pad) * scale;
+                var u0 = (rec.X - pad) / texW;
+                var v0 = (rec.Y - pad) / texH;
+                var u1 = (rec.X + rec.Width + pad) / texW;
+                var v1 = (rec.Y + rec.Height + pad) / texH;
+                // Lean about the baseline: tops go right, descenders left.
+                var lean0 = (baseline - y0) * shear;
+                var lean1 = (baseline - y1) * shear;
+                Rlgl.TexCoord2f(u0, v0);
+                Rlgl.Vertex2f(x0 + lean0, y0);
+                Rlgl.TexCoord2f(u0, v1);
+                Rlgl.Vertex2f(x0 + lean1, y1);
+                Rlgl.TexCoord2f(u1, v1);
+                Rlgl.Vertex2f(x1 + lean1, y1);
+                Rlgl.TexCoord2f(u1, v0);
+                Rlgl.Vertex2f(x1 + lean0, y0);
+            }
+            x += font.Advance(index) * scale;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+}

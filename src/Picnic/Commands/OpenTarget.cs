@@ -1,0 +1,54 @@
+namespace Picnic.Commands;
+
+/// <summary>
+/// What <c>--open WHAT</c> starts in instead of the game's first scene. WHAT is a kind, optionally
+/// followed by ":" and a name (as "level:NAME" will be); each kind is a row of <see cref="Kinds"/>.
+/// </summary>
+internal sealed record OpenTarget(string Kind, string? Argument, string SceneName)
+{
+    private sealed record KindInfo(string Name, bool TakesArgument, string Help, Func<string?, string> Scene);
+
+    // Visual test scenes stay out of the game's menus; they are reached only from here.
+    private static readonly KindInfo[] Kinds =
+    [
+        new("gallery", false, "the visual test scene of everything the engine draws", _ => Gallery.GalleryScene.Name),
+    ];
+
+    /// <summary>The accepted values, for help texts and error messages.</summary>
+    public static string Accepted => string.Join(", ", Kinds.Select(k => k.TakesArgument ? $"{k.Name}:NAME" : k.Name));
+
+    public static string Describe => string.Join("; ", Kinds.Select(k => $"{(k.TakesArgument ? k.Name + ":NAME" : k.Name)}: {k.Help}"));
+
+    public static bool TryParse(string? text, out OpenTarget? target, out string error)
+    {
+        target = null;
+        error = "";
+        var value = text?.Trim() ?? "";
+        if (value.Length == 0)
+        {
+            error = $"--open needs a value: {Accepted}.";
+            return false;
+        }
+        var colon = value.IndexOf(':', StringComparison.Ordinal);
+        var kind = colon < 0 ? value : value[..colon];
+        var argument = colon < 0 ? null : value[(colon + 1)..];
+        var info = Kinds.FirstOrDefault(k => string.Equals(k.Name, kind, StringComparison.OrdinalIgnoreCase));
+        if (info == null)
+        {
+            error = $"--open does not know '{value}'; it opens {Accepted}.";
+            return false;
+        }
+        if (info.TakesArgument && string.IsNullOrWhiteSpace(argument))
+        {
+            error = $"--open {info.Name} needs a name: {info.Name}:NAME.";
+            return false;
+        }
+        if (!info.TakesArgument && argument != null)
+        {
+            error = $"--open {info.Name} takes no name (got '{value}').";
+            return false;
+        }
+        target = new OpenTarget(info.Name, argument, info.Scene(argument));
+        return true;
+    }
+}

@@ -1,0 +1,117 @@
+using Picnic.Engine.Raylib.Text;
+using Picnic.Engine.UI;
+using Picnic.Game.Localization;
+using YamlDotNet.Core;
+using YamlDotNet.Serialization;
+
+namespace Picnic.Fonts;
+
+/// <summary>
+/// The game's fonts: which file draws each language (assets/fonts/fonts.yaml), the font asset a label
+/// uses for a language, and what the window must load — each file with exactly the code points the
+/// localisation tables use in the languages it draws. Reach it as <c>engine.ClassState&lt;GameFonts&gt;()</c>.
+/// </summary>
+internal sealed class GameFonts
+{
+    public const string FontsFolder = "fonts";
+    public const string LatinGroup = "latin";
+
+    private readonly Dictionary<string, FontAsset> m_ByLanguage = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SortedSet<int>> m_CodePoints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> m_Files = new(StringComparer.Ordinal);
+
+    /// <summary>The localisation tables the code points were taken from.</summary>
+    public LocalizationTable Table { get; private set; } = new();
+
+    /// <summary>The font of English, drawn where a label names no language.</summary>
+    public FontAsset? DefaultFont { get; private set; }
+
+    /// <summary>The font asset for a language code; the default font for codes without one of their own.</summary>
+    public FontAsset? FontFor(string code) => m_ByLanguage.TryGetValue(code, out var f) ? f : DefaultFont;
+
+    /// <summary>
+    /// Reads fonts.yaml and the tables under <paramref name="assetsDirectory"/>. Problems are logged
+    /// with their file and leave the languages concerned on the default font.
+    /// </summary>
+    public void Load(string? assetsDirectory, Engine.Diagnostics.Logger log)
+    {
+        m_ByLanguage.Clear();
+        m_CodePoints.Clear();
+        m_Files.Clear();
+        DefaultFont = null;
+        if (assetsDirectory == null)
+        {
+            log.Warning("fonts: no assets folder; texts use the built-in font");
+            return;
+        }
+        Table = LocalizationTable.LoadFolder(Path.Combine(assetsDirectory, "localization"));
+        var yamlPath = Path.Combine(assetsDirectory, FontsFolder, "fonts.yaml");
+        Dictionary<string, Dictionary<string, string>> languages;
+        try
+        {
+            var root = new DeserializerBuilder().IgnoreUnmatchedProperties().Build()
+                .Deserialize<Dictionary<string, Dictionary<string, Dictionary<string, string>>>?>(File.ReadAllText(yamlPath));
+            languages = root?.GetValueOrDefault("languages") ?? [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or YamlException)
+        {
+            log.Warning($"fonts: cannot read {yamlPath}: {e.Message}; texts use the built-in font");
+            return;
+        }
+
+        foreach (var (code, entry) in languages)
+        {
+            if (!entry.TryGetValue("regular", out var file) || string.IsNullOrWhiteSpace(file))
+            {
+                log.Warning($"fonts: {yamlPath}: language {code} names no regular font; it uses the default font");
+                continue;
+            }
+            var key = $"{FontsFolder}/{file}";
+            var full = Engine.Art.AssetPaths.Resolve(Path.Combine(assetsDirectory, FontsFolder), file);
+            if (full == null)
+            {
+                log.Warning($"fonts: {yamlPath}: language {code}: '{file}' is not inside the fonts folder; it uses the default font");
+                continue;
+            }
+            m_Files[key] = full;
+            if (!m_CodePoints.TryGetValue(key, out var points))
+                m_CodePoints[key] = points = [];
+            foreach (var cp in Table.CharactersFor(code))
+                points.Add(cp);
+            var family = entry.GetValueOrDefault("family") ?? file;
+            // Languages sharing a file share one asset, so their labels share one loaded face.
+            var asset = m_ByLanguage.Values.FirstOrDefault(a => a.Path == key) ?? new FontAsset(family, key, GroupOf(code, key));
+            m_ByLanguage[code] = asset;
+        }
+        DefaultFont = FontFor(LocalizationCodes.DEFAULT) ?? m_ByLanguage.Values.FirstOrDefault();
+    }
+
+    private string GroupOf(string code, string key) =>
+        code == LocalizationCodes.DEFAULT || (m_ByLanguage.TryGetValue(LocalizationCodes.DEFAULT, out var latin) && latin.Path == key) ? LatinGroup : code;
+
+    /// <summary>What the window loads: one face per file with its languages' code points, plus "?" for anything unforeseen.</summary>
+    public FontSet ToFontSet()
+    {
+        var set = new FontSet();
+        if (DefaultFont != null && m_Files.ContainsKey(DefaultFont.Path))
+            set.AddFace(Face(DefaultFont.Path));
+        foreach (var key in m_Files.Keys)
+        {
+            if (DefaultFont?.Path != key)
+                set.AddFace(Face(key));
+        }
+        foreach (var (code, asset) in m_ByLanguage)
+        {
+            set.MapGroup(code, asset.Path);
+            set.MapGroup(asset.LanguageGroup, asset.Path);
+        }
+        set.DefaultKey = DefaultFont?.Path;
+        return set;
+    }
+
+    private FontFace Face(string key)
+    {
+        var points = new SortedSet<int>(m_CodePoints[key]) { '?' };
+        return new FontFace(key, m_Files[key], [.. points]);
+    }
+}
