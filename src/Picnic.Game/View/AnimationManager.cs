@@ -541,6 +541,7 @@ public class AnimationManager : AModule
                 continue;
             var node = view.CachedTransform;
             node.LocalPosition += Vector3.Transform(new Vector3(0f, 0f, -0.001f), node.LocalRotation);
+            view.SetTransparent(true);
             stamps.Add(view);
         }
         timer = 0f;

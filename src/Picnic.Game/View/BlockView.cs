@@ -16,6 +16,7 @@ public class BlockView : CachedBehaviour
     internal MeshRenderer? m_TopMesh;
     internal MeshRenderer? m_SideMesh;
     internal Node? m_ShadowNode;
+    internal MeshRenderer? m_ShadowSprite;
     internal Material? m_TopMeshMat;
     internal Material? m_SideMeshMat;
 
@@ -85,7 +86,21 @@ public class BlockView : CachedBehaviour
             m_ShadowNode.SetActive(set);
     }
 
-    public void SetShadowSpriteVisible(bool set) => IsShadowSpriteVisible = set;
+    public void SetShadowSpriteVisible(bool set)
+    {
+        IsShadowSpriteVisible = set;
+        if (m_ShadowSprite.IsAlive())
+            m_ShadowSprite.Enabled = set;
+    }
+
+    /// <summary>Draws the view blended, for a copy fading in over another cell.</summary>
+    public void SetTransparent(bool set)
+    {
+        if (m_TopMeshMat != null)
+            m_TopMeshMat.IsTransparent = set;
+        if (m_SideMeshMat != null)
+            m_SideMeshMat.IsTransparent = set;
+    }
 
     /// <summary>Fades the side's main colour (a stamp fading in over another cell).</summary>
     public void SetSideMainAlpha(float a)

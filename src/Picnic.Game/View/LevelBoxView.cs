@@ -1,30 +1,171 @@
+using System.Collections;
 using System.Numerics;
 using Picnic.Engine.Core;
+using Picnic.Engine.Rendering;
 using PZTools.Core;
+using PZTools.Events;
 
 namespace Picnic.Game.View;
 
-/// <summary>The box model around the board: resized for the level, coloured by the palette.</summary>
+/// <summary>
+/// The box around the board: bottom, border and a lid that drops onto it when the level is solved.
+/// Border and lid are meshes that follow four segment nodes (top, right, bottom, left) in the rig's axes.
+/// </summary>
 public class LevelBoxView : CachedBehaviour
 {
-    internal Node? m_LidRoot;
+    public const float LID_ANIM_OFFSET = 0.8f;
+    public const float LID_ANIM_DURATION = 0.4f;
 
+    internal Node? m_LidRoot;
+    internal MeshRenderer? m_LidRenderer;
+    internal MeshRenderer? m_BorderRenderer;
+    internal MeshRenderer? m_BottomRenderer;
+    private Material? m_LidMat;
+    private Material? m_BorderMat;
+    private Material? m_BottomMat;
+    private Vector3 m_LidRootDefaultPos;
+    private Routine? m_LidAnimation;
+
+    /// <summary>The lid's four segment nodes (designer-set).</summary>
+    public List<Node> LidParts { get; } = [];
+
+    /// <summary>The box bottom's node (designer-set).</summary>
+    public Node? Bottom { get; set; }
+
+    /// <summary>The border's four segment nodes (designer-set).</summary>
+    public List<Node> Borders { get; } = [];
+
+    public AEvent OnLidAnimationFinished { get; } = new();
+
+    /// <summary>The level size last given: XSize, YSize.</summary>
     public Vector2 BoardSize { get; private set; }
 
     public WorldPaletteData? Palette { get; private set; }
 
+    public Material? BorderMaterial => m_BorderMat;
+
+    public Material? LidMaterial => m_LidMat;
+
+    public Material? BottomMaterial => m_BottomMat;
+
+    public Vector3 LidRootDefaultPos => m_LidRootDefaultPos;
+
+    public bool IsLidAnimating => m_LidAnimation is { IsRunning: true };
+
+    protected override void Awake()
+    {
+        if (m_LidRoot.IsAlive())
+        {
+            m_LidRootDefaultPos = m_LidRoot.LocalPosition;
+            m_LidRoot.SetActive(false);
+        }
+        if (m_LidRenderer.IsAlive() && m_LidRenderer.SharedMaterial != null)
+            m_LidMat = m_LidRenderer.Material;
+        if (m_BorderRenderer.IsAlive() && m_BorderRenderer.SharedMaterial != null)
+            m_BorderMat = m_BorderRenderer.Material;
+        if (m_BottomRenderer.IsAlive() && m_BottomRenderer.SharedMaterial != null)
+            m_BottomMat = m_BottomRenderer.Material;
+    }
+
     /// <summary>Called with the level's XSize first and YSize second.</summary>
-    public void Resize(int y, int x) => BoardSize = new Vector2(y, x);
+    public void Resize(int y, int x)
+    {
+        // The rig's own names: its first axis pair carries XSize, the second YSize.
+        var xSize = y;
+        var ySize = x;
+        BoardSize = new Vector2(xSize, ySize);
+        var positions = SegmentPositions(xSize, ySize);
+        Place(LidParts, positions);
+        Place(Borders, positions);
+        if (Bottom.IsAlive())
+            Bottom.LocalScale = new Vector3(ySize + 0.2f, xSize + 0.2f, 0f);
+        foreach (var mesh in CachedTransform.GetComponentsInChildren<SegmentMesh>(includeInactive: true))
+            mesh.Refresh();
+    }
+
+    /// <summary>The four segment positions for a box of X × Y cells, in the rig's axes.</summary>
+    public static Vector3[] SegmentPositions(int xSize, int ySize) =>
+    [
+        new(0f, 0f, 1.06f * (ySize - 1)),
+        new(0f, -(xSize - 1), 0f),
+        new(0f, 0f, -1.06f * (ySize - 1)),
+        new(0f, xSize - 1, 0f),
+    ];
+
+    private static void Place(List<Node> nodes, Vector3[] positions)
+    {
+        for (var i = 0; i < nodes.Count && i < positions.Length; i++)
+        {
+            if (nodes[i].IsAlive())
+                nodes[i].LocalPosition = positions[i];
+        }
+    }
 
     public void SetPalette(WorldPaletteData? palette)
     {
-        if (palette != null)
-            Palette = palette;
+        if (palette == null)
+            return;
+        Palette = palette;
+        foreach (var mat in new[] { m_LidMat, m_BorderMat })
+        {
+            if (mat == null)
+                continue;
+            mat.MainColor = palette.BoxTopColor;
+            mat.SetColor(BlockView.PROP_SIDE_COLOR, palette.BoxSideColor);
+        }
+        if (m_BorderMat != null)
+        {
+            m_BorderMat.MainTexture = palette.BoxPattern;
+            m_BorderMat.MainTextureOffset = palette.BoxPatternOffset;
+            m_BorderMat.MainTextureScale = palette.BoxPatternScale;
+        }
+        if (m_BottomMat != null)
+        {
+            m_BottomMat.SetColor(BlockView.PROP_SIDE_COLOR, palette.BoxSideColor);
+            m_BottomMat.MainColor = palette.BoxBottomColor;
+        }
     }
 
     public void SetLidVisible(bool set)
     {
+        if (m_LidAnimation != null && !set)
+        {
+            StopRoutine(m_LidAnimation);
+            m_LidAnimation = null;
+        }
         if (m_LidRoot.IsAlive())
+        {
+            if (!set)
+                m_LidRoot.LocalPosition = m_LidRootDefaultPos;
             m_LidRoot.SetActive(set);
+        }
+    }
+
+    /// <summary>Drops the lid onto the box; raises <see cref="OnLidAnimationFinished"/> when it lands.</summary>
+    public void PlayLidAnimation()
+    {
+        if (m_LidRoot.IsNullOrDestroyed() || !IsActiveAndEnabled)
+            return;
+        if (m_LidAnimation != null)
+            StopRoutine(m_LidAnimation);
+        m_LidAnimation = StartRoutine(LidAnimation(m_LidRoot));
+    }
+
+    private IEnumerator LidAnimation(Node lid)
+    {
+        lid.SetActive(true);
+        var start = m_LidRootDefaultPos + new Vector3(0f, LID_ANIM_OFFSET, 0f);
+        lid.LocalPosition = start;
+        var timer = 0f;
+        while (timer < LID_ANIM_DURATION)
+        {
+            var t = EasingHelper.EaseInCirc(0f, 1f, timer / LID_ANIM_DURATION);
+            lid.LocalPosition = start + (m_LidRootDefaultPos - start) * t;
+            timer += Engine.Time.DeltaTime;
+            yield return null;
+        }
+        lid.LocalPosition = m_LidRootDefaultPos;
+        m_LidAnimation = null;
+        OnLidAnimationFinished.Invoke();
     }
 }

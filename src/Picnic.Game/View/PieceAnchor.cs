@@ -1,3 +1,4 @@
+using Picnic.Engine.Rendering;
 using System.Numerics;
 using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
@@ -13,6 +14,8 @@ public class PieceAnchor : APoolable
     public const float ANCHOR_SIZE = 1.0f;
     public const float ANCHOR_MARGIN = 0.1f;
 
+    internal MeshRenderer? m_BGBottomRenderer;
+    internal MeshRenderer? m_BGTopRenderer;
     internal Prefab<CachedBehaviour>? m_BlockMarkerTemplate;
     internal Node? m_BlockMarkerTemplateDir;
     private readonly List<Node> m_BlockMarkers = [];
@@ -30,6 +33,10 @@ public class PieceAnchor : APoolable
         BottomColor = palette.WoodSideColor;
         TopColor = palette.WoodInnerColor;
         MarkerColor = palette.WoodMarkerColor;
+        if (m_BGBottomRenderer.IsAlive())
+            m_BGBottomRenderer.Material.MainColor = BottomColor;
+        if (m_BGTopRenderer.IsAlive())
+            m_BGTopRenderer.Material.MainColor = TopColor;
     }
 
     public void SetPieceMarkers(PieceData piece)
@@ -45,6 +52,9 @@ public class PieceAnchor : APoolable
             var marker = m_BlockMarkerTemplate.Instantiate(dir).CachedTransform;
             marker.LocalPosition = new Vector3(cell.X - (piece.XSize - 1) / 2f, (piece.YSize - 1) / 2f - cell.Y, 0f);
             marker.SetActive(true);
+            var renderer = marker.GetComponent<MeshRenderer>();
+            if (renderer != null)
+                renderer.Material.MainColor = MarkerColor;
             m_BlockMarkers.Add(marker);
         }
     }

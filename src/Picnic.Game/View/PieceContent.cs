@@ -1,3 +1,4 @@
+using Picnic.Engine.Rendering;
 using System.Numerics;
 using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
@@ -14,6 +15,8 @@ public class PieceContent : CachedBehaviour
 
     internal Node? m_RotationLockBG;
     internal Node? m_RotationLockIcon;
+    internal MeshRenderer? m_RotationLockIconRenderer;
+    internal Node? m_RotationLockBadge;
     internal AnimationCurve m_RotationLockIconAnimCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 0f);
     internal Color m_RotationLockIconColorVisible = Color.Black;
     internal Color m_RotationLockIconColorHidden = Color.Black;
@@ -31,7 +34,10 @@ public class PieceContent : CachedBehaviour
             m_RotationLockBG.SetActive(data.IsRotationLocked);
             m_RotationLockBG.LocalScale = new Vector3(LockBackgroundSize, 1f);
         }
+        if (m_RotationLockIconRenderer.IsAlive() && m_RotationLockIconRenderer.SharedMaterial != null)
+            m_RotationLockIconColorVisible = m_RotationLockIconRenderer.SharedMaterial.MainColor;
         m_RotationLockIconColorHidden = m_RotationLockIconColorVisible with { A = 0f };
+        SetIconColor(m_RotationLockIconColorHidden);
         HandlePieceRotation(0);
     }
 
@@ -65,11 +71,15 @@ public class PieceContent : CachedBehaviour
     private void SetIconColor(Color c)
     {
         IconColor = c;
+        if (m_RotationLockIconRenderer.IsAlive())
+            m_RotationLockIconRenderer.Material.MainColor = c;
     }
 
     public void HandlePieceRotation(int rotation)
     {
         if (m_RotationLockIcon.IsAlive())
             m_RotationLockIcon.Rotation = Quaternion.Identity;
+        if (m_RotationLockBadge.IsAlive())
+            m_RotationLockBadge.Rotation = Quaternion.Identity;
     }
 }

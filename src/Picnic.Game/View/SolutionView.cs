@@ -1,16 +1,150 @@
+using System.Collections;
+using System.Numerics;
 using Picnic.Engine.Core;
+using Picnic.Engine.Mathematics;
+using Picnic.Engine.Rendering;
+using Picnic.Game.Model;
 using PZTools.Core;
 
 namespace Picnic.Game.View;
 
-/// <summary>The solution card; the level manager builds the solution's cells under its block node.</summary>
+/// <summary>
+/// The solution card: the level manager builds the target picture's cells under its block node; a
+/// stamp marks a level already solved and lands with a short animation on a first completion.
+/// </summary>
 public class SolutionView : CachedBehaviour
 {
     internal Node? m_BlockDir;
+    internal MeshRenderer? m_SolutionMesh;
+    private Material? m_SolutionMeshMat;
+    internal MeshRenderer? m_CompletionSprite;
+    private Material? m_CompletionMat;
+    private Vector3 m_StampPosition;
+    private Vector3 m_StampEuler;
+    private Vector3 m_StampScale = Vector3.One;
+    private Routine? m_StampAnimation;
+
+    /// <summary>Card margin around the cells, in cell units.</summary>
+    internal float m_CardMargin = 0.6f;
+
+    // Designer-set stamp values.
+    public float DURATION = 0.2f;
+    public Vector3 RESCALE = new(1.2f, 1.2f, 1.2f);
+    public AnimationCurve CURVE = AnimationCurve.Linear(0f, 0f, 1f, 1f);
 
     public Node BlockDir => m_BlockDir.OrNull() ?? CachedTransform;
 
     public WorldPaletteData? Palette { get; private set; }
 
-    public void SetPalette(WorldPaletteData? palette) => Palette = palette;
+    public Material? CardMaterial => m_SolutionMeshMat;
+
+    public bool IsStampVisible => m_CompletionSprite.IsAlive() && m_CompletionSprite.Node.ActiveSelf;
+
+    public Color StampColor => m_CompletionMat?.MainColor ?? Color.Clear;
+
+    public Node? Stamp => m_CompletionSprite.OrNull()?.Node;
+
+    public Vector3 StampAuthoredPosition => m_StampPosition;
+
+    public Vector3 StampAuthoredEuler => m_StampEuler;
+
+    public bool IsStampAnimating => m_StampAnimation is { IsRunning: true };
+
+    /// <summary>How many stamp animations were started.</summary>
+    public int StampAnimationCount { get; private set; }
+
+    protected override void Awake()
+    {
+        if (m_SolutionMesh.IsAlive() && m_SolutionMesh.SharedMaterial != null)
+            m_SolutionMeshMat = m_SolutionMesh.Material;
+        if (m_CompletionSprite.IsAlive())
+        {
+            if (m_CompletionSprite.SharedMaterial != null)
+                m_CompletionMat = m_CompletionSprite.Material;
+            var node = m_CompletionSprite.Node;
+            m_StampPosition = node.LocalPosition;
+            m_StampEuler = node.LocalEulerAngles;
+            m_StampScale = node.LocalScale;
+        }
+    }
+
+    public void SetPalette(WorldPaletteData? palette)
+    {
+        Palette = palette;
+        FitToLevel();
+        if (palette == null)
+            return;
+        if (m_SolutionMeshMat != null)
+            m_SolutionMeshMat.MainColor = palette.ButtonBackgroundColor;
+        if (m_CompletionMat != null)
+            m_CompletionMat.MainColor = palette.BookBackColor with { A = 0.15f };
+    }
+
+    /// <summary>Sizes the card to the level being built (the manager calls the palette first).</summary>
+    private void FitToLevel()
+    {
+        var level = LevelManager.Instance?.CurrentLevel;
+        if (level == null || !m_SolutionMesh.IsAlive())
+            return;
+        m_SolutionMesh.Node.LocalScale = new Vector3(level.XSize + m_CardMargin, level.YSize + m_CardMargin, 1f);
+    }
+
+    public void SetCompletion(bool set)
+    {
+        if (m_CompletionSprite.IsNullOrDestroyed())
+            return;
+        if (m_StampAnimation != null && !set)
+        {
+            StopRoutine(m_StampAnimation);
+            m_StampAnimation = null;
+        }
+        var node = m_CompletionSprite.Node;
+        node.SetActive(set);
+        if (set)
+            PlaceStamp(node);
+    }
+
+    private void PlaceStamp(Node node)
+    {
+        var rnd = Engine.Random;
+        node.LocalPosition = m_StampPosition + new Vector3(rnd.Range(-0.1f, 0.1f), rnd.Range(-0.1f, 0.1f), 0f);
+        node.LocalEulerAngles = m_StampEuler + new Vector3(0f, 0f, rnd.Range(-60f, 60f));
+    }
+
+    public void PlayEndAnimation()
+    {
+        if (m_CompletionSprite.IsNullOrDestroyed() || !IsActiveAndEnabled)
+            return;
+        if (m_StampAnimation != null)
+            StopRoutine(m_StampAnimation);
+        StampAnimationCount++;
+        m_StampAnimation = StartRoutine(StampAnimation(m_CompletionSprite.Node));
+    }
+
+    private IEnumerator StampAnimation(Node node)
+    {
+        var c = StampColor;
+        var s = m_StampScale;
+        SetStampColor(c with { A = 0.7f });
+        PlaceStamp(node);
+        node.LocalScale = RESCALE;
+        node.SetActive(true);
+        var timer = 0f;
+        while (timer < DURATION)
+        {
+            var a = CURVE.Evaluate(timer / DURATION);
+            node.LocalScale = RESCALE + (s - RESCALE) * a;
+            SetStampColor(c with { A = 0.7f + (c.A - 0.7f) * Math.Clamp(a, 0f, 1f) });
+            timer += Engine.Time.DeltaTime;
+            yield return null;
+        }
+        node.LocalScale = s;
+        m_StampAnimation = null;
+    }
+
+    private void SetStampColor(Color c)
+    {
+        if (m_CompletionMat != null)
+            m_CompletionMat.MainColor = c;
+    }
 }
