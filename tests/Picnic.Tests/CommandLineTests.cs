@@ -24,6 +24,9 @@ public class CommandLineTests
     [InlineData("--height|100000", "--height")]
     [InlineData("--screenshot|shot.jpg", "--screenshot")]
     [InlineData("--screenshot|", "--screenshot")]
+    [InlineData("--open|nowhere", "--open")]
+    [InlineData("--open|gallery:extra", "--open")]
+    [InlineData("--open|", "--open")]
     public void Bad_arguments_exit_with_code_2_and_name_the_culprit(string args, string named)
     {
         // Each case stops at parsing, long before a window would open.
@@ -42,7 +45,7 @@ public class CommandLineTests
 
         Assert.Equal(0, code);
         Assert.Equal("", error);
-        foreach (var option in new[] { "--screenshot", "--frames", "--data-dir", "--width", "--height" })
+        foreach (var option in new[] { "--screenshot", "--frames", "--data-dir", "--width", "--height", "--open", "--frame-stats" })
             Assert.Contains(option, output, StringComparison.Ordinal);
     }
 }

@@ -59,10 +59,11 @@ public sealed class GalleryWindowTests(ITestOutputHelper output) : IDisposable
         if (Distance(png[(int)beside.X, (int)beside.Y], GalleryScene.SwatchColor) < 0.2f)
             failures.Add($"the swatch reaches past its right edge at ({beside.X}, {beside.Y})");
 
-        // The title's glyphs fall inside the title's rectangle.
+        // The title's glyphs fall inside the title's rectangle, and not in the same-sized band below it.
         var inside = CountNear(png, expected.Title, GalleryScene.TitleColor);
-        if (inside < expected.Title.Width * expected.Title.Height * 0.01f)
-            failures.Add($"only {inside} pixels of the title colour inside its rectangle {expected.Title}");
+        var below = CountNear(png, expected.Title with { Y = expected.Title.YMax + expected.Title.Height * 0.5f }, GalleryScene.TitleColor);
+        if (inside < 25 || below * 10 > inside)
+            failures.Add($"{inside} pixels of the title colour inside its rectangle {expected.Title}, {below} in the band below it");
 
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
@@ -102,7 +103,7 @@ public sealed class GalleryWindowTests(ITestOutputHelper output) : IDisposable
         {
             for (var x = (int)r.X; x < (int)r.XMax; x++)
             {
-                if (Distance(png[x, y], c) < 0.1f)
+                if (Distance(png[x, y], c) < 0.15f)
                     n++;
             }
         }

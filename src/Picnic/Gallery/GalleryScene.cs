@@ -120,7 +120,7 @@ internal static class GalleryScene
         Cell(shelf, "Cell Plain", new Vector3(0.6f, 0f, 0f), block, Color.FromHex("#A7D8F0"), null);
 
         var wood = art.Get("art/board/wood.svg", 256, 256);
-        var plank = new Node("Plank", shelf) { LocalPosition = new Vector3(0f, -0.72f, 0.1f) };
+        var plank = new Node("Plank", shelf) { LocalPosition = new Vector3(0f, -0.6f, 0.1f) };
         plank.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MeshBuilder.TrayPlank(3.2f, 0.22f, 0.5f);
@@ -373,7 +373,7 @@ internal static class GalleryScene
         inside.AddComponent<RectClip>();
 
         var codes = LocalizationCodes.LANGUAGE_ORDER;
-        const float rowHeight = 54f;
+        const float rowHeight = 52.5f;
         for (var i = 0; i < codes.Count; i++)
         {
             var code = codes[i];
