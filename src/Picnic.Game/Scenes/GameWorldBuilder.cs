@@ -284,7 +284,7 @@ public static class GameWorldBuilder
             LocalPosition = new Vector3(0f, 0f, CELL_DEPTH / 2f + 0.02f),
             LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
         };
-        var shadow = new Node("Box Shadow", bottomNode) { LocalPosition = new Vector3(-0.03f, 0.02f, 0.3f), LocalScale = new Vector3(1.55f, 1.45f, 1f) };
+        var shadow = new Node("Box Shadow", boxNode) { LocalPosition = new Vector3(0.06f, -0.12f, CELL_DEPTH / 2f + 0.3f) };
         GameArt.AddPicture(shadow, GameArt.Cell("shadow"), new Color(1f, 1f, 1f, 0.75f), -5);
 
         string[] names = ["Top", "Right", "Bottom", "Left"];
@@ -306,6 +306,7 @@ public static class GameWorldBuilder
         var view = boxNode.AddComponent<LevelBoxView>(b =>
         {
             b.m_LidRoot = lidRoot;
+            b.m_Shadow = shadow;
             b.m_LidRenderer = lid;
             b.m_BorderRenderer = border;
             b.m_BottomRenderer = bottom;

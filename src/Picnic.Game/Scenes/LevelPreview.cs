@@ -72,6 +72,7 @@ public static class LevelPreview
             return;
         }
         world.SolutionView.SetCompletion(false);
+        world.PieceView.SetPalette(world.LevelManager.GetCurrentWorldPalette());
         world.CameraController.ForceBackgroundColor(world.LevelManager.GetCurrentWorldPalette()?.Background ?? world.MainCamera.BackgroundColor);
     }
 

@@ -49,7 +49,7 @@ public static class GameArt
         }
         palette.BoxPattern ??= Board("gingham", 64, 64);
         if (palette.BoxPatternScale == Vector2.One)
-            palette.BoxPatternScale = new Vector2(2.5f, 2.5f);
+            palette.BoxPatternScale = new Vector2(4f, 4f);
         return palette;
     }
 

@@ -52,8 +52,17 @@ public class LevelBoxView : CachedBehaviour
 
     public bool IsLidAnimating => m_LidAnimation is { IsRunning: true };
 
-    protected override void Awake()
+    internal Node? m_Shadow;
+    private bool m_Created;
+
+    protected override void Awake() => EnsureCreated();
+
+    // The level may be built in the same scene build, before the creation hooks have run.
+    private void EnsureCreated()
     {
+        if (m_Created)
+            return;
+        m_Created = true;
         if (m_LidRoot.IsAlive())
         {
             m_LidRootDefaultPos = m_LidRoot.LocalPosition;
@@ -70,6 +79,7 @@ public class LevelBoxView : CachedBehaviour
     /// <summary>Called with the level's XSize first and YSize second.</summary>
     public void Resize(int y, int x)
     {
+        EnsureCreated();
         // The rig's own names: its first axis pair carries XSize, the second YSize.
         var xSize = y;
         var ySize = x;
@@ -79,6 +89,8 @@ public class LevelBoxView : CachedBehaviour
         Place(Borders, positions);
         if (Bottom.IsAlive())
             Bottom.LocalScale = new Vector3(ySize + 0.2f, xSize + 0.2f, 0f);
+        if (m_Shadow.IsAlive())
+            m_Shadow.LocalScale = new Vector3(xSize + 2.2f, ySize + 2.2f, 1f);
         foreach (var mesh in CachedTransform.GetComponentsInChildren<SegmentMesh>(includeInactive: true))
             mesh.Refresh();
     }
@@ -103,6 +115,7 @@ public class LevelBoxView : CachedBehaviour
 
     public void SetPalette(WorldPaletteData? palette)
     {
+        EnsureCreated();
         if (palette == null)
             return;
         Palette = palette;
@@ -128,6 +141,7 @@ public class LevelBoxView : CachedBehaviour
 
     public void SetLidVisible(bool set)
     {
+        EnsureCreated();
         if (m_LidAnimation != null && !set)
         {
             StopRoutine(m_LidAnimation);
@@ -144,6 +158,7 @@ public class LevelBoxView : CachedBehaviour
     /// <summary>Drops the lid onto the box; raises <see cref="OnLidAnimationFinished"/> when it lands.</summary>
     public void PlayLidAnimation()
     {
+        EnsureCreated();
         if (m_LidRoot.IsNullOrDestroyed() || !IsActiveAndEnabled)
             return;
         if (m_LidAnimation != null)

@@ -58,8 +58,15 @@ public class LevelView : CachedBehaviour, IPointerPressHandler, IPointerReleaseH
     /// <summary>How many times the lid effects have fired.</summary>
     public int LidLandings { get; private set; }
 
-    protected override void Awake()
+    private bool m_Created;
+
+    protected override void Awake() => EnsureCreated();
+
+    private void EnsureCreated()
     {
+        if (m_Created)
+            return;
+        m_Created = true;
         if (m_LidParticlesMat == null)
             return;
         if (m_LidParticlesA.IsAlive())
@@ -72,6 +79,7 @@ public class LevelView : CachedBehaviour, IPointerPressHandler, IPointerReleaseH
 
     public void Initialize(int x, int y, WorldPaletteData? palette)
     {
+        EnsureCreated();
         if (m_InitialPosition == Vector3.Zero)
             m_InitialPosition = CachedTransform.LocalPosition;
         var box = BoxMesh;

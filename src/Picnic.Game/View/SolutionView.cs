@@ -53,8 +53,16 @@ public class SolutionView : CachedBehaviour
     /// <summary>How many stamp animations were started.</summary>
     public int StampAnimationCount { get; private set; }
 
-    protected override void Awake()
+    private bool m_Created;
+
+    protected override void Awake() => EnsureCreated();
+
+    // The level may be built in the same scene build, before the creation hooks have run.
+    private void EnsureCreated()
     {
+        if (m_Created)
+            return;
+        m_Created = true;
         if (m_SolutionMesh.IsAlive() && m_SolutionMesh.SharedMaterial != null)
             m_SolutionMeshMat = m_SolutionMesh.Material;
         if (m_CompletionSprite.IsAlive())
@@ -70,6 +78,7 @@ public class SolutionView : CachedBehaviour
 
     public void SetPalette(WorldPaletteData? palette)
     {
+        EnsureCreated();
         Palette = palette;
         FitToLevel();
         if (palette == null)
@@ -91,6 +100,7 @@ public class SolutionView : CachedBehaviour
 
     public void SetCompletion(bool set)
     {
+        EnsureCreated();
         if (m_CompletionSprite.IsNullOrDestroyed())
             return;
         if (m_StampAnimation != null && !set)
@@ -113,6 +123,7 @@ public class SolutionView : CachedBehaviour
 
     public void PlayEndAnimation()
     {
+        EnsureCreated();
         if (m_CompletionSprite.IsNullOrDestroyed() || !IsActiveAndEnabled)
             return;
         if (m_StampAnimation != null)
