@@ -1,0 +1,57 @@
+using Picnic.Engine.Art;
+using Picnic.Engine.Core;
+using Picnic.Engine.Diagnostics;
+using Picnic.Game.App;
+using Picnic.Game.Content;
+using Picnic.Game.Flow;
+using Picnic.Game.Progress;
+
+namespace Picnic.Game.Scenes;
+
+/// <summary>The game's three scenes, registered on an engine, and the ways into them.</summary>
+public static class GameScenes
+{
+    public const string INTRO_SCENE_NAME = "intro";
+
+    /// <summary>The first scene: start-up runs there.</summary>
+    public static string StartScene => INTRO_SCENE_NAME;
+
+    /// <summary>Registers "intro", "menu" and "game" (build indices 0, 1, 2).</summary>
+    public static void Register(GameEngine engine, string? assetsDirectory = null)
+    {
+        if (assetsDirectory != null)
+            GameContent.Of(engine).AssetsDirectory = assetsDirectory;
+        engine.Scenes.Register(INTRO_SCENE_NAME, IntroScene.Build, 0);
+        engine.Scenes.Register(AppManager.MENU_SCENE_NAME, MenuScene.Build, 1);
+        engine.Scenes.Register(AppManager.GAME_SCENE_NAME, GameScene.Build, 2);
+    }
+
+    /// <summary>
+    /// Opens the game scene straight on a level, by its asset name: its catalogue entry when it has
+    /// one, else the level file of that name. False (with a message in the log) when there is none.
+    /// </summary>
+    public static bool OpenLevel(GameEngine engine, string name)
+    {
+        var content = GameContent.Of(engine);
+        var entry = content.Catalogue.FindContent(name);
+        if (entry != null && entry.CanBeLoaded(EContentType.Level))
+        {
+            SceneHandOver.LoadThen(engine, AppManager.GAME_SCENE_NAME, _ =>
+                AppManager.InstanceOrNull?.Game?.Flow?.StartGame(entry));
+            return true;
+        }
+        var level = content.AssetsDirectory == null
+            ? null
+            : AssetPaths.Resolve(content.AssetsDirectory, "levels/" + name + LevelFileLoader.EXTENSION) is { } path && File.Exists(path)
+                ? LevelFileLoader.Load(path).Level
+                : null;
+        if (level == null)
+        {
+            engine.Log.Error($"--open level:{name}: there is no level of that name in the catalogue or in the levels folder.");
+            return false;
+        }
+        SceneHandOver.LoadThen(engine, AppManager.GAME_SCENE_NAME, _ =>
+            AppManager.InstanceOrNull?.Game?.Flow?.LoadLevel(level));
+        return true;
+    }
+}
