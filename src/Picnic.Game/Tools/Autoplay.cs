@@ -206,8 +206,9 @@ public static partial class Autoplay
             DragTo(level, piece, x, y);
             if (level.CurrentUndoStack.Count != undoCount + 1)
                 return $"piece {move.PieceIndex} was not accepted at ({x},{y})";
-            var completed = level.Pieces.Count == 0;
-            if (!completed && !Wait(() => IsInSelect(), 120))
+            if (level.Pieces.Count == 0)
+                return null; // the last drop: the flow takes over
+            if (!Wait(() => IsInSelect(), 120))
                 return "the flow did not return to select after a drop";
             host.RunFrames(SETTLE_FRAMES);
             return null;

@@ -1,0 +1,104 @@
+using Picnic.Engine.Hosting;
+using Picnic.Game.App;
+using Picnic.Game.Flow;
+using Picnic.Game.Model;
+using Picnic.Game.Progress;
+using Picnic.Game.Tools;
+using PZTools.StateMachine;
+
+namespace Picnic.Game.Tests.Flow;
+
+/// <summary>The real game headless from start-up, over a save in a temporary folder.</summary>
+internal sealed class FlowFixture : IDisposable
+{
+    private readonly bool m_OwnsDir;
+
+    public FlowFixture(string? dataDir = null)
+    {
+        m_OwnsDir = dataDir == null;
+        DataDir = dataDir ?? Directory.CreateTempSubdirectory("picnic-flow-").FullName;
+        Host = new HeadlessHost();
+        Session = new Autoplay.Session(Host, TextWriter.Null);
+        Session.StartUp(DataDir, null);
+    }
+
+    public string DataDir { get; }
+
+    public HeadlessHost Host { get; }
+
+    public Autoplay.Session Session { get; }
+
+    public AppManager App => AppManager.InstanceOrNull!;
+
+    public GameFlow Flow => App.Game!.Flow!;
+
+    public GameLevelState LevelState => Flow.LevelState;
+
+    public LevelManager LevelMgr => App.Game!.LevelMgr!;
+
+    public Level Level => LevelMgr.CurrentLevel!;
+
+    public List<ESFXType> Sounds { get; } = [];
+
+    public void WaitForSelect() => Host.RunUntil(() => Session.IsInSelect(), "the level is in play");
+
+    /// <summary>Records every sound the game asks for from now on.</summary>
+    public void RecordSounds() => App.RegisterAudio(new RecordingAudio(Sounds));
+
+    public void Play(string level, string solution, string pieces, string name = "flow-test")
+    {
+        Flow.LoadLevel(new LevelData { Name = name, Level = level, Solution = solution, Pieces = pieces });
+        WaitForSelect();
+        Host.RunFrames(40);
+    }
+
+    public int CurrentLevelStateId => LevelState.FSM.CurrentStateId;
+
+    public bool IsIn(EStateID id) => CurrentLevelStateId == (int)id;
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (m_OwnsDir)
+            Directory.Delete(DataDir, true);
+    }
+}
+
+internal sealed class RecordingAudio(List<ESFXType> sounds) : IGameAudioManager
+{
+    public List<int> StorySounds { get; } = [];
+
+    public IMusicPlayer? MusicPlayer => null;
+
+    public void Initialize() { }
+
+    public void PlaySFX(ESFXType type) => sounds.Add(type);
+
+    public void StopSFX(ESFXType type) { }
+
+    public void FadeOutMusic() { }
+
+    public void PlayStorySFX(int storyId) => StorySounds.Add(storyId);
+
+    public void StopStorySFX(int storyId) { }
+
+    public void FadeOutStorySFX(int storyId) { }
+}
+
+internal sealed class PlainAudio(List<ESFXType> sounds) : IAudioManager
+{
+    public IMusicPlayer? MusicPlayer => null;
+
+    public void Initialize() { }
+
+    public void PlaySFX(ESFXType type) => sounds.Add(type);
+
+    public void StopSFX(ESFXType type) { }
+
+    public void FadeOutMusic() { }
+}
+
+internal static class Levels
+{
+    public static LevelSelectContent Entry(this FlowFixture f) => f.LevelState.CurrentContent!;
+}

@@ -1,0 +1,91 @@
+using Picnic.Game.App;
+using Picnic.Game.Flow;
+using Picnic.Game.Model;
+using Picnic.Game.UI;
+using Picnic.Game.View;
+
+namespace Picnic.Game.Tests.Flow;
+
+public sealed class StartUpTests
+{
+    [Fact]
+    public void FirstRunGoesStraightToTheFirstLevelAndLaterRunsToTheMenu()
+    {
+        var dir = Directory.CreateTempSubdirectory("picnic-startup-").FullName;
+        try
+        {
+            using (var first = new FlowFixture(dir))
+            {
+                first.WaitForSelect();
+                var catalogue = first.App.LevelSelectData!;
+                Assert.Same(catalogue.GetDefaultContent(), first.LevelState.CurrentContent);
+                Assert.Equal("game", first.Host.Engine.Scenes.ActiveScene.Name);
+            }
+            using var second = new FlowFixture(dir);
+            second.Host.RunUntil(() => AppManager.InstanceOrNull?.Menu != null, "the menu scene is up");
+            Assert.Null(second.App.Game);
+            var menu = Assert.IsType<StandInMenuFlow>(second.App.Menu!.Flow);
+            Assert.True(menu.IsInitialized);
+            Assert.NotEmpty(menu.LevelButtons);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void TheGameSceneInitialisesItsModulesInTheirFixedOrder()
+    {
+        using var f = new FlowFixture();
+        f.WaitForSelect();
+        Assert.Equal(
+            [typeof(GameUIManager), typeof(LevelManager), typeof(CameraController), typeof(GameFlow), typeof(AnimationManager), typeof(PieceAnimator)],
+            f.App.Game!.InitializedModules.Select(m => m.GetType()));
+    }
+
+    [Fact]
+    public void RegisteringTheSameSceneRootAgainUninitialisesAndInitialisesIt()
+    {
+        using var f = new FlowFixture();
+        f.WaitForSelect();
+        var game = f.App.Game!;
+        var initialized = 0;
+        game.OnInitialized.AddListener(() => initialized++);
+
+        f.App.RegisterGame(game);
+
+        Assert.Equal(1, initialized);
+        Assert.True(game.IsInitialized);
+        Assert.True(f.Flow.IsInitialized);
+        // The teardown reset the flow and unloaded the level.
+        Assert.False(f.Flow.FSM.IsActive);
+        Assert.Null(f.LevelMgr.CurrentLevel);
+    }
+
+    [Fact]
+    public void SoundsAreSilentWithoutAnAudioManagerAndStorySoundsNeedTheGameOne()
+    {
+        using var host = new Picnic.Engine.Hosting.HeadlessHost();
+        AppManager.PlaySFX(ESFXType.ButtonClick); // no root yet
+        var app = AppManager.Instance;
+        var logged = host.Logs.Lines.Count;
+        AppManager.PlaySFX(ESFXType.PiecePlace);
+        AppManager.StopSFX(ESFXType.PiecePlace);
+        AppManager.FadeOutMusic();
+        AppManager.PlayStorySFX(3);
+        Assert.Equal(logged, host.Logs.Lines.Count);
+
+        var sounds = new List<ESFXType>();
+        app.RegisterAudio(new PlainAudio(sounds));
+        AppManager.PlaySFX(ESFXType.Undo);
+        AppManager.PlayStorySFX(3);
+        Assert.Equal([ESFXType.Undo], sounds);
+
+        var game = new RecordingAudio(sounds);
+        app.RegisterAudio(game);
+        AppManager.PlayStorySFX(3);
+        Assert.Equal([3], game.StorySounds);
+    }
+}
+
