@@ -1,0 +1,78 @@
+using Picnic.Engine.Art;
+using Picnic.Engine.Hosting;
+using Picnic.Game.Model;
+using Picnic.Game.Model.Testing;
+using Picnic.Game.Scenes;
+using Picnic.Game.Tests.Localization;
+
+namespace Picnic.Game.Tests.View;
+
+/// <summary>The real game world built headless, with the minimal play loop on top; one per test.</summary>
+internal sealed class GameWorldFixture : IDisposable
+{
+    public GameWorldFixture(int width = 540, int height = 960)
+    {
+        Host = new HeadlessHost(width: width, height: height);
+        Host.Engine.ClassState<ArtLibrary>().AssetRoot = RepositoryRoot.Combine("assets");
+        World = GameWorldBuilder.Build();
+        GameWorldBuilder.InitializeModules(World);
+        Driver = World.Root.AddComponent<PuzzlePlayDriver>();
+        Driver.Attach(World.LevelManager);
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public GameWorld World { get; }
+
+    public PuzzlePlayDriver Driver { get; }
+
+    public LevelManager Manager => World.LevelManager;
+
+    public Level Level => Manager.CurrentLevel!;
+
+    public void Load(string level, string solution, string pieces, int settle = 90)
+    {
+        Assert.True(Manager.LoadLevel(new LevelData { Name = "view-test", Level = level, Solution = solution, Pieces = pieces }));
+        Host.RunFrames(settle);
+    }
+
+    /// <summary>Drags a piece so that its first cell lands on board cell (x, y), releasing at once.</summary>
+    public bool Drop(APiece piece, int x, int y)
+    {
+        var start = piece.CachedTransform.Position with { Z = 0f };
+        Host.PressWorld(start);
+        Host.Step();
+        Host.MoveToWorld(start + new System.Numerics.Vector3(0f, 0.5f, 0f));
+        Host.RunFrames(2);
+        var target = Level.LevelBlocks[x, y]!.CachedTransform.Position;
+        var first = piece.Blocks[0]!;
+        var piecePos = target + (piece.CachedTransform.Position - piece.GetBlockAbsolutePos(first));
+        Host.MoveToWorld((piecePos - piece.DragMobileOffset) with { Z = 0f });
+        Host.RunFrames(60);
+        Host.Release();
+        Host.Step();
+        return Driver.LastDropAccepted == true;
+    }
+
+    public int TemporaryViews => World.AnimationManager.CachedTransform.Children.Count(c => c.IsAlive && c.ActiveSelf);
+
+    /// <summary>Every board cell at rest, unscaled and showing its model value.</summary>
+    public void AssertBoardAtRest()
+    {
+        var l = Level;
+        for (var x = 0; x < l.XSize; x++)
+        {
+            for (var y = 0; y < l.YSize; y++)
+            {
+                var b = l.LevelBlocks[x, y]!;
+                Assert.Equal(World.AnimationManager.FixedPosition[x, y], b.CachedTransform.LocalPosition);
+                Assert.Equal(System.Numerics.Vector3.One, b.CachedTransform.LocalScale);
+                Assert.Equal(b.Value, b.CurrentPaletteIndex);
+                Assert.Equal(b.Value > 0, b.View!.CachedTransform.ActiveSelf);
+            }
+        }
+    }
+
+    public void Dispose() => Host.Dispose();
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Picnic.Game.View;
+
+namespace Picnic.Game.Tests.View;
+
+public class GameWorldTests
+{
+    private static void Near(float expected, float actual) => Assert.True(MathF.Abs(expected - actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData(4, 2.2f, false, new[] { -1.65f, -0.55f, 0.55f, 1.65f }, new float[0])]
+    [InlineData(5, 1.8f, true, new[] { -1.1f, 0f, 1.1f }, new[] { -0.55f, 0.55f })]
+    [InlineData(6, 1.8f, true, new[] { -1.1f, 0f, 1.1f }, new[] { -1.1f, 0f, 1.1f })]
+    [InlineData(7, 2.2f, true, new[] { -1.65f, -0.55f, 0.55f, 1.65f }, new[] { -1.1f, 0f, 1.1f })]
+    public void Tray_takes_the_shape_of_its_piece_count(int count, float w, bool twoRows, float[] firstRow, float[] secondRow)
+    {
+        using var f = new GameWorldFixture();
+        var pieces = string.Join('\n', Enumerable.Repeat("1", count));
+        f.Load(string.Join(';', Enumerable.Repeat("0", count)), string.Join(';', Enumerable.Repeat("1", count)), pieces, settle: 2);
+        var tray = f.World.PieceView;
+        Near(w, tray.m_BoardTopDir!.LocalScale.X);
+        Near(-0.6f * w, tray.m_BoardLegL!.LocalPosition.X);
+        Near(0.6f * w, tray.m_BoardLegR!.LocalPosition.X);
+        Near(twoRows ? 0.3f : 0f, tray.m_BoardDir!.LocalPosition.Y);
+        Near(twoRows ? 1.6f : 1f, tray.m_BoardDir.LocalScale.Y);
+        Near(twoRows ? 0.3f : 0f, tray.AnchorDir.LocalPosition.Y);
+        // The tray sinks and the board rises by a quarter for two rows.
+        Near(Scenes.GameWorldBuilder.TrayPosition.Y - (twoRows ? 0.25f : 0f), tray.CachedTransform.LocalPosition.Y);
+        Near(Scenes.GameWorldBuilder.BoardPosition.Y + (twoRows ? 0.25f : 0f), f.World.LevelView.CachedTransform.LocalPosition.Y);
+        var xs = tray.Anchors.Select(a => a.CachedTransform.LocalPosition.X).ToArray();
+        Assert.Equal(firstRow.Length + secondRow.Length, xs.Length);
+        for (var i = 0; i < xs.Length; i++)
+            Near(i < firstRow.Length ? firstRow[i] : secondRow[i - firstRow.Length], xs[i]);
+    }
+
+    [Fact]
+    public void A_four_by_three_box_places_its_segments_and_bottom()
+    {
+        using var f = new GameWorldFixture();
+        f.Load("0;0;0;0\n0;0;0;0\n0;0;0;0", "1;0;0;0\n0;0;0;0\n0;0;0;0", "1", settle: 2);
+        var box = f.World.BoxView;
+        foreach (var segs in new[] { box.LidParts, box.Borders })
+        {
+            Assert.Equal(new Vector3(0f, 0f, 2.12f), segs[0].LocalPosition);
+            Assert.Equal(new Vector3(0f, -3f, 0f), segs[1].LocalPosition);
+            Assert.Equal(new Vector3(0f, 0f, -2.12f), segs[2].LocalPosition);
+            Assert.Equal(new Vector3(0f, 3f, 0f), segs[3].LocalPosition);
+        }
+        Assert.Equal(new Vector3(3.2f, 4.2f, 0f), box.Bottom!.LocalScale);
+        // The rig turns those axes onto the screen: the right-hand border stands right of the cells.
+        var right = box.Borders[1].Position.X - f.World.LevelView.CachedTransform.Position.X;
+        Near(1.5f, right);
+        Assert.True(box.Borders[0].Position.Y > f.World.LevelView.CachedTransform.Position.Y + 1f);
+    }
+
+    [Theory]
+    [InlineData(900, 1950, 5.5f)]
+    [InlineData(900, 1600, 5.0f)]
+    [InlineData(1200, 900, 5.0f)]
+    public void Zoom_follows_the_screen_shape(int width, int height, float size)
+    {
+        using var f = new GameWorldFixture(width, height);
+        var c = f.World.CameraController;
+        foreach (var p in new[] { c.IntroCamera, c.GameCamera, c.OutroCamera, c.OutroMenuCamera })
+            Assert.Equal(size, p!.OrthographicSize);
+    }
+
+    [Fact]
+    public void Two_intro_switches_within_two_frames_complete_one_switch()
+    {
+        using var f = new GameWorldFixture();
+        var c = f.World.CameraController;
+        c.SetCameraIntroToGame(false, false);
+        Assert.True(c.IntroCamera!.IsLive);
+        f.Host.Step();
+        c.SetCameraIntroToGame(false, false);
+        // The first switch would have turned the game framing on in this frame.
+        f.Host.Step();
+        Assert.False(c.GameCamera!.Enabled);
+        f.Host.Step();
+        Assert.True(c.GameCamera.IsLive);
+        Assert.False(c.IsSwitchPending);
+    }
+
+    [Fact]
+    public void A_value_beyond_the_palette_shows_the_fallback_and_a_rotated_piece_keeps_its_pictures_upright()
+    {
+        using var f = new GameWorldFixture();
+        f.Load("42;0", "42;1", "1;1", settle: 2);
+        var view = f.Level.LevelBlocks[0, 0]!.View!;
+        Assert.False(view.IsTopMeshVisible);
+        Assert.Equal(WorldPaletteData.Magenta, view.SideMainColor);
+        Assert.Equal(WorldPaletteData.Cyan, view.SideColor);
+
+        var piece = f.Level.Pieces[0];
+        piece.Rotate(1, false);
+        foreach (var b in piece.Blocks)
+        {
+            var top = b!.View!.m_TopMesh!.Node.Rotation;
+            Assert.True(Quaternion.Dot(top, Quaternion.Identity) > 0.9999f);
+            Assert.False(Quaternion.Dot(b.CachedTransform.Rotation, Quaternion.Identity) > 0.9999f);
+        }
+    }
+}

@@ -1,0 +1,75 @@
+namespace Picnic.Game.Tests.View;
+
+public class PieceUseAnimationTests
+{
+    /// <summary>Seconds from the drop until no animation runs, measured in frames of the host.</summary>
+    private static float Duration(GameWorldFixture f)
+    {
+        var frames = 0;
+        while (f.World.AnimationManager.IsAnimating && frames < 5000)
+        {
+            f.Host.Step();
+            frames++;
+        }
+        return frames * f.Host.FrameTime;
+    }
+
+    [Theory]
+    [InlineData("1;2", "2;1", "S3!1;1", 0.75f)]
+    [InlineData("1\n2", "2\n1", "S!1;1", 0.825f)]
+    [InlineData("1;0", "0;1", "M!1", 0.3f)]
+    [InlineData("1;0", "0;1", "G!1", 0.3f)]
+    [InlineData("1;0", "1;1", "C3!1;2", 0.6f)]
+    public void Each_kind_plays_for_its_time_and_ends_with_the_board_at_rest(string level, string solution, string pieces, float seconds)
+    {
+        using var f = new GameWorldFixture();
+        f.Host.FrameTime = 1f / 200f;
+        f.Load(level, solution, pieces);
+        var piece = f.Level.Pieces[0];
+        Assert.True(f.Drop(piece, 0, 0));
+        // The release frame already ran one step; then fine frames, so each phase overshoots by under a millisecond.
+        var first = f.Host.FrameTime;
+        f.Host.FrameTime = 1f / 1024f;
+        var t = Duration(f) + first;
+        Assert.InRange(t, seconds - 0.002f, seconds + 0.007f);
+        f.Host.Step();
+        Assert.Equal(0, f.TemporaryViews);
+        f.AssertBoardAtRest();
+    }
+
+    [Theory]
+    [InlineData("1;2", "2;1", "S3!1;1")]
+    [InlineData("1;0", "0;1", "M!1")]
+    [InlineData("1;0", "1;1", "C3!1;2")]
+    public void Undo_during_an_animation_leaves_no_temporary_view(string level, string solution, string pieces)
+    {
+        using var f = new GameWorldFixture();
+        f.Load(level, solution, pieces);
+        Assert.True(f.Drop(f.Level.Pieces[0], 0, 0));
+        f.Host.RunFrames(3);
+        Assert.True(f.World.AnimationManager.IsAnimating);
+        Assert.True(f.Manager.UndoLastMove(false));
+        f.Host.Step();
+        Assert.False(f.World.AnimationManager.IsAnimating);
+        Assert.Equal(0, f.TemporaryViews);
+        f.AssertBoardAtRest();
+        Assert.Equal(level.Split('\n')[0].Split(';')[0], f.Level.LevelBlocks[0, 0]!.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void A_new_drop_during_a_grab_still_shows_the_grabbed_piece()
+    {
+        using var f = new GameWorldFixture();
+        f.Load("1;2;0", "0;0;1", "G!1\nM!1");
+        var grab = f.Level.Pieces[0];
+        var move = f.Level.Pieces[1];
+        Assert.True(f.Drop(grab, 0, 0));
+        var grabbed = f.World.AnimationManager.LastGrabPiece;
+        Assert.NotNull(grabbed);
+        Assert.True(f.Drop(move, 1, 0));
+        f.Host.RunFrames(120);
+        Assert.Equal(0, f.TemporaryViews);
+        Assert.True(grabbed.BlockDir!.LocalScale.X > 0.25f, $"grabbed piece scale {grabbed.BlockDir.LocalScale.X}");
+        f.AssertBoardAtRest();
+    }
+}
