@@ -34,6 +34,11 @@ public class PieceContent : CachedBehaviour
             m_RotationLockBG.SetActive(data.IsRotationLocked);
             m_RotationLockBG.LocalScale = new Vector3(LockBackgroundSize, 1f);
         }
+        if (m_RotationLockBadge.IsAlive())
+        {
+            m_RotationLockBadge.SetActive(data.IsRotationLocked);
+            m_RotationLockBadge.LocalPosition = new Vector3(data.XSize / 2f - 0.15f, data.YSize / 2f - 0.15f, m_RotationLockBadge.LocalPosition.Z);
+        }
         if (m_RotationLockIconRenderer.IsAlive() && m_RotationLockIconRenderer.SharedMaterial != null)
             m_RotationLockIconColorVisible = m_RotationLockIconRenderer.SharedMaterial.MainColor;
         m_RotationLockIconColorHidden = m_RotationLockIconColorVisible with { A = 0f };
