@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Picnic.Engine.Core;
 using Picnic.Engine.Hosting;
+using Picnic.Engine.Rendering;
 using Picnic.Game.App;
 using Picnic.Game.Flow;
 using Picnic.Game.Model;
@@ -156,6 +157,8 @@ public static partial class Autoplay
             if (!Wait(() => IsInSelect(entry), LEVEL_WAIT_FRAMES))
                 return "the level did not come up for play";
             host.RunFrames(SETTLE_FRAMES);
+            // Aim only once the camera has settled on the board.
+            Wait(() => Engine.MainCamera?.GetComponent<CameraBrain>() is not { IsBlending: true }, LEVEL_WAIT_FRAMES);
             var answer = ParseFirstSolution(new FastLevelSolver().Solve(entry.Level));
             if (answer == null)
                 return "the solver found no solution";
