@@ -14,7 +14,7 @@ public class GalleryBenchmarks
     public void Setup()
     {
         m_Host = new HeadlessHost();
-        GameStartup.Start(m_Host.Engine, GalleryScene.Name);
+        GameStartup.StartScene(m_Host.Engine, GalleryScene.Name);
         m_Host.RunFrames(120);
     }
 

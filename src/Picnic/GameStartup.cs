@@ -1,6 +1,7 @@
 using Picnic.Engine.Core;
 using Picnic.Engine.Diagnostics;
 using Picnic.Fonts;
+using Picnic.Game.Tools;
 
 namespace Picnic;
 
@@ -36,11 +37,25 @@ internal static class GameStartup
         return fonts;
     }
 
-    /// <summary>Registers the game's scenes and services on <paramref name="engine"/> and asks for the first scene.</summary>
-    public static void Start(GameEngine engine, string? startScene = null)
+    /// <summary>
+    /// Registers the game's scenes (and, with a data folder, its desktop services) on
+    /// <paramref name="engine"/> and opens the first scene, or what <paramref name="open"/> names.
+    /// False when that target could not be opened (the log says why).
+    /// </summary>
+    public static bool Start(GameEngine engine, string? dataDirectory = null, Func<GameEngine, bool>? open = null)
     {
         engine.MakeCurrent();
-        SceneCatalog.RegisterAll(engine.Scenes);
-        engine.Scenes.LoadSceneAsync(startScene ?? SceneCatalog.StartScene);
+        var assets = AssetLocator.FindAssetsDirectory();
+        if (dataDirectory != null)
+            DesktopServices.Register(engine, dataDirectory, assets);
+        SceneCatalog.RegisterAll(engine, assets);
+        if (open != null)
+            return open(engine);
+        engine.Scenes.LoadSceneAsync(SceneCatalog.StartScene);
+        return true;
     }
+
+    /// <summary>Opens one scene by name instead of the game's first scene.</summary>
+    public static void StartScene(GameEngine engine, string sceneName) =>
+        Start(engine, null, e => e.Scenes.LoadSceneAsync(sceneName) != null);
 }

@@ -1,5 +1,6 @@
 using Picnic.Engine.Core;
 using Picnic.Gallery;
+using Picnic.Game.Scenes;
 using Picnic.Placeholder;
 
 namespace Picnic;
@@ -7,19 +8,20 @@ namespace Picnic;
 /// <summary>The scenes the program knows, by name, and the one it starts with.</summary>
 internal static class SceneCatalog
 {
-    /// <summary>Every scene in build order. The game's scenes are added here.</summary>
-    public static readonly IReadOnlyList<(string Name, Action<Scene> Build)> Scenes =
+    /// <summary>Test scenes beside the game's own; reached only with --open, no menu lists them.</summary>
+    public static readonly IReadOnlyList<(string Name, Action<Scene> Build)> TestScenes =
     [
         (PlaceholderScene.Name, PlaceholderScene.Build),
-        // Reached only with --open gallery; no menu lists it.
         (GalleryScene.Name, GalleryScene.Build),
     ];
 
-    public static string StartScene => PlaceholderScene.Name;
+    /// <summary>The game starts at its intro scene.</summary>
+    public static string StartScene => GameScenes.StartScene;
 
-    public static void RegisterAll(SceneManager scenes)
+    public static void RegisterAll(GameEngine engine, string? assetsDirectory)
     {
-        foreach (var (name, build) in Scenes)
-            scenes.Register(name, build);
+        GameScenes.Register(engine, assetsDirectory);
+        foreach (var (name, build) in TestScenes)
+            engine.Scenes.Register(name, build);
     }
 }

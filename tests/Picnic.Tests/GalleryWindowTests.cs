@@ -71,7 +71,7 @@ public sealed class GalleryWindowTests(ITestOutputHelper output) : IDisposable
     private static (Vector2 Left, Vector2 Right, UiRect Swatch, UiRect Title) Expected(int width, int height)
     {
         using var host = new HeadlessHost(width: width, height: height);
-        GameStartup.Start(host.Engine, GalleryScene.Name);
+        GameStartup.StartScene(host.Engine, GalleryScene.Name);
         host.RunFrames(3);
         var roots = host.Engine.Scenes.ActiveScene.Roots;
         Node Find(string name) => roots.Select(r => r.Name == name ? r : r.Find(name)).FirstOrDefault(n => n != null)

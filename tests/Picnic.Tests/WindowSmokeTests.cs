@@ -21,7 +21,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
 
         var shot = Path.Combine(m_Dir, "shots", "shot.png"); // the folder does not exist yet
         var data = Path.Combine(m_Dir, "data");
-        var run = PicnicProcess.Run(["--screenshot", shot, "--frames", "30", "--data-dir", data], underXvfb);
+        var run = PicnicProcess.Run(["--open", "placeholder", "--screenshot", shot, "--frames", "30", "--data-dir", data], underXvfb);
         output.WriteLine(run.ToString());
 
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -67,7 +67,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
     private static List<((int X, int Y) Cell, Vector2 Pixel)> ExpectedCellPixels()
     {
         using var host = new HeadlessHost(width: 540, height: 960);
-        GameStartup.Start(host.Engine);
+        GameStartup.StartScene(host.Engine, PlaceholderScene.Name);
         host.RunFrames(2);
         var board = host.Engine.Scenes.ActiveScene.Roots.Single(n => n.Name == "Board");
         var cells = new List<((int, int), Vector2)>();

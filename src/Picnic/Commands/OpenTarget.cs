@@ -1,17 +1,24 @@
+using Picnic.Engine.Core;
+using Picnic.Game.Scenes;
+
 namespace Picnic.Commands;
 
 /// <summary>
 /// What <c>--open WHAT</c> starts in instead of the game's first scene. WHAT is a kind, optionally
 /// followed by ":" and a name (as "level:NAME" will be); each kind is a row of <see cref="Kinds"/>.
 /// </summary>
-internal sealed record OpenTarget(string Kind, string? Argument, string SceneName)
+internal sealed record OpenTarget(string Kind, string? Argument, Func<GameEngine, bool> Open)
 {
-    private sealed record KindInfo(string Name, bool TakesArgument, string Help, Func<string?, string> Scene);
+    private sealed record KindInfo(string Name, bool TakesArgument, string Help, Func<string?, Func<GameEngine, bool>> Opener);
+
+    private static Func<GameEngine, bool> Scene(string name) => engine => engine.Scenes.LoadSceneAsync(name) != null;
 
     // Visual test scenes stay out of the game's menus; they are reached only from here.
     private static readonly KindInfo[] Kinds =
     [
-        new("gallery", false, "the visual test scene of everything the engine draws", _ => Gallery.GalleryScene.Name),
+        new("level", true, "the game scene with the level file NAME played through the play flow", name => engine => GameScenes.OpenLevel(engine, name!)),
+        new("gallery", false, "the visual test scene of everything the engine draws", _ => Scene(Gallery.GalleryScene.Name)),
+        new("placeholder", false, "the first test scene of the window host: a board of cubes", _ => Scene(Placeholder.PlaceholderScene.Name)),
     ];
 
     /// <summary>The accepted values, for help texts and error messages.</summary>
@@ -48,7 +55,7 @@ internal sealed record OpenTarget(string Kind, string? Argument, string SceneNam
             error = $"--open {info.Name} takes no name (got '{value}').";
             return false;
         }
-        target = new OpenTarget(info.Name, argument, info.Scene(argument));
+        target = new OpenTarget(info.Name, argument, info.Opener(argument));
         return true;
     }
 }

@@ -16,6 +16,7 @@ internal static class PicnicCommandLine
         PlayCommand.Configure(root, dataDir);
         root.Subcommands.Add(SolveCommand.Create());
         root.Subcommands.Add(CheckLevelsCommand.Create());
+        root.Subcommands.Add(AutoplayCommand.Create(dataDir));
         return root;
     }
 

@@ -77,7 +77,11 @@ internal static class PlayCommand
                 Fonts = fonts.DefaultFont != null ? fonts.ToFontSet() : null,
                 FrameStats = parse.GetValue(frameStats),
             };
-            GameStartup.Start(engine, target?.SceneName);
+            if (!GameStartup.Start(engine, dataDirectory, target?.Open))
+            {
+                error.WriteLine($"picnic: --open {parse.GetValue(open)}: could not be opened (see the log above).");
+                return ExitCodes.Usage;
+            }
             return new RaylibHost(engine, hostOptions).Run();
         });
     }

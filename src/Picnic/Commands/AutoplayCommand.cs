@@ -1,0 +1,30 @@
+using System.CommandLine;
+using Picnic.Game.Tools;
+
+namespace Picnic.Commands;
+
+/// <summary>`picnic autoplay [--world N]`: plays a world headless through the real flow with scripted pointer input.</summary>
+internal static class AutoplayCommand
+{
+    public static Command Create(Option<string?> dataDir)
+    {
+        var world = CommonOptions.CreateBoundedInt("--world", "The world to play (default 1)", "N");
+        var command = new Command("autoplay", "Play every level of a world headless, dragging each piece along the solver's answer") { world };
+        command.SetAction(parse =>
+        {
+            var error = parse.InvocationConfiguration.Error ?? Console.Error;
+            // Without --data-dir the run plays in a fresh temporary folder: it never touches the player's save.
+            var given = parse.GetValue(dataDir);
+            string? data = null;
+            if (given != null)
+            {
+                data = PicnicCommandLine.ResolveDataDirectory(given, error);
+                if (data == null)
+                    return ExitCodes.Usage;
+            }
+            return Autoplay.Run(parse.GetValue(world) ?? 1, data, parse.InvocationConfiguration.Output ?? Console.Out, error,
+                AssetLocator.FindAssetsDirectory());
+        });
+        return command;
+    }
+}
