@@ -60,7 +60,9 @@ public static class GameUIBuilder
         var back = UIFactory.Rect(node, "BookBack", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(0f, 60f));
         panel.m_BookBack = UIFactory.Panel(back, DEFAULT_BAR_COLOR, 56f, raycast: true);
 
-        var front = UIFactory.Rect(node, "BookFront", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(440f, 150f));
+        // The name card sits in the middle of the room the buttons leave (one on the left, two on the right).
+        var free = (BUTTON_MARGIN + BUTTON_SIZE - (2f * BUTTON_MARGIN + 2f * BUTTON_SIZE)) * 0.5f;
+        var front = UIFactory.Rect(node, "BookFront", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(free, 0f), new Vector2(400f, 150f));
         panel.m_BookFront = UIFactory.Panel(front, DEFAULT_CARD_COLOR, 40f, raycast: false);
         var name = UIFactory.Stretch(front, "LevelName", 10f);
         var nameText = UIFactory.Text(name, null, 80f, DEFAULT_TEXT_COLOR, TextAnchor.MiddleCenter, bold: true);

@@ -107,7 +107,7 @@ public static class TutorialWindows
             UIFactory.Icon(badgeNode, badge, ICON_SHADE);
         }
 
-        var iconNode = UIFactory.Rect(iconArea, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f));
+        var iconNode = UIFactory.Rect(iconArea, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f));
         UIFactory.Icon(iconNode, icon, ICON_COLOR);
         window.m_AnimWidgets.Add(Animate(iconNode, motion, sideways));
 
@@ -130,8 +130,8 @@ public static class TutorialWindows
                     w.m_AnimTransform = rect;
                     w.m_UseAbsolute = true;
                     w.m_AnimationDuration = 1.8f;
-                    w.m_StartPosAbs = sideways ? new Vector2(60f, 0f) : new Vector2(0f, -40f);
-                    w.m_EndPosAbs = sideways ? new Vector2(-60f, 0f) : new Vector2(0f, 40f);
+                    w.m_StartPosAbs = sideways ? new Vector2(60f, 0f) : new Vector2(0f, -28f);
+                    w.m_EndPosAbs = sideways ? new Vector2(-60f, 0f) : new Vector2(0f, 28f);
                     w.m_MovementCurve = new AnimationCurve(
                         new Keyframe(0f, 0f), new Keyframe(0.2f, 0f), new Keyframe(0.7f, 1f), new Keyframe(0.85f, 1f), new Keyframe(1f, 0f));
                 });

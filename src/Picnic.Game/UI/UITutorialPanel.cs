@@ -50,6 +50,13 @@ public class UITutorialPanel : AUIPanel
             undo.Initialize();
             undo.Hide(true, true);
         }
+        // The story hint belongs to the story screens; it waits hidden until they show it.
+        var story = m_StoryPanel.OrNull();
+        if (story != null)
+        {
+            story.Initialize();
+            story.Hide(true, true);
+        }
         if (m_LevelMgr != null)
             m_Binder.Bind(m_LevelMgr.OnLevelLoaded, HandleLevelLoaded);
     }
