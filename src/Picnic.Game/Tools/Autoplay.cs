@@ -148,17 +148,35 @@ public static partial class Autoplay
                 && LevelMgr?.CurrentLevel != null;
         }
 
+        /// <summary>
+        /// Waits until the entry's level waits for the player and the camera rests on the board:
+        /// pointer positions are turned into world points through the camera, so aiming while the
+        /// intro framing still blends would miss.
+        /// </summary>
+        public bool WaitForPlay(LevelSelectContent? entry = null)
+        {
+            if (!Wait(() => IsInSelect(entry), LEVEL_WAIT_FRAMES))
+                return false;
+            host.RunFrames(SETTLE_FRAMES);
+            return Wait(() => !IsCameraBlending(), LEVEL_WAIT_FRAMES);
+        }
+
+        /// <summary>Whether the main camera is being moved between framings (its brain sits on the camera or on its rig).</summary>
+        public bool IsCameraBlending()
+        {
+            var camera = Engine.MainCamera;
+            var brain = camera?.GetComponent<CameraBrain>() ?? camera?.Node.GetComponentInParent<CameraBrain>();
+            return brain is { IsBlending: true };
+        }
+
         /// <summary>Solves the level in play and plays the answer; null on success, else the reason.</summary>
         public string? PlayLevel(LevelSelectContent entry, out int moves, out float seconds)
         {
             moves = 0;
             seconds = 0f;
             var start = Engine.Time.Time;
-            if (!Wait(() => IsInSelect(entry), LEVEL_WAIT_FRAMES))
+            if (!WaitForPlay(entry))
                 return "the level did not come up for play";
-            host.RunFrames(SETTLE_FRAMES);
-            // Aim only once the camera has settled on the board.
-            Wait(() => Engine.MainCamera?.GetComponent<CameraBrain>() is not { IsBlending: true }, LEVEL_WAIT_FRAMES);
             var answer = ParseFirstSolution(new FastLevelSolver().Solve(entry.Level));
             if (answer == null)
                 return "the solver found no solution";
@@ -236,9 +254,14 @@ public static partial class Autoplay
             var target = level.LevelBlocks[x, y]!.CachedTransform.Position;
             var first = piece.Blocks[0]!;
             var piecePos = target + (piece.CachedTransform.Position - piece.GetBlockAbsolutePos(first));
-            var pointer = piecePos - piece.DragMobileOffset;
-            host.MoveToWorld(pointer with { Z = 0f });
-            host.RunFrames(60);
+            var pointer = (piecePos - piece.DragMobileOffset) with { Z = 0f };
+            // The finger stays on the world point while the piece glides there, also when the
+            // camera still moves between framings.
+            for (var i = 0; i < 60; i++)
+            {
+                host.MoveToWorld(pointer);
+                host.Step();
+            }
             host.Release();
             host.RunFrames(2);
         }
