@@ -8,8 +8,8 @@ namespace Picnic.Fonts;
 
 /// <summary>
 /// The game's fonts: which file draws each language (assets/fonts/fonts.yaml), the font asset a label
-/// uses for a language, and what the window must load — each file with exactly the code points the
-/// localisation tables use in the languages it draws. Reach it as <c>engine.ClassState&lt;GameFonts&gt;()</c>.
+/// uses for a language, and what the window must load — each file, regular and bold, with exactly the
+/// code points the localisation tables use in the languages it draws. Reach it as <c>engine.ClassState&lt;GameFonts&gt;()</c>.
 /// </summary>
 internal sealed class GameFonts
 {
@@ -19,6 +19,7 @@ internal sealed class GameFonts
     private readonly Dictionary<string, FontAsset> m_ByLanguage = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SortedSet<int>> m_CodePoints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> m_Files = new(StringComparer.Ordinal);
+    private readonly HashSet<string> m_BoldFiles = new(StringComparer.Ordinal);
 
     /// <summary>The localisation tables the code points were taken from.</summary>
     public LocalizationTable Table { get; private set; } = new();
@@ -38,6 +39,7 @@ internal sealed class GameFonts
         m_ByLanguage.Clear();
         m_CodePoints.Clear();
         m_Files.Clear();
+        m_BoldFiles.Clear();
         DefaultFont = null;
         if (assetsDirectory == null)
         {
@@ -82,9 +84,36 @@ internal sealed class GameFonts
             // Languages sharing a file share one asset, so their labels share one loaded face.
             var asset = m_ByLanguage.Values.FirstOrDefault(a => a.Path == key) ?? new FontAsset(family, key, GroupOf(code, key));
             m_ByLanguage[code] = asset;
+            AddBold(code, entry, yamlPath, assetsDirectory, log);
         }
         DefaultFont = FontFor(LocalizationCodes.DEFAULT) ?? m_ByLanguage.Values.FirstOrDefault();
     }
+
+    /// <summary>
+    /// Titles name the bold file directly; it is loaded with the same code points as the regular
+    /// face of its language, so a bold title never misses a letter its regular text has.
+    /// </summary>
+    private void AddBold(string code, Dictionary<string, string> entry, string yamlPath, string assetsDirectory, Engine.Diagnostics.Logger log)
+    {
+        if (!entry.TryGetValue("bold", out var file) || string.IsNullOrWhiteSpace(file))
+            return;
+        var key = $"{FontsFolder}/{file}";
+        var full = Engine.Art.AssetPaths.Resolve(Path.Combine(assetsDirectory, FontsFolder), file);
+        if (full == null)
+        {
+            log.Warning($"fonts: {yamlPath}: language {code}: bold '{file}' is not inside the fonts folder; its titles use the regular face");
+            return;
+        }
+        m_Files[key] = full;
+        m_BoldFiles.Add(key);
+        if (!m_CodePoints.TryGetValue(key, out var points))
+            m_CodePoints[key] = points = [];
+        foreach (var cp in Table.CharactersFor(code))
+            points.Add(cp);
+    }
+
+    /// <summary>Whether the window loads a bold face from this asset path ("fonts/NotoSans-Bold.subset.ttf").</summary>
+    public bool HasBoldFace(string key) => m_BoldFiles.Contains(key);
 
     private string GroupOf(string code, string key) =>
         code == LocalizationCodes.DEFAULT || (m_ByLanguage.TryGetValue(LocalizationCodes.DEFAULT, out var latin) && latin.Path == key) ? LatinGroup : code;
