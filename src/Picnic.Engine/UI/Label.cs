@@ -10,30 +10,17 @@ namespace Picnic.Engine.UI;
 /// </summary>
 public sealed class Label : Graphic
 {
+    // Everything a layout depends on: equal keys give the same layout, so it is kept.
+    private readonly record struct LayoutKey(
+        string Text, float Size, float Width, float Height, FontAsset? Font, ITextMeasurer Measurer,
+        bool Wrap, bool Rich, float Spacing, TextAnchor Alignment);
+
     private readonly TextLayout m_Layout = new();
-    private bool m_LayoutValid;
-    private string? m_LaidText;
-    private float m_LaidSize;
-    private float m_LaidWidth;
-    private float m_LaidHeight;
-    private FontAsset? m_LaidFont;
-    private ITextMeasurer? m_LaidMeasurer;
-    private bool m_LaidWrap;
-    private bool m_LaidRich;
-    private float m_LaidSpacing;
-    private TextAnchor m_LaidAlignment;
+    private LayoutKey? m_LaidKey;
 
     // A separate measure for layout groups, so asking a height does not throw away the drawn layout.
     private readonly TextLayout m_Measure = new();
-    private bool m_MeasureValid;
-    private string? m_MeasuredText;
-    private float m_MeasuredSize;
-    private float m_MeasuredWidth;
-    private FontAsset? m_MeasuredFont;
-    private ITextMeasurer? m_MeasuredMeasurer;
-    private bool m_MeasuredWrap;
-    private bool m_MeasuredRich;
-    private float m_MeasuredSpacing;
+    private LayoutKey? m_MeasuredKey;
 
     public string Text { get; set; } = "";
 
@@ -58,31 +45,13 @@ public sealed class Label : Graphic
         get
         {
             var rect = RectNode.Rect;
-            var measurer = UiWorld.Of(Engine).TextMeasurer;
-            if (m_LayoutValid && string.Equals(m_LaidText, Text, StringComparison.Ordinal) && m_LaidSize == FontSize && m_LaidWidth == rect.Width
-                && m_LaidHeight == rect.Height && m_LaidFont == Font && m_LaidMeasurer == measurer && m_LaidWrap == WordWrap
-                && m_LaidRich == RichText && m_LaidSpacing == LineSpacing && m_LaidAlignment == Alignment)
-                return m_Layout;
-            m_LaidText = Text;
-            m_LaidSize = FontSize;
-            m_LaidWidth = rect.Width;
-            m_LaidHeight = rect.Height;
-            m_LaidFont = Font;
-            m_LaidMeasurer = measurer;
-            m_LaidWrap = WordWrap;
-            m_LaidRich = RichText;
-            m_LaidSpacing = LineSpacing;
-            m_LaidAlignment = Alignment;
-            m_Layout.Build(Text ?? "", FontSize, RichText, rect.Width, rect.Height, new TextLayout.Settings
+            var key = KeyFor(rect.Width, rect.Height, Alignment);
+            if (m_LaidKey != key)
             {
-                Measurer = measurer,
-                Font = Font,
-                LineSpacing = LineSpacing,
-                Wrap = WordWrap,
-                Alignment = Alignment,
-            });
-            m_LayoutValid = true;
-            LayoutCount++;
+                Build(m_Layout, key);
+                m_LaidKey = key;
+                LayoutCount++;
+            }
             return m_Layout;
         }
     }
@@ -90,30 +59,27 @@ public sealed class Label : Graphic
     /// <summary>Height of the text laid out at this width, in canvas units (what a column of labels sizes rows by).</summary>
     public float PreferredHeight(float width)
     {
-        var measurer = UiWorld.Of(Engine).TextMeasurer;
-        if (m_MeasureValid && string.Equals(m_MeasuredText, Text, StringComparison.Ordinal) && m_MeasuredSize == FontSize
-            && m_MeasuredWidth == width && m_MeasuredFont == Font && m_MeasuredMeasurer == measurer && m_MeasuredWrap == WordWrap
-            && m_MeasuredRich == RichText && m_MeasuredSpacing == LineSpacing)
-            return m_Measure.Height;
-        m_MeasuredText = Text;
-        m_MeasuredSize = FontSize;
-        m_MeasuredWidth = width;
-        m_MeasuredFont = Font;
-        m_MeasuredMeasurer = measurer;
-        m_MeasuredWrap = WordWrap;
-        m_MeasuredRich = RichText;
-        m_MeasuredSpacing = LineSpacing;
-        m_Measure.Build(Text ?? "", FontSize, RichText, width, 0f, new TextLayout.Settings
+        var key = KeyFor(width, 0f, TextAnchor.UpperLeft);
+        if (m_MeasuredKey != key)
         {
-            Measurer = measurer,
-            Font = Font,
-            LineSpacing = LineSpacing,
-            Wrap = WordWrap,
-            Alignment = TextAnchor.UpperLeft,
-        });
-        m_MeasureValid = true;
+            Build(m_Measure, key);
+            m_MeasuredKey = key;
+        }
         return m_Measure.Height;
     }
+
+    private LayoutKey KeyFor(float width, float height, TextAnchor alignment) =>
+        new(Text ?? "", FontSize, width, height, Font, UiWorld.Of(Engine).TextMeasurer, WordWrap, RichText, LineSpacing, alignment);
+
+    private static void Build(TextLayout layout, LayoutKey key) =>
+        layout.Build(key.Text, key.Size, key.Rich, key.Width, key.Height, new TextLayout.Settings
+        {
+            Measurer = key.Measurer,
+            Font = key.Font,
+            LineSpacing = key.Spacing,
+            Wrap = key.Wrap,
+            Alignment = key.Alignment,
+        });
 
     /// <summary>How many times the text was laid out (a changed text, size, rectangle or font lays it out again).</summary>
     internal int LayoutCount { get; private set; }
