@@ -2,6 +2,7 @@ using Picnic.Engine.Art;
 using Picnic.Engine.Core;
 using Picnic.Engine.Diagnostics;
 using Picnic.Game.Progress;
+using Picnic.Game.View;
 
 namespace Picnic.Game.App;
 
@@ -38,8 +39,34 @@ public sealed class GameContent
             var result = CatalogueLoader.LoadFromAssets(AssetsDirectory);
             m_Catalogue = result.Catalogue;
             CatalogueErrors = result.Errors;
+            DressPalettes(m_Catalogue);
             return m_Catalogue;
         }
         set => m_Catalogue = value;
     }
+
+    /// <summary>
+    /// Palette files name colours only: each world's palette (and a level's own) gets the food
+    /// pictures and the cloth pattern here, so cells show what they hold and not colour alone.
+    /// </summary>
+    public static void DressPalettes(LevelSelectData catalogue)
+    {
+        ArgumentNullException.ThrowIfNull(catalogue);
+        foreach (var world in catalogue.Worlds)
+        {
+            if (world?.PaletteData != null)
+                GameArt.Dress(world.PaletteData);
+            if (world == null)
+                continue;
+            foreach (var entry in world.Content)
+            {
+                if (entry?.Level?.OverridePalette != null)
+                    GameArt.Dress(entry.Level.OverridePalette);
+            }
+        }
+    }
+
+    /// <summary>The first world's palette: the look of a level that no world lists and that names none.</summary>
+    public WorldPaletteData? FirstWorldPalette =>
+        Catalogue.Worlds.Where(w => w != null).OrderBy(w => w!.Index).Select(w => w!.PaletteData).FirstOrDefault(p => p != null);
 }

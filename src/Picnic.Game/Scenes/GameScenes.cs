@@ -4,7 +4,9 @@ using Picnic.Engine.Diagnostics;
 using Picnic.Game.App;
 using Picnic.Game.Content;
 using Picnic.Game.Flow;
+using Picnic.Game.Model;
 using Picnic.Game.Progress;
+using Picnic.Game.View;
 
 namespace Picnic.Game.Scenes;
 
@@ -40,11 +42,7 @@ public static class GameScenes
                 AppManager.InstanceOrNull?.Game?.Flow?.StartGame(entry));
             return true;
         }
-        var level = content.AssetsDirectory == null
-            ? null
-            : AssetPaths.Resolve(content.AssetsDirectory, "levels/" + name + LevelFileLoader.EXTENSION) is { } path && File.Exists(path)
-                ? LevelFileLoader.Load(path).Level
-                : null;
+        var level = content.AssetsDirectory == null ? null : LoadLooseLevel(engine, content, name);
         if (level == null)
         {
             engine.Log.Error($"--open level:{name}: there is no level of that name in the catalogue or in the levels folder.");
@@ -53,5 +51,27 @@ public static class GameScenes
         SceneHandOver.LoadThen(engine, AppManager.GAME_SCENE_NAME, _ =>
             AppManager.InstanceOrNull?.Game?.Flow?.LoadLevel(level));
         return true;
+    }
+
+    // A level file outside the catalogue: its own palette key when it has one, else the first
+    // world's look, so it is dressed like the levels around it rather than in the bare fallback.
+    private static LevelData? LoadLooseLevel(GameEngine engine, GameContent content, string name)
+    {
+        if (name.IndexOfAny(['/', '\\']) >= 0 || name.Contains("..", StringComparison.Ordinal))
+            return null;
+        if (AssetPaths.Resolve(content.AssetsDirectory!, "levels/" + name + LevelFileLoader.EXTENSION) is not { } path || !File.Exists(path))
+            return null;
+        var palettes = PaletteFileLoader.LoadDirectory(Path.Combine(content.AssetsDirectory!, "palettes"));
+        var result = LevelFileLoader.Load(path, n => palettes.GetValueOrDefault(n));
+        foreach (var warning in result.Warnings)
+            engine.Log.Warning(warning);
+        var level = result.Level;
+        if (level == null)
+        {
+            engine.Log.Error($"--open level:{name}: {result.Error ?? "not a level"}");
+            return null;
+        }
+        level.OverridePalette = level.OverridePalette != null ? GameArt.Dress(level.OverridePalette) : content.FirstWorldPalette;
+        return level;
     }
 }

@@ -20,11 +20,13 @@ namespace Picnic.Game.Scenes;
 /// </summary>
 public static class GameWorldBuilder
 {
-    // Portrait layout, one cell a unit: the card at the top right, the box in the middle, the tray below.
-    public static readonly Vector3 BoardPosition = new(0f, 0.55f, 0f);
-    public static readonly Vector3 SolutionPosition = new(1.45f, 3.75f, 0f);
+    // Portrait layout, one cell a unit, for a view 10 units tall whose top 1.25 units the top bar
+    // covers: the card at the top right just under the bar, the box below it (a 4 × 4 box still
+    // clears the tray) and the tray near the bottom edge.
+    public static readonly Vector3 BoardPosition = new(0f, -0.35f, 0f);
+    public static readonly Vector3 SolutionPosition = new(1.75f, 2.95f, 0f);
     public const float SolutionScale = 0.3f;
-    public static readonly Vector3 TrayPosition = new(0f, -3.35f, 0f);
+    public static readonly Vector3 TrayPosition = new(0f, -3.75f, 0f);
     public static readonly Vector3 GameCameraPosition = new(0f, 0f, -10f);
 
     private const float CELL_DEPTH = 0.5f;
