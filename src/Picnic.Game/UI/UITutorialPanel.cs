@@ -1,4 +1,7 @@
+using System.Numerics;
 using Picnic.Engine.Core;
+using Picnic.Engine.Rendering;
+using Picnic.Engine.UI;
 using Picnic.Game.Model;
 using PZTools.Events;
 using PZTools.UI;
@@ -13,6 +16,24 @@ public class UITutorialPanel : AUIPanel
 {
     /// <summary>Seconds between a request and its window appearing.</summary>
     public const float WINDOW_SPAWN_DELAY = 1.3f;
+
+    /// <summary>Canvas units a hint keeps clear of the box above it and the tray below it.</summary>
+    public const float WORLD_CLEARANCE = 14f;
+
+    /// <summary>A hint shrinks at most this far to fit between the box and the tray; tighter gaps keep it under the bar.</summary>
+    public const float MIN_FIT_SCALE = 0.7f;
+
+    /// <summary>The tray plank's half height in its own units (its top edge above its centre).</summary>
+    private const float TRAY_TOP_LOCAL = 0.68f;
+
+    /// <summary>The box frame's width beyond the cells, in world units (one cell is one unit).</summary>
+    private const float BOX_FRAME = 0.42f;
+
+    /// <summary>Canvas units between a hint and the screen's side.</summary>
+    private const float HINT_MARGIN = 36f;
+
+    /// <summary>A hint beside the solution card needs at least this width for its picture and a readable line.</summary>
+    private const float MIN_SIDE_WIDTH = 620f;
 
     public UITutorialWindow? m_UndoPanel;
     public UITutorialWindow? m_StoryPanel;
@@ -113,6 +134,10 @@ public class UITutorialPanel : AUIPanel
     protected override void Update()
     {
         base.Update();
+        // The camera may still be moving in: hints follow the room between the box and the tray.
+        PlaceBetweenBoxAndTray(CurrentWindow);
+        if (UndoPanel is { IsVisible: true } undo)
+            PlaceBetweenBoxAndTray(undo);
         if (!IsVisible || m_SpawnedWindow)
             return;
         m_WindowSpawnTimer += Engine.Time.DeltaTime;
@@ -123,6 +148,7 @@ public class UITutorialPanel : AUIPanel
             var window = m_TargetWindowTemplate.Instantiate(Node);
             window.Initialize();
             m_CurrentWindow = window;
+            PlaceBetweenBoxAndTray(window);
             m_WindowShowTimer = 1f;
         }
         m_TargetWindowTemplate = null;
@@ -131,4 +157,98 @@ public class UITutorialPanel : AUIPanel
 
     /// <summary>Seconds the current window has been asked to stay (1 once spawned).</summary>
     internal float WindowShowTimer => m_WindowShowTimer;
+
+    /// <summary>
+    /// Moves a hint (anchored to the top edge) where it covers none of the box, the tray and the
+    /// solution card: between the box and the tray when that room takes it nearly whole, else beside
+    /// the card between the top bar and the box, else the tighter of the two with the hint shrunk a
+    /// little. Without a world to measure, or with no room at all, it stays where it was built.
+    /// </summary>
+    internal void PlaceBetweenBoxAndTray(UITutorialWindow? window)
+    {
+        var rect = window?.RectNode;
+        var panelRect = RectNode;
+        var camera = Engine.MainCamera;
+        if (rect == null || panelRect == null || camera == null || m_LevelMgr == null)
+            return;
+        if (!TryMeasureWorld(camera, m_LevelMgr, out var world))
+            return;
+        // Measured against the size it was built with, so a narrowed hint can widen again.
+        var built = window!.m_BuiltSize ??= rect.SizeDelta;
+        var screen = panelRect.ScreenRect;
+        var perPixel = panelRect.ScreenScale.Y > 0f ? 1f / panelRect.ScreenScale.Y : 0f;
+        var canvasWidth = screen.Width * perPixel;
+        float Down(float y) => (y - screen.Y) * perPixel;
+        float Across(float x) => (x - screen.X) * perPixel;
+
+        // Below the box, full width.
+        var below = FitInGap(Down(world.BoxBottom) + WORLD_CLEARANCE, Down(world.TrayTop) - WORLD_CLEARANCE, built.Y);
+        // Above the box, left of the card (the card sits to the right of the box's middle).
+        var barBottom = GameUIBuilder.TOP_BAR_HEIGHT;
+        var aboveRight = world.CardLeft > world.BoxCentreX
+            ? MathF.Min(canvasWidth - HINT_MARGIN, Across(world.CardLeft) - WORLD_CLEARANCE)
+            : canvasWidth - HINT_MARGIN;
+        var aboveWidth = MathF.Min(built.X, aboveRight - HINT_MARGIN);
+        var above = aboveWidth >= MIN_SIDE_WIDTH
+            ? FitInGap(barBottom + WORLD_CLEARANCE, Down(world.BoxTop) - WORLD_CLEARANCE, built.Y)
+            : null;
+
+        if (below is { Scale: >= 0.9f } || (below != null && (above == null || above.Value.Scale <= below.Value.Scale)))
+            Apply(rect, below!.Value, 0f, built.X);
+        else if (above != null)
+            Apply(rect, above.Value, (HINT_MARGIN + aboveRight) * 0.5f - canvasWidth * rect.AnchorMin.X + (rect.Pivot.X - 0.5f) * aboveWidth, aboveWidth);
+    }
+
+    private static void Apply(RectNode rect, (float Top, float Scale) fit, float x, float width)
+    {
+        rect.SizeDelta = new Vector2(width, rect.SizeDelta.Y);
+        rect.AnchoredPosition = new Vector2(x, -fit.Top);
+        rect.Node.LocalScale = new Vector3(fit.Scale, fit.Scale, 1f);
+    }
+
+    /// <summary>
+    /// Where a card of <paramref name="height"/> goes between <paramref name="top"/> and
+    /// <paramref name="bottom"/> (distances from the canvas top): its top edge and its scale,
+    /// centred in the room; none when even the smallest scale does not fit.
+    /// </summary>
+    public static (float Top, float Scale)? FitInGap(float top, float bottom, float height)
+    {
+        var room = bottom - top;
+        if (height <= 0f || room < height * MIN_FIT_SCALE)
+            return null;
+        var scale = MathF.Min(1f, room / height);
+        return (top + (room - height * scale) * 0.5f, scale);
+    }
+
+    private readonly record struct WorldExtent(float BoxTop, float BoxBottom, float BoxCentreX, float TrayTop, float CardLeft);
+
+    /// <summary>Screen pixels (y down) of the box's top and bottom edges, the tray's top edge and the card's left edge.</summary>
+    private static bool TryMeasureWorld(Camera camera, LevelManager levelMgr, out WorldExtent world)
+    {
+        world = default;
+        var box = levelMgr.LevelView?.BoxMesh;
+        var plank = levelMgr.PieceView?.m_BoardTopDir.OrNull();
+        if (box == null || plank == null || box.BoardSize.Y <= 0f)
+            return false;
+        // The frame's outer edge lies this far beyond the cells; its top face stands a little out of the board.
+        var half = box.BoardSize.Y * 0.5f + BOX_FRAME;
+        float top = float.MaxValue, bottom = float.MinValue;
+        foreach (var z in (ReadOnlySpan<float>)[0f, -BOX_FRAME])
+        {
+            top = MathF.Min(top, camera.WorldToScreenPoint(box.Node.TransformPoint(new Vector3(0f, half, z))).Y);
+            bottom = MathF.Max(bottom, camera.WorldToScreenPoint(box.Node.TransformPoint(new Vector3(0f, -half, z))).Y);
+        }
+        var centreX = camera.WorldToScreenPoint(box.Node.Position).X;
+        var trayTop = camera.WorldToScreenPoint(plank.TransformPoint(new Vector3(0f, TRAY_TOP_LOCAL, 0f))).Y;
+        var cardLeft = float.MaxValue;
+        var card = levelMgr.SolutionView?.m_SolutionMesh.OrNull()?.Node;
+        if (card != null)
+        {
+            // The card is tilted a little: its leftmost corner, shadow included.
+            foreach (var corner in (ReadOnlySpan<Vector2>)[new(-0.6f, -0.6f), new(-0.6f, 0.6f)])
+                cardLeft = MathF.Min(cardLeft, camera.WorldToScreenPoint(card.TransformPoint(new Vector3(corner, 0f))).X);
+        }
+        world = new WorldExtent(top, bottom, centreX, trayTop, cardLeft);
+        return trayTop > bottom;
+    }
 }
