@@ -194,7 +194,7 @@ public class UITutorialPanel : AUIPanel
             : null;
 
         if (below is { Scale: >= 0.9f } || (below != null && (above == null || above.Value.Scale <= below.Value.Scale)))
-            Apply(rect, below!.Value, 0f, built.X);
+            Apply(rect, below!.Value, canvasWidth * (0.5f - rect.AnchorMin.X) + (rect.Pivot.X - 0.5f) * built.X, built.X);
         else if (above != null)
             Apply(rect, above.Value, (HINT_MARGIN + aboveRight) * 0.5f - canvasWidth * rect.AnchorMin.X + (rect.Pivot.X - 0.5f) * aboveWidth, aboveWidth);
     }
