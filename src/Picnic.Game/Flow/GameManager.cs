@@ -63,6 +63,8 @@ public class GameManager : ASceneManager
         AddModule(m_Flow);
         AddModule(m_Animation);
         AddModule(m_PieceAnimation);
+        // A restart resets the board's animated cells at once, before the level is torn down.
+        Animation?.BindRestartRequested(Flow?.LevelState.PlayState.OnRestartRequested);
     }
 
     protected override void HandleUninitialization() { }

@@ -336,7 +336,8 @@ public static class GameWorldBuilder
             p.StartSpeed = new FloatRange(2.5f, 6f);
             p.StartLifetime = new FloatRange(0.7f, 1.3f);
             p.StartSize = new FloatRange(0.12f, 0.26f);
-            p.StartColor = new Color(1f, 0.97f, 0.82f);
+            // Warm gold: pale sparks vanish against the cream cloth and background.
+            p.StartColor = new Color(1f, 0.78f, 0.3f);
             p.Gravity = new Vector3(0f, -5f, 0f);
             p.Texture = sparkle;
             p.AlphaOverLifetime = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.7f, 1f), new Keyframe(1f, 0f));

@@ -39,6 +39,19 @@ internal static class PlayCommand
             if (!OpenTarget.TryParse(result.GetValueOrDefault<string?>(), out _, out var why))
                 result.AddError(why);
         });
+        var script = new Option<string?>("--script")
+        {
+            Description = "Feed scripted pointer input from FILE into the window (lines: wait N, press-world X Y, move-world X Y [FRAMES], release, tap-world X Y, key NAME)",
+            HelpName = "FILE",
+        };
+        script.Validators.Add(result =>
+        {
+            var value = result.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(value))
+                result.AddError("--script needs a file path.");
+            else if (!File.Exists(value))
+                result.AddError($"--script: there is no file '{value}'.");
+        });
         var frameStats = new Option<bool>("--frame-stats")
         {
             Description = "Log the average time of a frame's update and draw submission when the window closes",
@@ -46,6 +59,7 @@ internal static class PlayCommand
 
         root.Options.Add(screenshot);
         root.Options.Add(open);
+        root.Options.Add(script);
         root.Options.Add(frameStats);
         root.Options.Add(frames);
         root.Options.Add(width);
@@ -77,6 +91,16 @@ internal static class PlayCommand
                 Fonts = fonts.DefaultFont != null ? fonts.ToFontSet() : null,
                 FrameStats = parse.GetValue(frameStats),
             };
+            if (parse.GetValue(script) is { } scriptPath)
+            {
+                var input = InputScript.Load(engine, scriptPath, out var scriptError);
+                if (input == null)
+                {
+                    error.WriteLine($"picnic: --script {scriptError}");
+                    return ExitCodes.Usage;
+                }
+                input.AttachTo(engine);
+            }
             if (!GameStartup.Start(engine, dataDirectory, target?.Open))
             {
                 error.WriteLine($"picnic: --open {parse.GetValue(open)}: could not be opened (see the log above).");

@@ -1,0 +1,48 @@
+using Picnic.Engine.Input;
+
+namespace Picnic.Engine.Raylib.Input;
+
+/// <summary>
+/// The window's own devices with a second source laid over them (a scripted hand, say): while the
+/// overlay has a finger down its pointers replace the real ones; keys and axes of both count.
+/// </summary>
+public sealed class MergedInputSource(IInputSource real, IInputSource overlay) : IInputSource
+{
+    private readonly RawInputFrame m_Overlay = new();
+
+    public IInputSource Real => real;
+
+    public IInputSource Overlay => overlay;
+
+    public void Poll(RawInputFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        real.Poll(frame);
+        Reset(m_Overlay);
+        overlay.Poll(m_Overlay);
+        if (m_Overlay.Pointers.Count > 0)
+        {
+            frame.Pointers.Clear();
+            frame.Pointers.AddRange(m_Overlay.Pointers);
+            frame.MousePosition = m_Overlay.MousePosition ?? m_Overlay.Pointers[0].Position;
+            frame.PrimaryButtonHeld = m_Overlay.PrimaryButtonHeld;
+            frame.SecondaryButtonHeld = m_Overlay.SecondaryButtonHeld;
+        }
+        frame.KeysHeld.UnionWith(m_Overlay.KeysHeld);
+        frame.KeysPressed.UnionWith(m_Overlay.KeysPressed);
+        foreach (var (name, value) in m_Overlay.Axes)
+            frame.Axes[name] = value;
+    }
+
+    private static void Reset(RawInputFrame f)
+    {
+        f.Pointers.Clear();
+        f.MousePosition = null;
+        f.PrimaryButtonHeld = false;
+        f.SecondaryButtonHeld = false;
+        f.KeysHeld.Clear();
+        f.KeysPressed.Clear();
+        f.Axes.Clear();
+        f.ScrollDelta = 0f;
+    }
+}
