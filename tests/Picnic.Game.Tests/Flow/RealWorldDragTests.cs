@@ -20,4 +20,30 @@ public sealed class RealWorldDragTests
         Assert.Single(level.CurrentUndoStack);
         Assert.Equal([7, 7, 7], Enumerable.Range(0, 3).Select(x => level.LevelBlocks[x, 0]!.Value));
     }
+
+    [Fact]
+    public void ALevelOutsideTheCatalogueTakesTheFirstWorldsDressedPaletteAndRestartStopsTheMoveAnimation()
+    {
+        using var f = new FlowFixture();
+        Assert.True(f.Session.WaitForPlay());
+        Assert.True(Picnic.Game.Scenes.GameScenes.OpenLevel(f.Host.Engine, "showcase"));
+        f.Host.RunUntil(() => f.Session.IsInSelect() && f.LevelState.CurrentContent?.Level?.Name == "showcase", "showcase is in play");
+        var firstWorld = f.App.LevelSelectData!.Worlds.First(w => w!.Index == 1)!.PaletteData!;
+        var palette = f.LevelMgr.GetCurrentWorldPalette()!;
+        Assert.Same(firstWorld, palette);
+        // Dressed: food values carry their pictures, the cloth its pattern.
+        Assert.NotSame(WorldPaletteData.PlainWhite, palette.GetMaterial(1).Sprite);
+        Assert.NotNull(palette.BoxPattern);
+
+        // The move piece pushes the board; a restart straight after puts every cell back at rest.
+        Assert.True(f.Session.WaitForPlay());
+        var level = f.Level;
+        var move = level.Pieces.First(p => p.Data.Type == 1);
+        f.Session.DragTo(level, move, 0, 0);
+        var animation = f.App.Game!.Animation!;
+        Assert.Single(level.CurrentUndoStack);
+        Assert.True(animation.IsAnimating);
+        f.App.Game.UI!.TopPanel!.OnRestartRequested.Invoke();
+        Assert.False(animation.IsAnimating);
+    }
 }
