@@ -26,9 +26,6 @@ public static class CatalogueLoader
     /// <summary>Reads the catalogue of an assets folder, with the levels and palettes found beside it.</summary>
     public static CatalogueLoadResult LoadFromAssets(string assetsDirectory)
     {
-        var levels = new Dictionary<string, LevelData>(StringComparer.Ordinal);
-        foreach (var level in LevelFileLoader.LoadDirectory(Path.Combine(assetsDirectory, "levels")))
-            levels.TryAdd(level.Name, level);
         var palettes = new Dictionary<string, WorldPaletteData>(StringComparer.Ordinal);
         var paletteDir = Path.Combine(assetsDirectory, "palettes");
         if (Directory.Exists(paletteDir))
@@ -40,6 +37,10 @@ public static class CatalogueLoader
                     palettes.TryAdd(palette.Name, palette);
             }
         }
+        // Palettes first: a level file may name its own palette.
+        var levels = new Dictionary<string, LevelData>(StringComparer.Ordinal);
+        foreach (var level in LevelFileLoader.LoadDirectory(Path.Combine(assetsDirectory, "levels"), name => palettes.GetValueOrDefault(name)))
+            levels.TryAdd(level.Name, level);
         return Load(
             Path.Combine(assetsDirectory, FILE_NAME),
             name => levels.GetValueOrDefault(name),
