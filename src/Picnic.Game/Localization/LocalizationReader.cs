@@ -1,8 +1,7 @@
 using Picnic.Engine.Core;
-using Picnic.Game.Localization;
 using PZTools.Events;
 
-namespace Picnic.Game.UI;
+namespace Picnic.Game.Localization;
 
 /// <summary>
 /// The localisation tables as labels use them: the current language code, the text of a key in
