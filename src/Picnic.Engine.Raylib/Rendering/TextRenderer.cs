@@ -47,7 +47,7 @@ internal sealed class TextRenderer(FontLibrary fonts)
 
         var blockHeight = size + lineStep * (m_Lines.Count - 1);
         var anchor = new Vector2(t.ViewportAnchor.X * screenWidth, (1f - t.ViewportAnchor.Y) * screenHeight) + t.Offset * scale;
-        var (hx, hy) = Pivot(t.Alignment);
+        var (hx, hy) = t.Alignment.Pivot();
         var top = anchor.Y - blockHeight * hy;
         var color = RaylibSpace.ToRaylib(t.Color);
         for (var i = 0; i < m_Lines.Count; i++)
@@ -58,19 +58,4 @@ internal sealed class TextRenderer(FontLibrary fonts)
             GlyphWriter.Draw(font, m_Lines[i], new Vector2(MathF.Round(x), MathF.Round(top + i * lineStep)), size, color, false, fonts.MissingGlyphReporter);
         }
     }
-
-    /// <summary>Where the anchor sits in the text block: 0 left/top, 0.5 centre, 1 right/bottom.</summary>
-    private static (float X, float Y) Pivot(TextAnchor a) => a switch
-    {
-        TextAnchor.UpperLeft => (0f, 0f),
-        TextAnchor.UpperCenter => (0.5f, 0f),
-        TextAnchor.UpperRight => (1f, 0f),
-        TextAnchor.MiddleLeft => (0f, 0.5f),
-        TextAnchor.MiddleCenter => (0.5f, 0.5f),
-        TextAnchor.MiddleRight => (1f, 0.5f),
-        TextAnchor.LowerLeft => (0f, 1f),
-        TextAnchor.LowerCenter => (0.5f, 1f),
-        TextAnchor.LowerRight => (1f, 1f),
-        _ => (0f, 0f),
-    };
 }

@@ -231,18 +231,7 @@ public sealed class TextLayout
 
     private void Align(float rectWidth, float rectHeight, Settings s)
     {
-        var (h, v) = s.Alignment switch
-        {
-            TextAnchor.UpperLeft => (0f, 0f),
-            TextAnchor.UpperCenter => (0.5f, 0f),
-            TextAnchor.UpperRight => (1f, 0f),
-            TextAnchor.MiddleLeft => (0f, 0.5f),
-            TextAnchor.MiddleCenter => (0.5f, 0.5f),
-            TextAnchor.MiddleRight => (1f, 0.5f),
-            TextAnchor.LowerLeft => (0f, 1f),
-            TextAnchor.LowerCenter => (0.5f, 1f),
-            _ => (1f, 1f),
-        };
+        var (h, v) = s.Alignment.Pivot();
         // The block ends at the last line's glyphs, not at its advance to a next line.
         var height = 0f;
         var width = 0f;

@@ -8,7 +8,7 @@ using PZTools.Core;
 namespace Picnic.Game.Model;
 
 /// <summary>Stamps the food under its source cell onto the board cells under its target cells.</summary>
-public class CopyPiece : ASpecialPiece
+public class CopyPiece : AToolPiece
 {
     public const int SOURCE_BLOCK_VALUE = 1;
     public const int TARGET_BLOCK_VALUE = 2;

@@ -5,7 +5,7 @@ using Picnic.Engine.Mathematics;
 namespace Picnic.Game.Model;
 
 /// <summary>Pushes the food under each arrow one cell in the arrow's direction, all at once.</summary>
-public class MovePiece : ASpecialPiece
+public class MovePiece : AToolPiece
 {
     /// <summary>One recorded move.</summary>
     public struct MoveData

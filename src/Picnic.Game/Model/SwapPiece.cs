@@ -5,7 +5,7 @@ using Picnic.Engine.Mathematics;
 namespace Picnic.Game.Model;
 
 /// <summary>Exchanges the contents of the board cells under each pair of equal marks.</summary>
-public class SwapPiece : ASpecialPiece
+public class SwapPiece : AToolPiece
 {
     /// <summary>The arrow drawn across the piece; its size follows the piece.</summary>
     internal Node? m_ArrowRenderer;

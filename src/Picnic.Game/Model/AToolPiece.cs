@@ -3,8 +3,8 @@ using Picnic.Game.View;
 
 namespace Picnic.Game.Model;
 
-/// <summary>The common look of special pieces: active cells show a plain tile in the kind's colour, no side.</summary>
-public abstract class ASpecialPiece : APiece
+/// <summary>The pieces that act on the board (move, swap, grab, copy): active cells show a plain tile in the kind's colour, no side.</summary>
+public abstract class AToolPiece : APiece
 {
     protected abstract Color KindColor { get; }
 
