@@ -50,11 +50,15 @@ public static class GameWorldBuilder
         var (brain, camera, shaker, presets) = BuildCameraRig(palette);
 
         var root = new Node("Game World");
+        // Card, box and tray hang from the play area, which the layout places and sizes per level.
+        var playArea = new Node("Play Area", root);
+        var boardMount = new Node("Board Mount", playArea);
+        var trayMount = new Node("Tray Mount", playArea);
         var blockPrefab = BlockPrefab();
         var blockViewPrefab = new Prefab<BlockView>("Temporary Cell", (n, v) => BuildBlockView(n, v));
 
         // Level view and box.
-        var levelNode = new Node("Level View", root) { LocalPosition = BoardPosition };
+        var levelNode = new Node("Level View", boardMount) { LocalPosition = BoardPosition };
         var levelView = levelNode.AddComponent<LevelView>(v =>
         {
             v.m_BlockDir = new Node("Blocks", levelNode);
@@ -72,10 +76,10 @@ public static class GameWorldBuilder
         });
 
         // Solution card.
-        var solutionView = BuildSolutionCard(root);
+        var solutionView = BuildSolutionCard(playArea);
 
         // Tray.
-        var pieceView = BuildTray(root);
+        var pieceView = BuildTray(trayMount);
 
         // Modules.
         var levelManager = root.AddComponent<LevelManager>(m =>
@@ -89,6 +93,20 @@ public static class GameWorldBuilder
             WirePieceTemplates(m, blockPrefab);
         });
         animationManager.m_LevelMgr = levelManager;
+
+        root.AddComponent<PlayAreaLayout>(l =>
+        {
+            l.m_LevelMgr = levelManager;
+            l.m_PlayArea = playArea;
+            l.m_BoardMount = boardMount;
+            l.m_TrayMount = trayMount;
+            l.m_Tray = pieceView.Node;
+            l.m_TrayPieces = pieceView.BlockDir;
+            l.m_Card = solutionView.Node;
+            l.m_BoardLocal = BoardPosition;
+            l.m_TrayLocal = TrayPosition;
+            l.m_CardScale = SolutionScale;
+        });
 
         var camCtrlNode = new Node("Camera Controller", root);
         var cameraController = camCtrlNode.AddComponent<CameraController>(c =>
@@ -279,8 +297,13 @@ public static class GameWorldBuilder
         var borderNode = new Node("Border", boxNode);
         var borderRig = new Node("Border Rig", boxNode) { LocalRotation = BoxRigRotation, LocalScale = new Vector3(0.5f) };
         var lidRoot = new Node("Lid", boxNode);
-        var lidMeshNode = new Node("Lid Mesh", lidRoot);
-        var lidRig = new Node("Lid Rig", lidRoot) { LocalRotation = BoxRigRotation, LocalScale = new Vector3(0.5f) };
+        var lidBody = new Node("Lid Body", lidRoot);
+        var lidMeshNode = new Node("Lid Mesh", lidBody);
+        var lidRig = new Node("Lid Rig", lidBody) { LocalRotation = BoxRigRotation, LocalScale = new Vector3(0.5f) };
+        // Cast by the falling lid onto the cloth and cells, in front of them and behind the lid.
+        var lidShadowNode = new Node("Lid Shadow", boxNode) { LocalPosition = new Vector3(0.08f, -0.14f, -0.4f) };
+        var lidShadow = GameArt.AddPicture(lidShadowNode, GameArt.Cell("shadow"), new Color(1f, 1f, 1f, 0f), 9);
+        lidShadowNode.SetActive(false);
         var bottomNode = new Node("Bottom", boxNode)
         {
             LocalPosition = new Vector3(0f, 0f, CELL_DEPTH / 2f + 0.02f),
@@ -308,6 +331,8 @@ public static class GameWorldBuilder
         var view = boxNode.AddComponent<LevelBoxView>(b =>
         {
             b.m_LidRoot = lidRoot;
+            b.m_LidBody = lidBody;
+            b.m_LidShadow = lidShadow;
             b.m_Shadow = shadow;
             b.m_LidRenderer = lid;
             b.m_BorderRenderer = border;

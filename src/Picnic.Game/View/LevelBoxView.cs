@@ -55,6 +55,14 @@ public class LevelBoxView : CachedBehaviour
     internal Node? m_Shadow;
     private bool m_Created;
 
+    // The lid's fall towards the viewer: its body starts larger and its shadow on the box darkens and
+    // tightens as it lands (designer-set).
+    internal Node? m_LidBody;
+    internal MeshRenderer? m_LidShadow;
+    public float LID_START_SCALE = 1.08f;
+    public float LID_SHADOW_ALPHA = 0.55f;
+    public float LID_SHADOW_START_SCALE = 1.25f;
+
     protected override void Awake() => EnsureCreated();
 
     // The level may be built in the same scene build, before the creation hooks have run.
@@ -91,6 +99,8 @@ public class LevelBoxView : CachedBehaviour
             Bottom.LocalScale = new Vector3(ySize + 0.2f, xSize + 0.2f, 0f);
         if (m_Shadow.IsAlive())
             m_Shadow.LocalScale = new Vector3(xSize + 2.2f, ySize + 2.2f, 1f);
+        if (m_LidShadow.IsAlive())
+            m_LidShadow.Node.LocalScale = new Vector3(xSize + 1.6f, ySize + 1.6f, 1f);
         foreach (var mesh in CachedTransform.GetComponentsInChildren<SegmentMesh>(includeInactive: true))
             mesh.Refresh();
     }
@@ -126,6 +136,12 @@ public class LevelBoxView : CachedBehaviour
             mat.MainColor = palette.BoxTopColor;
             mat.SetColor(BlockView.PROP_SIDE_COLOR, palette.BoxSideColor);
         }
+        if (m_LidMat != null)
+        {
+            m_LidMat.MainTexture = palette.BoxPattern;
+            m_LidMat.MainTextureOffset = palette.BoxPatternOffset;
+            m_LidMat.MainTextureScale = palette.BoxPatternScale;
+        }
         if (m_BorderMat != null)
         {
             m_BorderMat.MainTexture = palette.BoxPattern;
@@ -153,6 +169,23 @@ public class LevelBoxView : CachedBehaviour
                 m_LidRoot.LocalPosition = m_LidRootDefaultPos;
             m_LidRoot.SetActive(set);
         }
+        if (m_LidBody.IsAlive())
+            m_LidBody.LocalScale = Vector3.One;
+        SetLidShadow(set ? 1f : 0f);
+    }
+
+    // 0: no shadow (lid high or away), 1: the lid resting on the box.
+    private void SetLidShadow(float landed)
+    {
+        if (m_LidShadow.IsNullOrDestroyed())
+            return;
+        var node = m_LidShadow.Node;
+        node.SetActive(landed > 0f);
+        var mat = m_LidShadow.Material;
+        mat.MainColor = mat.MainColor with { A = LID_SHADOW_ALPHA * Math.Clamp(landed, 0f, 1f) };
+        var grow = LID_SHADOW_START_SCALE + (1f - LID_SHADOW_START_SCALE) * landed;
+        var b = BoardSize;
+        node.LocalScale = new Vector3((b.X + 1.6f) * grow, (b.Y + 1.6f) * grow, 1f);
     }
 
     /// <summary>Drops the lid onto the box; raises <see cref="OnLidAnimationFinished"/> when it lands.</summary>
@@ -176,10 +209,16 @@ public class LevelBoxView : CachedBehaviour
         {
             var t = EasingHelper.EaseInCirc(0f, 1f, timer / LID_ANIM_DURATION);
             lid.LocalPosition = start + (m_LidRootDefaultPos - start) * t;
+            if (m_LidBody.IsAlive())
+                m_LidBody.LocalScale = new Vector3(LID_START_SCALE + (1f - LID_START_SCALE) * t);
+            SetLidShadow(Math.Max(0.05f, t));
             timer += Engine.Time.DeltaTime;
             yield return null;
         }
         lid.LocalPosition = m_LidRootDefaultPos;
+        if (m_LidBody.IsAlive())
+            m_LidBody.LocalScale = Vector3.One;
+        SetLidShadow(1f);
         m_LidAnimation = null;
         OnLidAnimationFinished.Invoke();
     }

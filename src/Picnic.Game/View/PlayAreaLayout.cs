@@ -1,0 +1,170 @@
+using System.Numerics;
+using Picnic.Engine.Core;
+using Picnic.Game.Model;
+using PZTools.Core;
+
+namespace Picnic.Game.View;
+
+/// <summary>
+/// Arranges the card, the box and the tray for the level in play and the window's shape: a stack
+/// (card, box, tray) in portrait, the card beside the box where the window is wide enough, and the
+/// whole play area shrunk only when a large level would not fit under the top bar. The box and the
+/// tray keep their own local placement; only their mounts move.
+/// </summary>
+public class PlayAreaLayout : CachedBehaviour
+{
+    internal LevelManager? m_LevelMgr;
+    internal Node? m_PlayArea;
+    internal Node? m_BoardMount;
+    internal Node? m_TrayMount;
+    internal Node? m_Tray;
+    internal Node? m_TrayPieces;
+    internal Node? m_Card;
+    internal Vector3 m_BoardLocal;
+    internal Vector3 m_TrayLocal;
+    internal float m_CardScale = 0.3f;
+
+    // The top bar's height and the clear margins, in world units of a 10-unit-tall view.
+    private const float BAR = 1.3f;
+    private const float TOP_GAP = 0.2f;
+    private const float BOTTOM_GAP = 0.12f;
+    private const float SIDE_GAP = 0.22f;
+    private const float MIN_CARD_GAP = 0.28f;
+    private const float MIN_TRAY_GAP = 0.34f;
+    private const float MAX_CARD_GAP = 0.7f;
+    private const float MAX_TRAY_GAP = 0.75f;
+
+    // The box outline beyond the outer segment nodes, and the tray's reach above and below its node.
+    private const float BOX_RIM = 0.94f;
+    private const float TRAY_TOP_ONE_ROW = 0.7f;
+    private const float TRAY_TOP_TWO_ROWS = 1.41f;
+    private const float TRAY_BOTTOM_ONE_ROW = -1.02f;
+    private const float TRAY_BOTTOM_TWO_ROWS = -1.32f;
+    private const float TRAY_HALF_WIDTH = 1.15f;
+    private const float CARD_MARGIN = 0.6f;
+
+    private readonly PZTools.Events.AEventBinder m_Binder = new();
+    private (int W, int H) m_LastScreen;
+    private Level? m_LastLevel;
+
+    /// <summary>The play area's scale for the level in play (1 unless it had to shrink).</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>The tray's scale: above 1 when a long piece would not fit its slot at tray size.</summary>
+    public float TrayScale { get; private set; } = 1f;
+
+    public bool IsCardBeside { get; private set; }
+
+    protected override void Awake() => BindManager();
+
+    protected override void Start() => BindManager();
+
+    private void BindManager()
+    {
+        var mgr = m_LevelMgr.OrNull() ?? LevelManager.Instance;
+        if (mgr != null)
+            m_Binder.Bind(mgr.OnLevelLoaded, HandleLevelLoaded);
+    }
+
+    private void HandleLevelLoaded(Level level) => Apply();
+
+    protected override void OnDestroy() => m_Binder.Unbind();
+
+    protected override void LateUpdate()
+    {
+        var screen = Engine.Screen;
+        var level = (m_LevelMgr.OrNull() ?? LevelManager.Instance)?.CurrentLevel;
+        if ((screen.Width, screen.Height) != m_LastScreen || !ReferenceEquals(level, m_LastLevel))
+            Apply();
+    }
+
+    /// <summary>Lays the play area out for the current level and window.</summary>
+    public void Apply()
+    {
+        var screen = Engine.Screen;
+        m_LastScreen = (screen.Width, screen.Height);
+        var level = (m_LevelMgr.OrNull() ?? LevelManager.Instance)?.CurrentLevel;
+        m_LastLevel = level;
+        if (level == null || screen.Height <= 0 || m_PlayArea.IsNullOrDestroyed())
+            return;
+        var aspect = (float)screen.Width / screen.Height;
+        var halfH = aspect < CameraController.ASPECT_THRESHOLD ? CameraController.ZOOM_IPHONEX : CameraController.ZOOM_DEFAULT;
+        var halfW = halfH * aspect;
+        var bar = BAR * halfH / CameraController.ZOOM_DEFAULT;
+
+        int x = level.XSize, y = level.YSize, n = level.Pieces.Count;
+        var twoRows = n > PieceView.TWO_ROW_COUNT_THRESHOLD;
+        var longest = 1;
+        foreach (var p in level.Pieces)
+        {
+            if (p != null)
+                longest = Math.Max(longest, Math.Max(p.Data.XSize, p.Data.YSize));
+        }
+        // A piece longer than its slot gets a larger tray, so that no piece reaches into the next slot.
+        TrayScale = MathF.Max(1f, (longest * APiece.SCALE_MOD.X + 0.05f) / PieceAnchor.ANCHOR_SIZE);
+        var k = TrayScale;
+        var columns = twoRows ? (n + 1) / 2 : Math.Max(1, n);
+        var trayW = ((columns - 1) / 2.5f + 1f) * TRAY_HALF_WIDTH * k;
+        var trayTop = (twoRows ? TRAY_TOP_TWO_ROWS : TRAY_TOP_ONE_ROW) * k;
+        var trayBottom = (twoRows ? TRAY_BOTTOM_TWO_ROWS : TRAY_BOTTOM_ONE_ROW) * k;
+        var trayH = trayTop - trayBottom;
+
+        var boxHalfW = 0.5f * (x - 1) + BOX_RIM;
+        var boxHalfH = 0.53f * (y - 1) + BOX_RIM;
+        var cardW = (x + CARD_MARGIN) * m_CardScale + 0.1f;
+        var cardH = (y + CARD_MARGIN) * m_CardScale + 0.1f;
+
+        var availH = 2f * halfH - bar - TOP_GAP - BOTTOM_GAP;
+        var availW = 2f * halfW - 2f * SIDE_GAP;
+        // Beside the box when the card fits to its right with the box still centred.
+        IsCardBeside = boxHalfW + 0.5f + cardW + SIDE_GAP <= halfW;
+        var stackMin = 2f * boxHalfH + MIN_TRAY_GAP + trayH + (IsCardBeside ? 0f : cardH + MIN_CARD_GAP);
+        var wide = MathF.Max(2f * boxHalfW, 2f * trayW);
+        Scale = MathF.Min(1f, MathF.Min(availH / stackMin, availW / wide));
+        var s = Scale;
+
+        // Spare height goes to the gaps first, then is split above and below the stack.
+        var spare = availH / s - stackMin;
+        var cardGap = MIN_CARD_GAP;
+        var trayGap = MIN_TRAY_GAP;
+        if (spare > 0f)
+        {
+            var addCard = IsCardBeside ? 0f : MathF.Min(MAX_CARD_GAP - MIN_CARD_GAP, spare * 0.4f);
+            var addTray = MathF.Min(MAX_TRAY_GAP - MIN_TRAY_GAP, spare * 0.4f);
+            cardGap += addCard;
+            trayGap += addTray;
+            spare -= addCard + addTray;
+        }
+        var lead = MathF.Max(0f, spare) * 0.5f;
+
+        // Content coordinates: y = 0 at the stack's top, going down.
+        var cursor = -lead;
+        var cardCentre = Vector2.Zero;
+        if (!IsCardBeside)
+        {
+            cardCentre.Y = cursor - cardH * 0.5f;
+            cursor -= cardH + cardGap;
+            var right = MathF.Min(boxHalfW + 0.35f, halfW / s - SIDE_GAP);
+            cardCentre.X = right - cardW * 0.5f;
+        }
+        var boxCentre = cursor - boxHalfH;
+        cursor -= 2f * boxHalfH + trayGap;
+        var trayOrigin = cursor - trayTop;
+        if (IsCardBeside)
+            cardCentre = new Vector2(boxHalfW + 0.5f + cardW * 0.5f, boxCentre + boxHalfH - cardH * 0.5f);
+
+        m_PlayArea.LocalPosition = new Vector3(0f, halfH - bar - TOP_GAP, 0f);
+        m_PlayArea.LocalScale = new Vector3(s);
+        var lift = twoRows ? 0.25f : 0f;
+        if (m_BoardMount.IsAlive())
+            m_BoardMount.LocalPosition = new Vector3(0f, boxCentre - (m_BoardLocal.Y + lift), 0f);
+        if (m_TrayMount.IsAlive())
+            m_TrayMount.LocalPosition = new Vector3(0f, trayOrigin - (m_TrayLocal.Y - lift), 0f);
+        if (m_Tray.IsAlive())
+            m_Tray.LocalScale = new Vector3(k);
+        if (m_TrayPieces.IsAlive())
+            m_TrayPieces.LocalScale = new Vector3(1f / k);
+        if (m_Card.IsAlive())
+            m_Card.LocalPosition = new Vector3(cardCentre.X, cardCentre.Y, m_Card.LocalPosition.Z);
+    }
+}
