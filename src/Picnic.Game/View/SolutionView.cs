@@ -22,6 +22,7 @@ public class SolutionView : CachedBehaviour
     private Vector3 m_StampPosition;
     private Vector3 m_StampEuler;
     private Vector3 m_StampScale = Vector3.One;
+    private float m_StampFit = 1f;
     private Routine? m_StampAnimation;
 
     /// <summary>Card margin around the cells, in cell units.</summary>
@@ -95,7 +96,27 @@ public class SolutionView : CachedBehaviour
         var level = LevelManager.Instance?.CurrentLevel;
         if (level == null || !m_SolutionMesh.IsAlive())
             return;
-        m_SolutionMesh.Node.LocalScale = new Vector3(level.XSize + m_CardMargin, level.YSize + m_CardMargin, 1f);
+        var card = new Vector3(level.XSize + m_CardMargin, level.YSize + m_CardMargin, 1f);
+        m_SolutionMesh.Node.LocalScale = card;
+        // The stamp is authored for a 3 x 3 card; it grows and shrinks with the card so it always covers
+        // the picture instead of sitting small in the middle of a large one.
+        m_StampFit = Math.Min(card.X, card.Y) / (3f + m_CardMargin);
+        if (m_CompletionSprite.IsAlive() && !IsStampAnimating)
+            m_CompletionSprite.Node.LocalScale = StampRestScale;
+    }
+
+    private Vector3 StampRestScale => m_StampScale * m_StampFit;
+
+    // It lands at most a quarter larger than it rests, so the nearly opaque landing is seen on the card
+    // rather than mostly beside it.
+    private Vector3 StampLandingScale
+    {
+        get
+        {
+            var rest = StampRestScale;
+            var landing = RESCALE * m_StampFit;
+            return landing.X > rest.X * 1.25f ? new Vector3(rest.X * 1.25f, rest.Y * 1.25f, landing.Z) : landing;
+        }
     }
 
     public void SetCompletion(bool set)
@@ -135,16 +156,17 @@ public class SolutionView : CachedBehaviour
     private IEnumerator StampAnimation(Node node)
     {
         var c = StampColor;
-        var s = m_StampScale;
+        var s = StampRestScale;
+        var landing = StampLandingScale;
         SetStampColor(c with { A = 0.7f });
         PlaceStamp(node);
-        node.LocalScale = RESCALE;
+        node.LocalScale = landing;
         node.SetActive(true);
         var timer = 0f;
         while (timer < DURATION)
         {
             var a = CURVE.Evaluate(timer / DURATION);
-            node.LocalScale = RESCALE + (s - RESCALE) * a;
+            node.LocalScale = landing + (s - landing) * a;
             SetStampColor(c with { A = 0.7f + (c.A - 0.7f) * Math.Clamp(a, 0f, 1f) });
             timer += Engine.Time.DeltaTime;
             yield return null;
