@@ -8,43 +8,20 @@ namespace Picnic.Engine.Raylib.Rendering;
 /// <summary>
 /// Scene meshes on the GPU, keyed by instance, one raylib mesh per sub-mesh (raylib draws whole
 /// meshes only). Uploaded on first use and again when the mesh's version changes; vertices go up
-/// with z negated (see <see cref="RaylibSpace"/>). Meshes not drawn for a while are released,
-/// since the game makes meshes in code and drops them with their nodes.
+/// with z negated (see <see cref="RaylibSpace"/>). Meshes not drawn for a while are released.
 /// </summary>
 internal sealed unsafe class GpuMeshCache(Logger log) : IDisposable
 {
-    private const int EvictAfterFrames = 600;
-
-    private readonly Dictionary<SceneMesh, Entry> m_Entries = new(ReferenceEqualityComparer.Instance);
+    private readonly GpuEntries<SceneMesh, Entry> m_Gpu = new(Unload);
     private readonly Dictionary<SceneMesh, int> m_Rejected = new(ReferenceEqualityComparer.Instance);
-    private readonly List<SceneMesh> m_Stale = [];
     private readonly Dictionary<int, int> m_Remap = [];
-    private int m_Frame;
 
-    private sealed class Entry(RlMesh?[] parts, int version)
+    private sealed class Entry(RlMesh?[] parts, int version) : GpuEntry(version)
     {
         public RlMesh?[] Parts = parts;
-        public int Version = version;
-        public int LastUsed;
     }
 
-    public void BeginFrame()
-    {
-        m_Frame++;
-        if (m_Frame % EvictAfterFrames != 0)
-            return;
-        m_Stale.Clear();
-        foreach (var (key, entry) in m_Entries)
-        {
-            if (m_Frame - entry.LastUsed > EvictAfterFrames)
-                m_Stale.Add(key);
-        }
-        foreach (var key in m_Stale)
-        {
-            Unload(m_Entries[key]);
-            m_Entries.Remove(key);
-        }
-    }
+    public void BeginFrame() => m_Gpu.BeginFrame();
 
     /// <summary>
     /// The uploaded parts, one per sub-mesh (null for an empty range), or false for a mesh that
@@ -52,16 +29,15 @@ internal sealed unsafe class GpuMeshCache(Logger log) : IDisposable
     /// </summary>
     public bool TryGet(SceneMesh mesh, out RlMesh?[] parts)
     {
-        if (m_Entries.TryGetValue(mesh, out var entry))
+        if (m_Gpu.Entries.TryGetValue(mesh, out var entry))
         {
             if (entry.Version == mesh.Version)
             {
-                entry.LastUsed = m_Frame;
-                parts = entry.Parts;
+                parts = m_Gpu.Touch(entry).Parts;
                 return true;
             }
             Unload(entry);
-            m_Entries.Remove(mesh);
+            m_Gpu.Entries.Remove(mesh);
         }
         parts = [];
         if (m_Rejected.TryGetValue(mesh, out var rejectedVersion) && rejectedVersion == mesh.Version)
@@ -80,7 +56,7 @@ internal sealed unsafe class GpuMeshCache(Logger log) : IDisposable
             if (sub.IndexCount > 0)
                 parts[s] = Upload(mesh, sub.IndexStart, sub.IndexCount);
         }
-        m_Entries[mesh] = new Entry(parts, mesh.Version) { LastUsed = m_Frame };
+        m_Gpu.Entries[mesh] = m_Gpu.Touch(new Entry(parts, mesh.Version));
         return true;
     }
 
@@ -165,10 +141,5 @@ internal sealed unsafe class GpuMeshCache(Logger log) : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        foreach (var entry in m_Entries.Values)
-            Unload(entry);
-        m_Entries.Clear();
-    }
+    public void Dispose() => m_Gpu.Clear();
 }

@@ -5,40 +5,18 @@ using SceneTexture = Picnic.Engine.Rendering.Texture;
 
 namespace Picnic.Engine.Raylib.Rendering;
 
-/// <summary>Scene textures on the GPU, uploaded on first use and again whenever their version changes.</summary>
+/// <summary>Scene textures on the GPU, uploaded on first use and again whenever their version changes; released when not drawn for a while.</summary>
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
-    private const int EvictAfterFrames = 600;
+    private readonly GpuEntries<SceneTexture, Entry> m_Gpu = new(static e => RL.UnloadTexture(e.Texture));
 
-    private readonly Dictionary<SceneTexture, Entry> m_Entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<SceneTexture> m_Stale = [];
-    private int m_Frame;
-
-    private sealed class Entry(Texture2D texture, int version)
+    private sealed class Entry(Texture2D texture, int version) : GpuEntry(version)
     {
         public Texture2D Texture = texture;
-        public int Version = version;
-        public int LastUsed;
         public bool Repeats;
     }
 
-    public void BeginFrame()
-    {
-        m_Frame++;
-        if (m_Frame % EvictAfterFrames != 0)
-            return;
-        m_Stale.Clear();
-        foreach (var (key, entry) in m_Entries)
-        {
-            if (m_Frame - entry.LastUsed > EvictAfterFrames)
-                m_Stale.Add(key);
-        }
-        foreach (var key in m_Stale)
-        {
-            RL.UnloadTexture(m_Entries[key].Texture);
-            m_Entries.Remove(key);
-        }
-    }
+    public void BeginFrame() => m_Gpu.BeginFrame();
 
     /// <summary>
     /// The texture on the GPU, wrapping by repeat when <paramref name="repeat"/> (tiled patterns)
@@ -57,7 +35,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     private Texture2D Get(SceneTexture texture, out Entry found)
     {
-        if (m_Entries.TryGetValue(texture, out var entry))
+        if (m_Gpu.Entries.TryGetValue(texture, out var entry))
         {
             if (entry.Version != texture.Version)
             {
@@ -74,13 +52,12 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                 }
                 entry.Version = texture.Version;
             }
-            entry.LastUsed = m_Frame;
-            found = entry;
+            found = m_Gpu.Touch(entry);
             return entry.Texture;
         }
         var uploaded = Upload(texture);
-        found = new Entry(uploaded, texture.Version) { LastUsed = m_Frame };
-        m_Entries[texture] = found;
+        found = m_Gpu.Touch(new Entry(uploaded, texture.Version));
+        m_Gpu.Entries[texture] = found;
         return uploaded;
     }
 
@@ -108,10 +85,5 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        foreach (var entry in m_Entries.Values)
-            RL.UnloadTexture(entry.Texture);
-        m_Entries.Clear();
-    }
+    public void Dispose() => m_Gpu.Clear();
 }

@@ -13,6 +13,21 @@ namespace Picnic.Engine.UI;
 /// </summary>
 public sealed class RectNode : Component
 {
+    /// <summary>Sets anchors, pivot, anchored position and size delta in one go.</summary>
+    public RectNode Place(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
+    {
+        AnchorMin = anchorMin;
+        AnchorMax = anchorMax;
+        Pivot = pivot;
+        SizeDelta = sizeDelta;
+        AnchoredPosition = anchoredPosition;
+        return this;
+    }
+
+    /// <summary>A new UI node under <paramref name="parent"/>, placed as <see cref="Place"/> says.</summary>
+    public static RectNode Create(Node parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta) =>
+        new Node(name, parent).AddComponent<RectNode>().Place(anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta);
+
     private Vector2 m_AnchorMin = new(0.5f, 0.5f);
     private Vector2 m_AnchorMax = new(0.5f, 0.5f);
     private Vector2 m_Pivot = new(0.5f, 0.5f);

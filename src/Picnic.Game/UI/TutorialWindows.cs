@@ -77,12 +77,7 @@ public static class TutorialWindows
     private static Prefab<UITutorialWindow> Card(string key, string icon, string? badge, EMotion motion) =>
         new(key, (node, window) =>
         {
-            var rect = node.AddComponent<RectNode>();
-            rect.AnchorMin = new Vector2(0.5f, 1f);
-            rect.AnchorMax = new Vector2(0.5f, 1f);
-            rect.Pivot = new Vector2(0.5f, 1f);
-            rect.SizeDelta = new Vector2(960f, 230f);
-            rect.AnchoredPosition = new Vector2(0f, -270f);
+            node.AddComponent<RectNode>().Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -270f), new Vector2(960f, 230f));
             Fill(node, window, key, icon, badge, motion, iconRight: false);
         });
 

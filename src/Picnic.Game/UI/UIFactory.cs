@@ -27,17 +27,8 @@ public static class UIFactory
         public LocalizedFontSettings Bold { get; } = LocalizedFontSettings.CreateDefault(true);
     }
 
-    public static Node Rect(Node parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var node = new Node(name, parent);
-        var rect = node.AddComponent<RectNode>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.Pivot = pivot;
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position;
-        return node;
-    }
+    public static Node Rect(Node parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size) =>
+        RectNode.Create(parent, name, anchorMin, anchorMax, pivot, position, size).Node;
 
     /// <summary>A node stretched over its parent, inset by <paramref name="inset"/> on every side.</summary>
     public static Node Stretch(Node parent, string name, float inset = 0f)

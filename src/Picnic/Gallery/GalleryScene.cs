@@ -410,17 +410,8 @@ internal static class GalleryScene
         }
     }
 
-    private static Node Ui(string name, RectNode parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta)
-    {
-        var node = new Node(name, parent.Node);
-        var rect = node.AddComponent<RectNode>();
-        rect.AnchorMin = anchorMin;
-        rect.AnchorMax = anchorMax;
-        rect.Pivot = pivot;
-        rect.SizeDelta = sizeDelta;
-        rect.AnchoredPosition = position;
-        return node;
-    }
+    private static Node Ui(string name, RectNode parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta) =>
+        RectNode.Create(parent.Node, name, anchorMin, anchorMax, pivot, position, sizeDelta).Node;
 
     private static Color Lighter(Color c, float k) => Color.Lerp(c, Color.White, k);
 
