@@ -1,3 +1,4 @@
+using Picnic.Game.Audio;
 using Picnic.Engine.Core;
 using Picnic.Game.App;
 using Picnic.Game.Model;

@@ -1,3 +1,4 @@
+using Picnic.Game.Audio;
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.Rendering;
 using Picnic.Engine.Core;

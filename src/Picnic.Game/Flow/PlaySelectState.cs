@@ -1,3 +1,4 @@
+using Picnic.Game.Audio;
 using Picnic.Engine.Core;
 using Picnic.Engine.Input;
 using Picnic.Engine.Services;

@@ -1,3 +1,4 @@
+using Picnic.Game.Audio;
 using Picnic.Game.App;
 using Picnic.Game.Flow;
 using Picnic.Game.Model;

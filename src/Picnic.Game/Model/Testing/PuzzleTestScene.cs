@@ -1,3 +1,4 @@
+using Picnic.Game.Audio;
 using System.Numerics;
 using Picnic.Engine.Core;
 using Picnic.Engine.Hosting;

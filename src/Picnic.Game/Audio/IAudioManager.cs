@@ -1,4 +1,4 @@
-namespace Picnic.Game.App;
+namespace Picnic.Game.Audio;
 
 /// <summary>
 /// What the application root asks of a scene's audio manager. Scenes register one through their

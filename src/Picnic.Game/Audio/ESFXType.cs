@@ -1,6 +1,6 @@
-namespace Picnic.Game.App;
+namespace Picnic.Game.Audio;
 
-/// <summary>The sound effects that the game requests through <see cref="AppManager.PlaySFX"/>.</summary>
+/// <summary>The sound effects that the game requests through the application root.</summary>
 public enum ESFXType
 {
     ButtonClick = 0,
