@@ -40,6 +40,10 @@ public abstract class AEventColliderBase : Component, ICollisionHandler
         }
     }
 
+    protected override void OnEnable() => PhysicsWorld.Of(Engine).Listen(this);
+
+    protected override void OnDisable() => PhysicsWorld.Of(Engine).Unlisten(this);
+
     void ICollisionHandler.OnCollisionEnter(Collision collision)
     {
         OnColliderIntersection.Invoke(collision);
