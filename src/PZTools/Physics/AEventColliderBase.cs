@@ -30,6 +30,8 @@ public abstract class AEventColliderBase : Component, ICollisionHandler
     protected override void Awake()
     {
         base.Awake();
+        // Like any collision handler, it hears its node's overlaps from creation to destruction.
+        PhysicsWorld.Of(Engine).Listen(this);
         foreach (var c in Node.GetComponents<Collider>())
         {
             if (c.Is2D == WantsTwoDimensional)
@@ -40,9 +42,11 @@ public abstract class AEventColliderBase : Component, ICollisionHandler
         }
     }
 
-    protected override void OnEnable() => PhysicsWorld.Of(Engine).Listen(this);
-
-    protected override void OnDisable() => PhysicsWorld.Of(Engine).Unlisten(this);
+    protected override void OnDestroy()
+    {
+        PhysicsWorld.Of(Engine).Unlisten(this);
+        base.OnDestroy();
+    }
 
     void ICollisionHandler.OnCollisionEnter(Collision collision)
     {

@@ -37,7 +37,7 @@ public sealed class PhysicsWorld : IPointerDispatcher
 
     /// <summary>
     /// From now on the overlaps of <paramref name="handler"/>'s node are reported to the
-    /// collision handlers on it (call it when the handler is enabled, <see cref="Unlisten"/> when disabled).
+    /// collision handlers on it (call it when the handler is created, <see cref="Unlisten"/> when destroyed).
     /// </summary>
     public void Listen(Component handler)
     {

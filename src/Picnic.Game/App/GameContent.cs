@@ -44,7 +44,6 @@ public sealed class GameContent
             }
             return m_Localization = LocalizationTable.LoadFolder(Path.Combine(AssetsDirectory, LocalizationTable.FOLDER_NAME));
         }
-        set => m_Localization = value;
     }
 
     /// <summary>The problems met reading the catalogue (also in the log).</summary>

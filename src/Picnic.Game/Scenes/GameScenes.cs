@@ -57,9 +57,9 @@ public static class GameScenes
     {
         if (name.IndexOfAny(['/', '\\']) >= 0 || name.Contains("..", StringComparison.Ordinal))
             return null;
-        if (AssetLocator.Resolve(content.AssetsDirectory!, "levels/" + name + LevelFileLoader.EXTENSION) is not { } path || !File.Exists(path))
+        if (AssetFolder.Of(engine).Resolve("levels/" + name + LevelFileLoader.EXTENSION) is not { } path || !File.Exists(path))
             return null;
-        var palettes = PaletteFileLoader.LoadDirectory(Path.Combine(content.AssetsDirectory!, "palettes"));
+        var palettes = PaletteFileLoader.LoadDirectory(Path.Combine(content.AssetsDirectory!, "palettes"), content.AssetsDirectory);
         var result = LevelFileLoader.Load(path, n => palettes.GetValueOrDefault(n));
         foreach (var warning in result.Warnings)
             engine.Log.Warning(warning);

@@ -1,6 +1,8 @@
+using Picnic.Engine.Assets;
 using Picnic.Engine.Hosting;
 using Picnic.Game.Content;
 using Picnic.Game.Localization;
+using Picnic.Game.Scenes;
 
 namespace Picnic.Game.Tests.Content;
 
@@ -109,7 +111,7 @@ public sealed class DataFileTests : IDisposable
     }
 
     [Fact]
-    public void A_level_file_linking_out_of_the_assets_folder_is_left_out_of_the_catalogue()
+    public void A_level_file_linking_out_of_the_assets_folder_is_neither_listed_nor_opened()
     {
         var outside = Directory.CreateTempSubdirectory("picnic-outside-").FullName;
         try
@@ -123,6 +125,9 @@ public sealed class DataFileTests : IDisposable
 
             Assert.Equal(["w1-01"], catalogue.Worlds[0]!.Content.Select(e => e.Level!.Name));
             Assert.Contains(Warnings, w => w.Contains("w1-02.yaml: refused: it links outside the assets folder", StringComparison.Ordinal));
+            AssetFolder.Of(m_Host.Engine).Root = m_Assets;
+            Assert.False(GameScenes.OpenLevel(m_Host.Engine, "w1-02"));
+            Assert.True(GameScenes.OpenLevel(m_Host.Engine, "w1-01"));
         }
         finally
         {
