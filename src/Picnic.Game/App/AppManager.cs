@@ -62,19 +62,13 @@ public sealed class AppManager : ASISingleton<AppManager>, IProgressRoot
         puzzle.HideTutorialUndoHint = HideTutorialUndoHint;
     }
 
-    // The host may register the tables it read; otherwise they come from the assets folder.
+    // The host may register the tables it read; otherwise they are the content's.
     private LocalizationTable? ReadLocalization()
     {
         var table = Engine.Services.Get<LocalizationTable>();
         if (table == null)
         {
-            var assets = GameContent.Of(Engine).AssetsDirectory;
-            if (assets == null)
-            {
-                Log.Info("No localisation tables are available; texts show their keys.");
-                return null;
-            }
-            table = LocalizationTable.LoadFolder(Path.Combine(assets, "localization"));
+            table = GameContent.Of(Engine).Localization;
             Engine.Services.Register(table);
         }
         var reader = LocalizationReader.Current;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Picnic.Engine.Core;
 using Picnic.Engine.Input;
 using Picnic.Engine.Physics;
+using Picnic.Engine.Rendering;
 using Picnic.Game.View;
 using PZTools.Core;
 using PZTools.Events;

@@ -1,4 +1,3 @@
-using Picnic.Engine.Art;
 using Picnic.Engine.Core;
 using Picnic.Game.App;
 using Picnic.Game.Flow;
@@ -17,10 +16,6 @@ public static class GameScene
     {
         var engine = GameEngine.Current;
         var content = GameContent.Of(engine);
-        // Art is read from the same assets folder as the levels, also when it was given on the command line.
-        var art = engine.ClassState<ArtLibrary>();
-        if (content.AssetsDirectory != null && !string.Equals(art.AssetRoot, content.AssetsDirectory, StringComparison.Ordinal))
-            art.AssetRoot = content.AssetsDirectory;
         var catalogue = content.Catalogue;
 
         var world = GameWorldBuilder.Build(scene);

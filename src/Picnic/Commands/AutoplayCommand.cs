@@ -23,7 +23,7 @@ internal static class AutoplayCommand
                     return ExitCodes.Usage;
             }
             return Autoplay.Run(parse.GetValue(world) ?? 1, data, parse.InvocationConfiguration.Output ?? Console.Out, error,
-                AssetLocator.FindAssetsDirectory());
+                PicnicCommandLine.AssetsOf(parse));
         });
         return command;
     }

@@ -17,20 +17,9 @@ internal static class CheckLevelsCommand
         command.SetAction(parse =>
         {
             var error = parse.InvocationConfiguration.Error ?? Console.Error;
-            var folder = parse.GetValue(dir) ?? DefaultLevelsFolder();
-            if (folder == null)
-            {
-                error.WriteLine("check-levels: no assets/levels folder found; name one.");
-                return ExitCodes.Usage;
-            }
+            var folder = parse.GetValue(dir) ?? Path.Combine(PicnicCommandLine.AssetsOf(parse), "levels");
             return PuzzleCommands.CheckLevels(folder, parse.InvocationConfiguration.Output ?? Console.Out, error);
         });
         return command;
-    }
-
-    private static string? DefaultLevelsFolder()
-    {
-        var assets = AssetLocator.FindAssetsDirectory();
-        return assets == null ? null : Path.Combine(assets, "levels");
     }
 }

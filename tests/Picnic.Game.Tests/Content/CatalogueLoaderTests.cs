@@ -1,8 +1,10 @@
+using Picnic.Game.Content;
 using Picnic.Game.Model;
 using Picnic.Game.Progress;
+using Picnic.Game.Tests.Progress;
 using Picnic.Game.View;
 
-namespace Picnic.Game.Tests.Progress;
+namespace Picnic.Game.Tests.Content;
 
 public class CatalogueLoaderTests
 {

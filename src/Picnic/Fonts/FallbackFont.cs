@@ -1,7 +1,7 @@
-namespace Picnic;
+namespace Picnic.Fonts;
 
-/// <summary>Finds the game's asset folder and a font for screen texts.</summary>
-internal static class AssetLocator
+/// <summary>The font the window draws with when fonts.yaml gives none: a regular face of the game's own, else a system font.</summary>
+internal static class FallbackFont
 {
     // Used when the game ships no font of its own yet; raylib's built-in font is the last resort.
     private static readonly string[] s_SystemFonts =
@@ -16,27 +16,12 @@ internal static class AssetLocator
         @"C:\Windows\Fonts\arial.ttf",
     ];
 
-    /// <summary>The nearest "assets" folder beside the program or above it, or above the working directory.</summary>
-    public static string? FindAssetsDirectory()
-    {
-        foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
-        {
-            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "assets");
-                if (Directory.Exists(candidate))
-                    return candidate;
-            }
-        }
-        return null;
-    }
-
     /// <summary>A .ttf/.otf under assets/fonts (a regular sans face first), else a common system font.</summary>
-    public static string? FindFont(string? assetsDirectory)
+    public static string? Find(string? assetsDirectory)
     {
         if (assetsDirectory != null)
         {
-            var fonts = Path.Combine(assetsDirectory, "fonts");
+            var fonts = Path.Combine(assetsDirectory, GameFonts.FontsFolder);
             if (Directory.Exists(fonts))
             {
                 // .ttc collections are not readable by raylib, so only single-face files count.

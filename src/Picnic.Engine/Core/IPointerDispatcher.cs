@@ -1,6 +1,4 @@
-using Picnic.Engine.Core;
-
-namespace Picnic.Engine.Input;
+namespace Picnic.Engine.Core;
 
 /// <summary>
 /// Hands this frame's pointer to the things that can take it (UI first, then world colliders).

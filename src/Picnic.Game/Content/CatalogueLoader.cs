@@ -1,12 +1,11 @@
 using System.Globalization;
 using Picnic.Engine.Diagnostics;
-using Picnic.Game.Content;
 using Picnic.Game.Model;
+using Picnic.Game.Progress;
 using Picnic.Game.View;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
-namespace Picnic.Game.Progress;
+namespace Picnic.Game.Content;
 
 /// <summary>
 /// Reads the content catalogue (<c>catalogue.yaml</c>): <c>worlds</c> in play order, each with
@@ -23,23 +22,17 @@ public static class CatalogueLoader
     private static readonly string[] s_WorldKeys = ["name", "index", "palette", "music", "content"];
     private static readonly string[] s_EntryKeys = ["level", "story", "type", "unlock"];
 
-    /// <summary>Reads the catalogue of an assets folder, with the levels and palettes found beside it.</summary>
+    /// <summary>
+    /// Reads the catalogue of an assets folder, with the levels and palettes found beside it (files
+    /// that link outside the folder are refused).
+    /// </summary>
     public static CatalogueLoadResult LoadFromAssets(string assetsDirectory)
     {
-        var palettes = new Dictionary<string, WorldPaletteData>(StringComparer.Ordinal);
-        var paletteDir = Path.Combine(assetsDirectory, "palettes");
-        if (Directory.Exists(paletteDir))
-        {
-            foreach (var file in Directory.GetFiles(paletteDir, "*.yaml").OrderBy(f => f, StringComparer.Ordinal))
-            {
-                var palette = PaletteFileLoader.Load(file);
-                if (palette != null)
-                    palettes.TryAdd(palette.Name, palette);
-            }
-        }
+        var palettes = PaletteFileLoader.LoadDirectory(Path.Combine(assetsDirectory, "palettes"), assetsDirectory);
         // Palettes first: a level file may name its own palette.
         var levels = new Dictionary<string, LevelData>(StringComparer.Ordinal);
-        foreach (var level in LevelFileLoader.LoadDirectory(Path.Combine(assetsDirectory, "levels"), name => palettes.GetValueOrDefault(name)))
+        var levelFiles = LevelFileLoader.LoadDirectory(Path.Combine(assetsDirectory, "levels"), name => palettes.GetValueOrDefault(name), assetsDirectory);
+        foreach (var level in levelFiles)
             levels.TryAdd(level.Name, level);
         return Load(
             Path.Combine(assetsDirectory, FILE_NAME),
@@ -53,14 +46,10 @@ public static class CatalogueLoader
         Func<string, WorldPaletteData?>? findPalette = null,
         Func<string, bool>? storyExists = null)
     {
-        string text;
-        try
+        var text = YamlFile.ReadText(path, out var error);
+        if (text == null)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            var message = $"{path}: the catalogue cannot be read: {e.Message}";
+            var message = $"{error}: the game has no levels to offer";
             Log.Warning(message);
             return new CatalogueLoadResult(new LevelSelectData(), [message]);
         }
@@ -94,31 +83,20 @@ public static class CatalogueLoader
         Func<string, WorldPaletteData?>? findPalette,
         Func<string, bool>? storyExists)
     {
-        public List<string> Errors { get; } = [];
-
+        private readonly YamlFile m_File = new(path);
         private readonly Dictionary<LevelData, string> m_LevelSources = [];
 
-        private void Error(YamlNode? at, string message) =>
-            Errors.Add($"{path}:{(at == null ? 1 : at.Start.Line)}: {message}");
+        public List<string> Errors => m_File.Messages;
+
+        private void Error(YamlNode? at, string message) => m_File.Report(at, message);
 
         public LevelSelectData Read(string text)
         {
             var catalogue = new LevelSelectData();
-            YamlMappingNode root;
-            try
+            var root = m_File.ReadMapping(text, "a mapping with the key 'worlds'", out var error);
+            if (root == null)
             {
-                var stream = new YamlStream();
-                stream.Load(new StringReader(text));
-                if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode mapping)
-                {
-                    Error(null, "expected a mapping with the key 'worlds'");
-                    return catalogue;
-                }
-                root = mapping;
-            }
-            catch (YamlException e)
-            {
-                Errors.Add($"{path}:{e.Start.Line}: {e.Message}");
+                Errors.Add(error!);
                 return catalogue;
             }
 
@@ -139,6 +117,11 @@ public static class CatalogueLoader
                         Error(item, $"a second world has the index {world.Index}");
                     catalogue.Worlds.Add(world);
                 }
+                // An empty menu would say nothing of why: say it here.
+                if (catalogue.Worlds.Count == 0)
+                    Error(worldsKey, "the catalogue lists no world: the game has no levels to offer");
+                else if (catalogue.Worlds.MinBy(w => w!.Index) is { Content.Count: 0 } first)
+                    Error(worldsKey, $"the first world '{first.Name}' has no entries: the game has nothing to start with");
             }
             else if (worlds == null)
             {
@@ -332,42 +315,12 @@ public static class CatalogueLoader
             return new StoryReference(trimmed);
         }
 
-        private void CheckKeys(YamlMappingNode map, string[] known, string what)
-        {
-            foreach (var key in map.Children.Keys)
-            {
-                var name = (key as YamlScalarNode)?.Value ?? "";
-                if (Array.IndexOf(known, name) < 0)
-                    Error(key, $"unknown {what} key '{name}' (known: {string.Join(", ", known)}); ignored");
-            }
-        }
+        private void CheckKeys(YamlMappingNode map, string[] known, string what) => m_File.CheckKeys(map, known, what);
 
-        private static YamlNode? Child(YamlMappingNode map, string key, out YamlNode? keyNode)
-        {
-            foreach (var (k, v) in map.Children)
-            {
-                if (k is YamlScalarNode ks && ks.Value == key)
-                {
-                    keyNode = k;
-                    return v;
-                }
-            }
-            keyNode = null;
-            return null;
-        }
+        private static YamlNode? Child(YamlMappingNode map, string key, out YamlNode? keyNode) => YamlFile.Child(map, key, out keyNode);
 
         /// <summary>The text under <paramref name="key"/>; null (and a message when present) when absent or not text.</summary>
-        private string? Text(YamlMappingNode map, string key, out YamlNode? valueNode)
-        {
-            var v = Child(map, key, out var keyNode);
-            valueNode = v ?? keyNode;
-            if (v == null)
-                return null;
-            if (v is YamlScalarNode s)
-                return s.Value ?? "";
-            Error(v, $"'{key}' must be text");
-            return null;
-        }
+        private string? Text(YamlMappingNode map, string key, out YamlNode? valueNode) => m_File.Text(map, key, out valueNode);
     }
 }
 
