@@ -82,7 +82,7 @@ public class ShippedChapterTests
         const float widest = StoryChapterData.FRAME_HEIGHT * 16f / 9f;
         var view = new System.Drawing.RectangleF(-widest / 2f, -StoryChapterData.FRAME_HEIGHT / 2f, widest, StoryChapterData.FRAME_HEIGHT);
 
-        foreach (var parallax in new[] { -4.125f, 4.125f })
+        foreach (var parallax in new[] { -MAX_PARALLAX, MAX_PARALLAX })
         {
             var texture = SvgRasterizer.TryRasterizeText(composer.ComposeStage(chapter, view, parallax), name, 160, 90, out var error);
             Assert.True(texture != null, error);
@@ -90,4 +90,36 @@ public class ShippedChapterTests
             Assert.True(gaps == 0, $"{name} at parallax {parallax}: {gaps} of {160 * 90} pixels are not covered");
         }
     }
+
+    /// <summary>
+    /// Layers slide against each other, so a layer's edge must never be seen as a cut through its
+    /// picture: each side of a layer either lies beyond the widest (16:9) window even when the
+    /// layer is pushed fully inwards, or at the top or bottom of the stage, or has nothing drawn on it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ChapterNames))]
+    public void NoLayerShowsACutEdge(string name)
+    {
+        var chapter = StoryChapterLoader.Load(Path.Combine(s_Root, StoryChapterLoader.FOLDER, name + ".yaml"))!;
+        var composer = new StoryComposer(s_Root);
+        const float halfWidest = StoryChapterData.FRAME_HEIGHT * 16f / 9f / 2f;
+        const float halfHeight = StoryChapterData.STAGE_HEIGHT / 2f;
+
+        foreach (var layer in chapter.Layers)
+        {
+            var b = layer.Bounds;
+            var reach = halfWidest + layer.ZModifier * MAX_PARALLAX;
+            var t = composer.RasterizeLayer(chapter, layer, 0.1f)!;
+            bool Clear(int x0, int y0, int dx, int dy, int n) =>
+                Enumerable.Range(0, n).All(i => t.Pixels[((y0 + dy * i) * t.Width + x0 + dx * i) * 4 + 3] == 0);
+
+            Assert.True(b.Left <= -reach || Clear(0, 0, 0, 1, t.Height), $"{name}: layer '{layer.Name}' shows a cut at its left edge ({b.Left})");
+            Assert.True(b.Right >= reach || Clear(t.Width - 1, 0, 0, 1, t.Height), $"{name}: layer '{layer.Name}' shows a cut at its right edge ({b.Right})");
+            Assert.True(b.Top <= -halfHeight || Clear(0, 0, 1, 0, t.Width), $"{name}: layer '{layer.Name}' shows a cut at its top edge ({b.Top})");
+            Assert.True(b.Bottom >= halfHeight || Clear(0, t.Height - 1, 1, 0, t.Width), $"{name}: layer '{layer.Name}' shows a cut at its bottom edge ({b.Bottom})");
+        }
+    }
+
+    /// <summary>The strongest parallax offset the story screens apply (the stand-alone viewer's clamp).</summary>
+    private const float MAX_PARALLAX = 4.125f;
 }
