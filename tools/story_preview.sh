@@ -7,5 +7,5 @@ cd "$(dirname "$0")/.."
 DIR="$(realpath -m "${1:-/tmp/story-preview}")"
 mkdir -p "$DIR"
 PICNIC_STORY_PREVIEW="$DIR" PICNIC_STORY_ONLY="${2:-}" dotnet test tests/Picnic.Game.Tests -nologo \
-  --filter "FullyQualifiedName~StoryPreview" --logger "console;verbosity=detailed" | grep -E 'ms at|  /|Passed|Failed|error' || true
+  --filter "FullyQualifiedName~StoryPreview" --logger "console;verbosity=detailed" | grep -E "ms at|^ +[a-z].*: |Passed|Failed|error" || true
 echo "previews in $DIR"

@@ -52,6 +52,17 @@ public class StoryPreview(ITestOutputHelper output)
                 $"{pixels / 1e6:0.0} Mpx, {clock.ElapsedMilliseconds} ms at 1080x1920");
             foreach (var p in composer.Problems.Concat(timed.Problems))
                 output.WriteLine("  " + p);
+            // Where each layer actually draws, so a box much larger than its picture can be tightened.
+            foreach (var layer in chapter.Layers)
+            {
+                var t = composer.RasterizeLayer(chapter, layer, 0.1f);
+                if (t != null && Drawn(t) is { } d)
+                {
+                    var b = layer.Bounds;
+                    var u = b.Width / t.Width;
+                    output.WriteLine($"  {layer.Name}: box [{b.X}, {b.Y}, {b.Width}, {b.Height}], drawn x {b.X + d.Left * u:0}..{b.X + d.Right * u:0}, y {b.Y + d.Top * u:0}..{b.Y + d.Bottom * u:0}");
+                }
+            }
         }
     }
 
@@ -61,6 +72,16 @@ public class StoryPreview(ITestOutputHelper output)
         var scale = height / StoryChapterData.FRAME_HEIGHT;
         var w = width / scale;
         return new RectangleF(-w / 2f, -StoryChapterData.FRAME_HEIGHT / 2f, w, StoryChapterData.FRAME_HEIGHT);
+    }
+
+    private static Rectangle? Drawn(Texture t)
+    {
+        int left = t.Width, right = -1, top = t.Height, bottom = -1;
+        for (var y = 0; y < t.Height; y++)
+            for (var x = 0; x < t.Width; x++)
+                if (t.Pixels[(y * t.Width + x) * 4 + 3] > 0)
+                    (left, right, top, bottom) = (Math.Min(left, x), Math.Max(right, x + 1), Math.Min(top, y), Math.Max(bottom, y + 1));
+        return right < 0 ? null : Rectangle.FromLTRB(left, top, right, bottom);
     }
 
     private static void Write(StoryComposer composer, StoryChapterData chapter, int width, int height, float parallax, string path) =>
