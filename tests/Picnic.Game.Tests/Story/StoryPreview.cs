@@ -48,8 +48,11 @@ public class StoryPreview(ITestOutputHelper output)
                 var t = timed.RasterizeLayer(chapter, layer, 1f);
                 pixels += t == null ? 0 : (long)t.Width * t.Height;
             }
+            var layersTime = clock.ElapsedMilliseconds;
+            clock.Restart();
+            new StoryComposer(root).RasterizeThumbnail(chapter, 256);
             output.WriteLine($"{chapter.Name}: {chapter.Layers.Count} layers, {chapter.Layers.Sum(l => l.Parts.Count)} parts, " +
-                $"{pixels / 1e6:0.0} Mpx, {clock.ElapsedMilliseconds} ms at 1080x1920");
+                $"{pixels / 1e6:0.0} Mpx, {layersTime} ms at 1080x1920, thumbnail 256 px {clock.ElapsedMilliseconds} ms");
             foreach (var p in composer.Problems.Concat(timed.Problems))
                 output.WriteLine("  " + p);
             // Where each layer actually draws, so a box much larger than its picture can be tightened.
