@@ -1,3 +1,4 @@
+using Picnic.Engine.Assets;
 using BenchmarkDotNet.Attributes;
 using Picnic.Engine.Art;
 using Picnic.Game.Story;
@@ -21,7 +22,7 @@ public class StoryBenchmarks
     public float PixelsPerUnit { get; set; }
 
     [GlobalSetup]
-    public void Setup() => m_Root = AssetPaths.FindDefaultRoot() ?? throw new InvalidOperationException("no assets folder");
+    public void Setup() => m_Root = AssetLocator.Find().Root ?? throw new InvalidOperationException("no assets folder");
 
     [Benchmark]
     public long LoadChapter()

@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Xml;
 using System.Xml.Linq;
 using Picnic.Engine.Art;
+using Picnic.Engine.Assets;
 using Picnic.Engine.Diagnostics;
 using Picnic.Engine.Rendering;
 
@@ -202,7 +203,7 @@ public sealed class StoryComposer(string assetRoot)
         var relative = $"{KIT_FOLDER}/{part.Kit}.svg";
         Kit? kit = null;
         string? error = null;
-        if (AssetPaths.Resolve(assetRoot, relative) is not { } full || !File.Exists(full))
+        if (AssetLocator.Resolve(assetRoot, relative) is not { } full || !File.Exists(full))
         {
             error = "no such kit file";
         }

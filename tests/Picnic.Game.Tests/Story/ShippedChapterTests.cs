@@ -1,3 +1,4 @@
+using Picnic.Engine.Assets;
 using Picnic.Engine.Art;
 using Picnic.Game.Story;
 using Picnic.Game.Tests.Progress;
@@ -8,7 +9,7 @@ namespace Picnic.Game.Tests.Story;
 /// <summary>Every chapter the game ships: it loads cleanly, its art exists and draws, and it fills any window.</summary>
 public class ShippedChapterTests
 {
-    private static readonly string s_Root = AssetPaths.FindDefaultRoot()!;
+    private static readonly string s_Root = AssetLocator.Find().Root!;
 
     private static Dictionary<string, StoryChapterData> LoadAll(List<string> problems) =>
         StoryChapterLoader.LoadDirectory(Path.Combine(s_Root, StoryChapterLoader.FOLDER), problems);
@@ -16,7 +17,7 @@ public class ShippedChapterTests
     public static TheoryData<string> ChapterNames()
     {
         var data = new TheoryData<string>();
-        foreach (var file in Directory.GetFiles(Path.Combine(AssetPaths.FindDefaultRoot()!, StoryChapterLoader.FOLDER), "*.yaml").Order())
+        foreach (var file in Directory.GetFiles(Path.Combine(AssetLocator.Find().Root!, StoryChapterLoader.FOLDER), "*.yaml").Order())
             data.Add(Path.GetFileNameWithoutExtension(file));
         return data;
     }

@@ -1,3 +1,4 @@
+using Picnic.Engine.Assets;
 using System.Diagnostics;
 using System.Drawing;
 using Picnic.Engine.Art;
@@ -27,7 +28,7 @@ public class StoryPreview(ITestOutputHelper output)
         Directory.CreateDirectory(folder!);
         var only = Environment.GetEnvironmentVariable("PICNIC_STORY_ONLY");
 
-        var root = AssetPaths.FindDefaultRoot()!;
+        var root = AssetLocator.Find().Root!;
         var chapters = StoryChapterLoader.LoadDirectory(Path.Combine(root, StoryChapterLoader.FOLDER));
         foreach (var chapter in chapters.Values)
         {
