@@ -3,7 +3,7 @@ using BenchmarkDotNet.Engines;
 using Picnic.Engine.Hosting;
 using Picnic.Game.Model;
 using Picnic.Game.Model.Solver;
-using Picnic.Game.Model.Testing;
+using Picnic.Game.Testing;
 
 namespace Picnic.Benchmarks;
 

@@ -1,6 +1,7 @@
 using Picnic.Engine.Art;
 using Picnic.Engine.Core;
 using Picnic.Engine.Diagnostics;
+using Picnic.Game.Model;
 using Picnic.Game.Progress;
 using Picnic.Game.View;
 

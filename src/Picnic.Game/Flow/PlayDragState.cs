@@ -1,8 +1,9 @@
-using Picnic.Game.Audio;
 using Picnic.Engine.Services;
 using Picnic.Game.App;
+using Picnic.Game.Audio;
 using Picnic.Game.Haptics;
 using Picnic.Game.Model;
+using Picnic.Game.View;
 using PZTools.Events;
 using PZTools.StateMachine;
 
@@ -23,7 +24,7 @@ public class PlayDragState() : AGameState(EStateID.PlayDrag)
 
     protected override void HandleEnter(AState? prevState)
     {
-        m_LevelMgr = AppManager.InstanceOrNull?.Game?.LevelMgr;
+        m_LevelMgr = GameManager.Current?.LevelMgr;
         var target = m_Target;
         if (target == null || target.IsDestroyed || !target.IsDragged)
         {
@@ -63,12 +64,12 @@ public class PlayDragState() : AGameState(EStateID.PlayDrag)
         OnFinished.Invoke();
     }
 
-    private static ESFXType PlaceSound(int pieceType) => pieceType switch
+    private static ESFXType PlaceSound(EPieceType pieceType) => pieceType switch
     {
-        1 => ESFXType.PieceMove,
-        2 => ESFXType.PieceSwap,
-        3 => ESFXType.PieceGrab,
-        4 => ESFXType.PieceCopy,
+        EPieceType.Move => ESFXType.PieceMove,
+        EPieceType.Swap => ESFXType.PieceSwap,
+        EPieceType.Grab => ESFXType.PieceGrab,
+        EPieceType.Copy => ESFXType.PieceCopy,
         _ => ESFXType.PiecePlace,
     };
 }

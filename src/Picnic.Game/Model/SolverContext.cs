@@ -5,9 +5,7 @@ namespace Picnic.Game.Model;
 /// <summary>Per-engine solver switches: the fast search runs quiet (no refusal sounds, no per-copy log lines).</summary>
 public sealed class SolverContext
 {
-    private static readonly SolverContext s_Detached = new();
-
-    public static SolverContext Current => GameEngine.CurrentOrNull?.ClassState<SolverContext>() ?? s_Detached;
+    public static SolverContext Current => EngineState<SolverContext>.Current;
 
     public bool IsQuiet { get; set; }
 }

@@ -6,6 +6,7 @@ using Picnic.Engine.Physics;
 using Picnic.Engine.Rendering;
 using Picnic.Game.Content;
 using Picnic.Game.Model;
+using Picnic.Game.Progress;
 using Picnic.Game.View;
 using PZTools.Core;
 using PZTools.Pool;
@@ -85,6 +86,7 @@ public static class GameWorldBuilder
         var levelManager = root.AddComponent<LevelManager>(m =>
         {
             m.m_FallbackWorldPalette = palette;
+            m.Progress = ProgressHooks.Current;
             m.m_BlockTemplate = blockPrefab;
             m.m_Camera = camera.Node;
             m.m_LevelView = levelView;
@@ -94,7 +96,7 @@ public static class GameWorldBuilder
         });
         animationManager.m_LevelMgr = levelManager;
 
-        root.AddComponent<PlayAreaLayout>(l =>
+        var layout = root.AddComponent<PlayAreaLayout>(l =>
         {
             l.m_LevelMgr = levelManager;
             l.m_PlayArea = playArea;
@@ -128,7 +130,7 @@ public static class GameWorldBuilder
 
         _ = engine;
         return new GameWorld(root, levelManager, levelView, box, solutionView, pieceView, cameraController,
-            animationManager, pieceAnimator, brain, camera, shaker);
+            animationManager, pieceAnimator, brain, camera, shaker, layout);
     }
 
     /// <summary>Initialises the world's modules in the game scene's order, for use without a scene root.</summary>

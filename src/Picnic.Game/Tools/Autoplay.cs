@@ -6,10 +6,10 @@ using Picnic.Engine.Hosting;
 using Picnic.Engine.Rendering;
 using Picnic.Game.App;
 using Picnic.Game.Flow;
-using Picnic.Game.Model;
 using Picnic.Game.Model.Solver;
 using Picnic.Game.Progress;
 using Picnic.Game.Scenes;
+using Picnic.Game.View;
 
 namespace Picnic.Game.Tools;
 
@@ -130,9 +130,9 @@ public static partial class Autoplay
             return null;
         }
 
-        private GameFlow? Flow => AppManager.InstanceOrNull?.Game?.Flow;
+        private GameFlow? Flow => GameManager.Current?.Flow;
 
-        private LevelManager? LevelMgr => AppManager.InstanceOrNull?.Game?.LevelMgr;
+        private LevelManager? LevelMgr => GameManager.Current?.LevelMgr;
 
         /// <summary>Whether the flow waits for the player on a loaded level of this entry.</summary>
         public bool IsInSelect(LevelSelectContent? entry = null)

@@ -4,8 +4,7 @@ using Picnic.Engine.Hosting;
 using Picnic.Game.Content;
 using Picnic.Game.Model;
 using Picnic.Game.Model.Solver;
-using Picnic.Game.Model.Testing;
-using Picnic.Game.View;
+using Picnic.Game.Testing;
 
 namespace Picnic.Game.Tools;
 
@@ -127,7 +126,7 @@ public static class PuzzleCommands
         var pieces = LevelDataParser.ParsePieceData(piecesText, true) ?? [];
         var counts = new int[s_KindNames.Length];
         foreach (var p in pieces)
-            counts[p.Type is >= 0 and <= 4 ? p.Type : 0]++;
+            counts[(int)p.Type]++;
         var parts = new List<string>();
         for (var k = 0; k < counts.Length; k++)
         {

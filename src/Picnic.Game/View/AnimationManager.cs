@@ -77,9 +77,9 @@ public class AnimationManager : AModule
     {
         var mgr = LevelMgr;
         m_LevelMgr = mgr;
-        PuzzleHooks.Current.SetGrabPiece = SetGrabPiece;
         if (mgr == null)
             return;
+        m_Binder.Bind(mgr.OnGrabPieceCreated, SetGrabPiece);
         m_Binder.Bind(mgr.OnLevelLoaded, HandleLevelLoaded);
         m_Binder.Bind(mgr.OnUsePiece, HandlePlayAnim);
         m_Binder.Bind(mgr.AfterUsePiece, ResetAnimationState);
@@ -88,12 +88,7 @@ public class AnimationManager : AModule
             HandleLevelLoaded(mgr.CurrentLevel);
     }
 
-    protected override void HandleUninitialization()
-    {
-        var hooks = PuzzleHooks.Current;
-        if (hooks.SetGrabPiece == SetGrabPiece)
-            hooks.SetGrabPiece = null;
-    }
+    protected override void HandleUninitialization() => m_Binder.Unbind(LevelMgr?.OnGrabPieceCreated, SetGrabPiece);
 
     /// <summary>Binds the level play state's restart request, which also resets the board at once.</summary>
     public void BindRestartRequested(AEvent? onRestartRequested) => m_Binder.Bind(onRestartRequested, ResetAnimationState);
@@ -118,10 +113,10 @@ public class AnimationManager : AModule
         IEnumerator? anim;
         switch (piece.Data.Type)
         {
-            case 1:
+            case EPieceType.Move:
                 anim = AnimMove(piece, blocks);
                 break;
-            case 2:
+            case EPieceType.Swap:
             {
                 Block? a = null;
                 Block? b = null;
@@ -136,10 +131,10 @@ public class AnimationManager : AModule
                 anim = a == null || b == null ? null : AnimSwap(a.X, a.Y, b.X, b.Y);
                 break;
             }
-            case 3:
+            case EPieceType.Grab:
                 anim = AnimGrab(piece, blocks);
                 break;
-            case 4:
+            case EPieceType.Copy:
                 anim = AnimCopy(piece, blocks);
                 break;
             default:

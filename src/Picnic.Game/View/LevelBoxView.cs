@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Picnic.Engine.Core;
 using Picnic.Engine.Rendering;
+using Picnic.Game.Model;
 using PZTools.Core;
 using PZTools.Events;
 

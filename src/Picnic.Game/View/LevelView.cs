@@ -22,10 +22,11 @@ public class LevelView : CachedBehaviour, IPointerPressHandler, IPointerReleaseH
     public const float DRAG_THRESHOLD = 0.2f;
     public const float TWO_ROW_OFFSET = 0.25f;
 
-    /// <summary>The <c>ESFXType</c> of the lid landing.</summary>
-    public const int SFX_LID = 11;
-
     internal LevelBoxView? m_BoxMesh;
+
+    /// <summary>A sound the box asks for (the lid landing); the scene root passes it on.</summary>
+    public AEvent<ESFXType> OnSFXRequested { get; } = new();
+
     internal Node? m_BlockDir;
     internal BoxCollider? m_UndoCollider;
     internal ParticleEffect? m_LevelCompleteParticles;
@@ -178,7 +179,7 @@ public class LevelView : CachedBehaviour, IPointerPressHandler, IPointerReleaseH
         FireLidEffect(LidParticlesA, angle);
         FireLidEffect(LidParticlesB, angle - 180f);
         LidLandings++;
-        PuzzleHooks.Current.PlaySFX?.Invoke(SFX_LID);
+        OnSFXRequested.Invoke(ESFXType.Lid);
         VibrationManager.Impact(HapticImpact.Medium);
         CameraShaker.Instance?.Shake(0.25f, 0.08f, ShakeAxes.XY);
     }

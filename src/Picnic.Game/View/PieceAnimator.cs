@@ -4,7 +4,6 @@ using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.Services;
 using Picnic.Game.Haptics;
-using Picnic.Game.Model;
 using PZTools.Core;
 using PZTools.Events;
 

@@ -1,6 +1,6 @@
 using Picnic.Game.Content;
+using Picnic.Game.Model;
 using Picnic.Game.Tools;
-using Picnic.Game.View;
 
 namespace Picnic.Game.Tests.Model;
 

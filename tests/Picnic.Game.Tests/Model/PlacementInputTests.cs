@@ -1,6 +1,7 @@
 using System.Numerics;
 using Picnic.Engine.Input;
-using Picnic.Game.Model;
+using Picnic.Game.Audio;
+using Picnic.Game.View;
 
 namespace Picnic.Game.Tests.Model;
 
@@ -39,9 +40,9 @@ public class PlacementInputTests
     }
 
     [Theory]
-    [InlineData("X!1;1", 1, PuzzleSfx.PieceLockRotate)]
-    [InlineData("1;1", 2, PuzzleSfx.PieceRotate)]
-    public void A_second_finger_or_the_space_key_turns_a_dragged_piece_unless_it_is_locked(string pieceText, int afterOne, int sound)
+    [InlineData("X!1;1", 1, ESFXType.PieceLockRotate)]
+    [InlineData("1;1", 2, ESFXType.PieceRotate)]
+    public void A_second_finger_or_the_space_key_turns_a_dragged_piece_unless_it_is_locked(string pieceText, int afterOne, ESFXType sound)
     {
         using var f = PuzzleFixture.Loaded("0;0;0\n0;0;0\n0;0;0", "0;0;0\n0;0;0\n0;0;0", pieceText);
         var (events, piece) = Watch(f);
@@ -112,7 +113,7 @@ public class PlacementInputTests
         f.Host.Release();
         f.Host.RunFrames(90);
         Assert.False(cells[0, 0]!.IsSnapVisible);
-        Assert.Equal([PuzzleSfx.PieceInvalidPlace], f.Scene.Sounds);
+        Assert.Equal([ESFXType.PieceInvalidPlace], f.Scene.Sounds);
         Assert.Same(piece, Assert.Single(f.Scene.Level.Pieces));
         Assert.True(Vector3.Distance(home, piece.CachedTransform.Position) < 0.01f);
         Assert.True(Math.Abs(piece.BlockDir!.LocalScale.X - 0.3f) < 0.01f);
@@ -125,7 +126,7 @@ public class PlacementInputTests
         var piece = f.Scene.Level.Pieces[0];
         Assert.False(f.Scene.DragTo(piece, 0, 0));
         Assert.All(f.Scene.Level.LevelBlocks.Cast<Block>(), b => Assert.False(b.IsSnapVisible));
-        Assert.Equal([PuzzleSfx.PieceRelease], f.Scene.Sounds);
+        Assert.Equal([ESFXType.PieceRelease], f.Scene.Sounds);
         Assert.Empty(LevelManagerPlacement(f, piece, f.Scene.Level.LevelBlocks[0, 0]!.CachedTransform.Position));
     }
 
@@ -133,7 +134,7 @@ public class PlacementInputTests
     {
         // Put the piece so its first cell (at full size) sits at the given point, then search as a drag would.
         piece.CachedTransform.Position += firstCellAt - piece.GetBlockAbsolutePos(piece.Blocks[0]!);
-        return Picnic.Game.Model.LevelManager.PlacementDataToLevelMap(f.Scene.Manager.GenerateFullPlacementData(piece, false));
+        return LevelManager.PlacementDataToLevelMap(f.Scene.Manager.GenerateFullPlacementData(piece, false));
     }
 
     [Fact]

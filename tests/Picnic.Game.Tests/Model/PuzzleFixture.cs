@@ -1,5 +1,5 @@
 using Picnic.Engine.Hosting;
-using Picnic.Game.Model.Testing;
+using Picnic.Game.Testing;
 
 namespace Picnic.Game.Tests.Model;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Picnic.Game.Model;
 using Picnic.Game.Model.Solver;
+using Picnic.Game.View;
 
 namespace Picnic.Game.Tests.Model;
 

@@ -1,6 +1,5 @@
 using Picnic.Game.Model;
 using Picnic.Game.Progress;
-using Picnic.Game.View;
 
 namespace Picnic.Game.Tests.Progress;
 

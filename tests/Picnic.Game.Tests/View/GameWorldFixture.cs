@@ -1,9 +1,10 @@
 using Picnic.Engine.Art;
 using Picnic.Engine.Hosting;
 using Picnic.Game.Model;
-using Picnic.Game.Model.Testing;
 using Picnic.Game.Scenes;
+using Picnic.Game.Testing;
 using Picnic.Game.Tests.Localization;
+using Picnic.Game.View;
 
 namespace Picnic.Game.Tests.View;
 

@@ -1,5 +1,6 @@
 using System.Text;
 using Picnic.Engine.Diagnostics;
+using Picnic.Game.View;
 
 namespace Picnic.Game.Model.Solver;
 

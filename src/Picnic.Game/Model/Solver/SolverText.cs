@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Picnic.Game.View;
 
 namespace Picnic.Game.Model.Solver;
 

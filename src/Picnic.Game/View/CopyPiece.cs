@@ -2,10 +2,10 @@ using System.Globalization;
 using Picnic.Engine.Core;
 using Picnic.Engine.Diagnostics;
 using Picnic.Engine.Mathematics;
-using Picnic.Game.View;
+using Picnic.Game.Model;
 using PZTools.Core;
 
-namespace Picnic.Game.Model;
+namespace Picnic.Game.View;
 
 /// <summary>Stamps the food under its source cell onto the board cells under its target cells.</summary>
 public class CopyPiece : AToolPiece

@@ -2,10 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
-using Picnic.Game.View;
+using Picnic.Game.Model;
 using PZTools.Core;
 
-namespace Picnic.Game.Model;
+namespace Picnic.Game.View;
 
 /// <summary>
 /// One cell object of the board, the solution or a piece. Also made as a plain object, without node

@@ -1,4 +1,4 @@
-namespace Picnic.Game.Model;
+namespace Picnic.Game.View;
 
 /// <summary>One candidate landing place of a piece: where its first cell lands, how far it is, and the full map.</summary>
 public sealed class PiecePlacementData

@@ -2,11 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using Picnic.Engine.Core;
 using Picnic.Engine.Diagnostics;
-using Picnic.Game.View;
+using Picnic.Game.Audio;
+using Picnic.Game.Model;
+using Picnic.Game.Progress;
 using PZTools.Core;
 using PZTools.Events;
 
-namespace Picnic.Game.Model;
+namespace Picnic.Game.View;
 
 /// <summary>
 /// Turns a level asset into a playable level and carries out every move: drops, undo, completion,
@@ -33,6 +35,15 @@ public class LevelManager : AModule
     public AEvent<APiece, OrderedDictionary<Block, Block>> OnUsePiece { get; } = new();
     public AEvent AfterUsePiece { get; } = new();
     public AEvent OnUndo { get; } = new();
+
+    /// <summary>A sound the play asks for (a refused drop, a turn); the scene root passes it on.</summary>
+    public AEvent<ESFXType> OnSFXRequested { get; } = new();
+
+    /// <summary>A grab handed back its food as a new piece, which appears at the given point.</summary>
+    public AEvent<APiece, Vector3> OnGrabPieceCreated { get; } = new();
+
+    /// <summary>Where the level's completion and world come from; none outside a game with progress.</summary>
+    public ILevelProgress? Progress { get; set; }
 
     public Level? CurrentLevel { get; private set; }
 
@@ -111,7 +122,7 @@ public class LevelManager : AModule
     {
         var board = LevelDataParser.ParseBlockData(levelData.Level);
         var solution = LevelDataParser.ParseBlockData(levelData.Solution);
-        var problem = DescribeShapeProblem(board, solution);
+        var problem = LevelDataParser.DescribeShapeProblem(board, solution);
         if (problem != null)
         {
             Log.Warning($"Level '{levelData.Name}'{(levelData.SourcePath != null ? $" ({levelData.SourcePath})" : "")}: {problem}; the level is not built.");
@@ -126,28 +137,6 @@ public class LevelManager : AModule
         SolutionView?.SetPalette(palette);
         InstantiateLayout(board, LevelView?.BlockDir ?? CachedTransform, true);
         InstantiateLayout(solution, SolutionView?.BlockDir ?? CachedTransform, false);
-    }
-
-    /// <summary>Why a board and solution cannot make a level, or null when they can.</summary>
-    public static string? DescribeShapeProblem(List<List<BlockData>> board, List<List<BlockData>> solution)
-    {
-        if (board.Count == 0)
-            return "the board text is empty";
-        if (solution.Count == 0)
-            return "the solution text is empty";
-        if (board.Count != solution.Count)
-            return string.Create(CultureInfo.InvariantCulture, $"the board has {board.Count} rows but the solution has {solution.Count}");
-        if (board[0].Count != solution[0].Count)
-            return string.Create(CultureInfo.InvariantCulture, $"the board is {board[0].Count} cells wide but the solution is {solution[0].Count}");
-        var width = board[0].Count;
-        for (var y = 0; y < board.Count; y++)
-        {
-            if (board[y].Count < width)
-                return string.Create(CultureInfo.InvariantCulture, $"board row {y + 1} has {board[y].Count} cells, fewer than the first row's {width}");
-            if (solution[y].Count < width)
-                return string.Create(CultureInfo.InvariantCulture, $"solution row {y + 1} has {solution[y].Count} cells, fewer than the first row's {width}");
-        }
-        return null;
     }
 
     protected void InstantiateLayout(List<List<BlockData>> layout, Node dir, bool isLevelBlock)
@@ -226,14 +215,15 @@ public class LevelManager : AModule
         var parent = PieceView?.BlockDir ?? CachedTransform;
         APiece? piece = data.Type switch
         {
-            1 => m_MovePieceTemplate?.Instantiate(parent),
-            2 => m_SwapPieceTemplate?.Instantiate(parent),
-            3 => m_GrabPieceTemplate?.Instantiate(parent),
-            4 => m_CopyPieceTemplate?.Instantiate(parent),
+            EPieceType.Move => m_MovePieceTemplate?.Instantiate(parent),
+            EPieceType.Swap => m_SwapPieceTemplate?.Instantiate(parent),
+            EPieceType.Grab => m_GrabPieceTemplate?.Instantiate(parent),
+            EPieceType.Copy => m_CopyPieceTemplate?.Instantiate(parent),
             _ => m_FoodPieceTemplate?.Instantiate(parent),
         };
         if (piece == null)
             return null;
+        piece.m_LevelMgr = this;
         piece.CachedTransform.Position = pos;
         piece.Initialize(data, spawnLargeScale);
         if (newAnchor)
@@ -273,13 +263,13 @@ public class LevelManager : AModule
         if (!piece.IsSnapValid(pieceToLevelMap))
         {
             if (!quiet)
-                PuzzleHooks.Current.Play(PuzzleSfx.PieceRelease);
+                RequestSFX(ESFXType.PieceRelease);
             return false;
         }
         if (!piece.IsPlacementValid(pieceToLevelMap!))
         {
             if (!quiet)
-                PuzzleHooks.Current.Play(PuzzleSfx.PieceInvalidPlace);
+                RequestSFX(ESFXType.PieceInvalidPlace);
             return false;
         }
         if (state != null)
@@ -292,7 +282,7 @@ public class LevelManager : AModule
         if (level == null)
             return false;
         AfterUsePiece.Invoke();
-        var isFood = piece.Data.Type == 0;
+        var isFood = piece.Data.Type == EPieceType.Food;
         var undo = piece.Place(level.State, pieceToLevelMap!, isFood, isFood, false);
         OnUsePiece.Invoke(piece, pieceToLevelMap!);
         level.UsePiece(piece, undo);
@@ -313,7 +303,6 @@ public class LevelManager : AModule
         if (pickUpAfterUndo)
             piece?.UndoHoldPickup();
         UndoPiecePlacement(record);
-        PuzzleHooks.Current.HideTutorialUndoHint?.Invoke();
         OnUndo.Invoke();
         return true;
     }
@@ -457,12 +446,17 @@ public class LevelManager : AModule
 
     // --- lookups ---
 
-    /// <summary>The catalogue's world for the current level (its own type), or null.</summary>
-    public object? GetCurrentWorld() => CurrentLevel?.Data is { } data ? GetWorld(data) : null;
+    public void RequestSFX(ESFXType type) => OnSFXRequested.Invoke(type);
 
-    public object? GetWorld(LevelData? data) => data == null ? null : FindWorldInfo(data)?.World;
+    /// <summary>The catalogue's world for the current level, or null.</summary>
+    public WorldData? GetCurrentWorld() => CurrentLevel?.Data is { } data ? GetWorld(data) : null;
 
-    private static LevelWorldInfo? FindWorldInfo(LevelData data) => PuzzleHooks.Current.FindWorld?.Invoke(data);
+    public WorldData? GetWorld(LevelData? data) => data == null ? null : FindWorldInfo(data)?.World;
+
+    private LevelWorldInfo? FindWorldInfo(LevelData data) => Progress is { IsAttached: true } progress ? progress.FindWorld(data) : null;
+
+    /// <summary>The save data's answer for a level; false without progress.</summary>
+    public bool IsLevelCompleted(LevelData? data) => Progress?.IsLevelCompleted(data) ?? false;
 
     public WorldPaletteData? GetCurrentWorldPalette()
     {
@@ -480,11 +474,10 @@ public class LevelManager : AModule
 
     public string GetCurrentLevelDisplayName()
     {
-        var hooks = PuzzleHooks.Current;
         var data = CurrentLevel?.Data;
-        if (hooks.FindWorld == null || data == null)
+        if (Progress is not { IsAttached: true } progress || data == null)
             return "";
-        var world = hooks.FindWorld(data);
+        var world = progress.FindWorld(data);
         if (world == null)
             return nameof(Level);
         if (world.EntryPosition is not { } position)

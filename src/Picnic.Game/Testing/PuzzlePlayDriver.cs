@@ -1,8 +1,9 @@
 using Picnic.Engine.Core;
+using Picnic.Game.View;
 using PZTools.Core;
 using PZTools.Events;
 
-namespace Picnic.Game.Model.Testing;
+namespace Picnic.Game.Testing;
 
 /// <summary>
 /// The smallest play loop over a loaded level, as the play flow drives it: a tap turns the piece,

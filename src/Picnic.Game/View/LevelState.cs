@@ -1,4 +1,6 @@
-namespace Picnic.Game.Model;
+using Picnic.Game.Model;
+
+namespace Picnic.Game.View;
 
 /// <summary>What a move changes: the board grid [x, y] and the pieces not yet used.</summary>
 public sealed class LevelState

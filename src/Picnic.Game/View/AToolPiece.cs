@@ -1,7 +1,7 @@
 using Picnic.Engine.Mathematics;
-using Picnic.Game.View;
+using Picnic.Game.Model;
 
-namespace Picnic.Game.Model;
+namespace Picnic.Game.View;
 
 /// <summary>The pieces that act on the board (move, swap, grab, copy): active cells show a plain tile in the kind's colour, no side.</summary>
 public abstract class AToolPiece : APiece

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Picnic.Game.View;
+using Picnic.Game.Model;
 
-namespace Picnic.Game.Model;
+namespace Picnic.Game.View;
 
 /// <summary>One move's undo record: the piece to give back, where, and the board cells as they were.</summary>
 public struct UndoData

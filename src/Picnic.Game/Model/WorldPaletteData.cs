@@ -1,7 +1,7 @@
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.Rendering;
 
-namespace Picnic.Game.View;
+namespace Picnic.Game.Model;
 
 /// <summary>A world's colours: background, box, card and buttons, wood, and one material per cell value.</summary>
 public sealed class WorldPaletteData

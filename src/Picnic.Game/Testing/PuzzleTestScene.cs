@@ -1,14 +1,16 @@
-using Picnic.Game.Audio;
 using System.Numerics;
 using Picnic.Engine.Core;
 using Picnic.Engine.Hosting;
 using Picnic.Engine.Physics;
 using Picnic.Engine.Rendering;
+using Picnic.Game.Audio;
+using Picnic.Game.Model;
+using Picnic.Game.Progress;
 using Picnic.Game.View;
 using PZTools.Core;
 using PZTools.Pool;
 
-namespace Picnic.Game.Model.Testing;
+namespace Picnic.Game.Testing;
 
 /// <summary>
 /// Builds the nodes the level manager needs (camera, board, solution card, tray, templates) in the
@@ -33,8 +35,8 @@ public sealed class PuzzleTestScene
 
     public PuzzlePlayDriver Driver { get; }
 
-    /// <summary>Every sound the model requested, by its ESFXType value.</summary>
-    public List<int> Sounds { get; } = [];
+    /// <summary>Every sound the play requested.</summary>
+    public List<ESFXType> Sounds { get; } = [];
 
     public Level Level => Manager.CurrentLevel ?? throw new InvalidOperationException("No level is loaded.");
 
@@ -67,6 +69,7 @@ public sealed class PuzzleTestScene
         var manager = root.AddComponent<LevelManager>(m =>
         {
             m.m_FallbackWorldPalette = palette ?? new WorldPaletteData { Name = "test" };
+            m.Progress = ProgressHooks.Current;
             m.m_BlockTemplate = blockPrefab;
             m.m_FoodPieceTemplate = new Prefab<FoodPiece>("FoodPiece", WirePiece);
             m.m_MovePieceTemplate = new Prefab<MovePiece>("MovePiece", WirePiece);
@@ -116,7 +119,7 @@ public sealed class PuzzleTestScene
         driver.Attach(manager);
 
         var scene = new PuzzleTestScene(host, manager, driver);
-        PuzzleHooks.Current.PlaySFX = scene.Sounds.Add;
+        manager.OnSFXRequested.AddListener(scene.Sounds.Add);
         _ = engine;
         return scene;
     }

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
+using Picnic.Game.Model;
 
-namespace Picnic.Game.Model;
+namespace Picnic.Game.View;
 
 /// <summary>Exchanges the contents of the board cells under each pair of equal marks.</summary>
 public class SwapPiece : AToolPiece

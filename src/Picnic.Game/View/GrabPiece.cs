@@ -1,6 +1,7 @@
 using Picnic.Engine.Mathematics;
+using Picnic.Game.Model;
 
-namespace Picnic.Game.Model;
+namespace Picnic.Game.View;
 
 /// <summary>Lifts the food under its grabbing cells off the board and hands it back as a new food piece.</summary>
 public class GrabPiece : AToolPiece
@@ -52,11 +53,11 @@ public class GrabPiece : AToolPiece
             return record;
         }
 
-        var manager = LevelManager.Instance;
+        var manager = LevelMgr;
         var piece = manager?.CreatePiece(data, false);
         if (piece != null)
         {
-            PuzzleHooks.Current.SetGrabPiece?.Invoke(piece, GetUndoSpawnPos(pieceToLevelMap));
+            manager!.OnGrabPieceCreated.Invoke(piece, GetUndoSpawnPos(pieceToLevelMap));
             piece.SetTargetScale(0f, true);
             piece.SetAnchor(Anchor, true);
         }

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
+using Picnic.Game.Model;
 
-namespace Picnic.Game.Model;
+namespace Picnic.Game.View;
 
 /// <summary>Pushes the food under each arrow one cell in the arrow's direction, all at once.</summary>
 public class MovePiece : AToolPiece

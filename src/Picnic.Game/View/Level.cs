@@ -1,6 +1,7 @@
+using Picnic.Game.Model;
 using PZTools.Events;
 
-namespace Picnic.Game.Model;
+namespace Picnic.Game.View;
 
 /// <summary>The level in play: board, solution, remaining pieces, undo stack, and the piece events gathered in one place.</summary>
 public sealed class Level

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Picnic.Game.View;
+using Picnic.Game.Model;
 
-namespace Picnic.Game.Model;
+namespace Picnic.Game.View;
 
 /// <summary>Writes its values onto the board; a 0 cell is a hole in its shape.</summary>
 public class FoodPiece : APiece

@@ -2,11 +2,12 @@ using System.Numerics;
 using Picnic.Engine.Core;
 using Picnic.Engine.Input;
 using Picnic.Engine.Physics;
-using Picnic.Game.View;
+using Picnic.Game.Audio;
+using Picnic.Game.Model;
 using PZTools.Core;
 using PZTools.Events;
 
-namespace Picnic.Game.Model;
+namespace Picnic.Game.View;
 
 /// <summary>
 /// A rigid shape of cells that the player drops onto the board. The kind decides what a drop does.
@@ -24,6 +25,7 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
     public static readonly Vector2 SCALE_MOD = new(0.3f, 1.0f);
     public static readonly Vector3 DRAG_MOBILE_OFFSET = new(0f, 0.4f, 0f);
 
+    internal LevelManager? m_LevelMgr;
     internal PieceContent? m_PieceContent;
     internal Prefab<Block>? m_BlockTemplate;
     internal Node? m_BlockDir;
@@ -72,6 +74,9 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
 
     protected virtual bool m_RotateBlockIcon => false;
 
+    /// <summary>The level manager that made this piece (the scene's one for pieces made otherwise).</summary>
+    protected LevelManager? LevelMgr => m_LevelMgr.OrNull() ?? LevelManager.Instance;
+
     // --- building ---
 
     public void Initialize(PieceData data, bool spawnLargeScale)
@@ -80,7 +85,7 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
         {
             Data = data;
             Blocks = new Block?[data.BlockData.Length];
-            InstantiateLayout(data.BlockData, LevelManager.Instance?.GetCurrentWorldPalette());
+            InstantiateLayout(data.BlockData, LevelMgr?.GetCurrentWorldPalette());
             Rotate(data.InitialRotation + 1, true);
         }
         m_PieceContent.OrNull()?.Initialize(data);
@@ -399,7 +404,7 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
     public void ExecuteRotation()
     {
         Rotate(1, false);
-        PuzzleHooks.Current.Play(Data.IsRotationLocked ? PuzzleSfx.PieceLockRotate : PuzzleSfx.PieceRotate);
+        LevelMgr?.RequestSFX(Data.IsRotationLocked ? ESFXType.PieceLockRotate : ESFXType.PieceRotate);
         OnDragRotate.Invoke(this);
     }
 

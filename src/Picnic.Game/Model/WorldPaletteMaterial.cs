@@ -1,7 +1,7 @@
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.Rendering;
 
-namespace Picnic.Game.View;
+namespace Picnic.Game.Model;
 
 /// <summary>The look of one cell value: top tile sprite and texture, tint and side colour.</summary>
 public struct WorldPaletteMaterial
