@@ -40,7 +40,7 @@ public class PlayDragState() : AGameState(EStateID.PlayDrag)
         if (target == null || target.IsDestroyed || m_LevelMgr == null)
             return;
         target.UpdateTargetPositionToMousePos();
-        m_PieceToLevelMap = LevelManager.PlacementDataToLevelMap(m_LevelMgr.GenerateFullPlacementData(target, false));
+        m_LevelMgr.FindPlacement(target, m_PieceToLevelMap);
         m_LevelMgr.UpdateSnapViews(target, m_PieceToLevelMap);
     }
 
@@ -60,6 +60,7 @@ public class PlayDragState() : AGameState(EStateID.PlayDrag)
             }
         }
         m_Target = null;
+        // The drop's map goes on to the piece-use animation: the next drag fills a map of its own.
         m_PieceToLevelMap = [];
         OnFinished.Invoke();
     }

@@ -78,7 +78,7 @@ public class PuzzlePlayDriver : CachedBehaviour
         if (piece == null || m_LevelMgr == null)
             return;
         piece.UpdateTargetPositionToMousePos();
-        m_LastMap = LevelManager.PlacementDataToLevelMap(m_LevelMgr.GenerateFullPlacementData(piece, false));
+        m_LevelMgr.FindPlacement(piece, m_LastMap);
         m_LevelMgr.UpdateSnapViews(piece, m_LastMap);
     }
 }

@@ -177,7 +177,7 @@ public static partial class Autoplay
             var start = Engine.Time.Time;
             if (!WaitForPlay(entry))
                 return "the level did not come up for play";
-            var answer = ParseFirstSolution(new FastLevelSolver().Solve(entry.Level));
+            var answer = ParseFirstSolution(new FastLevelSolver().Solve(LevelMgr?.SnapshotPuzzle()));
             if (answer == null)
                 return "the solver found no solution";
             var level = LevelMgr!.CurrentLevel!;

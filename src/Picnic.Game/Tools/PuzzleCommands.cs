@@ -1,10 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using Picnic.Engine.Hosting;
+using Picnic.Engine.Diagnostics;
 using Picnic.Game.Content;
 using Picnic.Game.Model;
 using Picnic.Game.Model.Solver;
-using Picnic.Game.Testing;
 
 namespace Picnic.Game.Tools;
 
@@ -104,19 +103,19 @@ public static class PuzzleCommands
         return failed == 0 ? EXIT_OK : EXIT_LEVEL_FAILED;
     }
 
-    /// <summary>Solves a level in a fresh headless game of its own.</summary>
+    /// <summary>Solves a level on the rules alone, pieces at their start rotation; no scene is built.</summary>
     public static bool TrySolve(LevelData level, bool exhaustive, out string text, out string error)
     {
         // Warnings go to standard error; standard output carries only the solver's text.
-        using var host = new HeadlessHost(logToStandardError: true);
-        var scene = PuzzleTestScene.Build(host);
-        if (!scene.Manager.LoadLevel(level))
+        var puzzle = Puzzle.FromLevel(level, out var problem);
+        if (puzzle == null)
         {
+            Log.Warning(Puzzle.NotBuiltMessage(level, problem));
             text = "";
             error = "the level could not be built (see the warning above)";
             return false;
         }
-        text = exhaustive ? new LevelSolver().Solve(level) : new FastLevelSolver().Solve(level);
+        text = exhaustive ? new LevelSolver().Solve(puzzle) : new FastLevelSolver().Solve(puzzle);
         error = "";
         return true;
     }

@@ -10,8 +10,8 @@ using PZTools.Events;
 namespace Picnic.Game.View;
 
 /// <summary>
-/// A rigid shape of cells that the player drops onto the board. The kind decides what a drop does.
-/// A piece made by a solver trial is plain: it has no node, no cell views and touches no scene object.
+/// A rigid shape of cells that the player drags onto the board: its cells' views, input and motion.
+/// What a drop does is the kind's rule in <see cref="PieceRules"/>.
 /// </summary>
 public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerReleaseHandler
 {
@@ -39,7 +39,6 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
     protected Vector3 m_TargetScale = Vector3.One;
     protected float m_TapTimer;
     private int m_LastRotationFrame = -1;
-    private bool m_IsPlain;
 
     public AEvent<APiece> OnTapped { get; } = new();
     public AEvent<APiece> OnDragStarted { get; } = new();
@@ -69,9 +68,6 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
     /// <summary>The lift above the pointer while dragged, set at the press.</summary>
     public Vector3 DragMobileOffset => m_DragMobileOffset;
 
-    /// <summary>True for a solver trial's piece, which lives outside the scene.</summary>
-    public bool IsPlain => m_IsPlain;
-
     protected virtual bool m_RotateBlockIcon => false;
 
     /// <summary>The level manager that made this piece (the scene's one for pieces made otherwise).</summary>
@@ -95,20 +91,6 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
         SetTargetScale(SCALE_MOD.X, false);
         FitCollider();
         HandleInitialization();
-    }
-
-    /// <summary>Makes a plain piece for a solver trial: its cells are record holders only.</summary>
-    internal static T CreatePlain<T>(PieceData data) where T : APiece, new()
-    {
-        var piece = new T { m_IsPlain = true, Data = data };
-        piece.Blocks = new Block?[data.BlockData.Length];
-        for (var i = 0; i < data.BlockData.Length; i++)
-        {
-            if (data.BlockData[i] != null)
-                piece.Blocks[i] = Block.CreatePlain(data.BlockData[i]);
-        }
-        piece.Rotation = Mod4(data.InitialRotation + 1);
-        return piece;
     }
 
     public void InstantiateLayout(BlockData[] layout, WorldPaletteData? palette)
@@ -140,7 +122,7 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
 
     protected Node? SpawnBlockIcon(Block block, BlockData data, Prefab<CachedBehaviour>? template)
     {
-        if (template == null || data.Value == 0 || block.IsPlain)
+        if (template == null || data.Value == 0)
             return null;
         var icon = template.Instantiate(block.CachedTransform).CachedTransform;
         icon.SetActive(true);
@@ -163,15 +145,10 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
     {
     }
 
-    // --- the rule ---
+    // --- the drop ---
 
-    /// <summary>Applies the kind's rule to <paramref name="level"/> and returns the undo record.</summary>
-    public abstract UndoData Place(LevelState level, OrderedDictionary<Block, Block> pieceToLevelMap, bool useAnimation, bool useBackgroud, bool solve);
-
-    public virtual bool IsPlacementValid(OrderedDictionary<Block, Block> pieceToLevelMap) => true;
-
-    /// <summary>The common fields of every undo record.</summary>
-    protected UndoData MakeUndo(OrderedDictionary<Block, Block> map, List<BlockData> board) =>
+    /// <summary>The undo record of a drop through <paramref name="map"/> that wrote <paramref name="board"/>.</summary>
+    public UndoData MakeUndo(OrderedDictionary<Block, Block> map, List<BlockData> board) =>
         new(new PieceData(Data, Rotation - 1), GetUndoSpawnPos(map), Anchor, board);
 
     public virtual Vector3 GetAnchorPosition()
@@ -194,10 +171,10 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
 
     public Vector3 GetUndoSpawnPos(OrderedDictionary<Block, Block>? pieceToLevelMap)
     {
-        if (m_IsPlain || pieceToLevelMap == null || pieceToLevelMap.Count == 0 || Blocks.Length == 0 || Blocks[0] == null)
+        if (pieceToLevelMap == null || pieceToLevelMap.Count == 0 || Blocks.Length == 0 || Blocks[0] == null)
             return Vector3.Zero;
         var first = Blocks[0]!;
-        if (!pieceToLevelMap.TryGetValue(first, out var board) || board == null || board.IsPlain)
+        if (!pieceToLevelMap.TryGetValue(first, out var board) || board == null)
             return Vector3.Zero;
         return board.CachedTransform.Position + (CachedTransform.Position - GetBlockAbsolutePos(first));
     }
@@ -208,9 +185,7 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
     {
         if (Data.IsRotationLocked && !force)
             return;
-        Rotation = Mod4(Rotation + mod);
-        if (m_IsPlain)
-            return;
+        Rotation = PieceRules.Mod4(Rotation + mod);
         if (m_BlockDir.IsAlive())
             m_BlockDir.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f * Rotation);
         foreach (var block in Blocks)
@@ -228,32 +203,21 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
         HandleRotation();
     }
 
-    /// <summary>Sets the rotation without touching any view (solver trials turn live pieces this way and back).</summary>
-    internal void SetRotationSilently(int rotation) => Rotation = Mod4(rotation);
+    /// <summary>The direction a move arrow on this cell points at the piece's rotation.</summary>
+    public int GetBlockRotation(Block block) => PieceRules.ArrowDirection(block.Value, Rotation);
 
-    internal static int Mod4(int v) => ((v % 4) + 4) % 4;
-
-    public int GetBlockRotation(Block block) => Mod4(block.Value - Rotation);
-
+    /// <summary>Where <paramref name="to"/> lies from <paramref name="from"/> on the board at the piece's rotation.</summary>
     public (int X, int Y) GetBlockOffset(Block? from, Block? to)
     {
         if (from == null || to == null)
             return (0, 0);
-        return RotateOffset(to.X - from.X, to.Y - from.Y, Rotation);
+        return PieceRules.RotateOffset(to.X - from.X, to.Y - from.Y, Rotation);
     }
-
-    internal static (int X, int Y) RotateOffset(int dx, int dy, int rotation) => Mod4(rotation) switch
-    {
-        0 => (dx, dy),
-        1 => (-dy, dx),
-        2 => (-dx, -dy),
-        _ => (dy, -dx),
-    };
 
     /// <summary>The cell's world position as if the cell container had scale 1.</summary>
     public Vector3 GetBlockAbsolutePos(Block block)
     {
-        if (m_IsPlain || block == null || block.IsPlain || !m_BlockDir.IsAlive())
+        if (block == null || !m_BlockDir.IsAlive())
             return Vector3.Zero;
         var dir = m_BlockDir;
         var v = Vector3.TransformNormal(block.CachedTransform.LocalPosition, dir.LocalToWorld);
@@ -320,8 +284,6 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
 
     protected override void FixedUpdate()
     {
-        if (m_IsPlain)
-            return;
         if (IsMouseDown)
             UpdateInput();
         if (IsDragged)
@@ -427,7 +389,7 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
     public void SetTargetPosition(Vector3 target, bool force)
     {
         m_TargetPosition = target;
-        if (force && !m_IsPlain)
+        if (force)
             CachedTransform.Position = target;
     }
 

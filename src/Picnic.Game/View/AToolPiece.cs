@@ -22,15 +22,4 @@ public abstract class AToolPiece : APiece
         view.SetTopMeshTexture(WorldPaletteData.PlainWhite);
         view.SetSideMeshVisible(false);
     }
-
-    /// <summary>At least one active cell lies over food.</summary>
-    public override bool IsPlacementValid(OrderedDictionary<Block, Block> pieceToLevelMap)
-    {
-        foreach (var (pieceBlock, boardBlock) in pieceToLevelMap)
-        {
-            if (pieceBlock.Value > 0 && boardBlock != null && boardBlock.Value > 0)
-                return true;
-        }
-        return false;
-    }
 }

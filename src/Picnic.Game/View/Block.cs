@@ -7,10 +7,7 @@ using PZTools.Core;
 
 namespace Picnic.Game.View;
 
-/// <summary>
-/// One cell object of the board, the solution or a piece. Also made as a plain object, without node
-/// or view, for solver copies: then only its record matters.
-/// </summary>
+/// <summary>One cell object of the board, the solution or a piece: the view of its record, snap markers and the replace pop.</summary>
 public class Block : CachedBehaviour
 {
     public const float BLOCK_SIZE = 1.0f;
@@ -26,27 +23,9 @@ public class Block : CachedBehaviour
     internal WorldPaletteData? m_Palette;
     internal int m_CurrentPaletteIndex;
 
-    public Block()
-    {
-    }
-
-    /// <summary>A plain copy: its own copy of the record, no view, no palette.</summary>
-    public Block(Block block)
-    {
-        ArgumentNullException.ThrowIfNull(block);
-        m_Data = new BlockData(block.Data);
-        IsPlain = true;
-    }
-
-    /// <summary>A plain cell holding this very record (no copy), for a solver trial's piece.</summary>
-    internal static Block CreatePlain(BlockData data) => new() { m_Data = data, IsPlain = true };
-
-    /// <summary>True for a cell outside the scene (solver copies): it has no node and no view.</summary>
-    public bool IsPlain { get; private set; }
-
     public BlockData Data => m_Data;
 
-    public BlockView? View => IsPlain ? null : m_View.OrNull();
+    public BlockView? View => m_View.OrNull();
 
     public int X => m_Data.X;
 
@@ -88,6 +67,12 @@ public class Block : CachedBehaviour
     public void ReplaceData(BlockData data, bool useAnimation, bool useBackgroud)
     {
         m_Data.Replace(data);
+        ShowWrite(useAnimation, useBackgroud);
+    }
+
+    /// <summary>Follows a write to the record: recolours at once and/or pops.</summary>
+    public void ShowWrite(bool useAnimation, bool useBackgroud)
+    {
         if (useBackgroud)
             SetViewColorIndex(Value);
         if (useAnimation)

@@ -17,17 +17,4 @@ public class FoodPiece : APiece
         var p = base.GetAnchorPosition();
         return Anchor == null ? p : p + new Vector3(0f, ANCHOR_OFFSET, 0f);
     }
-
-    public override UndoData Place(LevelState level, OrderedDictionary<Block, Block> pieceToLevelMap, bool useAnimation, bool useBackgroud, bool solve)
-    {
-        var undo = new List<BlockData>();
-        foreach (var (pieceBlock, boardBlock) in pieceToLevelMap)
-        {
-            if (pieceBlock.Value <= 0 || boardBlock == null)
-                continue;
-            undo.Add(new BlockData(boardBlock.Data));
-            boardBlock.ReplaceData(pieceBlock.Data, useAnimation, useBackgroud);
-        }
-        return MakeUndo(pieceToLevelMap, undo);
-    }
 }

@@ -12,12 +12,14 @@ public sealed class Level
     {
         State = new LevelState();
         SolutionBlocks = new Block?[0, 0];
+        Solution = new Board(0, 0);
     }
 
     public Level(int xSize, int ySize)
     {
         State = new LevelState(xSize, ySize);
         SolutionBlocks = new Block?[Math.Max(0, xSize), Math.Max(0, ySize)];
+        Solution = new Board(xSize, ySize);
     }
 
     public AEvent<APiece> OnPieceTapped { get; } = new();
@@ -28,6 +30,9 @@ public sealed class Level
     public LevelState State { get; }
 
     public Block?[,] SolutionBlocks { get; }
+
+    /// <summary>The solution's records, the ones its cells show.</summary>
+    public Board Solution { get; }
 
     public Stack<UndoData> CurrentUndoStack { get; private set; } = new();
 
@@ -48,9 +53,13 @@ public sealed class Level
         m_Binder.Unbind();
     }
 
-    public void SetLevelBlock(Block block, int x, int y) => State.LevelBlocks[x, y] = block;
+    public void SetLevelBlock(Block block, int x, int y) => State.SetBlock(block, x, y);
 
-    public void SetSolutionBlock(Block block, int x, int y) => SolutionBlocks[x, y] = block;
+    public void SetSolutionBlock(Block block, int x, int y)
+    {
+        SolutionBlocks[x, y] = block;
+        Solution.Set(x, y, block.Data);
+    }
 
     public void AddPiece(APiece? piece)
     {

@@ -27,6 +27,8 @@ public class LevelManager : AModule
     internal SolutionView? m_SolutionView;
     internal LevelView? m_LevelView;
     internal PieceView? m_PieceView;
+    private readonly WriteDisplay m_Writes = new();
+    private int[] m_Landing = new int[16];
 
     public AEvent<Level> OnLevelLoaded { get; } = new();
     public AEvent OnLevelUnloaded { get; } = new();
@@ -125,7 +127,7 @@ public class LevelManager : AModule
         var problem = LevelDataParser.DescribeShapeProblem(board, solution);
         if (problem != null)
         {
-            Log.Warning($"Level '{levelData.Name}'{(levelData.SourcePath != null ? $" ({levelData.SourcePath})" : "")}: {problem}; the level is not built.");
+            Log.Warning(Puzzle.NotBuiltMessage(levelData, problem));
             return;
         }
         var width = board[0].Count;
@@ -253,41 +255,72 @@ public class LevelManager : AModule
     // --- moves ---
 
     /// <summary>
-    /// Drops a piece. <paramref name="state"/> is null for a live drop and a trial's state in the solver.
+    /// Drops a piece where <paramref name="pieceToLevelMap"/> lays it (piece cell to board cell). A map
+    /// that leaves a cell off the board plays the release sound, a drop the kind refuses the invalid
+    /// sound; either way nothing changes.
     /// </summary>
-    public bool PlacePieceOnBoard(APiece piece, OrderedDictionary<Block, Block>? pieceToLevelMap, LevelState? state = null)
+    public bool PlacePieceOnBoard(APiece piece, OrderedDictionary<Block, Block>? pieceToLevelMap)
     {
         if (piece == null)
             return false;
-        var quiet = state != null && SolverContext.Current.IsQuiet;
         if (!piece.IsSnapValid(pieceToLevelMap))
         {
-            if (!quiet)
-                RequestSFX(ESFXType.PieceRelease);
+            RequestSFX(ESFXType.PieceRelease);
             return false;
         }
-        if (!piece.IsPlacementValid(pieceToLevelMap!))
+        if (!IsPlacementValid(piece, pieceToLevelMap!))
         {
-            if (!quiet)
-                RequestSFX(ESFXType.PieceInvalidPlace);
+            RequestSFX(ESFXType.PieceInvalidPlace);
             return false;
-        }
-        if (state != null)
-        {
-            piece.Place(state, pieceToLevelMap!, false, false, true);
-            state.UsePiece(piece);
-            return true;
         }
         var level = CurrentLevel;
         if (level == null)
             return false;
         AfterUsePiece.Invoke();
         var isFood = piece.Data.Type == EPieceType.Food;
-        var undo = piece.Place(level.State, pieceToLevelMap!, isFood, isFood, false);
+        var board = new List<BlockData>();
+        m_Writes.Show(level.State, isFood, isFood);
+        var grabbed = PieceRules.Drop(piece.Data, piece.Rotation, level.State.Board, Landing(piece, pieceToLevelMap!), board, m_Writes);
+        var undo = piece.MakeUndo(pieceToLevelMap!, board);
+        if (grabbed is { } food)
+        {
+            undo.RemoveTarget = food;
+            var made = CreatePiece(food, false);
+            if (made != null)
+            {
+                OnGrabPieceCreated.Invoke(made, piece.GetUndoSpawnPos(pieceToLevelMap));
+                made.SetTargetScale(0f, true);
+                made.SetAnchor(piece.Anchor, true);
+            }
+        }
         OnUsePiece.Invoke(piece, pieceToLevelMap!);
         level.UsePiece(piece, undo);
         RemovePiece(piece);
         return true;
+    }
+
+    /// <summary>Whether the piece's kind allows a drop through this map (a map missing cells counts them as off the board).</summary>
+    public bool IsPlacementValid(APiece piece, OrderedDictionary<Block, Block> pieceToLevelMap)
+    {
+        var level = CurrentLevel;
+        if (level == null || piece == null || pieceToLevelMap == null)
+            return false;
+        return PieceRules.IsPlacementValid(piece.Data.Type, piece.Data.BlockData, level.State.Board, Landing(piece, pieceToLevelMap));
+    }
+
+    /// <summary>The board cell index under each piece cell (-1 where the map has none), in a buffer reused by every call.</summary>
+    private ReadOnlySpan<int> Landing(APiece piece, OrderedDictionary<Block, Block> map)
+    {
+        var n = piece.Blocks.Length;
+        if (m_Landing.Length < n)
+            m_Landing = new int[n];
+        var width = CurrentLevel?.XSize ?? 0;
+        for (var i = 0; i < n; i++)
+        {
+            var cell = piece.Blocks[i];
+            m_Landing[i] = cell != null && map.TryGetValue(cell, out var board) && board != null ? board.Y * width + board.X : -1;
+        }
+        return m_Landing.AsSpan(0, n);
     }
 
     public bool UndoLastMove(bool pickUpAfterUndo)
@@ -323,78 +356,87 @@ public class LevelManager : AModule
         var level = CurrentLevel;
         if (level == null || state == null || state.Pieces.Count > 0)
             return false;
-        for (var y = 0; y < level.YSize; y++)
-        {
-            for (var x = 0; x < level.XSize; x++)
-            {
-                var board = state.GetBlock(x, y);
-                var solution = level.SolutionBlocks[x, y];
-                if (board == null || solution == null || board.Value != solution.Value)
-                    return false;
-            }
-        }
-        return true;
+        return state.Board.SameValues(level.Solution);
+    }
+
+    /// <summary>The level in play as the rules see it, pieces at their present turn; null without a level. The copy is the caller's own.</summary>
+    public Puzzle? SnapshotPuzzle()
+    {
+        var level = CurrentLevel;
+        if (level == null)
+            return null;
+        var pieces = level.Pieces.Select(p => new PuzzlePiece(p.Data, p.Rotation));
+        return new Puzzle(new PuzzleState(new Board(level.State.Board), pieces), new Board(level.Solution));
     }
 
     // --- placement search and snap markers ---
 
-    public List<PiecePlacementData> GenerateFullPlacementData(APiece piece, bool solver) =>
-        CurrentLevel == null ? [] : GenerateFullPlacementData(CurrentLevel.State, piece, solver);
-
-    public List<PiecePlacementData> GenerateFullPlacementData(LevelState state, APiece piece, bool solver)
+    /// <summary>
+    /// Where a dragged piece would land now: of the board cells within snap reach of the piece's
+    /// first cell, the nearest one (the first in row order on a tie) at which every cell lands on the
+    /// board. Fills <paramref name="map"/> (piece cell to board cell) and reuses it: nothing is allocated.
+    /// </summary>
+    public bool FindPlacement(APiece piece, OrderedDictionary<Block, Block> map)
     {
-        var list = new List<PiecePlacementData>();
-        if (piece == null || state == null || piece.Blocks.Length == 0 || piece.Blocks[0] == null)
-            return list;
+        ArgumentNullException.ThrowIfNull(map);
+        map.Clear();
+        var level = CurrentLevel;
+        if (level == null || piece == null || piece.Blocks.Length == 0 || piece.Blocks[0] == null)
+            return false;
         var first = piece.Blocks[0]!;
+        var firstAt = piece.GetBlockAbsolutePos(first);
+        var cells = piece.Data.BlockData;
+        if (m_Landing.Length < cells.Length)
+            m_Landing = new int[cells.Length];
+        var landing = m_Landing.AsSpan(0, cells.Length);
+        var bestX = -1;
+        var bestY = -1;
+        var bestDistance = float.MaxValue;
+        var state = level.State;
         for (var y = 0; y < state.YSize; y++)
         {
             for (var x = 0; x < state.XSize; x++)
             {
                 var board = state.LevelBlocks[x, y];
-                if (board != null)
-                    list.Add(GetPlacementData(state, piece, first, board, solver));
+                if (board == null)
+                    continue;
+                var d = Vector3.Distance(firstAt, board.CachedTransform.Position);
+                if (d > APiece.SNAP_THRESHOLD || d >= bestDistance)
+                    continue;
+                if (cells.Length == piece.Blocks.Length && PieceRules.TryLand(state.Board, cells, piece.Rotation, x, y, landing))
+                {
+                    bestDistance = d;
+                    bestX = x;
+                    bestY = y;
+                }
             }
         }
-        return list;
+        return bestX >= 0 && MapAt(piece, bestX, bestY, map);
     }
 
-    public PiecePlacementData GetPlacementData(LevelState state, APiece piece, Block initialPieceBlock, Block initialLevelBlock, bool solver)
+    /// <summary>
+    /// Lays the piece with its first cell on board cell (x, y) and fills <paramref name="map"/> with the
+    /// cells that land on the board; true when all of them do.
+    /// </summary>
+    public bool MapAt(APiece piece, int x, int y, OrderedDictionary<Block, Block> map)
     {
-        var record = new PiecePlacementData { InitialLevelBlock = initialLevelBlock };
-        record.Distance = initialLevelBlock.IsPlain || piece.IsPlain
-            ? 0f
-            : Vector3.Distance(piece.GetBlockAbsolutePos(initialPieceBlock), initialLevelBlock.CachedTransform.Position);
-        if (record.Distance <= APiece.SNAP_THRESHOLD || solver)
+        ArgumentNullException.ThrowIfNull(map);
+        map.Clear();
+        var level = CurrentLevel;
+        if (level == null || piece == null || piece.Blocks.Length == 0 || !level.State.Board.Contains(x, y))
+            return false;
+        var cells = piece.Data.BlockData;
+        if (m_Landing.Length < cells.Length)
+            m_Landing = new int[cells.Length];
+        var landing = m_Landing.AsSpan(0, cells.Length);
+        PieceRules.TryLand(level.State.Board, cells, piece.Rotation, x, y, landing);
+        for (var i = 0; i < landing.Length && i < piece.Blocks.Length; i++)
         {
-            record.Map[initialPieceBlock] = initialLevelBlock;
-            foreach (var cell in piece.Blocks)
-            {
-                if (cell == null || cell == initialPieceBlock)
-                    continue;
-                var (dx, dy) = piece.GetBlockOffset(initialPieceBlock, cell);
-                var tx = initialLevelBlock.X + dx;
-                var ty = initialLevelBlock.Y + dy;
-                if (tx < 0 || tx >= state.XSize || ty < 0 || ty >= state.YSize)
-                    continue;
-                var target = state.LevelBlocks[tx, ty];
-                if (target != null && !record.Map.ContainsValue(target))
-                    record.Map[cell] = target;
-            }
+            var cell = piece.Blocks[i];
+            if (cell != null && landing[i] >= 0 && level.State.LevelBlocks[landing[i] % level.XSize, landing[i] / level.XSize] is { } board)
+                map[cell] = board;
         }
-        record.IsValid = record.Map.Count == piece.Blocks.Length;
-        return record;
-    }
-
-    public static OrderedDictionary<Block, Block> PlacementDataToLevelMap(List<PiecePlacementData> placementList)
-    {
-        PiecePlacementData? best = null;
-        foreach (var p in placementList)
-        {
-            if (p.IsValid && (best == null || p.Distance < best.Distance))
-                best = p;
-        }
-        return best?.Map ?? [];
+        return map.Count == piece.Blocks.Length;
     }
 
     public void UpdateSnapViews(APiece? piece, OrderedDictionary<Block, Block>? pieceToLevelMap)
@@ -402,7 +444,7 @@ public class LevelManager : AModule
         ClearSnapViews();
         if (piece == null || !piece.IsSnapValid(pieceToLevelMap))
             return;
-        var valid = piece.IsPlacementValid(pieceToLevelMap!);
+        var valid = IsPlacementValid(piece, pieceToLevelMap!);
         foreach (var (cell, board) in pieceToLevelMap!)
         {
             if (cell != null && cell.Value > 0 && board != null)
@@ -483,5 +525,22 @@ public class LevelManager : AModule
         if (world.EntryPosition is not { } position)
             return "";
         return string.Format(CultureInfo.InvariantCulture, "{0}-{1}", world.Index, position + 1);
+    }
+
+    /// <summary>Shows each write of a live drop on its cell: a food drop recolours and pops at once; other kinds leave that to their animation.</summary>
+    private sealed class WriteDisplay : IBoardObserver
+    {
+        private LevelState? m_State;
+        private bool m_Animate;
+        private bool m_Recolour;
+
+        public void Show(LevelState state, bool animate, bool recolour)
+        {
+            m_State = state;
+            m_Animate = animate;
+            m_Recolour = recolour;
+        }
+
+        public void CellWritten(int x, int y) => m_State?.GetBlock(x, y)?.ShowWrite(m_Animate, m_Recolour);
     }
 }

@@ -2,36 +2,24 @@ using Picnic.Game.Model;
 
 namespace Picnic.Game.View;
 
-/// <summary>What a move changes: the board grid [x, y] and the pieces not yet used.</summary>
+/// <summary>The level in play as a move changes it: the board's cells [x, y] with their records, and the pieces not yet used.</summary>
 public sealed class LevelState
 {
     public LevelState()
+        : this(0, 0)
     {
-        LevelBlocks = new Block?[0, 0];
     }
 
     public LevelState(int xSize, int ySize)
     {
         LevelBlocks = new Block?[Math.Max(0, xSize), Math.Max(0, ySize)];
-    }
-
-    /// <summary>A copy whose cells are plain copies of the source's: changing one never reaches the source.</summary>
-    public LevelState(LevelState state)
-    {
-        ArgumentNullException.ThrowIfNull(state);
-        LevelBlocks = new Block?[state.XSize, state.YSize];
-        for (var x = 0; x < state.XSize; x++)
-        {
-            for (var y = 0; y < state.YSize; y++)
-            {
-                var block = state.LevelBlocks[x, y];
-                LevelBlocks[x, y] = block != null ? new Block(block) : null;
-            }
-        }
-        Pieces.AddRange(state.Pieces);
+        Board = new Board(xSize, ySize);
     }
 
     public Block?[,] LevelBlocks { get; }
+
+    /// <summary>The records of the cells, the very ones the cells show: the rules write here.</summary>
+    public Board Board { get; }
 
     public List<APiece> Pieces { get; } = [];
 
@@ -42,8 +30,9 @@ public sealed class LevelState
     public Block? GetBlock(int x, int y) =>
         x >= 0 && y >= 0 && x < XSize && y < YSize ? LevelBlocks[x, y] : null;
 
-    public void UsePiece(APiece piece) => Pieces.Remove(piece);
-
-    public void Replace(int x, int y, int value) =>
-        GetBlock(x, y)?.Data.Replace(new BlockData(x, y, value));
+    public void SetBlock(Block block, int x, int y)
+    {
+        LevelBlocks[x, y] = block;
+        Board.Set(x, y, block.Data);
+    }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
-using Picnic.Game.Model;
 
 namespace Picnic.Game.View;
 
@@ -22,29 +21,5 @@ public class SwapPiece : AToolPiece
             Math.Clamp(Data.YSize - 0.6f, 0.6f, 10f));
         if (m_ArrowRenderer.IsAlive())
             m_ArrowRenderer.LocalScale = new Vector3(ArrowSize, 1f);
-    }
-
-    public override UndoData Place(LevelState level, OrderedDictionary<Block, Block> pieceToLevelMap, bool useAnimation, bool useBackgroud, bool solve)
-    {
-        var undo = new List<BlockData>();
-        var used = new List<int>();
-        foreach (var (p, a) in pieceToLevelMap)
-        {
-            if (p.Value <= 0 || used.Contains(p.Value) || a == null)
-                continue;
-            foreach (var (q, b) in pieceToLevelMap)
-            {
-                if (q == p || q.Value != p.Value || used.Contains(q.Value) || b == null)
-                    continue;
-                undo.Add(new BlockData(b.Data));
-                undo.Add(new BlockData(a.Data));
-                var before = new BlockData(b.Data);
-                b.ReplaceData(a.Data, useAnimation, useBackgroud);
-                a.ReplaceData(before, useAnimation, useBackgroud);
-                used.Add(p.Value);
-                break;
-            }
-        }
-        return MakeUndo(pieceToLevelMap, undo);
     }
 }

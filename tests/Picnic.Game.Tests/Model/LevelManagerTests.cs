@@ -133,12 +133,13 @@ public class LevelManagerTests
     public void A_state_copy_is_independent_of_its_source()
     {
         using var f = PuzzleFixture.Loaded("3;0", "3;0", "1");
-        var state = f.Scene.Level.State;
-        var copy = new LevelState(state);
+        var state = f.Scene.Manager.SnapshotPuzzle()!.Start;
+        var copy = new PuzzleState(state);
         copy.Replace(0, 0, 9);
         copy.Replace(1, 0, -1);
         copy.UsePiece(copy.Pieces[0]);
-        Assert.Equal((9, 0), (copy.LevelBlocks[0, 0]!.Value, copy.LevelBlocks[1, 0]!.Value));
+        Assert.Equal((9, 0), (copy.Board[0, 0].Value, copy.Board[1, 0].Value));
+        Assert.Equal("3;0", state.Board.ToString());
         Assert.Equal("3;0", f.Scene.BoardText());
         Assert.Single(state.Pieces);
     }

@@ -9,9 +9,9 @@ public class PieceRuleTests
 {
     internal static OrderedDictionary<Block, Block> MapAt(PuzzleFixture f, APiece piece, int x, int y)
     {
-        var mgr = f.Scene.Manager;
-        var state = mgr.CurrentLevel!.State;
-        return mgr.GetPlacementData(state, piece, piece.Blocks[0]!, state.LevelBlocks[x, y]!, true).Map;
+        var map = new OrderedDictionary<Block, Block>();
+        f.Scene.Manager.MapAt(piece, x, y, map);
+        return map;
     }
 
     [Theory]

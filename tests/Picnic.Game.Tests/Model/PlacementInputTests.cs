@@ -1,6 +1,8 @@
 using System.Numerics;
 using Picnic.Engine.Input;
 using Picnic.Game.Audio;
+using Picnic.Game.Model;
+using Picnic.Game.Model.Solver;
 using Picnic.Game.View;
 
 namespace Picnic.Game.Tests.Model;
@@ -134,7 +136,9 @@ public class PlacementInputTests
     {
         // Put the piece so its first cell (at full size) sits at the given point, then search as a drag would.
         piece.CachedTransform.Position += firstCellAt - piece.GetBlockAbsolutePos(piece.Blocks[0]!);
-        return LevelManager.PlacementDataToLevelMap(f.Scene.Manager.GenerateFullPlacementData(piece, false));
+        var map = new OrderedDictionary<Block, Block>();
+        f.Scene.Manager.FindPlacement(piece, map);
+        return map;
     }
 
     [Fact]
@@ -151,10 +155,9 @@ public class PlacementInputTests
         Assert.Same(cells[1, 1], map.Values.Single());
 
         // Far above the board: nothing in play, every cell for the solver.
-        LevelManagerPlacement(f, piece, a + new Vector3(0f, 10f, 0f));
-        var play = f.Scene.Manager.GenerateFullPlacementData(piece, false);
-        Assert.All(play, p => Assert.False(p.IsValid));
-        Assert.Equal(9, f.Scene.Manager.GenerateFullPlacementData(piece, true).Count(p => p.IsValid));
+        Assert.Empty(LevelManagerPlacement(f, piece, a + new Vector3(0f, 10f, 0f)));
+        var puzzle = f.Scene.Manager.SnapshotPuzzle()!;
+        Assert.Equal(9, LevelSolver.Landings(puzzle.Start.Board, puzzle.Start.Pieces[0], 0).Count);
     }
 
     [Theory]
