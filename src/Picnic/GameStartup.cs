@@ -1,7 +1,7 @@
 using Picnic.Engine.Core;
 using Picnic.Engine.Diagnostics;
 using Picnic.Fonts;
-using Picnic.Game.Tools;
+using Picnic.Game.App;
 
 namespace Picnic;
 

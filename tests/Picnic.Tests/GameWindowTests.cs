@@ -4,7 +4,7 @@ using Picnic.Engine.Hosting;
 using Picnic.Engine.Mathematics;
 using Picnic.Game.App;
 using Picnic.Game.Scenes;
-using Picnic.Game.Tools;
+using Picnic.Game.Testing;
 using Picnic.Game.View;
 using Xunit.Abstractions;
 

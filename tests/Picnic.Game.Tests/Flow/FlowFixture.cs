@@ -4,7 +4,7 @@ using Picnic.Game.Audio;
 using Picnic.Game.Flow;
 using Picnic.Game.Model;
 using Picnic.Game.Progress;
-using Picnic.Game.Tools;
+using Picnic.Game.Testing;
 using Picnic.Game.View;
 using PZTools.StateMachine;
 

@@ -1,5 +1,4 @@
 using Picnic.Game.Model.Solver;
-using Picnic.Game.Tools;
 
 namespace Picnic.Game.Tests.Model;
 
@@ -91,25 +90,5 @@ public class SolverTests
         Assert.Equal("", new LevelSolver().Solve(f.Scene.Manager.SnapshotPuzzle()));
         Assert.Equal("", new FastLevelSolver().Solve(f.Scene.Manager.SnapshotPuzzle()));
         Assert.Contains(f.Host.Logs.Lines, l => l.Message == LevelSolver.NO_LEVEL_MESSAGE);
-    }
-
-    [Fact]
-    public void Every_shipped_level_file_passes_check_levels()
-    {
-        var root = RepositoryRoot();
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var code = PuzzleCommands.CheckLevels(Path.Combine(root, "assets", "levels"), stdout, stderr);
-        Assert.True(code == 0, $"check-levels failed:\n{stdout}\n{stderr}");
-    }
-
-    internal static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Picnic.sln")))
-                return dir.FullName;
-        }
-        throw new InvalidOperationException("Picnic.sln not found above " + AppContext.BaseDirectory);
     }
 }

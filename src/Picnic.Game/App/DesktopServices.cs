@@ -1,9 +1,8 @@
 using Picnic.Engine.Core;
 using Picnic.Engine.Services;
-using Picnic.Game.App;
 using Picnic.Game.Localization;
 
-namespace Picnic.Game.Tools;
+namespace Picnic.Game.App;
 
 /// <summary>The desktop's platform services for one engine: save file, game services, haptics, texts.</summary>
 public static class DesktopServices

@@ -11,7 +11,7 @@ using Picnic.Game.Progress;
 using Picnic.Game.Scenes;
 using Picnic.Game.View;
 
-namespace Picnic.Game.Tools;
+namespace Picnic.Game.Testing;
 
 /// <summary>
 /// Plays a world headless through the real game: from start-up, each level is solved by the fast
@@ -25,9 +25,9 @@ public static partial class Autoplay
     /// <summary>
     /// Plays every level of world <paramref name="world"/> (its <c>index</c>). The save goes to
     /// <paramref name="dataDir"/>, or to a fresh temporary folder when that is null, so a run
-    /// always starts as a first run. 0 when every level was completed, else 1 with the reason.
+    /// always starts as a first run. True when every level was completed, else false with the reason on <paramref name="stderr"/>.
     /// </summary>
-    public static int Run(int world, string? dataDir, TextWriter stdout, TextWriter stderr, string? assetsDirectory = null)
+    public static bool Run(int world, string? dataDir, TextWriter stdout, TextWriter stderr, string? assetsDirectory = null)
     {
         var temp = dataDir == null ? Directory.CreateTempSubdirectory("picnic-autoplay-").FullName : null;
         try
@@ -36,9 +36,9 @@ public static partial class Autoplay
             var session = new Session(host, stdout);
             var failure = session.Play(world, dataDir ?? temp!, assetsDirectory);
             if (failure == null)
-                return 0;
+                return true;
             stderr.WriteLine($"autoplay: world {world}: {failure}");
-            return 1;
+            return false;
         }
         finally
         {
@@ -90,6 +90,8 @@ public static partial class Autoplay
     /// <summary>Drives one engine; also used by tests that play through the game.</summary>
     public sealed class Session(HeadlessHost host, TextWriter output)
     {
+        private readonly Pointer m_Pointer = new(host);
+
         private GameEngine Engine => host.Engine;
 
         public HeadlessHost Host => host;
@@ -235,36 +237,14 @@ public static partial class Autoplay
             return null;
         }
 
-        public void Tap(APiece piece)
-        {
-            host.PressWorld(piece.CachedTransform.Position with { Z = 0f });
-            host.RunFrames(3);
-            host.Release();
-            host.RunFrames(20);
-        }
+        public void Tap(APiece piece) => m_Pointer.Tap(piece, 20);
 
-        /// <summary>Drags a piece so that its first cell lands on board cell (x, y), and lets go.</summary>
-        public void DragTo(Level level, APiece piece, int x, int y)
-        {
-            var startPos = piece.CachedTransform.Position with { Z = 0f };
-            host.PressWorld(startPos);
-            host.Step();
-            host.MoveToWorld(startPos + new Vector3(0f, 0.5f, 0f));
-            host.RunFrames(2);
-            var target = level.LevelBlocks[x, y]!.CachedTransform.Position;
-            var first = piece.Blocks[0]!;
-            var piecePos = target + (piece.CachedTransform.Position - piece.GetBlockAbsolutePos(first));
-            var pointer = (piecePos - piece.DragMobileOffset) with { Z = 0f };
-            // The finger stays on the world point while the piece glides there, also when the
-            // camera still moves between framings.
-            for (var i = 0; i < 60; i++)
-            {
-                host.MoveToWorld(pointer);
-                host.Step();
-            }
-            host.Release();
-            host.RunFrames(2);
-        }
+        /// <summary>
+        /// Drags a piece so that its first cell lands on board cell (x, y), and lets go. The finger
+        /// stays on the world point while the piece glides there, also when the camera still moves
+        /// between framings.
+        /// </summary>
+        public void DragTo(Level level, APiece piece, int x, int y) => m_Pointer.DragTo(level, piece, x, y, follow: true);
 
         private bool Wait(Func<bool> condition, int maxFrames)
         {
