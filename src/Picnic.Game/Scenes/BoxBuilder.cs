@@ -47,7 +47,7 @@ internal static class BoxBuilder
         lidMesh.Segments.AddRange(lidSegs);
         lidMesh.Shape = SegmentShape.Plate(extent: 0.96f, front: -0.68f, back: -0.48f, radius: 0.24f, cornerSegments: 5);
 
-        var bottom = GameArt.Solid(bottomNode, GameArt.Shared("BoxBottom", () => MeshBuilder.BoxBottom(0.06f)), Color.White);
+        var bottom = GameArt.Solid(bottomNode, GameArt.Shared("BoxBottom", () => GameShapes.BoxBottom(0.06f)), Color.White);
 
         var view = boxNode.AddComponent<LevelBoxView>(b =>
         {

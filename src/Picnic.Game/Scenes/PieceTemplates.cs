@@ -20,9 +20,9 @@ internal static class PieceTemplates
     internal static void BuildBlockView(Node viewNode, BlockView view)
     {
         var body = new Node("Body", viewNode);
-        view.m_SideMesh = GameArt.Solid(body, GameArt.Shared("CellBody", () => MeshBuilder.CellBody(1f, CELL_DEPTH, 0.16f)), Color.White);
+        view.m_SideMesh = GameArt.Solid(body, GameArt.Shared("CellBody", () => GameShapes.CellBody(1f, CELL_DEPTH, 0.16f)), Color.White);
         var top = new Node("Top", viewNode);
-        view.m_TopMesh = GameArt.Solid(top, GameArt.Shared("CellTop", () => MeshBuilder.CellTop(1f, CELL_DEPTH, 0.09f, 0.13f)), Color.White);
+        view.m_TopMesh = GameArt.Solid(top, GameArt.Shared("CellTop", () => GameShapes.CellTop(1f, CELL_DEPTH, 0.09f, 0.13f)), Color.White);
         var shadowNode = new Node("Shadow", viewNode) { LocalPosition = new Vector3(0.05f, -0.09f, CELL_DEPTH / 2f + 0.02f), LocalScale = new Vector3(1.3f, 1.3f, 1f) };
         view.m_ShadowSprite = GameArt.AddPicture(shadowNode, GameArt.Cell("shadow"), new Color(1f, 1f, 1f, 0.9f), -1);
         view.m_ShadowNode = shadowNode;

@@ -21,12 +21,12 @@ internal static class TrayBuilder
         var anchors = new Node("Anchors", node) { LocalPosition = new Vector3(0f, 0f, -0.16f) };
         var body = new Node("Body", node);
         var plank = new Node("Plank", body);
-        var plankBody = GameArt.Solid(plank, GameArt.Shared("TrayBody", () => MeshBuilder.TrayBoard(2.3f, 1.36f, 0.26f)), Color.White);
+        var plankBody = GameArt.Solid(plank, GameArt.Shared("TrayBody", () => GameShapes.TrayBoard(2.3f, 1.36f, 0.26f)), Color.White);
         var face = new Node("Plank Face", plank) { LocalPosition = new Vector3(0f, 0f, -0.134f) };
         var faceRenderer = GameArt.Solid(face, GameArt.Shared("TrayFace", () => MeshBuilder.RoundedQuad("TrayFace", new Vector2(2.18f, 1.24f), 0.09f, 5)), Color.White, woodTex);
         var legL = new Node("Leg L", body) { LocalPosition = new Vector3(0f, -0.78f, 0.06f) };
         var legR = new Node("Leg R", body) { LocalPosition = new Vector3(0f, -0.78f, 0.06f) };
-        var legMesh = GameArt.Shared("TrayLeg", () => MeshBuilder.TrayLeg(0.2f, 0.36f, 0.22f));
+        var legMesh = GameArt.Shared("TrayLeg", () => GameShapes.TrayLeg(0.2f, 0.36f, 0.22f));
         var legLRenderer = GameArt.Solid(legL, legMesh, Color.White);
         var legRRenderer = GameArt.Solid(legR, legMesh, Color.White);
         var shadow = new Node("Tray Shadow", node) { LocalPosition = new Vector3(0f, -0.95f, 0.3f), LocalScale = new Vector3(5.2f, 0.7f, 1f) };
