@@ -126,12 +126,10 @@ public class Block : CachedBehaviour
     {
         var node = view.CachedTransform;
         node.LocalPosition = Vector3.Zero;
-        var timer = 0f;
-        while (timer < REPLACE_ANIM_DURATION)
+        foreach (var u in TimedSpan.Of(Engine, REPLACE_ANIM_DURATION))
         {
-            var a = m_ReplaceAnimCurve.Evaluate(timer / REPLACE_ANIM_DURATION);
+            var a = m_ReplaceAnimCurve.Evaluate(u);
             node.LocalPosition = Vector3.Lerp(Vector3.Zero, REPLACE_ANIM_OFFSET, a);
-            timer += Engine.Time.DeltaTime;
             yield return null;
         }
         node.LocalPosition = Vector3.Zero;

@@ -205,15 +205,13 @@ public class LevelBoxView : CachedBehaviour
         lid.SetActive(true);
         var start = m_LidRootDefaultPos + new Vector3(0f, LID_ANIM_OFFSET, 0f);
         lid.LocalPosition = start;
-        var timer = 0f;
-        while (timer < LID_ANIM_DURATION)
+        foreach (var u in TimedSpan.Of(Engine, LID_ANIM_DURATION))
         {
-            var t = EasingHelper.EaseInCirc(0f, 1f, timer / LID_ANIM_DURATION);
+            var t = EasingHelper.EaseInCirc(0f, 1f, u);
             lid.LocalPosition = start + (m_LidRootDefaultPos - start) * t;
             if (m_LidBody.IsAlive())
                 m_LidBody.LocalScale = new Vector3(LID_START_SCALE + (1f - LID_START_SCALE) * t);
             SetLidShadow(Math.Max(0.05f, t));
-            timer += Engine.Time.DeltaTime;
             yield return null;
         }
         lid.LocalPosition = m_LidRootDefaultPos;

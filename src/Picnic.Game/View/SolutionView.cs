@@ -162,13 +162,11 @@ public class SolutionView : CachedBehaviour
         PlaceStamp(node);
         node.LocalScale = landing;
         node.SetActive(true);
-        var timer = 0f;
-        while (timer < DURATION)
+        foreach (var u in TimedSpan.Of(Engine, DURATION))
         {
-            var a = CURVE.Evaluate(timer / DURATION);
+            var a = CURVE.Evaluate(u);
             node.LocalScale = landing + (s - landing) * a;
             SetStampColor(c with { A = 0.7f + (c.A - 0.7f) * Math.Clamp(a, 0f, 1f) });
-            timer += Engine.Time.DeltaTime;
             yield return null;
         }
         node.LocalScale = s;
