@@ -12,7 +12,7 @@ namespace Picnic.Game.View;
 /// The box around the board: bottom, border and a lid that drops onto it when the level is solved.
 /// Border and lid are meshes that follow four segment nodes (top, right, bottom, left) in the rig's axes.
 /// </summary>
-public class LevelBoxView : CachedBehaviour
+public class LevelBoxView : ASetUpOnceView
 {
     public const float LID_ANIM_OFFSET = 0.8f;
     public const float LID_ANIM_DURATION = 0.4f;
@@ -54,8 +54,6 @@ public class LevelBoxView : CachedBehaviour
     public bool IsLidAnimating => m_LidAnimation is { IsRunning: true };
 
     internal Node? m_Shadow;
-    private bool m_Created;
-
     // The lid's fall towards the viewer: its body starts larger and its shadow on the box darkens and
     // tightens as it lands (designer-set).
     internal Node? m_LidBody;
@@ -64,14 +62,8 @@ public class LevelBoxView : CachedBehaviour
     public float LID_SHADOW_ALPHA = 0.55f;
     public float LID_SHADOW_START_SCALE = 1.25f;
 
-    protected override void Awake() => EnsureCreated();
-
-    // The level may be built in the same scene build, before the creation hooks have run.
-    private void EnsureCreated()
+    protected override void HandleCreation()
     {
-        if (m_Created)
-            return;
-        m_Created = true;
         if (m_LidRoot.IsAlive())
         {
             m_LidRootDefaultPos = m_LidRoot.LocalPosition;

@@ -16,7 +16,7 @@ namespace Picnic.Game.View;
 /// The board's root: sizes the box and touch area, rises when the tray needs two rows, turns taps and
 /// holds on the board into undo requests, and plays the completion and lid effects.
 /// </summary>
-public class LevelView : CachedBehaviour, IPointerPressHandler, IPointerReleaseHandler
+public class LevelView : ASetUpOnceView, IPointerPressHandler, IPointerReleaseHandler
 {
     public const float TAP_DURATION = 0.2f;
     public const float DRAG_THRESHOLD = 0.2f;
@@ -60,15 +60,8 @@ public class LevelView : CachedBehaviour, IPointerPressHandler, IPointerReleaseH
     /// <summary>How many times the lid effects have fired.</summary>
     public int LidLandings { get; private set; }
 
-    private bool m_Created;
-
-    protected override void Awake() => EnsureCreated();
-
-    private void EnsureCreated()
+    protected override void HandleCreation()
     {
-        if (m_Created)
-            return;
-        m_Created = true;
         if (m_LidParticlesMat == null)
             return;
         if (m_LidParticlesA.IsAlive())
