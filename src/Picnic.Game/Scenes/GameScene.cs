@@ -2,6 +2,7 @@ using Picnic.Engine.Core;
 using Picnic.Game.App;
 using Picnic.Game.Flow;
 using Picnic.Game.UI;
+using Picnic.Game.View;
 
 namespace Picnic.Game.Scenes;
 
@@ -21,7 +22,10 @@ public static class GameScene
         var world = GameWorldBuilder.Build(scene);
         var ui = GameUIBuilder.Build(null, () => AppManager.InstanceOrNull?.DEBUG_IsActive ?? false);
         if (ui.TutorialPanel != null)
+        {
             ui.TutorialPanel.m_LevelMgr = world.LevelManager;
+            ui.TutorialPanel.m_Layout = world.Layout;
+        }
 
         var root = new Node("Game");
         var flow = new Node("Game Flow", root).AddComponent<GameFlow>();
