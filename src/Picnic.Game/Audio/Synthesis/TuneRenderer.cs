@@ -51,24 +51,40 @@ public static class TuneRenderer
         var problems = Validate(tune);
         if (problems.Count > 0)
             throw new FormatException(string.Join("; ", problems));
-        var step = StepSeconds(tune);
-        var loopLength = (int)Math.Round(TotalSteps(tune) * (double)step * rate);
-        var buffer = new float[loopLength + (int)(TAIL_SECONDS * rate)];
-        var random = new Random(seed);
+        var stepSeconds = StepSeconds(tune);
+        var loopLength = (int)Math.Round(TotalSteps(tune) * (double)stepSeconds * rate);
+        var length = loopLength + (int)(TAIL_SECONDS * rate);
         var parsed = tune.Patterns.ToDictionary(
             p => p.Key,
             p => p.Value.ToDictionary(t => t.Key, t => NoteParser.ParseLine(t.Value, tune.Instruments[t.Key].Freq)));
+        // Where each pattern of the order starts, in steps.
+        var starts = new List<(string Pattern, int Step)>();
         var at = 0;
         foreach (var name in tune.Order)
         {
-            var tracks = parsed[name];
-            var count = 0;
-            foreach (var (instrument, steps) in tracks)
+            starts.Add((name, at));
+            at += parsed[name].Values.Max(steps => steps.Count);
+        }
+        // Each instrument renders on its own thread into its own buffer, with its own noise.
+        var instruments = tune.Instruments.Keys.Order(StringComparer.Ordinal).ToList();
+        var tracks = new float[instruments.Count][];
+        Parallel.For(0, instruments.Count, i =>
+        {
+            var name = instruments[i];
+            var track = new float[length];
+            var random = new Random(seed * 31 + i);
+            foreach (var (pattern, step) in starts)
             {
-                RenderTrack(tune.Instruments[instrument], steps, at, step, tune.Swing, buffer, rate, random);
-                count = Math.Max(count, steps.Count);
+                if (parsed[pattern].TryGetValue(name, out var steps))
+                    RenderTrack(tune.Instruments[name], steps, step, stepSeconds, tune.Swing, track, rate, random);
             }
-            at += count;
+            tracks[i] = track;
+        });
+        var buffer = new float[length];
+        foreach (var track in tracks)
+        {
+            for (var j = 0; j < length; j++)
+                buffer[j] += track[j];
         }
         var wet = Reverb.Apply(buffer, tune.ReverbMix, tune.ReverbSeconds, rate, seed);
         var loop = Pcm.FoldTail(wet, loopLength);
