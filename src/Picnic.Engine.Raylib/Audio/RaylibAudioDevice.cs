@@ -34,11 +34,18 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             error = "another raylib audio device is open";
             return false;
         }
+        // Without a card, ALSA and raylib each print a screenful while they probe; the one line
+        // the engine logs on failure says what matters.
+        QuietAlsa();
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.InitAudioDevice();
-        if (!RL.IsAudioDeviceReady())
+        var ready = RL.IsAudioDeviceReady();
+        if (!ready)
+            RL.CloseAudioDevice();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!ready)
         {
             error = "no sound card or sound server answered";
-            RL.CloseAudioDevice();
             return false;
         }
         RL.SetAudioStreamBufferSizeDefault(BUFFER_FRAMES);
@@ -67,6 +74,19 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         RL.CloseAudioDevice();
         s_Mixer = null;
     }
+
+    // ALSA's library reports every probe that fails on standard error unless given a handler.
+    private static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var alsa))
+            return;
+        if (NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler))
+            ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>, int>)setHandler)(&IgnoreAlsaError);
+    }
+
+    // The handler is variadic in C; with the caller cleaning the stack, ignoring the rest is safe.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void IgnoreAlsaError(nint file, int line, nint function, int error, nint format) { }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Fill(void* buffer, uint frames)
