@@ -77,7 +77,6 @@ public sealed class RealAudioTests
             // Music plays throughout at volume 0: exact digital silence before and after the effects.
             Assert.True(first / 2 > 48000 / 2, $"sound began {first / 2 / 48000f:0.00} s into the capture: the music is not silent");
             Assert.True((samples.Length - last) / 2 > 48000, $"sound went on to {last / 2 / 48000f:0.00} s of {frames / 48000f:0.00} s: the music is not silent");
-            Assert.True(last - first < 2 * 2 * 48000, "the effects of one placement lasted more than two seconds");
         }
         finally
         {

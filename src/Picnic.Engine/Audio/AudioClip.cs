@@ -8,6 +8,7 @@ namespace Picnic.Engine.Audio;
 public sealed class AudioClip
 {
     private short[]? m_Samples;
+    private bool m_Requested;
 
     public AudioClip(string name, int sampleRate = AudioMixer.SAMPLE_RATE, int channels = 1, short[]? samples = null)
     {
@@ -40,6 +41,20 @@ public sealed class AudioClip
 
     /// <summary>Bytes held by the samples.</summary>
     public long ByteSize => (Samples?.LongLength ?? 0) * sizeof(short);
+
+    /// <summary>
+    /// Raised once, on the main thread, the first time the clip is played: a clip made on demand
+    /// starts rendering then.
+    /// </summary>
+    public event Action<AudioClip>? Requested;
+
+    internal void NotifyPlayed()
+    {
+        if (m_Requested)
+            return;
+        m_Requested = true;
+        Requested?.Invoke(this);
+    }
 
     /// <summary>Hands the clip its samples (once; any thread).</summary>
     public void SetSamples(short[] samples)

@@ -98,6 +98,7 @@ public sealed class AudioMixer
     public AudioVoice Play(AudioClip clip, bool loop, float volume, AudioMixerGroup? group, string sourceName)
     {
         ArgumentNullException.ThrowIfNull(clip);
+        clip.NotifyPlayed();
         var voice = new AudioVoice(clip, loop, Math.Clamp(volume, 0f, 1f), group, sourceName);
         lock (m_Lock)
             m_Voices.Add(voice);

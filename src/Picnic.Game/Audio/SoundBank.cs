@@ -6,26 +6,26 @@ using Picnic.Game.Audio.Synthesis;
 namespace Picnic.Game.Audio;
 
 /// <summary>
-/// The game's clips, one per effect, ambience kind and tune, all synthesised from the sound data.
-/// Clips exist at once and fill in when rendered: effects on a worker thread as soon as the bank
-/// opens, ambience and music on a worker thread when first asked for. Nothing waits on rendering;
-/// a clip that is not ready yet plays as silence. Rendered samples are shared by every engine of
-/// the process (they depend only on the data).
+/// The game's clips, one per effect, story slot and tune, all synthesised from the sound data.
+/// Clips exist at once and fill in when rendered; the sound data itself is read off the main
+/// thread too. Effects render on worker threads as soon as the bank opens, a slot's ambience when
+/// it is first played, a tune when it is first asked for. Nothing waits on rendering: a clip that
+/// is not ready yet plays as silence held at its start. Rendered samples are shared by every engine
+/// of the process (they depend only on the data); what goes wrong on a worker is logged on the
+/// next fixed step.
 /// </summary>
 public sealed class SoundBank
 {
     private static readonly ConcurrentDictionary<string, Lazy<short[]>> s_Rendered = new(StringComparer.Ordinal);
 
     private readonly Dictionary<ESFXType, AudioClip> m_Effects = [];
-    private readonly Dictionary<string, AudioClip> m_Ambience = new(StringComparer.Ordinal);
+    private readonly AudioClip?[] m_Slots = new AudioClip?[GameAudioManager.STORY_SLOTS];
     private readonly Dictionary<string, AudioClip?> m_Music = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> m_Problems = new();
-    private Dictionary<string, AmbienceDefinition> m_AmbienceKinds = [];
+    private readonly ConcurrentBag<AudioClip> m_Rendered = [];
+    private Task<AmbienceFile>? m_Ambience;
     private string? m_Assets;
     private GameEngine? m_Engine;
-
-    /// <summary>The kind of ambience each story slot plays ("" for none), as the data assigns them.</summary>
-    public IReadOnlyList<string> AmbienceSlots { get; private set; } = [];
 
     public bool IsOpen => m_Assets != null;
 
@@ -42,26 +42,37 @@ public sealed class SoundBank
     {
         m_Engine = engine;
         m_Assets = assets;
-        var problems = new List<string>();
-        var effects = SoundFiles.LoadEffects(assets, problems);
+        engine.FixedStepped += ReportProblems;
         foreach (var type in Enum.GetValues<ESFXType>())
+            m_Effects[type] = new AudioClip("sfx-" + type);
+        var effectsFile = Path.Combine(assets, SoundFiles.EFFECTS_FILE);
+        Task.Run(() =>
         {
-            var clip = new AudioClip("sfx-" + type);
-            m_Effects[type] = clip;
-            if (effects.TryGetValue(type.ToString(), out var effect))
-                RenderLater(clip, "effect:" + assets + ":" + type, () => EffectRenderer.Render(effect, clip.SampleRate, (int)type + 1));
-            else
-                problems.Add($"{Path.Combine(assets, SoundFiles.EFFECTS_FILE)}: no effect is defined for {type}; it stays silent");
-        }
-        foreach (var name in effects.Keys.Where(n => !Enum.TryParse<ESFXType>(n, out _)))
-            problems.Add($"{Path.Combine(assets, SoundFiles.EFFECTS_FILE)}: \"{name}\" is not a sound type");
-        var ambience = SoundFiles.LoadAmbience(assets, problems);
-        m_AmbienceKinds = ambience.Kinds;
-        AmbienceSlots = ambience.Slots;
-        foreach (var kind in ambience.Slots.Where(k => k.Length > 0 && !ambience.Kinds.ContainsKey(k)).Distinct())
-            problems.Add($"{Path.Combine(assets, SoundFiles.AMBIENCE_FILE)}: a slot names the kind \"{kind}\", which is not defined");
-        foreach (var p in problems)
-            engine.Log.Warning("Sound: " + p);
+            var problems = new List<string>();
+            var effects = SoundFiles.LoadEffects(assets, problems);
+            foreach (var (type, clip) in m_Effects)
+            {
+                if (effects.TryGetValue(type.ToString(), out var effect))
+                {
+                    RenderLater(clip, "effect:" + effectsFile + ":" + type, () => EffectRenderer.Render(effect, clip.SampleRate, (int)type + 1));
+                    continue;
+                }
+                problems.Add($"{effectsFile}: no effect is defined for {type}; it stays silent");
+                clip.SetSamples([]);
+            }
+            foreach (var name in effects.Keys.Where(n => !Enum.TryParse<ESFXType>(n, out _)))
+                problems.Add($"{effectsFile}: \"{name}\" is not a sound type");
+            Report(problems);
+        });
+        m_Ambience = Task.Run(() =>
+        {
+            var problems = new List<string>();
+            var file = SoundFiles.LoadAmbience(assets, problems);
+            foreach (var kind in file.Slots.Where(k => k.Length > 0 && !file.Kinds.ContainsKey(k)).Distinct())
+                problems.Add($"{Path.Combine(assets, SoundFiles.AMBIENCE_FILE)}: a slot names the kind \"{kind}\", which is not defined");
+            Report(problems);
+            return file;
+        });
     }
 
     /// <summary>The clip of an effect (silent when its data is missing).</summary>
@@ -75,80 +86,101 @@ public sealed class SoundBank
         return clip;
     }
 
-    /// <summary>The looping clip of an ambience kind, rendered in the background from the first request; null for an unknown kind.</summary>
-    public AudioClip? Ambience(string kind)
+    /// <summary>
+    /// The looping clip of the ambience that story slot <paramref name="storyId"/> plays, as the
+    /// data assigns kinds to slots; rendered from its first play (silent for a slot with no kind).
+    /// Null outside the slots or without sound data.
+    /// </summary>
+    public AudioClip? AmbienceForSlot(int storyId)
     {
-        if (m_Ambience.TryGetValue(kind, out var clip))
-            return clip;
-        if (m_Assets == null || !m_AmbienceKinds.TryGetValue(kind, out var definition))
+        if (storyId < 0 || storyId >= m_Slots.Length || m_Ambience == null)
             return null;
-        clip = new AudioClip("ambience-" + kind);
-        m_Ambience[kind] = clip;
-        RenderLater(clip, "ambience:" + m_Assets + ":" + kind, () => AmbienceRenderer.Render(definition, clip.SampleRate));
+        if (m_Slots[storyId] is { } made)
+            return made;
+        var clip = new AudioClip($"ambience-{storyId}");
+        m_Slots[storyId] = clip;
+        var assets = m_Assets!;
+        clip.Requested += c => m_Ambience.ContinueWith(t =>
+        {
+            var file = t.Result;
+            var kind = storyId < file.Slots.Count ? file.Slots[storyId] : "";
+            if (kind.Length > 0 && file.Kinds.TryGetValue(kind, out var definition))
+                RenderNow(c, "ambience:" + assets + ":" + kind, () => AmbienceRenderer.Render(definition, c.SampleRate));
+            else
+                c.SetSamples([]);
+        }, TaskScheduler.Default);
         return clip;
     }
 
-    /// <summary>The clip of the ambience that story slot <paramref name="storyId"/> plays, or null.</summary>
-    public AudioClip? AmbienceForSlot(int storyId) =>
-        storyId >= 0 && storyId < AmbienceSlots.Count && AmbienceSlots[storyId].Length > 0 ? Ambience(AmbienceSlots[storyId]) : null;
-
     /// <summary>
     /// The looping clip of a tune, by its name in the catalogue (a file of the music folder);
-    /// rendered in the background from the first request. Null, with one log line, when there is
-    /// no such tune or it cannot be read.
+    /// read and rendered in the background from the first request. Null, with one log line, when
+    /// there is no such tune; a tune that cannot be read stays silent, with the reason in the log.
     /// </summary>
     public AudioClip? Music(string? name)
     {
-        ReportProblems();
         if (string.IsNullOrEmpty(name) || m_Assets == null)
             return null;
         if (m_Music.TryGetValue(name, out var clip))
             return clip;
-        var problems = new List<string>();
-        var tune = SoundFiles.LoadTune(m_Assets, name, problems);
-        foreach (var p in problems)
-            m_Engine?.Log.Warning("Sound: " + p);
-        clip = tune == null ? null : new AudioClip("music-" + name);
+        var assets = m_Assets;
+        var path = SoundFiles.TunePath(assets, name);
+        if (path == null || !File.Exists(path))
+        {
+            m_Engine?.Log.Warning($"Sound: there is no tune \"{name}\" ({path}); the music stays silent.");
+            m_Music[name] = null;
+            return null;
+        }
+        clip = new AudioClip("music-" + name);
         m_Music[name] = clip;
-        if (clip != null)
-            RenderLater(clip, "music:" + m_Assets + ":" + name + ":" + File.GetLastWriteTimeUtc(Path.Combine(m_Assets, SoundFiles.MUSIC_FOLDER, name + ".yaml")).Ticks, () => TuneRenderer.Render(tune!, clip.SampleRate, StableSeed(name)));
+        var key = "music:" + path + ":" + File.GetLastWriteTimeUtc(path).Ticks;
+        var pending = clip;
+        Task.Run(() =>
+        {
+            var problems = new List<string>();
+            var tune = SoundFiles.LoadTune(assets, name, problems);
+            Report(problems);
+            if (tune == null)
+                pending.SetSamples([]);
+            else
+                RenderNow(pending, key, () => TuneRenderer.Render(tune, pending.SampleRate, StableSeed(name)));
+        });
         return clip;
     }
 
-    /// <summary>Bytes of samples this bank's clips hold now.</summary>
-    public long HeldBytes =>
-        m_Effects.Values.Sum(c => c.ByteSize) + m_Ambience.Values.Sum(c => c.ByteSize) + m_Music.Values.Sum(c => c?.ByteSize ?? 0);
+    /// <summary>Bytes of samples the clips of this bank hold now (a clip shared by two slots counts once).</summary>
+    public long HeldBytes => m_Rendered.Select(c => c.Samples).Distinct().Sum(s => (s?.LongLength ?? 0) * sizeof(short));
 
-    /// <summary>Whether every clip asked for so far has its samples.</summary>
-    public bool AllReady =>
-        m_Effects.Values.All(c => c.IsReady) && m_Ambience.Values.All(c => c.IsReady) && m_Music.Values.All(c => c == null || c.IsReady);
+    /// <summary>Whether every effect has its samples.</summary>
+    public bool EffectsReady => m_Effects.Values.All(c => c.IsReady);
 
-    private void RenderLater(AudioClip clip, string key, Func<short[]> render)
+    private void RenderLater(AudioClip clip, string key, Func<short[]> render) => Task.Run(() => RenderNow(clip, key, render));
+
+    private void RenderNow(AudioClip clip, string key, Func<short[]> render)
     {
         var lazy = s_Rendered.GetOrAdd(key, _ => new Lazy<short[]>(render, LazyThreadSafetyMode.ExecutionAndPublication));
-        if (lazy.IsValueCreated)
+        short[] samples;
+        try
         {
-            clip.SetSamples(lazy.Value);
-            return;
+            samples = lazy.Value;
         }
-        Task.Run(() =>
+        catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or OverflowException)
         {
-            short[] samples;
-            try
-            {
-                samples = lazy.Value;
-            }
-            catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or OverflowException)
-            {
-                m_Problems.Enqueue($"{clip.Name} could not be rendered: {e.Message}");
-                s_Rendered.TryRemove(key, out _);
-                samples = [];
-            }
-            clip.SetSamples(samples);
-        });
+            m_Problems.Enqueue($"{clip.Name} could not be rendered: {e.Message}");
+            s_Rendered.TryRemove(key, out _);
+            samples = [];
+        }
+        clip.SetSamples(samples);
+        m_Rendered.Add(clip);
     }
 
-    // Worker threads do not write to the log; what they hit is reported on the next request.
+    private void Report(List<string> problems)
+    {
+        foreach (var p in problems)
+            m_Problems.Enqueue(p);
+    }
+
+    // Workers do not write to the log; the main thread does, between frames.
     private void ReportProblems()
     {
         while (m_Problems.TryDequeue(out var p))

@@ -34,15 +34,21 @@ public static class SoundFiles
         return Directory.GetFiles(dir, "*.yaml").Select(f => Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal).ToList();
     }
 
+    /// <summary>The file of a tune: a plain name inside the music folder, never a path; null for anything else.</summary>
+    public static string? TunePath(string assets, string name) =>
+        name.Length == 0 || name.IndexOfAny(['/', '\\']) >= 0 || name.Contains("..", StringComparison.Ordinal)
+            ? null
+            : Path.Combine(assets, MUSIC_FOLDER, name + ".yaml");
+
     /// <summary>The tune of that name, or null (with the reason in <paramref name="problems"/>).</summary>
     public static TuneDefinition? LoadTune(string assets, string name, List<string> problems)
     {
-        if (name.Length == 0 || name.IndexOfAny(['/', '\\']) >= 0 || name.Contains("..", StringComparison.Ordinal))
+        var path = TunePath(assets, name);
+        if (path == null)
         {
             problems.Add($"\"{name}\" is not a tune name");
             return null;
         }
-        var path = Path.Combine(assets, MUSIC_FOLDER, name + ".yaml");
         if (!File.Exists(path))
         {
             problems.Add($"{path}: there is no tune of that name");
