@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Picnic.Game.Audio.Synthesis;
 
 /// <summary>Renders a <see cref="TuneDefinition"/> to one seamless loop of 16-bit PCM.</summary>
@@ -65,26 +67,36 @@ public static class TuneRenderer
             starts.Add((name, at));
             at += parsed[name].Values.Max(steps => steps.Count);
         }
-        // Each instrument renders on its own thread into its own buffer, with its own noise.
+        // Instruments render side by side into their own buffers, a few at a time (the game is
+        // running meanwhile, and each buffer holds the whole tune), each with its own noise.
         var instruments = tune.Instruments.Keys.Order(StringComparer.Ordinal).ToList();
-        var tracks = new float[instruments.Count][];
-        Parallel.For(0, instruments.Count, i =>
-        {
-            var name = instruments[i];
-            var track = new float[length];
-            var random = new Random(seed * 31 + i);
-            foreach (var (pattern, step) in starts)
-            {
-                if (parsed[pattern].TryGetValue(name, out var steps))
-                    RenderTrack(tune.Instruments[name], steps, step, stepSeconds, tune.Swing, track, rate, random);
-            }
-            tracks[i] = track;
-        });
         var buffer = new float[length];
-        foreach (var track in tracks)
+        var batch = Math.Clamp(Environment.ProcessorCount / 2, 1, 3);
+        for (var first = 0; first < instruments.Count; first += batch)
         {
-            for (var j = 0; j < length; j++)
-                buffer[j] += track[j];
+            var count = Math.Min(batch, instruments.Count - first);
+            var tracks = new float[count][];
+            Parallel.For(0, count, k =>
+            {
+                var i = first + k;
+                var name = instruments[i];
+                var track = ArrayPool<float>.Shared.Rent(length);
+                Array.Clear(track, 0, length);
+                var random = new Random(seed * 31 + i);
+                foreach (var (pattern, step) in starts)
+                {
+                    if (parsed[pattern].TryGetValue(name, out var steps))
+                        RenderTrack(tune.Instruments[name], steps, step, stepSeconds, tune.Swing, track.AsSpan(0, length), rate, random);
+                }
+                tracks[k] = track;
+            });
+            // Summed in a fixed order, so that the same data always gives the same samples.
+            foreach (var track in tracks)
+            {
+                for (var j = 0; j < length; j++)
+                    buffer[j] += track[j];
+                ArrayPool<float>.Shared.Return(track);
+            }
         }
         var wet = Reverb.Apply(buffer, tune.ReverbMix, tune.ReverbSeconds, rate, seed);
         var loop = Pcm.FoldTail(wet, loopLength);
@@ -92,7 +104,7 @@ public static class TuneRenderer
         return Pcm.ToPcm16(loop);
     }
 
-    private static void RenderTrack(ToneSpec instrument, List<PatternStep> steps, int firstStep, float stepSeconds, float swing, float[] buffer, int rate, Random random)
+    private static void RenderTrack(ToneSpec instrument, List<PatternStep> steps, int firstStep, float stepSeconds, float swing, Span<float> buffer, int rate, Random random)
     {
         for (var i = 0; i < steps.Count; i++)
         {
