@@ -1,5 +1,6 @@
 using Picnic.Engine.Core;
 using Picnic.Game.App;
+using Picnic.Game.Audio;
 using Picnic.Game.Flow;
 using Picnic.Game.UI;
 using Picnic.Game.View;
@@ -27,6 +28,8 @@ public static class GameScene
             ui.TutorialPanel.m_Layout = world.Layout;
         }
 
+        var audio = AudioBuilder.BuildGame(engine, content.AssetsDirectory);
+
         var root = new Node("Game");
         var flow = new Node("Game Flow", root).AddComponent<GameFlow>();
 
@@ -39,6 +42,7 @@ public static class GameScene
             g.m_Flow = flow;
             g.m_Animation = world.AnimationManager;
             g.m_PieceAnimation = world.PieceAnimator;
+            g.m_Audio = audio;
         });
     }
 }
