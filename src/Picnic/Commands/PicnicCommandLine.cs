@@ -31,7 +31,7 @@ internal static class PicnicCommandLine
             error.WriteLine("Run 'picnic --help' to see the commands and options.");
             return ExitCodes.Usage;
         }
-        return parse.Invoke(new InvocationConfiguration { Output = output, Error = error });
+        return parse.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false }); // a crash is reported by Program
     }
 
     /// <summary>The data folder from --data-dir or the platform default; null (reported) when there is none.</summary>

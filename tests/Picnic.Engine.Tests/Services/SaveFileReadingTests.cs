@@ -115,7 +115,7 @@ public sealed class SaveFileReadingTests : IDisposable
         }
         Assert.NotNull(store.QuarantinedPath);
         Assert.False(Path.Exists(SavePath));
-        Assert.True(Path.Exists(store.QuarantinedPath) || File.ResolveLinkTarget(store.QuarantinedPath!, false) != null);
+        Assert.True(Path.Exists(store.QuarantinedPath));
         Assert.Contains(host.Logs.Errors, e => e.Contains(SavePath, StringComparison.Ordinal));
     }
 
