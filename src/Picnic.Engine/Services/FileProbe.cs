@@ -7,7 +7,7 @@ namespace Picnic.Engine.Services;
 /// writer comes, and a device such as /dev/zero never ends. .NET reports neither, so on Linux
 /// this asks the kernel (statx, whose layout is the same on every architecture).
 /// </summary>
-internal static class FileProbe
+public static class FileProbe
 {
     public enum Kind
     {

@@ -17,6 +17,9 @@ internal static class PicnicCommandLine
         root.Subcommands.Add(SolveCommand.Create());
         root.Subcommands.Add(CheckLevelsCommand.Create());
         root.Subcommands.Add(AutoplayCommand.Create(dataDir));
+        root.Subcommands.Add(SaveCasesCommand.Create());
+        root.Subcommands.Add(KillLoopCommand.Create());
+        root.Subcommands.Add(KillLoopCommand.CreateWriter(dataDir));
         return root;
     }
 
