@@ -38,6 +38,9 @@ public sealed class FileKeyValueStore : TypedValueStore
     /// <summary>Why the file found at start-up was not read, if it was not.</summary>
     public string? LoadProblem { get; private set; }
 
+    /// <summary>Whether the file kept aside was written by a newer version of the game.</summary>
+    public bool KeptAsNewer { get; private set; }
+
     public override SaveFailure? SaveError
     {
         get
@@ -127,7 +130,6 @@ public sealed class FileKeyValueStore : TypedValueStore
         var kind = FileProbe.Probe(FilePath, out var size);
         if (kind == FileProbe.Kind.Missing)
             return null;
-        var newer = false;
         try
         {
             // Refused without being opened: a FIFO would block, a device would never end.
@@ -142,11 +144,11 @@ public sealed class FileKeyValueStore : TypedValueStore
         catch (Exception e)
         {
             Values.Clear();
-            newer = e is SaveFileFormat.NewerVersionException;
+            KeptAsNewer = e is SaveFileFormat.NewerVersionException;
             LoadProblem = e is FormatException or SaveFileFormat.NewerVersionException ? e.Message : $"{e.GetType().Name}: {e.Message}";
         }
 
-        QuarantinedPath = MoveAside(kind == FileProbe.Kind.Directory, newer ? "newer" : "corrupt", out var moveError);
+        QuarantinedPath = MoveAside(kind == FileProbe.Kind.Directory, KeptAsNewer ? "newer" : "corrupt", out var moveError);
         if (QuarantinedPath != null)
         {
             Log.Error($"The save file {FilePath} could not be read ({LoadProblem}); kept it unchanged as {QuarantinedPath} and started with an empty save.");

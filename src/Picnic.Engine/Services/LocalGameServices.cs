@@ -43,6 +43,9 @@ public sealed class LocalGameServices : IGameServices
     /// <summary>Where an unreadable achievements file was moved at start-up, if that happened.</summary>
     public string? QuarantinedPath => m_File.QuarantinedPath;
 
+    /// <summary>Whether that file was written by a newer version of the game.</summary>
+    public bool KeptAsNewer => m_File.KeptAsNewer;
+
     /// <summary>Why the last write of the achievements file failed, or null.</summary>
     public SaveFailure? SaveError => m_File.SaveError;
 

@@ -74,5 +74,30 @@ public sealed class SaveNoticeTests : IDisposable
         Assert.True(reread.TryGetBool(SaveManager.GetLevelKey(entry.Level), out var done) && done);
     }
 
+    public static TheoryData<string, string, string> UnreadableFiles => new()
+    {
+        { DesktopServices.SAVE_FILE_NAME, """{"version":1,"values":{"a":{"bool":true},"a":{"bool":false}}}""", "Saved progress could not be read, so the game starts afresh. The file was kept as save.json.corrupt-" },
+        { DesktopServices.SAVE_FILE_NAME, """{"version":999,"values":{}}""", "Saved progress comes from a newer version of the game, so this one starts afresh. The file was kept as save.json.newer-" },
+        { LocalGameServices.FILE_NAME, "[]", "Saved progress could not be read, so the game starts afresh. The file was kept as achievements.json.corrupt-" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void A_file_kept_aside_at_start_is_told_to_the_player_naming_where_it_went(string file, string content, string expectedStart)
+    {
+        File.WriteAllText(Path.Combine(m_DataDir, file), content);
+        using var host = new HeadlessHost();
+        var session = new Autoplay.Session(host, TextWriter.Null);
+        session.StartUp(m_DataDir, AssetPaths.FindDefaultRoot());
+        Engine.ClassState<LocalizationReader>().CurrentLanguageCode = "en-US";
+        var entry = GameContent.Of(host.Engine).Catalogue.GetDefaultContent()!;
+        Assert.True(session.WaitForPlay(entry));
+
+        var notice = host.Engine.Scenes.FindComponent<UISaveNotice>()!;
+        Assert.StartsWith(expectedStart, notice.ShownText, StringComparison.Ordinal);
+        var kept = notice.ShownText!.Split(' ')[^1].TrimEnd('.');
+        Assert.Equal(content, File.ReadAllText(Path.Combine(m_DataDir, kept)));
+    }
+
     private Picnic.Engine.Core.GameEngine Engine => Picnic.Engine.Core.GameEngine.Current;
 }
