@@ -41,6 +41,8 @@ internal static class DataDirectory
     public static DataFolderLock? Lock(string folder, TextWriter error)
     {
         var taken = DataFolderLock.TryAcquire(folder, out var heldElsewhere, out var why);
+        if (taken is { IsHeld: false })
+            error.WriteLine($"picnic: the data folder {folder} cannot be written ({why}); the game runs, but progress will not be saved.");
         if (taken != null)
             return taken;
         error.WriteLine(heldElsewhere

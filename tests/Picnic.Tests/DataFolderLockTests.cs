@@ -48,4 +48,30 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.Null(DataDirectory.Lock(file, error));
         Assert.Contains($"cannot use the data folder {file}", error.ToString(), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_folder_where_no_lock_file_can_be_made_still_runs_and_says_saving_will_fail()
+    {
+        Directory.CreateDirectory(Path.Combine(m_Dir, DataFolderLock.FILE_NAME)); // as on a read-only disk: the file cannot be made
+        var error = new StringWriter();
+
+        using var taken = DataDirectory.Lock(m_Dir, error);
+
+        Assert.NotNull(taken);
+        Assert.False(taken.IsHeld);
+        Assert.Contains("progress will not be saved", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_full_disk_neither_fails_taking_the_lock_nor_releasing_it()
+    {
+        if (!File.Exists("/dev/full"))
+            return;
+        File.CreateSymbolicLink(Path.Combine(m_Dir, DataFolderLock.FILE_NAME), "/dev/full"); // every write fails as on a full disk
+
+        var taken = DataFolderLock.TryAcquire(m_Dir, out _, out _);
+
+        Assert.NotNull(taken);
+        taken.Dispose();
+    }
 }

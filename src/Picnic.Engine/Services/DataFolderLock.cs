@@ -9,9 +9,9 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FILE_NAME = "picnic.lock";
 
-    private readonly FileStream m_Stream;
+    private readonly FileStream? m_Stream;
 
-    private DataFolderLock(string path, FileStream stream)
+    private DataFolderLock(string path, FileStream? stream)
     {
         FilePath = path;
         m_Stream = stream;
@@ -22,6 +22,9 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>
     /// Takes the folder's lock (creating the folder when needed). Null when another process holds it
     /// (<paramref name="heldElsewhere"/> true) or the folder cannot be used (the reason in <paramref name="error"/>).
+    /// A folder that exists but cannot be written (a read-only disk) gives a lock that holds nothing
+    /// (<see cref="IsHeld"/> false, the reason in <paramref name="error"/>): no copy can write there,
+    /// so there is nothing to keep apart, and the game still runs, telling the player it cannot save.
     /// </summary>
     public static DataFolderLock? TryAcquire(string folder, out bool heldElsewhere, out string error)
     {
@@ -31,13 +34,21 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = e.Message;
+            return null;
+        }
+        try
+        {
             // No sharing: on Unix .NET takes an exclusive flock for this, on Windows a share lock.
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Unbuffered, so a full disk fails the write below and not the close at exit.
+            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
             try
             {
                 stream.SetLength(0);
                 stream.Write(System.Text.Encoding.ASCII.GetBytes($"{Environment.ProcessId}\n"));
-                stream.Flush();
             }
             catch (IOException)
             {
@@ -45,22 +56,49 @@ public sealed class DataFolderLock : IDisposable
             }
             return new DataFolderLock(path, stream);
         }
-        catch (IOException e) when (File.Exists(path) && !Directory.Exists(path) && IsSharingViolation(e))
+        catch (IOException e) when (IsSharingViolation(e))
         {
             heldElsewhere = true;
             error = e.Message;
             return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException && Directory.Exists(folder))
         {
-            error = e.Message;
-            return null;
+            // Not writable. A lock file already there can still be locked for reading.
+            try
+            {
+                return new DataFolderLock(path, new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None));
+            }
+            catch (IOException again) when (IsSharingViolation(again))
+            {
+                heldElsewhere = true;
+                error = again.Message;
+                return null;
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                error = e.Message;
+                return new DataFolderLock(path, null);
+            }
         }
     }
+
+    /// <summary>Whether this process holds the folder (false for a folder that cannot be written at all).</summary>
+    public bool IsHeld => m_Stream != null;
 
     // EWOULDBLOCK on Unix (11, or 35 on macOS), ERROR_SHARING_VIOLATION / ERROR_LOCK_VIOLATION on Windows.
     private static bool IsSharingViolation(IOException e) =>
         e.HResult is 11 or 35 or unchecked((int)0x80070020) or unchecked((int)0x80070021);
 
-    public void Dispose() => m_Stream.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            m_Stream?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Closing cannot fail to release the lock; the system drops it with the descriptor.
+        }
+    }
 }

@@ -47,7 +47,7 @@ public sealed class UISaveNotice : Component
     /// <summary>Adds the notice over the rest of <paramref name="canvasNode"/>'s UI.</summary>
     public static UISaveNotice Build(Node canvasNode)
     {
-        var node = UIFactory.Rect(canvasNode, "SaveNotice", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(960f, 230f));
+        var node = UIFactory.Rect(canvasNode, "SaveNotice", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(960f, 190f));
         var group = node.AddComponent<CanvasGroup>(g =>
         {
             g.Alpha = 0f;
