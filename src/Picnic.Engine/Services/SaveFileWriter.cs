@@ -28,6 +28,11 @@ public sealed class SaveFileWriter
 
     public string FilePath { get; }
 
+    /// <summary>Writes that reached storage or failed so far (fewer than asked for when they came faster than the disk).</summary>
+    public int WriteCount => Volatile.Read(ref m_WriteCount);
+
+    private int m_WriteCount;
+
     /// <summary>The temporary file a write goes through before it is renamed over the real one.</summary>
     public string TemporaryPath => FilePath + ".tmp";
 
@@ -130,6 +135,7 @@ public sealed class SaveFileWriter
                 failure = e;
                 TryDelete(TemporaryPath);
             }
+            Interlocked.Increment(ref m_WriteCount);
             try
             {
                 job.Done(failure?.Message, failure);
