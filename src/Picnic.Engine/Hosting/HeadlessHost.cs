@@ -2,6 +2,7 @@ using System.Numerics;
 using Picnic.Engine.Core;
 using Picnic.Engine.Diagnostics;
 using Picnic.Engine.Input;
+using Picnic.Engine.Rendering;
 
 namespace Picnic.Engine.Hosting;
 

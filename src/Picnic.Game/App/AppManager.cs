@@ -1,11 +1,8 @@
 using Picnic.Game.Audio;
 using Picnic.Engine.Core;
 using Picnic.Engine.Diagnostics;
-using Picnic.Game.Flow;
 using Picnic.Game.Localization;
-using Picnic.Game.Model;
 using Picnic.Game.Progress;
-using Picnic.Game.UI;
 using PZTools.Core;
 using PZTools.Events;
 
@@ -22,8 +19,8 @@ public sealed class AppManager : ASISingleton<AppManager>, IProgressRoot
     public const string GAME_SCENE_NAME = "game";
 
     private readonly AEventBinder m_Binder = new();
-    private MenuManager? m_Menu;
-    private GameManager? m_Game;
+    private IMenuRoot? m_Menu;
+    private IGameRoot? m_Game;
 
     public AEvent OnDebugEnabled { get; } = new();
 
@@ -37,9 +34,9 @@ public sealed class AppManager : ASISingleton<AppManager>, IProgressRoot
 
     public LocalizationTable? Localization { get; private set; }
 
-    public MenuManager? Menu => m_Menu.OrNull();
+    public IMenuRoot? Menu => m_Menu.IsAlive() ? m_Menu : null;
 
-    public GameManager? Game => m_Game.OrNull();
+    public IGameRoot? Game => m_Game.IsAlive() ? m_Game : null;
 
     public IAudioManager? Audio { get; private set; }
 
@@ -57,24 +54,15 @@ public sealed class AppManager : ASISingleton<AppManager>, IProgressRoot
         Save = new SaveManager();
         Achievements = new AchievementsManager();
         ProgressHooks.Attach(this);
-        var puzzle = PuzzleHooks.Current;
-        puzzle.PlaySFX = sfx => PlaySFX((ESFXType)sfx);
-        puzzle.HideTutorialUndoHint = HideTutorialUndoHint;
     }
 
-    // The host may register the tables it read; otherwise they come from the assets folder.
+    // The host may register the tables it read; otherwise they are the content's.
     private LocalizationTable? ReadLocalization()
     {
         var table = Engine.Services.Get<LocalizationTable>();
         if (table == null)
         {
-            var assets = GameContent.Of(Engine).AssetsDirectory;
-            if (assets == null)
-            {
-                Log.Info("No localisation tables are available; texts show their keys.");
-                return null;
-            }
-            table = LocalizationTable.LoadFolder(Path.Combine(assets, "localization"));
+            table = GameContent.Of(Engine).Localization;
             Engine.Services.Register(table);
         }
         var reader = LocalizationReader.Current;
@@ -91,7 +79,7 @@ public sealed class AppManager : ASISingleton<AppManager>, IProgressRoot
 
     // --- scene roots ---
 
-    public void RegisterMenu(MenuManager? menu)
+    public void RegisterMenu(IMenuRoot? menu)
     {
         Initialize();
         if (m_Menu.IsAlive())
@@ -104,7 +92,7 @@ public sealed class AppManager : ASISingleton<AppManager>, IProgressRoot
         menu.Initialize();
     }
 
-    public void RegisterGame(GameManager? game)
+    public void RegisterGame(IGameRoot? game)
     {
         Initialize();
         if (m_Game.IsAlive())
@@ -178,6 +166,4 @@ public sealed class AppManager : ASISingleton<AppManager>, IProgressRoot
     public static void FadeOutStorySFX(int storyId) => (CurrentAudio as IGameAudioManager)?.FadeOutStorySFX(storyId);
 
     public static void FadeOutMusic() => CurrentAudio?.FadeOutMusic();
-
-    private void HideTutorialUndoHint() => Game?.UI?.TutorialPanel?.SetUndoPanelVisibility(false);
 }

@@ -1,8 +1,8 @@
-using Picnic.Engine.Art;
 using Picnic.Engine.Core;
 using Picnic.Game.App;
 using Picnic.Game.Flow;
 using Picnic.Game.UI;
+using Picnic.Game.View;
 
 namespace Picnic.Game.Scenes;
 
@@ -17,16 +17,15 @@ public static class GameScene
     {
         var engine = GameEngine.Current;
         var content = GameContent.Of(engine);
-        // Art is read from the same assets folder as the levels, also when it was given on the command line.
-        var art = engine.ClassState<ArtLibrary>();
-        if (content.AssetsDirectory != null && !string.Equals(art.AssetRoot, content.AssetsDirectory, StringComparison.Ordinal))
-            art.AssetRoot = content.AssetsDirectory;
         var catalogue = content.Catalogue;
 
         var world = GameWorldBuilder.Build(scene);
         var ui = GameUIBuilder.Build(null, () => AppManager.InstanceOrNull?.DEBUG_IsActive ?? false);
         if (ui.TutorialPanel != null)
+        {
             ui.TutorialPanel.m_LevelMgr = world.LevelManager;
+            ui.TutorialPanel.m_Layout = world.Layout;
+        }
 
         var root = new Node("Game");
         var flow = new Node("Game Flow", root).AddComponent<GameFlow>();

@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Picnic.Game.Tools;
+using Picnic.Game.Testing;
 
 namespace Picnic.Commands;
 
@@ -26,7 +26,7 @@ internal static class AutoplayCommand
             if (data != null && folderLock == null)
                 return ExitCodes.Usage;
             return Autoplay.Run(parse.GetValue(world) ?? 1, data, parse.InvocationConfiguration.Output ?? Console.Out, error,
-                AssetLocator.FindAssetsDirectory());
+                PicnicCommandLine.AssetsOf(parse)) ? ExitCodes.Success : ExitCodes.Failure;
         });
         return command;
     }

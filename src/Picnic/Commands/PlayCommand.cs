@@ -81,7 +81,8 @@ internal static class PlayCommand
             }
 
             OpenTarget.TryParse(parse.GetValue(open) ?? "", out var target, out _);
-            using var engine = GameStartup.CreateDesktopEngine(dataDirectory, parse.GetValue(width) ?? RaylibHostOptions.DefaultWidth, parse.GetValue(height) ?? RaylibHostOptions.DefaultHeight);
+            var assets = PicnicCommandLine.AssetsOf(parse);
+            using var engine = GameStartup.CreateDesktopEngine(dataDirectory, assets, parse.GetValue(width) ?? RaylibHostOptions.DefaultWidth, parse.GetValue(height) ?? RaylibHostOptions.DefaultHeight);
             var fonts = GameStartup.LoadFonts(engine);
             var hostOptions = new RaylibHostOptions
             {
@@ -90,7 +91,7 @@ internal static class PlayCommand
                 ScreenshotPath = parse.GetValue(screenshot),
                 ScreenshotFrames = parse.GetValue(frames) ?? DefaultScreenshotFrames,
                 FrameLimit = parse.GetValue(frames),
-                FontPath = AssetLocator.FindFont(AssetLocator.FindAssetsDirectory()),
+                FontPath = FallbackFont.Find(assets),
                 Fonts = fonts.DefaultFont != null ? fonts.ToFontSet() : null,
                 FrameStats = parse.GetValue(frameStats),
             };

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Security.Cryptography;
 using System.Text;
 using Picnic.Engine.Services;
-using Picnic.Game.Tools;
+using Picnic.Game.App;
 
 namespace Picnic.Commands;
 

@@ -1,7 +1,9 @@
-using Picnic.Engine.Art;
+using Picnic.Engine.Assets;
 using Picnic.Engine.Services;
+using Picnic.Game.Content;
+using Picnic.Game.App;
 using Picnic.Game.Progress;
-using Picnic.Game.Tools;
+using Picnic.Game.Testing;
 
 namespace Picnic.Game.Tests.EndToEnd;
 
@@ -14,15 +16,15 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void World1IsPlayedFromStartUpThroughPointerInputAndSaved()
     {
-        var catalogue = CatalogueLoader.LoadFromAssets(AssetPaths.FindDefaultRoot()!).Catalogue;
+        var catalogue = CatalogueLoader.LoadFromAssets(AssetLocator.Find().Root!).Catalogue;
         var world = catalogue.Worlds.First(w => w!.Index == 1)!;
         var levels = world.Content.Where(e => e.CanBeLoaded(EContentType.Level)).ToList();
         var output = new StringWriter();
         var errors = new StringWriter();
 
-        var code = Autoplay.Run(1, m_DataDir, output, errors);
+        var completed = Autoplay.Run(1, m_DataDir, output, errors);
 
-        Assert.True(code == 0, errors.ToString() + output);
+        Assert.True(completed, errors.ToString() + output);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(levels.Count, lines.Length);
         Assert.StartsWith($"world 1 level 3 {levels[2].Level!.Name}: completed in ", lines[2], StringComparison.Ordinal);
@@ -39,7 +41,7 @@ public sealed class AutoplayTests : IDisposable
     public void AWorldWithoutLevelsFailsWithItsReason()
     {
         var errors = new StringWriter();
-        Assert.Equal(1, Autoplay.Run(2, null, new StringWriter(), errors));
+        Assert.False(Autoplay.Run(2, null, new StringWriter(), errors));
         Assert.Contains("no levels", errors.ToString(), StringComparison.Ordinal);
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Picnic.Game.Content;
+using Picnic.Game.Flow;
 using Picnic.Game.Model;
 using Picnic.Game.Tests.Flow;
 using Picnic.Game.UI;
@@ -14,7 +16,7 @@ public class GameUITests
         return new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
     }
 
-    private static GameUIManager UI(FlowFixture f) => f.App.Game!.UI!;
+    private static GameUIManager UI(FlowFixture f) => GameManager.Current!.UI!;
 
     [Fact]
     public void TopBarButtonsRaiseTheirEventsOnlyWhileInteractableAndTheUndoHintFollowsTheTray()
@@ -107,7 +109,7 @@ public class GameUITests
     public void EveryTutorialNamedByAShippedLevelExists()
     {
         var templates = TutorialWindows.CreateTemplates();
-        var levels = Content.LevelFileLoader.LoadDirectory(Path.Combine(Progress.RepoPaths.Assets, "levels"));
+        var levels = Game.Content.LevelFileLoader.LoadDirectory(Path.Combine(Progress.RepoPaths.Assets, "levels"));
         var named = levels.Where(l => l.TutorialWindow != null).ToList();
         Assert.True(named.Count >= 7, "world 1 introduces each kind with a hint");
         Assert.All(named, l => Assert.True(templates.ContainsKey(l.TutorialWindow!), $"{l.Name}: no window '{l.TutorialWindow}'"));

@@ -1,10 +1,9 @@
-using Picnic.Engine.Art;
 using Picnic.Engine.Hosting;
 using Picnic.Engine.Services;
 using Picnic.Game.App;
 using Picnic.Game.Localization;
 using Picnic.Game.Progress;
-using Picnic.Game.Tools;
+using Picnic.Game.Testing;
 using Picnic.Game.UI;
 
 namespace Picnic.Game.Tests.UI;
@@ -33,7 +32,7 @@ public sealed class SaveNoticeTests : IDisposable
             return;
         using var host = new HeadlessHost();
         var session = new Autoplay.Session(host, TextWriter.Null);
-        session.StartUp(m_DataDir, AssetPaths.FindDefaultRoot());
+        session.StartUp(m_DataDir, null);
         host.RunFrames(3);
         Engine.ClassState<LocalizationReader>().CurrentLanguageCode = "en-US";
         var store = host.Engine.Services.Get<IKeyValueStore>()!;
@@ -88,7 +87,7 @@ public sealed class SaveNoticeTests : IDisposable
         File.WriteAllText(Path.Combine(m_DataDir, file), content);
         using var host = new HeadlessHost();
         var session = new Autoplay.Session(host, TextWriter.Null);
-        session.StartUp(m_DataDir, AssetPaths.FindDefaultRoot());
+        session.StartUp(m_DataDir, null);
         Engine.ClassState<LocalizationReader>().CurrentLanguageCode = "en-US";
         var entry = GameContent.Of(host.Engine).Catalogue.GetDefaultContent()!;
         Assert.True(session.WaitForPlay(entry));
