@@ -71,6 +71,9 @@ internal static class PlayCommand
             var dataDirectory = PicnicCommandLine.ResolveDataDirectory(parse.GetValue(dataDir), error);
             if (dataDirectory == null)
                 return ExitCodes.Usage;
+            using var folderLock = DataDirectory.Lock(dataDirectory, error);
+            if (folderLock == null)
+                return ExitCodes.Usage;
             if (!RaylibHost.HasDisplay(out var reason))
             {
                 error.WriteLine($"picnic: {reason}");
