@@ -1,6 +1,8 @@
 using Picnic.Game.Audio;
 using Picnic.Game.App;
 using Picnic.Game.Flow;
+using Picnic.Game.Flow.Menu;
+using Picnic.Game.UI.Menu;
 using Picnic.Game.Model;
 using Picnic.Game.UI;
 using Picnic.Game.View;
@@ -25,9 +27,10 @@ public sealed class StartUpTests
             using var second = new FlowFixture(dir);
             second.Host.RunUntil(() => AppManager.InstanceOrNull?.Menu != null, "the menu scene is up");
             Assert.Null(second.App.Game);
-            var menu = Assert.IsType<StandInMenuFlow>(second.App.Menu!.Flow);
+            var menu = Assert.IsType<MenuFlow>(second.App.Menu!.Flow);
             Assert.True(menu.IsInitialized);
-            Assert.NotEmpty(menu.LevelButtons);
+            var levels = Assert.IsType<MenuUIManager>(second.App.Menu!.UI).LevelSelectPanel!;
+            Assert.NotEmpty(levels.GetPage(levels.CurrentWorld!)!.Buttons);
         }
         finally
         {

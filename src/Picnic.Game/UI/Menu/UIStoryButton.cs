@@ -1,0 +1,29 @@
+using Picnic.Engine.Core;
+using Picnic.Engine.Rendering;
+using Picnic.Engine.UI;
+using Picnic.Game.Localization;
+
+namespace Picnic.Game.UI.Menu;
+
+/// <summary>A story chapter's button: its thumbnail and name.</summary>
+public class UIStoryButton : AUILevelSelectButton
+{
+    /// <summary>The chapter's name (designer-set; optional).</summary>
+    public LocalizedText? m_NameLabel;
+
+    /// <summary>How a chapter's thumbnail is found; none shows the button's plain look.</summary>
+    public static Func<GameEngine, string, Texture?>? ThumbnailSource { get; set; }
+
+    public override void UpdateVisuals()
+    {
+        base.UpdateVisuals();
+        var story = Content?.Story;
+        if (m_ThumbnailImage.IsAlive())
+        {
+            m_ThumbnailImage!.Color = IsUnlocked ? UNLOCKED_COLOR : LOCKED_COLOR;
+            m_ThumbnailImage.Texture = story == null ? null : ThumbnailSource?.Invoke(Engine, story.Name);
+        }
+        if (m_NameLabel.IsAlive())
+            m_NameLabel!.SetStaticText(story?.Name ?? "");
+    }
+}
