@@ -17,6 +17,7 @@ namespace Picnic.Game.Scenes;
 /// </summary>
 public static class MenuScene
 {
+
     public static void Build(Scene scene)
     {
         var engine = GameEngine.Current;
@@ -30,6 +31,8 @@ public static class MenuScene
         var camera = camNode.AddComponent<Camera>(c => c.BackgroundColor = MenuManager.BG_COLOR);
 
         var ui = MenuUIBuilder.Build(Credits(engine, content));
+        // Players who reached the second world with levels have seen enough of the game to rate it.
+        ui.m_TargetRateWorld = catalogue.Worlds.Where(w => w != null && w.HasLevels()).Skip(1).FirstOrDefault();
         // Options are read before the screens build, so every label starts in the player's language.
         (UIOptionsPanel.DefaultOptions() as SaveMenuOptions)?.ApplyAll();
 

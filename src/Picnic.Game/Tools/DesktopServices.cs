@@ -18,6 +18,7 @@ public static class DesktopServices
         engine.Services.Register<IKeyValueStore>(new FileKeyValueStore(Path.Combine(dataDirectory, SAVE_FILE_NAME)));
         engine.Services.Register<IGameServices>(LocalGameServices.InDataDirectory(dataDirectory));
         engine.Services.Register<IHaptics>(new NoHaptics());
+        engine.Services.Register<IStoreReview>(new DesktopStoreReview());
         if (content.AssetsDirectory != null)
             engine.Services.Register(LocalizationTable.LoadFolder(Path.Combine(content.AssetsDirectory, "localization")));
     }

@@ -22,7 +22,8 @@ internal sealed class MenuFixture : IDisposable
     private readonly bool m_OwnsDir;
 
     public MenuFixture(IEnumerable<string>? completed = null, string? lastWorld = "world-1", int width = 540, int height = 960, string? dataDir = null,
-        Action<LevelSelectData>? arrange = null, IHaptics? haptics = null, Action<FileKeyValueStore>? save = null)
+        Action<LevelSelectData>? arrange = null, IHaptics? haptics = null, Action<FileKeyValueStore>? save = null,
+        Action<GameEngine>? services = null)
     {
         m_OwnsDir = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("picnic-menu-").FullName;
@@ -34,6 +35,7 @@ internal sealed class MenuFixture : IDisposable
         arrange?.Invoke(GameContent.Of(Host.Engine).Catalogue);
         if (haptics != null)
             Host.Engine.Services.Register(haptics);
+        services?.Invoke(Host.Engine);
         WaitForMenu();
     }
 
@@ -48,7 +50,7 @@ internal sealed class MenuFixture : IDisposable
     }
 
     /// <summary>Gives the empty second world copies of the first world's first levels, all open.</summary>
-    public static void AddSecondWorld(LevelSelectData catalogue, int levels = 3)
+    public static void AddSecondWorld(LevelSelectData catalogue, int levels = 3, EContentUnlockType unlock = EContentUnlockType.AlwaysUnlocked)
     {
         var first = catalogue.Worlds.First(w => w!.Index == 1)!;
         var second = catalogue.Worlds.First(w => w!.Index == 2)!;
@@ -57,7 +59,7 @@ internal sealed class MenuFixture : IDisposable
         {
             var level = entry.Level!;
             var copy = new LevelData { Name = "copy-" + level.Name, Level = level.Level, Solution = level.Solution, Pieces = level.Pieces };
-            second.Content.Add(LevelSelectContent.ForLevel(copy, EContentUnlockType.AlwaysUnlocked));
+            second.Content.Add(LevelSelectContent.ForLevel(copy, unlock));
         }
         catalogue.Validate();
     }

@@ -167,3 +167,53 @@ public sealed class MenuFlowTests
         Assert.False(ui.IsTransitioning);
     }
 }
+
+/// <summary>The store rating button beside the header.</summary>
+public sealed class RateButtonTests
+{
+    private sealed class FakeReview : Picnic.Engine.Services.IStoreReview
+    {
+        public bool CanRequestReview { get; private set; } = true;
+
+        public int Requests { get; private set; }
+
+        public void RequestReview() => Requests++;
+
+        public void StopAsking() => CanRequestReview = false;
+    }
+
+    [Fact]
+    public void TheDesktopHasNoStoreSoTheButtonStaysHidden()
+    {
+        using var f = new MenuFixture(arrange: c => MenuFixture.AddSecondWorld(c));
+        Assert.False(f.UI.RateButton!.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void OnceTheTargetWorldIsOpenTheButtonAsksForARatingOnceAndGoes()
+    {
+        var review = new FakeReview();
+        using var f = new MenuFixture(arrange: c => MenuFixture.AddSecondWorld(c), services: e => e.Services.Register<Picnic.Engine.Services.IStoreReview>(review));
+        f.RecordSounds();
+        var button = f.UI.RateButton!;
+        Assert.True(button.Node.ActiveSelf);
+        f.Tap(button);
+        Assert.Equal(1, review.Requests);
+        Assert.False(review.CanRequestReview);
+        Assert.Equal([ESFXType.ButtonClick], f.Sounds);
+        Assert.False(button.Node.ActiveSelf);
+
+        f.Engine.Scenes.ReloadActiveScene(); // asked once: a later menu offers no button
+        f.Host.RunFrames(2);
+        f.WaitForMenu();
+        Assert.False(f.UI.RateButton!.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void BeforeTheTargetWorldIsOpenTheButtonStaysHidden()
+    {
+        var review = new FakeReview();
+        using var f = new MenuFixture(arrange: c => MenuFixture.AddSecondWorld(c, unlock: EContentUnlockType.Standard), services: e => e.Services.Register<Picnic.Engine.Services.IStoreReview>(review));
+        Assert.False(f.UI.RateButton!.Node.ActiveSelf);
+    }
+}

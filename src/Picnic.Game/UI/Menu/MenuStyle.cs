@@ -6,6 +6,7 @@ namespace Picnic.Game.UI.Menu;
 public static class MenuStyle
 {
     public const float HEADER_HEIGHT = 300f;
+    public const float LANDSCAPE_HEADER_HEIGHT = 220f;
     public const float FOOTER_HEIGHT = 150f;
     public const float BUNTING_DROP = 70f;
     public const float TAB_WIDTH = 250f;

@@ -17,6 +17,8 @@ public static class MenuUIBuilder
 {
     public const int CANVAS_SORT_ORDER = 10;
     public const int PENNANT_COUNT = 40;
+    public static readonly Vector2 PORTRAIT_REFERENCE = new(1080f, 1920f);
+    public static readonly Vector2 LANDSCAPE_REFERENCE = new(2560f, 1440f);
 
     private static readonly Vector2 Center = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
@@ -33,6 +35,8 @@ public static class MenuUIBuilder
             var scaler = canvasNode.AddComponent<CanvasScaler>();
             canvasNode.AddComponent<UICanvasMatch>(m => m.m_Scaler = scaler);
             var layout = canvasNode.AddComponent<UIOrientationSwitch>();
+            // A wide window is laid out on a shorter canvas, so its texts stay as readable as a phone's.
+            layout.m_Layouts.Add(landscape => scaler.ReferenceResolution = landscape ? LANDSCAPE_REFERENCE : PORTRAIT_REFERENCE);
             var ui = canvasNode.AddComponent<MenuUIManager>();
             ui.m_Scaler = scaler;
 
@@ -50,6 +54,16 @@ public static class MenuUIBuilder
             ui.m_CreditsPanel = BuildCredits(content, layout, credits);
 
             ui.m_Header = BuildHeader(vertical);
+            // A wide window keeps a lower header, so the screens get the height.
+            layout.m_Layouts.Add(landscape =>
+            {
+                var header = landscape ? MenuStyle.LANDSCAPE_HEADER_HEIGHT : MenuStyle.HEADER_HEIGHT;
+                RectOf(ui.m_Header.Node).SizeDelta = new Vector2(0f, header);
+                var screensTop = header + MenuStyle.BUNTING_DROP;
+                var screens = RectOf(content);
+                screens.SizeDelta = new Vector2(0f, -(screensTop + MenuStyle.FOOTER_HEIGHT));
+                screens.AnchoredPosition = new Vector2(0f, (MenuStyle.FOOTER_HEIGHT - screensTop) * 0.5f);
+            });
             ui.m_RateButton = BuildRateButton(ui.m_Header.Node);
             (ui.m_Footer, ui.m_TabButtons) = BuildFooter(vertical, layout);
             ui.m_LoadingTextGroup = BuildLoadingText(vertical);
@@ -157,7 +171,7 @@ public static class MenuUIBuilder
             header.m_Bunting.Add(image);
         }
 
-        var title = UIFactory.Rect(node, "Title", Vector2.Zero, Vector2.One, Center, new Vector2(0f, 30f), new Vector2(-360f, -150f));
+        var title = UIFactory.Rect(node, "Title", Vector2.Zero, Vector2.One, Center, new Vector2(0f, 20f), new Vector2(-360f, -100f));
         header.m_Label = Text(title, "Label", "menu_levelselect", 96f, Color.White, TextAnchor.MiddleCenter, bold: true);
         return header;
     }
@@ -538,8 +552,8 @@ public static class MenuUIBuilder
         panel.m_BonusStoryButton = (UIStoryButton)StoryButton(bonusRow);
         panel.m_BonusStoryButton.Node.Name = "BonusStoryButton";
 
-        layout.m_Layouts.Add(landscape => RectOf(view).Place(landscape ? Top : Vector2.Zero, landscape ? Top : Vector2.One, Top,
-            landscape ? new Vector2(0f, -20f) : new Vector2(0f, -20f), landscape ? new Vector2(1600f, 1420f) : new Vector2(-80f, -40f)));
+        layout.m_Layouts.Add(landscape => RectOf(view).Place(landscape ? Bottom : Vector2.Zero, landscape ? Top : Vector2.One, Center,
+            Vector2.Zero, landscape ? new Vector2(1500f, -40f) : new Vector2(-80f, -40f)));
         return panel;
     }
 
@@ -594,11 +608,12 @@ public static class MenuUIBuilder
             g.ChildAlignment = TextAnchor.UpperCenter;
         });
         panel.m_RowDir = rows;
+        panel.m_Card = RectOf(card);
         panel.m_RowTemplate = AchievementRow;
         var close = LabelButton<UIMainMenuButton>(card, "CloseButton", "menu_close", MenuStyle.Accent, Color.White, "art/ui/back.svg");
         RectOf(close.Node).Place(Bottom, Bottom, Bottom, new Vector2(0f, 50f), new Vector2(480f, 120f));
         panel.m_CloseButton = close;
-        layout.m_Layouts.Add(landscape => RectOf(card).SizeDelta = landscape ? new Vector2(1500f, 1500f) : new Vector2(940f, 1400f));
+        layout.m_Layouts.Add(landscape => panel.m_CardWidth = landscape ? 1300f : 940f);
         return panel;
     }
 

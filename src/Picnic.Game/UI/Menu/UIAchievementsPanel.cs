@@ -1,5 +1,6 @@
 using Picnic.Engine.Core;
 using Picnic.Engine.Services;
+using Picnic.Engine.UI;
 using Picnic.Game.App;
 using Picnic.Game.Audio;
 using Picnic.Game.Localization;
@@ -21,6 +22,12 @@ public class UIAchievementsPanel : AUIPanel
     public Func<Node, UIAchievementRow>? m_RowTemplate;
     public Node? m_RowDir;
     public UIMainMenuButton? m_CloseButton;
+
+    /// <summary>The card, sized to its rows: room above them for the title, below for the close button.</summary>
+    public RectNode? m_Card;
+    public float m_CardWidth = 940f;
+    public float m_CardChrome = 490f;
+    public float m_RowHeight = 146f;
 
     private readonly List<UIAchievementRow> m_Rows = [];
 
@@ -92,6 +99,8 @@ public class UIAchievementsPanel : AUIPanel
             row.Set(name, UIAchievementToast.GetDisplayName(reader, name), services?.IsUnlocked(name) ?? false);
             m_Rows.Add(row);
         }
+        if (m_Card.IsAlive())
+            m_Card!.SizeDelta = new System.Numerics.Vector2(m_CardWidth, m_CardChrome + Math.Max(2, m_Rows.Count) * m_RowHeight);
     }
 
     private void ClearRows()

@@ -44,7 +44,14 @@ public sealed class UIFitText : Component
             size = MathF.Max(m_MinSize, size * 0.92f);
             label.FontSize = size;
         }
+        if (rect.Width > 0f && label.Node.ActiveInHierarchy && !Fits(label, rect.Width, rect.Height))
+            Engine.Log.Warning($"{OVERFLOW_MESSAGE} {Path(label.Node)}: \"{label.Text}\" needs {label.Layout.Width:0} × {label.Layout.Height:0} in {rect.Width:0} × {rect.Height:0}.");
     }
+
+    /// <summary>How the log names a label whose text does not fit even at the smallest size.</summary>
+    public const string OVERFLOW_MESSAGE = "A menu label overflows its box:";
+
+    private static string Path(Node node) => node.Parent == null ? node.Name : Path(node.Parent) + "/" + node.Name;
 
     /// <summary>Whether the label's laid-out text lies inside its rectangle.</summary>
     public static bool Fits(Label label, float width, float height)

@@ -63,7 +63,9 @@ public class UIStorySelectPanel : AUIPanel
     protected override void HandleShow()
     {
         base.HandleShow();
-        m_Counter.OrNull()?.Show(false, true);
+        // With no chapters yet the notice says so; a counter of nothing would only puzzle.
+        if (m_Panels.Count > 0)
+            m_Counter.OrNull()?.Show(false, true);
     }
 
     protected override void HandleHide()
