@@ -68,10 +68,13 @@ public sealed class LocalizationSync : Component
 
     private IEnumerator Fetch(string url, Action<Request>? callback)
     {
-        var task = Get(url);
-        while (!task.IsCompleted)
+        // A thread of its own, blocking on the socket: the frame loop only looks whether it is done.
+        Request? result = null;
+        var worker = new Thread(() => Volatile.Write(ref result, Get(url))) { IsBackground = true, Name = NODE_NAME };
+        worker.Start();
+        while (Volatile.Read(ref result) == null)
             yield return null;
-        var request = task.Result;
+        var request = result!;
         var shown = request.Text.Replace("\n", " ", StringComparison.Ordinal).Replace("\t", "", StringComparison.Ordinal);
         Engine.Log.Info($"downloaded {url}, www.text = {shown}, www.error = {request.Error}");
         if (request.Error == null)
@@ -79,19 +82,20 @@ public sealed class LocalizationSync : Component
         callback?.Invoke(request);
     }
 
-    private static async Task<Request> Get(string url)
+    private static Request Get(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             return new Request(url, "", "not an http or https address");
         try
         {
-            using var response = await s_Client.GetAsync(uri).ConfigureAwait(false);
-            var text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+            using var response = s_Client.Send(new HttpRequestMessage(HttpMethod.Get, uri));
+            using var reader = new StreamReader(response.Content.ReadAsStream());
+            var text = reader.ReadToEnd();
             return response.IsSuccessStatusCode
                 ? new Request(url, text, null)
                 : new Request(url, text, $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException or NotSupportedException)
         {
             return new Request(url, "", e.Message);
         }

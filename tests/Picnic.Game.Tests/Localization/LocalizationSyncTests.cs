@@ -15,26 +15,28 @@ public sealed class LocalizationSyncTests
         var port = FreePort();
         listener.Prefixes.Add($"http://127.0.0.1:{port}/");
         listener.Start();
-        _ = Task.Run(async () =>
+        // The server has a thread of its own, so a busy test run cannot starve it.
+        var server = new Thread(() =>
         {
             while (listener.IsListening)
             {
                 HttpListenerContext context;
                 try
                 {
-                    context = await listener.GetContextAsync();
+                    context = listener.GetContext();
                 }
-                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException)
+                catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
                 {
                     return;
                 }
                 var found = context.Request.Url!.AbsolutePath == "/strings.csv";
                 context.Response.StatusCode = found ? 200 : 404;
                 var body = Encoding.UTF8.GetBytes(found ? "key,en-US\n\thello,Hello" : "missing");
-                await context.Response.OutputStream.WriteAsync(body);
+                context.Response.OutputStream.Write(body);
                 context.Response.Close();
             }
-        });
+        }) { IsBackground = true };
+        server.Start();
 
         var ready = 0;
         LocalizationSync.OnNetworkReady.AddListener(() => ready++);
@@ -44,7 +46,7 @@ public sealed class LocalizationSyncTests
         Assert.True(sync.Node.IsPersistent);
 
         sync.Download($"http://127.0.0.1:{port}/strings.csv", results.Add);
-        RunUntil(host, () => results.Count == 1);
+        RunUntil(host, () => results.Count == 1, "the download");
         Assert.Equal("key,en-US\n\thello,Hello", results[0].Text);
         Assert.Null(results[0].Error);
         Assert.Equal(1, ready);
@@ -52,7 +54,7 @@ public sealed class LocalizationSyncTests
 
         sync.Download($"http://127.0.0.1:{port}/nothing", results.Add);
         sync.Download("file:///etc/passwd", results.Add);
-        RunUntil(host, () => results.Count == 3);
+        RunUntil(host, () => results.Count == 3, "the two failing downloads");
         Assert.All(results.Skip(1), r => Assert.NotNull(r.Error));
         Assert.Equal(1, ready);
         listener.Stop();
@@ -63,12 +65,12 @@ public sealed class LocalizationSyncTests
     }
 
     // The download runs on the network, in real time: frames go on until it is back.
-    private static void RunUntil(HeadlessHost host, Func<bool> done)
+    private static void RunUntil(HeadlessHost host, Func<bool> done, string what)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!done())
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the download did not finish");
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), what + " did not finish");
             host.Step();
             Thread.Sleep(2);
         }

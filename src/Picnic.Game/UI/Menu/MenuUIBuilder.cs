@@ -441,8 +441,8 @@ public static class MenuUIBuilder
             actions.GetComponent<VerticalLayoutGroup>()!.ChildAlignment = landscape ? TextAnchor.MiddleCenter : TextAnchor.LowerCenter;
             if (landscape)
             {
-                s.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(1300f, -60f));
-                a.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(900f, -60f));
+                s.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(1120f, -60f));
+                a.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(820f, -60f));
             }
             else
             {
@@ -552,8 +552,18 @@ public static class MenuUIBuilder
         panel.m_BonusStoryButton = (UIStoryButton)StoryButton(bonusRow);
         panel.m_BonusStoryButton.Node.Name = "BonusStoryButton";
 
-        layout.m_Layouts.Add(landscape => RectOf(view).Place(landscape ? Bottom : Vector2.Zero, landscape ? Top : Vector2.One, Center,
-            Vector2.Zero, landscape ? new Vector2(1500f, -40f) : new Vector2(-80f, -40f)));
+        // On a wide window the logo stands on its own to the left and the names scroll beside it.
+        var side = Rect(node, "LogoSide", new Vector2(0.5f, 0.5f), Center, new Vector2(-700f, 0f), new Vector2(900f, 600f));
+        layout.m_Layouts.Add(landscape =>
+        {
+            RectOf(view).Place(landscape ? Bottom : Vector2.Zero, landscape ? Top : Vector2.One, Center,
+                landscape ? new Vector2(480f, 0f) : Vector2.Zero, landscape ? new Vector2(1300f, -40f) : new Vector2(-80f, -40f));
+            logo.SetParent(landscape ? side : list, false);
+            if (landscape)
+                RectOf(logo).Place(Center, Center, Center, Vector2.Zero, new Vector2(900f, 420f));
+            else
+                logo.SetAsFirstSibling();
+        });
         return panel;
     }
 

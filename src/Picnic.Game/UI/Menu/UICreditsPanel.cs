@@ -26,6 +26,9 @@ public class UICreditsPanel : AUIPanel
     /// <summary>Seconds the autoscroll waits after the player scrolled by hand.</summary>
     public const float AUTOSCROLL_PAUSE = 2f;
 
+    /// <summary>The longest frame the autoscroll counts, in seconds.</summary>
+    public const float MAX_SCROLL_STEP = 0.1f;
+
     public CreditsData? m_CreditsData;
     public bool m_Autoscroll = true;
     public UIButton? m_LogoButton;
@@ -103,7 +106,8 @@ public class UICreditsPanel : AUIPanel
         base.Update();
         if (!IsVisible || m_CreditsDir.IsNullOrDestroyed())
             return;
-        var dt = Engine.Time.DeltaTime;
+        // A long frame (a hitch while art loads) must not throw the list far ahead.
+        var dt = MathF.Min(Engine.Time.DeltaTime, MAX_SCROLL_STEP);
         var wheel = Engine.Input.ScrollDelta;
         var dragging = m_ScrollRect.OrNull()?.IsDragging ?? false;
         if (wheel != 0f && m_ScrollRect.OrNull() is { } scroll)
