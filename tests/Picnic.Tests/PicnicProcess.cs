@@ -26,8 +26,8 @@ internal static class PicnicProcess
             .Select(dir => Path.Combine(dir, "xvfb-run"))
             .FirstOrDefault(File.Exists);
 
-    /// <summary>Runs picnic with <paramref name="args"/>; under xvfb-run (on a screen of <paramref name="xvfbScreen"/>) when asked; with some variables removed.</summary>
-    public static Result Run(IEnumerable<string> args, bool underXvfb = false, IEnumerable<string>? removeVariables = null, int timeoutSeconds = 120, string xvfbScreen = "1280x1400x24")
+    /// <summary>Runs picnic with <paramref name="args"/>; under xvfb-run (on a screen of <paramref name="xvfbScreen"/>) when asked; with some variables removed and some set.</summary>
+    public static Result Run(IEnumerable<string> args, bool underXvfb = false, IEnumerable<string>? removeVariables = null, int timeoutSeconds = 120, string xvfbScreen = "1280x1400x24", IReadOnlyDictionary<string, string>? setVariables = null)
     {
         var psi = new ProcessStartInfo
         {
@@ -52,6 +52,8 @@ internal static class PicnicProcess
             psi.ArgumentList.Add(a);
         foreach (var name in removeVariables ?? [])
             psi.Environment.Remove(name);
+        foreach (var (name, value) in setVariables ?? new Dictionary<string, string>())
+            psi.Environment[name] = value;
 
         using var process = Process.Start(psi) ?? throw new InvalidOperationException($"Could not start {psi.FileName}.");
         var stdout = process.StandardOutput.ReadToEndAsync();

@@ -4,6 +4,7 @@ using Picnic.Engine.Diagnostics;
 using Picnic.Game.Flow;
 using Picnic.Game.Localization;
 using Picnic.Game.Model;
+using Picnic.Game.Options;
 using Picnic.Game.Progress;
 using Picnic.Game.UI;
 using PZTools.Core;
@@ -12,7 +13,7 @@ using PZTools.Events;
 namespace Picnic.Game.App;
 
 /// <summary>
-/// The application root: a persistent singleton that owns the save and achievements services,
+/// The application root: a persistent singleton that owns the save, options and achievements services,
 /// knows the catalogue, the registered scene roots and the current audio manager, and forwards
 /// every sound request. Every reference it holds may be empty.
 /// </summary>
@@ -32,6 +33,8 @@ public sealed class AppManager : ASISingleton<AppManager>, IProgressRoot
     public LevelSelectData? LevelSelectData { get; private set; }
 
     public SaveManager? Save { get; private set; }
+
+    public OptionsManager? Options { get; private set; }
 
     public AchievementsManager? Achievements { get; private set; }
 
@@ -55,6 +58,9 @@ public sealed class AppManager : ASISingleton<AppManager>, IProgressRoot
         DEBUG_IsActive = false;
         Localization = ReadLocalization();
         Save = new SaveManager();
+        // The options apply language, haptics and frame rate at once; the audio managers read the volumes.
+        Options = new OptionsManager(Save);
+        AudioRoot.Current.Options = Options;
         Achievements = new AchievementsManager();
         ProgressHooks.Attach(this);
         var puzzle = PuzzleHooks.Current;

@@ -1,6 +1,7 @@
 using Picnic.Engine.Art;
 using Picnic.Engine.Core;
 using Picnic.Game.App;
+using Picnic.Game.Audio;
 using Picnic.Game.Flow;
 using Picnic.Game.UI;
 
@@ -28,6 +29,8 @@ public static class GameScene
         if (ui.TutorialPanel != null)
             ui.TutorialPanel.m_LevelMgr = world.LevelManager;
 
+        var audio = AudioBuilder.BuildGame(engine, content.AssetsDirectory);
+
         var root = new Node("Game");
         var flow = new Node("Game Flow", root).AddComponent<GameFlow>();
 
@@ -40,6 +43,7 @@ public static class GameScene
             g.m_Flow = flow;
             g.m_Animation = world.AnimationManager;
             g.m_PieceAnimation = world.PieceAnimator;
+            g.m_Audio = audio;
         });
     }
 }

@@ -4,6 +4,7 @@ using Picnic.Engine.Core;
 using Picnic.Engine.Rendering;
 using Picnic.Engine.Services;
 using Picnic.Game.App;
+using Picnic.Game.Audio;
 using Picnic.Game.Flow;
 using Picnic.Game.Flow.Menu;
 using Picnic.Game.Localization;
@@ -36,6 +37,8 @@ public static class MenuScene
         // Options are read before the screens build, so every label starts in the player's language.
         (UIOptionsPanel.DefaultOptions() as SaveMenuOptions)?.ApplyAll();
 
+        var audio = AudioBuilder.BuildMenu(engine, GameContent.Of(engine).AssetsDirectory);
+
         var root = new Node("Menu");
         var flow = new Node("Menu Flow", root).AddComponent<MenuFlow>();
         root.AddComponent<MenuManager>(m =>
@@ -44,6 +47,7 @@ public static class MenuScene
             m.m_Camera = camera;
             m.m_UI = ui;
             m.m_Flow = flow;
+            m.m_Audio = audio;
         });
         _ = scene;
     }
