@@ -34,9 +34,6 @@ public static class MenuScene
         var ui = MenuUIBuilder.Build(Credits(engine, content));
         // Players who reached the second world with levels have seen enough of the game to rate it.
         ui.m_TargetRateWorld = catalogue.Worlds.Where(w => w != null && w.HasLevels()).Skip(1).FirstOrDefault();
-        // Options are read before the screens build, so every label starts in the player's language.
-        (UIOptionsPanel.DefaultOptions() as SaveMenuOptions)?.ApplyAll();
-
         var audio = AudioBuilder.BuildMenu(engine, GameContent.Of(engine).AssetsDirectory);
 
         var root = new Node("Menu");
@@ -86,8 +83,9 @@ public static class MenuScene
         SceneHandOver.LoadThen(engine, AppManager.MENU_SCENE_NAME, _ =>
         {
             var menu = AppManager.InstanceOrNull?.Menu;
+            // Shown in that language for this run only: the player's stored choice stays as it was.
             if (language != null)
-                UIOptionsPanel.DefaultOptions()!.Language = language;
+                engine.ClassState<LocalizationReader>().CurrentLanguageCode = language;
             if (menu?.Flow is not MenuFlow flow || menu.UI is not MenuUIManager ui)
                 return;
             switch (screen)

@@ -1,6 +1,7 @@
 using Picnic.Engine.Input;
 using Picnic.Game.Audio;
 using Picnic.Game.Localization;
+using Picnic.Game.Options;
 using Picnic.Game.Progress;
 using Picnic.Game.UI.Menu;
 
@@ -31,7 +32,7 @@ public sealed class CreditsTests
     [Fact]
     public void TheListIsRebuiltWithFreshObjectsInANewLanguageAndKeptOtherwise()
     {
-        using var f = new MenuFixture(save: s => s.SetString(SaveMenuOptions.LANGUAGE, LocalizationCodes.ENGLISH));
+        using var f = new MenuFixture(save: s => s.SetString(OptionsManager.LANGUAGE, LocalizationCodes.ENGLISH));
         var credits = OpenCredits(f);
         var built = credits.CreditsObjects.ToList();
         Assert.Contains(built, n => n.GetComponent<LocalizedText>()!.GetText() == "Music");
@@ -45,7 +46,7 @@ public sealed class CreditsTests
         Assert.Equal(built, credits.CreditsObjects); // same language: kept
 
         f.Tap(f.UI.TabButtons.OptionsButton!);
-        f.UI.OptionsPanel!.Options!.Language = LocalizationCodes.GERMAN;
+        f.App.Options!.Language = LocalizationCodes.GERMAN;
         OpenCredits(f);
         f.Host.Step();
         Assert.DoesNotContain(credits.CreditsObjects, built.Contains);
@@ -57,7 +58,7 @@ public sealed class CreditsTests
     [Fact]
     public void TheBonusLevelIsRefusedUntilEveryLevelIsDoneAndOfferedOnTheNextBuild()
     {
-        using var f = new MenuFixture(save: s => s.SetString(SaveMenuOptions.LANGUAGE, LocalizationCodes.ENGLISH));
+        using var f = new MenuFixture(save: s => s.SetString(OptionsManager.LANGUAGE, LocalizationCodes.ENGLISH));
         f.RecordSounds();
         var credits = OpenCredits(f);
         var bonus = credits.BonusLevelButton!;
@@ -68,7 +69,7 @@ public sealed class CreditsTests
         Assert.Equal("menu", f.Engine.Scenes.ActiveScene.Name);
 
         f.Catalogue.DEBUG_SetAllLevelsCompleted();
-        f.UI.OptionsPanel!.Options!.Language = LocalizationCodes.FRENCH; // a new language rebuilds the list
+        f.App.Options!.Language = LocalizationCodes.FRENCH; // a new language rebuilds the list
         f.Tap(f.UI.TabButtons!.LevelsButton!);
         OpenCredits(f);
         Assert.True(bonus.IsUnlocked);

@@ -1,6 +1,7 @@
 using Picnic.Engine.Input;
 using Picnic.Game.App;
 using Picnic.Game.Localization;
+using Picnic.Game.Options;
 using Picnic.Game.UI.Menu;
 using PZTools.StateMachine;
 using PZTools.UI;
@@ -13,7 +14,7 @@ public sealed class MenuEndToEndTests
     public void FromASavedGameThroughALevelAndTheOptionsToAClearedSave()
     {
         // Start-up over a save with some levels done goes to the menu, on the saved world.
-        using var f = new MenuFixture(completed: ["w1-01", "w1-02"], save: s => s.SetString(SaveMenuOptions.LANGUAGE, LocalizationCodes.ENGLISH));
+        using var f = new MenuFixture(completed: ["w1-01", "w1-02"], save: s => s.SetString(OptionsManager.LANGUAGE, LocalizationCodes.ENGLISH));
         Assert.Equal("menu", f.Engine.Scenes.ActiveScene.Name);
         Assert.Equal((int)EStateID.MenuLevelSelect, f.TabId);
         Assert.Equal("world-1", f.UI.LevelSelectPanel!.CurrentWorld!.Name);

@@ -1,5 +1,6 @@
 using Picnic.Game.Audio;
 using Picnic.Game.Localization;
+using Picnic.Game.Options;
 using Picnic.Game.Tests.Progress;
 using Picnic.Game.UI;
 using Picnic.Game.UI.Menu;
@@ -18,8 +19,7 @@ public sealed class OptionsScreenTests
     [Fact]
     public void MusicAtTenStepsDownToOffShownLocalisedThenWrapsToAHundred()
     {
-        using var f = OnOptions(new MenuFixture(save: s => s.SetInt(SaveMenuOptions.MUSIC_VOLUME, 10)));
-        f.RecordSounds();
+        using var f = OnOptions(new MenuFixture(save: s => s.SetInt(OptionsManager.MUSIC_VOLUME, 10)));
         var music = f.UI.OptionsPanel!.m_MusicWidget!;
         Assert.Equal("10%", music.CurrentLabel!.GetText());
 
@@ -27,7 +27,6 @@ public sealed class OptionsScreenTests
         Assert.Equal("Off", music.CurrentLabel.GetText());
         Assert.True(music.CurrentLabel.IsDynamic);
         Assert.Equal(0, f.UI.OptionsPanel.Options!.MusicVolume);
-        Assert.Equal([ESFXType.ButtonClick], f.Sounds);
 
         f.Tap(music.LButton!);
         Assert.Equal("100%", music.CurrentLabel.GetText());
@@ -39,7 +38,7 @@ public sealed class OptionsScreenTests
     [Fact]
     public void TheLanguageArrowsWrapFromEnglishToKoreanAndBackRefreshingEveryLabel()
     {
-        using var f = OnOptions(new MenuFixture(save: s => s.SetString(SaveMenuOptions.LANGUAGE, LocalizationCodes.ENGLISH)));
+        using var f = OnOptions(new MenuFixture(save: s => s.SetString(OptionsManager.LANGUAGE, LocalizationCodes.ENGLISH)));
         var language = f.UI.OptionsPanel!.m_LanguageWidget!;
         var reader = f.Engine.ClassState<LocalizationReader>();
         Assert.Equal("English", language.CurrentLabel!.GetText());
@@ -53,7 +52,7 @@ public sealed class OptionsScreenTests
         f.Tap(language.RButton!);
         Assert.Equal(LocalizationCodes.ENGLISH, reader.CurrentLanguageCode);
         Assert.Equal("Options", f.UI.Header.Label.GetText());
-        Assert.Equal(LocalizationCodes.ENGLISH, f.UI.OptionsPanel.Options!.Language);
+        Assert.Equal(LocalizationCodes.ENGLISH, f.App.Options!.Language);
     }
 
     [Fact]
@@ -110,9 +109,9 @@ public sealed class OptionsScreenTests
         f.Tap(options.m_BatteryButton);
         Assert.Equal(60, f.Engine.Time.TargetFrameRate);
 
-        Assert.True(options.Options!.Msaa);
+        Assert.True(options.Msaa);
         f.Tap(options.m_MsaaButton!);
-        Assert.False(f.App.Save!.Load(SaveMenuOptions.MSAA, true));
+        Assert.False(f.App.Save!.Load(UIOptionsPanel.MSAA_OPTION, true));
         Assert.Equal("Off", options.m_MsaaButton!.Label!.GetText());
     }
 

@@ -5,6 +5,7 @@ using Picnic.Game.App;
 using Picnic.Game.Audio;
 using Picnic.Game.Haptics;
 using Picnic.Game.Localization;
+using Picnic.Game.Options;
 using PZTools.Events;
 using PZTools.UI;
 
@@ -46,16 +47,23 @@ public class UIOptionsPanel : AUIPanel
     public UIMainMenuButton? m_UnlockLevelsButton;
     public UIMainMenuButton? m_CompleteLevelsButton;
 
-    /// <summary>Where the settings come from; the save's option keys unless set.</summary>
-    public Func<IMenuOptions?>? m_OptionsSource;
+    /// <summary>The save key of edge smoothing, which the window reads when it opens.</summary>
+    public const string MSAA_OPTION = "msaa";
 
-    private IMenuOptions? m_Options;
+    private OptionsManager? m_Options;
     private readonly AEventBinder m_ServicesBinder = new();
     private IGameServices? m_Services;
 
     public AEvent OnClearSaveRequested { get; } = new();
 
-    public IMenuOptions? Options => m_Options;
+    public OptionsManager? Options => m_Options;
+
+    /// <summary>Edge smoothing, on unless the player switched it off.</summary>
+    public bool Msaa
+    {
+        get => AppManager.InstanceOrNull?.Save?.Load(MSAA_OPTION, true) ?? true;
+        private set => AppManager.InstanceOrNull?.Save?.Save(MSAA_OPTION, value);
+    }
 
     protected override bool m_InitializeVisible => false;
 
@@ -76,17 +84,10 @@ public class UIOptionsPanel : AUIPanel
         base.Uninitialize();
     }
 
-    /// <summary>The settings over the application root's save, applying the stored language.</summary>
-    public static IMenuOptions? DefaultOptions()
-    {
-        var app = AppManager.InstanceOrNull;
-        return app?.Save == null ? null : new SaveMenuOptions(app.Save, app.Engine);
-    }
-
     private void InitializeOptions()
     {
-        m_Options = m_OptionsSource != null ? m_OptionsSource() : DefaultOptions();
         var app = AppManager.InstanceOrNull;
+        m_Options = app?.Options;
         m_Services = Engine.Services.Get<IGameServices>();
         var signedIn = m_Services?.IsInitialized ?? false;
 
@@ -109,9 +110,9 @@ public class UIOptionsPanel : AUIPanel
         InitRow(m_LanguageWidget.OrNull(), LANGUAGE_LABEL, HandleLanguageChange);
         m_LanguageWidget.OrNull()?.SetCurrentLabelText(LANGUAGE_BUTTON, true);
         InitRow(m_MusicWidget.OrNull(), MUSIC_LABEL, HandleMusicChange);
-        SetVolumeText(m_MusicWidget.OrNull(), m_Options?.MusicVolume ?? SaveMenuOptions.VOLUME_START);
+        SetVolumeText(m_MusicWidget.OrNull(), m_Options?.MusicVolume ?? AudioManager.VOLUME_START);
         InitRow(m_SFXWidget.OrNull(), SOUND_LABEL, HandleSFXChange);
-        SetVolumeText(m_SFXWidget.OrNull(), m_Options?.SFXVolume ?? SaveMenuOptions.VOLUME_START);
+        SetVolumeText(m_SFXWidget.OrNull(), m_Options?.SFXVolume ?? AudioManager.VOLUME_START);
 
         if (m_VibrationButton.OrNull() is { } vibration)
         {
@@ -128,7 +129,7 @@ public class UIOptionsPanel : AUIPanel
         if (m_BatteryButton.OrNull() is { } battery)
             InitToggle(battery, BATTERY_LABEL, m_Options?.BatterySaver ?? false, HandleBatteryToggle);
         if (m_MsaaButton.OrNull() is { } msaa)
-            InitToggle(msaa, MSAA_LABEL, m_Options?.Msaa ?? true, HandleMsaaToggle);
+            InitToggle(msaa, MSAA_LABEL, Msaa, HandleMsaaToggle);
 
         if (m_ClearButton.OrNull() is { } clear)
             InitButton(clear, CLEAR_LABEL, OnClearSaveRequested.Invoke);
@@ -214,16 +215,18 @@ public class UIOptionsPanel : AUIPanel
 
     private void HandleMusicChange(int offset)
     {
-        if (AppManager.InstanceOrNull?.Audio == null || m_Options == null)
+        if (AppManager.InstanceOrNull?.Audio is not AudioManager audio)
             return;
-        SetVolumeText(m_MusicWidget.OrNull(), m_Options.ChangeMusicVolume(offset));
+        audio.ChangeMusicVolume(offset);
+        SetVolumeText(m_MusicWidget.OrNull(), audio.GetMusicVolume());
     }
 
     private void HandleSFXChange(int offset)
     {
-        if (AppManager.InstanceOrNull?.Audio == null || m_Options == null)
+        if (AppManager.InstanceOrNull?.Audio is not AudioManager audio)
             return;
-        SetVolumeText(m_SFXWidget.OrNull(), m_Options.ChangeSFXVolume(offset));
+        audio.ChangeSFXVolume(offset);
+        SetVolumeText(m_SFXWidget.OrNull(), audio.GetSFXVolume());
     }
 
     private void HandleVibrationToggle()
@@ -244,10 +247,10 @@ public class UIOptionsPanel : AUIPanel
 
     private void HandleMsaaToggle()
     {
-        if (m_Options == null || m_MsaaButton.OrNull() is not { } button)
+        if (m_MsaaButton.OrNull() is not { } button)
             return;
-        m_Options.Msaa = !m_Options.Msaa;
-        SetToggle(button, m_Options.Msaa);
+        Msaa = !Msaa;
+        SetToggle(button, Msaa);
     }
 
     private void HandleLoginClicked() => m_Services?.InitializeAndSignIn();
