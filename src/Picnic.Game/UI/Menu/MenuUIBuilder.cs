@@ -17,6 +17,8 @@ public static class MenuUIBuilder
 {
     public const int CANVAS_SORT_ORDER = 10;
     public const int PENNANT_COUNT = 40;
+    public const int BACKDROP_TILES = 8;
+    public const float BACKDROP_TILE = 512f;
     public static readonly Vector2 PORTRAIT_REFERENCE = new(1080f, 1920f);
     public static readonly Vector2 LANDSCAPE_REFERENCE = new(2560f, 1440f);
 
@@ -40,6 +42,7 @@ public static class MenuUIBuilder
             var ui = canvasNode.AddComponent<MenuUIManager>();
             ui.m_Scaler = scaler;
 
+            BuildBackdrop(canvasNode);
             var vertical = UIFactory.Stretch(canvasNode, "VerticalPanel");
             ui.m_VerticalPanel = vertical.GetComponent<RectNode>();
 
@@ -147,6 +150,25 @@ public static class MenuUIBuilder
         button.m_Icon = Icon(face, "Icon", art, MenuStyle.Ink, Center, Vector2.Zero, size * 0.6f);
         Finish(button, face, size * 0.5f);
         return button;
+    }
+
+    /// <summary>A picnic blanket under everything: tiles of a soft check, enough for any window's canvas.</summary>
+    private static void BuildBackdrop(Node canvas)
+    {
+        var node = UIFactory.Stretch(canvas, "Backdrop");
+        for (var x = -BACKDROP_TILES / 2; x <= BACKDROP_TILES / 2; x++)
+        {
+            for (var y = -BACKDROP_TILES / 2; y <= BACKDROP_TILES / 2; y++)
+            {
+                var tile = Rect(node, "Tile", Center, Center, new Vector2(x, y) * BACKDROP_TILE, new Vector2(BACKDROP_TILE, BACKDROP_TILE));
+                var image = tile.AddComponent<Image>(i =>
+                {
+                    i.RaycastTarget = false;
+                    i.Color = Color.White;
+                });
+                image.Texture = tile.Engine.ClassState<Picnic.Engine.Art.ArtLibrary>().Get("art/ui/blanket.svg", 256, 256);
+            }
+        }
     }
 
     // --- header, footer, tabs, loading text ---

@@ -1,5 +1,4 @@
 using Picnic.Engine.Core;
-using Picnic.Engine.Rendering;
 using Picnic.Engine.UI;
 using Picnic.Game.Localization;
 
@@ -11,9 +10,6 @@ public class UIStoryButton : AUILevelSelectButton
     /// <summary>The chapter's name (designer-set; optional).</summary>
     public LocalizedText? m_NameLabel;
 
-    /// <summary>How a chapter's thumbnail is found; none shows the button's plain look.</summary>
-    public static Func<GameEngine, string, Texture?>? ThumbnailSource { get; set; }
-
     public override void UpdateVisuals()
     {
         base.UpdateVisuals();
@@ -21,7 +17,7 @@ public class UIStoryButton : AUILevelSelectButton
         if (m_ThumbnailImage.IsAlive())
         {
             m_ThumbnailImage!.Color = IsUnlocked ? UNLOCKED_COLOR : LOCKED_COLOR;
-            m_ThumbnailImage.Texture = story == null ? null : ThumbnailSource?.Invoke(Engine, story.Name);
+            m_ThumbnailImage.Texture = story == null ? null : Engine.ClassState<StoryThumbnails>().Find?.Invoke(story.Name);
         }
         if (m_NameLabel.IsAlive())
             m_NameLabel!.SetStaticText(story?.Name ?? "");
