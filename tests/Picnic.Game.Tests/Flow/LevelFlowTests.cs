@@ -1,6 +1,7 @@
 using Picnic.Engine.Input;
 using Picnic.Game.Audio;
 using Picnic.Game.Flow;
+using Picnic.Game.Flow.Menu;
 using Picnic.Game.Progress;
 using Picnic.Game.View;
 using PZTools.StateMachine;
@@ -99,8 +100,8 @@ public sealed class LevelFlowTests
         Assert.True(f.LevelState.UnloadState.ReverseTransitionDirection);
         f.Host.TapKey(Key.Escape); // nothing during the unload
         f.Host.RunUntil(() => MenuManager.Current != null, "the menu is up", 120);
-        var menu = Assert.IsType<StandInMenuFlow>(MenuManager.Current!.Flow);
-        Assert.Same(entry, menu.ReturnedFrom);
+        var menu = Assert.IsType<MenuFlow>(MenuManager.Current!.Flow);
+        Assert.Same(entry, menu.ReturnedContent);
     }
 
     [Fact]
@@ -136,35 +137,6 @@ public sealed class LevelFlowTests
         f.Host.RunUntil(() => MenuManager.Current != null, "the menu is up", 300);
         Assert.Equal("menu", f.Host.Engine.Scenes.ActiveScene.Name);
         Assert.True(f.App.Save!.IsLevelCompleted(last.Level));
-        Assert.Same(last, Assert.IsType<StandInMenuFlow>(MenuManager.Current!.Flow).ReturnedFrom);
-    }
-
-    [Fact]
-    public void TheStandInMenuStartsAnUnlockedLevelAndRefusesALockedOne()
-    {
-        var dir = Directory.CreateTempSubdirectory("picnic-menu-").FullName;
-        try
-        {
-            using (var first = new FlowFixture(dir))
-                first.WaitForSelect(); // leaves a save behind
-            using var f = new FlowFixture(dir);
-            f.Host.RunUntil(() => MenuManager.Current != null, "the menu is up");
-            f.RecordSounds();
-            var menu = Assert.IsType<StandInMenuFlow>(MenuManager.Current!.Flow);
-            var locked = menu.LevelButtons.First(b => !b.Entry.IsUnlocked());
-            var open = menu.LevelButtons.First(b => b.Entry.IsUnlocked());
-
-            f.Host.Click(locked.Button.Node.GetComponent<Picnic.Engine.UI.RectNode>()!.ScreenRect.Center);
-            Assert.Equal([ESFXType.ButtonInvalid], f.Sounds);
-            Assert.Equal("menu", f.Host.Engine.Scenes.ActiveScene.Name);
-
-            f.Host.Click(open.Button.Node.GetComponent<Picnic.Engine.UI.RectNode>()!.ScreenRect.Center);
-            f.WaitForSelect();
-            Assert.Same(open.Entry, f.LevelState.CurrentContent);
-        }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        Assert.Same(last, Assert.IsType<MenuFlow>(MenuManager.Current!.Flow).ReturnedContent);
     }
 }
