@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Picnic.Engine.Hosting;
+using Picnic.Game.Authoring;
 using Picnic.Game.Content;
 using Picnic.Game.Model;
 using Picnic.Game.Model.Solver;
@@ -69,7 +70,7 @@ public static class PuzzleCommands
             return EXIT_BAD_INPUT;
         }
 
-        var rows = new List<string[]> { new[] { "level", "size", "pieces", "solutions", "time" } };
+        var rows = new List<string[]> { new[] { "level", "size", "pieces", "solutions", "distinct", "difficulty", "time" } };
         var failed = 0;
         foreach (var result in results)
         {
@@ -80,7 +81,7 @@ public static class PuzzleCommands
             {
                 failed++;
                 stderr.WriteLine($"check-levels: {result.Error}");
-                rows.Add([name, "-", "-", "FAIL", "-"]);
+                rows.Add([name, "-", "-", "FAIL", "-", "-", "-"]);
                 continue;
             }
             var level = result.Level;
@@ -96,7 +97,10 @@ public static class PuzzleCommands
                 failed++;
                 stderr.WriteLine($"check-levels: {result.Path}: {(ok ? "the pieces cannot reach the solution" : error)}");
             }
+            var measure = DifficultyMeasure.Measure(level, ok ? text : "");
             rows.Add([name, size, pieces, ok && count > 0 ? count.ToString(CultureInfo.InvariantCulture) : "FAIL",
+                measure.IsSolvable ? measure.Solutions.ToString(CultureInfo.InvariantCulture) : "-",
+                measure.IsSolvable ? measure.Figure.ToString("0.0", CultureInfo.InvariantCulture) : "-",
                 string.Create(CultureInfo.InvariantCulture, $"{watch.Elapsed.TotalMilliseconds:0.0} ms")]);
         }
 
