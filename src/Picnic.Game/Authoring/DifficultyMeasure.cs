@@ -6,8 +6,9 @@ namespace Picnic.Game.Authoring;
 /// How hard a level is for a person, in bits: roughly how many yes-or-no guesses stand between a player
 /// and the solution when the player does the natural thing. A food piece whose colours match the card
 /// in one place costs nothing; one that must go where the card does not show it (it is covered or moved
-/// later) costs the guesses to find its place among all places, and a bit for the surprise; special
-/// pieces cost their places and a bit; drops that must come in a fixed order cost the orders ruled out;
+/// later) costs the guesses to find its place among all places, and a bit for the surprise; a special
+/// piece costs the guesses among the places where it acts on food, and a bit; drops that must come in a
+/// fixed order cost the orders ruled out;
 /// each drop, each piece that must be turned and each grabbed piece costs a little. Works from the
 /// solver's text, so any search that writes that text can feed it.
 /// </summary>
@@ -30,6 +31,10 @@ public static class DifficultyMeasure
         var xSize = rows[0].Count;
         var ySize = rows.Count;
         int Target(int x, int y) => x < rows[y].Count ? rows[y][x].Value : 0;
+        var start = LevelDataParser.ParseBlockData(level.Level);
+        // Where food lies at the start or in the end: a special piece dropped elsewhere is refused or
+        // does nothing, so a player does not count it as a place to try.
+        bool HasFood(int x, int y) => Target(x, y) > 0 || y < start.Count && x < start[y].Count && start[y][x].Value > 0;
 
         var signatures = pieces.Select(Signature).ToList();
         var good = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
@@ -85,7 +90,8 @@ public static class DifficultyMeasure
             }
             else
             {
-                figure += ChoiceBits(landings.Count, places.Count, count) + SPECIAL_COST * count;
+                var useful = landings.Count(l => Acts(piece, l.Value, HasFood));
+                figure += ChoiceBits(useful, places.Count, count) + SPECIAL_COST * count;
             }
             figure += TURN_COST * group.Count(i => !unturned[i]);
         }
@@ -109,6 +115,19 @@ public static class DifficultyMeasure
                 return false;
         }
         return true;
+    }
+
+    /// <summary>A special piece acts when its source (copy) or any active cell (the others) lies on food.</summary>
+    private static bool Acts(PieceData piece, IReadOnlyList<(int X, int Y)> cells, Func<int, int, bool> hasFood)
+    {
+        for (var i = 0; i < piece.BlockData.Length; i++)
+        {
+            var v = piece.BlockData[i].Value;
+            var active = piece.Type == PieceShapes.COPY ? v == 1 : v > 0;
+            if (active && hasFood(cells[i].X, cells[i].Y))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Bits to pick <paramref name="k"/> right places out of <paramref name="right"/> among <paramref name="all"/>.</summary>

@@ -47,17 +47,21 @@ public sealed class LevelGenerator(Func<LevelData, string?> solve)
 
     /// <summary>
     /// The best level found in <paramref name="tries"/> attempts with at most <paramref name="maxSolutions"/>
-    /// distinct solutions, or null. <paramref name="target"/> (rows of food values) fixes the picture.
+    /// distinct solutions and a figure of at most <paramref name="maxDifficulty"/>, or null.
+    /// <paramref name="target"/> (rows of food values) fixes the picture. No new candidate is tried once
+    /// <paramref name="timeLimit"/> has passed.
     /// </summary>
     public GeneratedLevel? Generate(int width, int height, PieceMix mix, int maxSolutions, int seed,
-        IReadOnlyList<IReadOnlyList<int>>? target = null, int tries = DEFAULT_TRIES)
+        IReadOnlyList<IReadOnlyList<int>>? target = null, int tries = DEFAULT_TRIES, double maxDifficulty = double.MaxValue,
+        TimeSpan? timeLimit = null)
     {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         ArgumentNullException.ThrowIfNull(mix);
         m_W = width;
         m_H = height;
         m_Random = new Random(seed);
         GeneratedLevel? best = null;
-        for (var attempt = 0; attempt < tries; attempt++)
+        for (var attempt = 0; attempt < tries && (timeLimit == null || clock.Elapsed < timeLimit); attempt++)
         {
             var picture = target != null ? FromRows(target) : RandomPicture();
             var level = Attempt(picture, mix);
@@ -68,7 +72,7 @@ public sealed class LevelGenerator(Func<LevelData, string?> solve)
             if (text == null)
                 continue;
             var report = DifficultyMeasure.Measure(level, text);
-            if (!report.IsSolvable || report.Solutions > maxSolutions)
+            if (!report.IsSolvable || report.Solutions > maxSolutions || report.Figure > maxDifficulty)
                 continue;
             if (best == null || report.Solutions < best.Report.Solutions
                 || report.Solutions == best.Report.Solutions && report.Figure > best.Report.Figure)

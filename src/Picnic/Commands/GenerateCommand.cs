@@ -6,7 +6,7 @@ using Picnic.Game.Tools;
 namespace Picnic.Commands;
 
 /// <summary>
-/// `picnic generate --size WxH --pieces SPEC [--solutions N] [--seed S] [--target ROWS] [--tries N]`:
+/// `picnic generate --size WxH --pieces SPEC [--solutions N] [--seed S] [--target ROWS] [--tries N] [--max-difficulty D] [--seconds S]`:
 /// searches for a level the pieces solve in few ways and prints it as a level file.
 /// </summary>
 internal static class GenerateCommand
@@ -30,9 +30,15 @@ internal static class GenerateCommand
             Description = "The target picture, rows of food values separated by '/', e.g. 0;1;0/1;1;1 (default: drawn at random)",
             HelpName = "ROWS",
         };
+        var maxDifficulty = new Option<double?>("--max-difficulty")
+        {
+            Description = "Keep only levels with at most this difficulty figure (default: no limit)",
+            HelpName = "D",
+        };
+        var seconds = CommonOptions.CreateBoundedInt("--seconds", "Stop trying new candidates after this many seconds (default 60)", "S");
         var command = new Command("generate", "Search for a level whose pieces reach a picture in few ways and print it as a level file")
         {
-            size, pieces, solutions, seed, tries, target,
+            size, pieces, solutions, seed, tries, target, maxDifficulty, seconds,
         };
         command.SetAction(parse =>
         {
@@ -58,7 +64,9 @@ internal static class GenerateCommand
             }
             var seedValue = parse.GetValue(seed) ?? 1;
             var generator = new LevelGenerator(level => PuzzleCommands.TrySolve(level, false, out var text, out _) ? text : null);
-            var found = generator.Generate(w, h, mix, parse.GetValue(solutions) ?? 1, seedValue, rows, parse.GetValue(tries) ?? LevelGenerator.DEFAULT_TRIES);
+            var found = generator.Generate(w, h, mix, parse.GetValue(solutions) ?? 1, seedValue, rows,
+                parse.GetValue(tries) ?? LevelGenerator.DEFAULT_TRIES, parse.GetValue(maxDifficulty) ?? double.MaxValue,
+                TimeSpan.FromSeconds(parse.GetValue(seconds) ?? 60));
             if (found == null)
             {
                 error.WriteLine("generate: no level with so few solutions was found; try another seed, more tries or other pieces.");
