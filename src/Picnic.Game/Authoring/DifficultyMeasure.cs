@@ -8,9 +8,9 @@ namespace Picnic.Game.Authoring;
 /// in one place costs nothing; one that must go where the card does not show it (it is covered or moved
 /// later) costs the guesses to find its place among all places, and a bit for the surprise; a special
 /// piece costs the guesses among the places where it acts on food, and a bit; drops that must come in a
-/// fixed order cost the orders ruled out;
-/// each drop, each piece that must be turned and each grabbed piece costs a little. Works from the
-/// solver's text, so any search that writes that text can feed it.
+/// fixed order cost half the bits of the orders ruled out (a wrong order mostly shows at once); each
+/// drop, each piece that must be turned and each grabbed piece costs a little. Works from the solver's
+/// text, so any search that writes that text can feed it.
 /// </summary>
 public static class DifficultyMeasure
 {
@@ -19,6 +19,7 @@ public static class DifficultyMeasure
     public const double HIDDEN_COST = 1.0;
     public const double SPECIAL_COST = 1.0;
     public const double GRABBED_COST = 1.0;
+    public const double ORDER_WEIGHT = 0.5;
 
     public static DifficultyReport Measure(LevelData level, string? solverText)
     {
@@ -96,8 +97,9 @@ public static class DifficultyMeasure
             figure += TURN_COST * group.Count(i => !unturned[i]);
         }
         figure += GRABBED_COST * Math.Max(0, steps - pieces.Count);
-        // Orders ruled out: of all orders of each solution's drops, how few are ways.
-        figure += Math.Max(0, Log2Factorial(steps) + Math.Log2(solutionKeys.Count) - Math.Log2(wayKeys.Count));
+        // Orders ruled out: of all orders of each solution's drops, how few are ways. Half weight: a drop
+        // in the wrong order mostly shows at once (food lands on food it should not cover).
+        figure += ORDER_WEIGHT * Math.Max(0, Log2Factorial(steps) + Math.Log2(solutionKeys.Count) - Math.Log2(wayKeys.Count));
         return new DifficultyReport(ways.Count, solutionKeys.Count, wayKeys.Count, Math.Round(figure, 1));
     }
 

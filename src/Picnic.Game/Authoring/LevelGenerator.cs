@@ -38,6 +38,10 @@ public sealed record GeneratedLevel(LevelData Level, DifficultyReport Report, in
 public sealed class LevelGenerator(Func<LevelData, string?> solve)
 {
     public const int DEFAULT_TRIES = 200;
+    public const double DEFAULT_LAYERING = 0.5;
+
+    /// <summary>Candidates whose solve takes longer are dropped.</summary>
+    public static readonly TimeSpan SOLVE_TIME_LIMIT = TimeSpan.FromSeconds(0.4);
 
     private static readonly (int X, int Y)[] s_Steps = [(0, 1), (1, 0), (0, -1), (-1, 0)];
 
@@ -49,11 +53,12 @@ public sealed class LevelGenerator(Func<LevelData, string?> solve)
     /// The best level found in <paramref name="tries"/> attempts with at most <paramref name="maxSolutions"/>
     /// distinct solutions and a figure of at most <paramref name="maxDifficulty"/>, or null.
     /// <paramref name="target"/> (rows of food values) fixes the picture. No new candidate is tried once
-    /// <paramref name="timeLimit"/> has passed.
+    /// <paramref name="timeLimit"/> has passed. <paramref name="layering"/> is the share of food pieces that
+    /// reach under a later one (more layering: fewer orders of play, a quicker search).
     /// </summary>
     public GeneratedLevel? Generate(int width, int height, PieceMix mix, int maxSolutions, int seed,
         IReadOnlyList<IReadOnlyList<int>>? target = null, int tries = DEFAULT_TRIES, double maxDifficulty = double.MaxValue,
-        TimeSpan? timeLimit = null)
+        TimeSpan? timeLimit = null, double layering = DEFAULT_LAYERING)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         ArgumentNullException.ThrowIfNull(mix);
@@ -64,12 +69,14 @@ public sealed class LevelGenerator(Func<LevelData, string?> solve)
         for (var attempt = 0; attempt < tries && (timeLimit == null || clock.Elapsed < timeLimit); attempt++)
         {
             var picture = target != null ? FromRows(target) : RandomPicture();
-            var level = Attempt(picture, mix);
+            var level = Attempt(picture, mix, layering);
             if (level == null)
                 continue;
             level.Name = string.Create(CultureInfo.InvariantCulture, $"generated-{seed}");
+            var solveClock = System.Diagnostics.Stopwatch.StartNew();
             var text = solve(level);
-            if (text == null)
+            // A level the search takes long over is one a player's hint would wait for: left out.
+            if (text == null || solveClock.Elapsed > SOLVE_TIME_LIMIT)
                 continue;
             var report = DifficultyMeasure.Measure(level, text);
             if (!report.IsSolvable || report.Solutions > maxSolutions || report.Figure > maxDifficulty)
@@ -110,37 +117,43 @@ public sealed class LevelGenerator(Func<LevelData, string?> solve)
         return cells;
     }
 
-    private LevelData? Attempt(int[] target, PieceMix mix)
+    private LevelData? Attempt(int[] target, PieceMix mix, double layering)
     {
-        var filled = Enumerable.Range(0, target.Length).Where(i => target[i] > 0).ToList();
         var foodPieces = mix.Food + mix.Locked;
-        if (filled.Count < foodPieces)
-            return null;
-
-        // The board after the special pieces: part of the picture already in the box.
-        var after = new int[target.Length];
-        if (mix.Specials > 0)
-        {
-            var share = foodPieces == 0 ? filled.Count : Math.Max(1, filled.Count * 2 / 5);
-            foreach (var i in Grow(filled, share))
-                after[i] = target[i];
-        }
-        var pieces = new List<string>();
-        var board = (int[])after.Clone();
         var specials = new List<int>();
         specials.AddRange(Enumerable.Repeat(PieceShapes.MOVE, mix.Move));
         specials.AddRange(Enumerable.Repeat(PieceShapes.SWAP, mix.Swap));
         specials.AddRange(Enumerable.Repeat(PieceShapes.GRAB, mix.Grab));
         specials.AddRange(Enumerable.Repeat(PieceShapes.COPY, mix.Copy));
-        foreach (var kind in specials.OrderBy(_ => m_Random.Next()))
+        specials = [.. specials.OrderBy(_ => m_Random.Next())];
+        // Some special pieces act on food the food pieces bring (they come after them), the others on
+        // food that lies in the box from the start; undone from the picture backwards.
+        var late = foodPieces == 0 ? 0 : m_Random.Next(specials.Count + 1);
+        var pieces = new List<string>();
+        var middle = (int[])target.Clone();
+        foreach (var kind in specials.Take(late))
         {
-            var piece = kind switch
-            {
-                PieceShapes.MOVE => UndoMove(board),
-                PieceShapes.SWAP => UndoSwap(board),
-                PieceShapes.GRAB => UndoGrab(board),
-                _ => UndoCopy(board),
-            };
+            var piece = Undo(kind, middle);
+            if (piece == null)
+                return null;
+            pieces.Add(piece);
+        }
+
+        var filled = Enumerable.Range(0, middle.Length).Where(i => middle[i] > 0).ToList();
+        if (filled.Count < foodPieces || filled.Count == 0)
+            return null;
+        // The board after the early special pieces: part of the picture already in the box.
+        var after = new int[middle.Length];
+        if (late < specials.Count)
+        {
+            var share = foodPieces == 0 ? filled.Count : Math.Max(1, filled.Count * 2 / 5);
+            foreach (var i in Grow(filled, share))
+                after[i] = middle[i];
+        }
+        var board = (int[])after.Clone();
+        foreach (var kind in specials.Skip(late))
+        {
+            var piece = Undo(kind, board);
             if (piece == null)
                 return null;
             pieces.Add(piece);
@@ -148,7 +161,7 @@ public sealed class LevelGenerator(Func<LevelData, string?> solve)
         if (board.SequenceEqual(target))
             return null;
 
-        var rest = filled.Where(i => after[i] != target[i]).ToList();
+        var rest = filled.Where(i => after[i] != middle[i]).ToList();
         if (rest.Count < foodPieces || foodPieces == 0 && rest.Count > 0)
             return null;
         if (foodPieces > 0)
@@ -156,7 +169,7 @@ public sealed class LevelGenerator(Func<LevelData, string?> solve)
             var parts = Partition(rest, foodPieces);
             if (parts == null)
                 return null;
-            Layer(parts, target);
+            Layer(parts, middle, layering);
             for (var p = 0; p < parts.Count; p++)
                 pieces.Add(FoodText(parts[p], p < mix.Locked));
         }
@@ -168,6 +181,14 @@ public sealed class LevelGenerator(Func<LevelData, string?> solve)
             Pieces = string.Join('\n', pieces.OrderBy(_ => m_Random.Next())),
         };
     }
+
+    private string? Undo(int kind, int[] board) => kind switch
+    {
+        PieceShapes.MOVE => UndoMove(board),
+        PieceShapes.SWAP => UndoSwap(board),
+        PieceShapes.GRAB => UndoGrab(board),
+        _ => UndoCopy(board),
+    };
 
     /// <summary>A connected patch of <paramref name="count"/> cells of <paramref name="cells"/>, grown from a random one.</summary>
     private List<int> Grow(List<int> cells, int count)
@@ -210,14 +231,14 @@ public sealed class LevelGenerator(Func<LevelData, string?> solve)
     }
 
     /// <summary>Some pieces reach under a later piece with food of another kind, so the order matters.</summary>
-    private void Layer(List<Dictionary<int, int>> parts, int[] target)
+    private void Layer(List<Dictionary<int, int>> parts, int[] target, double layering)
     {
         var foods = target.Where(v => v > 0).Distinct().ToList();
         for (var p = 0; p < parts.Count; p++)
         {
             foreach (var cell in parts[p].Keys.ToList())
                 parts[p][cell] = target[cell];
-            if (p == parts.Count - 1 || foods.Count < 2 || m_Random.NextDouble() < 0.5)
+            if (p == parts.Count - 1 || foods.Count < 2 || m_Random.NextDouble() >= layering)
                 continue;
             var later = parts.Skip(p + 1).SelectMany(q => q.Keys).ToHashSet();
             var under = parts[p].Keys.SelectMany(Neighbours).Where(later.Contains).Distinct().ToList();

@@ -6,7 +6,7 @@ using Picnic.Game.Tools;
 namespace Picnic.Commands;
 
 /// <summary>
-/// `picnic generate --size WxH --pieces SPEC [--solutions N] [--seed S] [--target ROWS] [--tries N] [--max-difficulty D] [--seconds S]`:
+/// `picnic generate --size WxH --pieces SPEC [--solutions N] [--seed S] [--target ROWS] [--tries N] [--max-difficulty D] [--seconds S] [--layering P]`:
 /// searches for a level the pieces solve in few ways and prints it as a level file.
 /// </summary>
 internal static class GenerateCommand
@@ -36,9 +36,19 @@ internal static class GenerateCommand
             HelpName = "D",
         };
         var seconds = CommonOptions.CreateBoundedInt("--seconds", "Stop trying new candidates after this many seconds (default 60)", "S");
+        var layering = new Option<double?>("--layering")
+        {
+            Description = $"Share of food pieces that reach under a later one, 0 to 1 (default {LevelGenerator.DEFAULT_LAYERING})",
+            HelpName = "P",
+        };
+        layering.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<double?>() is < 0 or > 1)
+                result.AddError("--layering must be from 0 to 1.");
+        });
         var command = new Command("generate", "Search for a level whose pieces reach a picture in few ways and print it as a level file")
         {
-            size, pieces, solutions, seed, tries, target, maxDifficulty, seconds,
+            size, pieces, solutions, seed, tries, target, maxDifficulty, seconds, layering,
         };
         command.SetAction(parse =>
         {
@@ -66,7 +76,7 @@ internal static class GenerateCommand
             var generator = new LevelGenerator(level => PuzzleCommands.TrySolve(level, false, out var text, out _) ? text : null);
             var found = generator.Generate(w, h, mix, parse.GetValue(solutions) ?? 1, seedValue, rows,
                 parse.GetValue(tries) ?? LevelGenerator.DEFAULT_TRIES, parse.GetValue(maxDifficulty) ?? double.MaxValue,
-                TimeSpan.FromSeconds(parse.GetValue(seconds) ?? 60));
+                TimeSpan.FromSeconds(parse.GetValue(seconds) ?? 60), parse.GetValue(layering) ?? LevelGenerator.DEFAULT_LAYERING);
             if (found == null)
             {
                 error.WriteLine("generate: no level with so few solutions was found; try another seed, more tries or other pieces.");
