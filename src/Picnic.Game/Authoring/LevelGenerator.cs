@@ -215,11 +215,7 @@ public sealed class LevelGenerator(Func<LevelData, string?> solve)
             var free = cells.Where(c => !owner.ContainsKey(c)).ToList();
             var reachable = free.Where(c => Neighbours(c).Any(owner.ContainsKey)).ToList();
             if (reachable.Count == 0)
-            {
-                // A cell apart from all pieces joins a random piece as a loose cell (the piece gets a hole).
-                owner[free[0]] = m_Random.Next(count);
-                continue;
-            }
+                return null; // a cell apart from all pieces would make a piece of scattered cells
             var cell = reachable[m_Random.Next(reachable.Count)];
             var near = Neighbours(cell).Where(owner.ContainsKey).ToList();
             owner[cell] = owner[near[m_Random.Next(near.Count)]];

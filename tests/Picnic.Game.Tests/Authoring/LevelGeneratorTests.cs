@@ -24,11 +24,32 @@ public sealed class LevelGeneratorTests
         var yaml = found.ToYaml();
         var read = LevelFileLoader.Parse(yaml, "generated.yaml");
         var level = Assert.IsType<LevelData>(read.Level);
-        Assert.Equal(mix.Total, LevelDataParser.ParsePieceData(level.Pieces, true)!.Count);
+        var pieces = LevelDataParser.ParsePieceData(level.Pieces, true)!;
+        Assert.Equal(mix.Total, pieces.Count);
+        Assert.All(pieces.Where(p => p.Type == 0), p => Assert.True(IsOneShape(p), level.Pieces));
         var report = DifficultyMeasure.Measure(level, Solve(level));
         Assert.InRange(report.Solutions, 1, most);
         Assert.Equal(found.Report.Figure, report.Figure);
         Assert.Contains($"difficulty {report.Figure:0.0}", yaml, StringComparison.Ordinal);
+    }
+
+    /// <summary>Food cells that touch side by side: no piece of scattered cells.</summary>
+    private static bool IsOneShape(PieceData piece)
+    {
+        var cells = piece.BlockData.Where(b => b.Value > 0).Select(b => (b.X, b.Y)).ToHashSet();
+        var seen = new HashSet<(int, int)>();
+        var stack = new Stack<(int X, int Y)>([cells.First()]);
+        while (stack.Count > 0)
+        {
+            var c = stack.Pop();
+            if (!cells.Contains(c) || !seen.Add(c))
+                continue;
+            stack.Push((c.X + 1, c.Y));
+            stack.Push((c.X - 1, c.Y));
+            stack.Push((c.X, c.Y + 1));
+            stack.Push((c.X, c.Y - 1));
+        }
+        return seen.Count == cells.Count;
     }
 
     [Fact]
