@@ -36,7 +36,6 @@ public class GenerateCommandTests
         Assert.True(code == 0, error);
         Assert.StartsWith("# Generated (seed 4): difficulty ", output, StringComparison.Ordinal);
         Assert.Contains("solution: |\n  1;2;1\n  1;1;1\n", output, StringComparison.Ordinal);
-        Assert.Equal(output, Run("generate", "--size", "3x2", "--pieces", "food:2", "--seed", "4", "--target", "1;2;1/1;1;1", "--tries", "30").Output);
 
         var none = Run("generate", "--size", "2x1", "--pieces", "food:3", "--target", "1;1", "--tries", "5");
         Assert.Equal(1, none.Code);

@@ -40,7 +40,7 @@ public sealed class LevelGenerator(Func<LevelData, string?> solve)
     public const int DEFAULT_TRIES = 200;
     public const double DEFAULT_LAYERING = 0.5;
 
-    /// <summary>Candidates whose solve takes longer are dropped.</summary>
+    /// <summary>The solve time beyond which the command drops a candidate.</summary>
     public static readonly TimeSpan SOLVE_TIME_LIMIT = TimeSpan.FromSeconds(0.4);
 
     private static readonly (int X, int Y)[] s_Steps = [(0, 1), (1, 0), (0, -1), (-1, 0)];
@@ -54,11 +54,13 @@ public sealed class LevelGenerator(Func<LevelData, string?> solve)
     /// distinct solutions and a figure of at most <paramref name="maxDifficulty"/>, or null.
     /// <paramref name="target"/> (rows of food values) fixes the picture. No new candidate is tried once
     /// <paramref name="timeLimit"/> has passed. <paramref name="layering"/> is the share of food pieces that
-    /// reach under a later one (more layering: fewer orders of play, a quicker search).
+    /// reach under a later one (more layering: fewer orders of play, a quicker search). A candidate whose
+    /// solve takes longer than <paramref name="slowSolve"/> is dropped. Without time limits the same seed
+    /// gives the same level.
     /// </summary>
     public GeneratedLevel? Generate(int width, int height, PieceMix mix, int maxSolutions, int seed,
         IReadOnlyList<IReadOnlyList<int>>? target = null, int tries = DEFAULT_TRIES, double maxDifficulty = double.MaxValue,
-        TimeSpan? timeLimit = null, double layering = DEFAULT_LAYERING)
+        TimeSpan? timeLimit = null, double layering = DEFAULT_LAYERING, TimeSpan? slowSolve = null)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         ArgumentNullException.ThrowIfNull(mix);
@@ -76,7 +78,7 @@ public sealed class LevelGenerator(Func<LevelData, string?> solve)
             var solveClock = System.Diagnostics.Stopwatch.StartNew();
             var text = solve(level);
             // A level the search takes long over is one a player's hint would wait for: left out.
-            if (text == null || solveClock.Elapsed > SOLVE_TIME_LIMIT)
+            if (text == null || solveClock.Elapsed > slowSolve)
                 continue;
             var report = DifficultyMeasure.Measure(level, text);
             if (!report.IsSolvable || report.Solutions > maxSolutions || report.Figure > maxDifficulty)

@@ -23,7 +23,7 @@ internal static class GenerateCommand
             Required = true,
         };
         var solutions = CommonOptions.CreateBoundedInt("--solutions", "Most distinct solutions allowed (default 1)", "N");
-        var seed = CommonOptions.CreateBoundedInt("--seed", "Seed of the search; the same seed gives the same level (default 1)", "S", 0);
+        var seed = CommonOptions.CreateBoundedInt("--seed", "Seed of the search (default 1); the same seed gives the same level unless a time limit cuts in", "S", 0);
         var tries = CommonOptions.CreateBoundedInt("--tries", $"Candidates to try (default {LevelGenerator.DEFAULT_TRIES})", "N", 1, 100_000);
         var target = new Option<string?>("--target")
         {
@@ -76,7 +76,8 @@ internal static class GenerateCommand
             var generator = new LevelGenerator(level => PuzzleCommands.TrySolve(level, false, out var text, out _) ? text : null);
             var found = generator.Generate(w, h, mix, parse.GetValue(solutions) ?? 1, seedValue, rows,
                 parse.GetValue(tries) ?? LevelGenerator.DEFAULT_TRIES, parse.GetValue(maxDifficulty) ?? double.MaxValue,
-                TimeSpan.FromSeconds(parse.GetValue(seconds) ?? 60), parse.GetValue(layering) ?? LevelGenerator.DEFAULT_LAYERING);
+                TimeSpan.FromSeconds(parse.GetValue(seconds) ?? 60), parse.GetValue(layering) ?? LevelGenerator.DEFAULT_LAYERING,
+                LevelGenerator.SOLVE_TIME_LIMIT);
             if (found == null)
             {
                 error.WriteLine("generate: no level with so few solutions was found; try another seed, more tries or other pieces.");
