@@ -50,12 +50,15 @@ internal sealed class MenuFixture : IDisposable
         store.Save();
     }
 
-    /// <summary>Gives the empty second world copies of the first world's first levels, all open.</summary>
+    /// <summary>Gives the second world copies of the first world's first levels, all open, and empties the worlds after it.</summary>
     public static void AddSecondWorld(LevelSelectData catalogue, int levels = 3, EContentUnlockType unlock = EContentUnlockType.AlwaysUnlocked)
     {
         var first = catalogue.Worlds.First(w => w!.Index == 1)!;
         var second = catalogue.Worlds.First(w => w!.Index == 2)!;
         second.Content.Clear();
+        // Two worlds with levels and the rest empty, whatever the shipped catalogue holds.
+        foreach (var later in catalogue.Worlds.Where(w => w!.Index > 2))
+            later!.Content.Clear();
         foreach (var entry in first.Content.Where(c => c.Level != null).Take(levels))
         {
             var level = entry.Level!;
