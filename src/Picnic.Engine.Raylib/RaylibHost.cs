@@ -1,4 +1,5 @@
 using Picnic.Engine.Core;
+using Picnic.Engine.Raylib.Bench;
 using Picnic.Engine.Raylib.Input;
 using System.Diagnostics;
 using Picnic.Engine.Raylib.Rendering;
@@ -33,6 +34,55 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
         return false;
     }
 
+    private int m_Msaa = -1;
+    private int m_SavedFrameRate;
+    private bool m_BatterySaving;
+
+    /// <summary>
+    /// Samples per pixel of the anti-aliasing the window draws with (0, 2 or 4); changeable while it
+    /// runs (applied from the next frame). Starts from <see cref="RaylibHostOptions.Msaa"/>, or from
+    /// what is cheap on this machine when that is not given.
+    /// </summary>
+    public int Msaa
+    {
+        get => m_Msaa < 0 ? options.Msaa ?? RaylibHostOptions.DefaultMsaa : m_Msaa;
+        set => m_Msaa = RaylibHostOptions.CheckMsaa(value);
+    }
+
+    /// <summary>The anti-aliasing actually drawn with: none while battery saving.</summary>
+    public int EffectiveMsaa => m_BatterySaving ? 0 : Msaa;
+
+    /// <summary>Sets the frame rate the game asks for and the anti-aliasing in one go, from the next frame.</summary>
+    public void SetDisplay(int targetFrameRate, int msaa)
+    {
+        Msaa = msaa;
+        engine.Time.TargetFrameRate = targetFrameRate;
+    }
+
+    /// <summary>
+    /// Battery saving: 30 frames a second and no multisampling while on; off restores the frame
+    /// rate that was asked for before (the anti-aliasing setting itself is kept throughout).
+    /// </summary>
+    public bool BatterySaving
+    {
+        get => m_BatterySaving;
+        set
+        {
+            if (value == m_BatterySaving)
+                return;
+            m_BatterySaving = value;
+            if (value)
+            {
+                m_SavedFrameRate = engine.Time.TargetFrameRate;
+                engine.Time.TargetFrameRate = RaylibHostOptions.BatterySavingFrameRate;
+            }
+            else
+            {
+                engine.Time.TargetFrameRate = m_SavedFrameRate;
+            }
+        }
+    }
+
     /// <summary>Opens the window and runs until it closes, the game quits or the screenshot is written. Returns a process exit code.</summary>
     public int Run()
     {
@@ -44,26 +94,38 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
         if (options.ScreenshotPath != null && options.ScreenshotFrames < 1)
             throw new ArgumentOutOfRangeException(nameof(options), "Screenshot frames must be at least 1.");
 
+        var bench = options.Bench != null ? new WindowBench(options.Bench, engine) : null;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // Multisampling is drawn into a framebuffer of our own (see MsaaTarget), so the window has none;
+        // a benchmark measures the frame's cost, not the wait for the display.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | (bench == null ? ConfigFlags.VSyncHint : 0));
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!RL.IsWindowReady())
         {
             engine.Log.Error("The window could not be opened (no usable OpenGL 3.3 context?).");
             return 1;
         }
+        Gl.Load();
+        if (!Gl.HasFramebuffers)
+            engine.Log.Warning("This OpenGL driver offers no multisampled framebuffers; edges are drawn without smoothing.");
+        if (options.Msaa == null && m_Msaa < 0)
+            m_Msaa = RaylibHostOptions.CheapMsaa(Gl.Renderer());
 
         var exitCode = 0;
         SceneRenderer? scene = null;
         GpuTextureCache? textures = null;
         FontLibrary? fonts = null;
         UiRenderer? ui = null;
+        BareLoop? bare = null;
+        var msaa = new MsaaTarget();
         var stats = new FrameStatistics();
         try
         {
             // Escape belongs to the game (back, pause); only closing the window ends the loop.
             RL.SetExitKey(KeyboardKey.Null);
             RL.SetWindowMinSize(180, 320);
+            // Frames are paced here rather than by raylib, so a frame's time ends with its present.
+            RL.SetTargetFPS(0);
             engine.Input.Source = new RaylibInputSource();
             textures = new GpuTextureCache();
             scene = new SceneRenderer(engine, textures);
@@ -74,44 +136,78 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
             if (!ui.ShaderCompiled)
                 engine.Log.Warning("The UI shader did not compile; rounded panels are drawn without smooth edges.");
             var text = new TextRenderer(fonts);
+            if (bench != null)
+                bare = new BareLoop();
 
-            var appliedFrameRate = int.MinValue;
             var frame = 0;
+            var previousStart = 0L;
+            var pacing = new FramePacer();
             while (!RL.WindowShouldClose() && !engine.QuitRequested)
             {
-                var target = engine.Time.TargetFrameRate;
-                if (target != appliedFrameRate)
-                {
-                    RL.SetTargetFPS(target > 0 ? target : 0);
-                    appliedFrameRate = target;
-                }
+                var kind = bench?.Next() ?? WindowBench.EFrame.Game;
+                if (kind == WindowBench.EFrame.Stop)
+                    break;
 
                 var width = RL.GetRenderWidth();
                 var height = RL.GetRenderHeight();
                 engine.Screen.Resize(width, height);
 
+                var cpuStart = Environment.CpuUsage.TotalTime.Ticks;
+                var allocStart = GC.GetAllocatedBytesForCurrentThread();
                 var started = Stopwatch.GetTimestamp();
-                engine.Step(RL.GetFrameTime());
-                var stepped = Stopwatch.GetTimestamp();
-                frame++;
-
-                RL.BeginDrawing();
-                textures.BeginFrame();
-                scene.Draw(engine);
-                ui.Draw(engine);
-                text.Draw(engine, width, height);
-                Rlgl.DrawRenderBatchActive();
-                stats.Add(frame, stepped - started, Stopwatch.GetTimestamp() - stepped);
-                var capture = options.ScreenshotPath != null && frame >= options.ScreenshotFrames;
-                if (capture)
+                var stepped = started;
+                DrawCalls.BeginFrame();
+                if (kind == WindowBench.EFrame.Bare)
                 {
-                    // Capture before presenting: the back buffer is only defined until the swap.
-                    Rlgl.DrawRenderBatchActive();
-                    exitCode = Capture(options.ScreenshotPath!) ? 0 : 1;
+                    RL.BeginDrawing();
+                    msaa.Begin(EffectiveMsaa, width, height, engine.Log);
+                    bare!.Draw(bench!.Census!);
+                    msaa.Resolve();
+                    RL.EndDrawing();
                 }
-                RL.EndDrawing();
-                if (capture || frame >= options.FrameLimit)
-                    break;
+                else
+                {
+                    // A benchmark plays its scripts on a fixed clock, so every run shows the same frames.
+                    var delta = bench != null ? 1f / 60f
+                        : previousStart == 0 ? 0f : (float)((started - previousStart) / (double)Stopwatch.Frequency);
+                    engine.Step(delta);
+                    stepped = Stopwatch.GetTimestamp();
+                    frame++;
+
+                    if (kind == WindowBench.EFrame.GameWithCensus)
+                        DrawCensus.Current = bench!.Census;
+                    RL.BeginDrawing();
+                    msaa.Begin(EffectiveMsaa, width, height, engine.Log);
+                    textures.BeginFrame();
+                    scene.Draw(engine);
+                    ui.Draw(engine);
+                    text.Draw(engine, width, height);
+                    DrawCalls.Flush();
+                    msaa.Resolve();
+                    DrawCensus.Current = null;
+                    var capture = options.ScreenshotPath != null && frame >= options.ScreenshotFrames;
+                    if (capture)
+                    {
+                        // The picture is read once the multisampled frame is resolved and before the
+                        // swap, while the back buffer still holds it: what the window is about to show.
+                        exitCode = Capture(options.ScreenshotPath!) ? 0 : 1;
+                    }
+                    RL.EndDrawing();
+                    if (capture || frame >= options.FrameLimit)
+                        break;
+                }
+                var ended = Stopwatch.GetTimestamp();
+                var sample = new FrameSample(ended - started, stepped - started,
+                    Environment.CpuUsage.TotalTime.Ticks - cpuStart, GC.GetAllocatedBytesForCurrentThread() - allocStart, DrawCalls.Count);
+                previousStart = started;
+                if (bench != null)
+                {
+                    bench.Record(sample);
+                    continue;
+                }
+                if (options.FrameStats && frame > FrameStatistics.WarmUpFrames)
+                    stats.Add(sample);
+                pacing.Wait(started, engine.Time.TargetFrameRate);
             }
         }
         finally
@@ -119,6 +215,8 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
             if (options.FrameStats)
                 engine.Log.Info(stats.Describe());
             engine.NotifyApplicationQuit();
+            bare?.Dispose();
+            msaa.Dispose();
             ui?.Dispose();
             fonts?.Dispose();
             scene?.Dispose();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Picnic.Engine.Core;
+using Picnic.Engine.Raylib.Bench;
 using Picnic.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -76,6 +77,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         RL.ClearBackground(RaylibSpace.ToRaylib(cam.BackgroundColor));
+        if (DrawCensus.Current is { } census)
+        {
+            census.Background = RaylibSpace.ToRaylib(cam.BackgroundColor);
+            census.Camera = ToRaylibCamera(cam);
+        }
 
         var registry = engine.ClassState<RenderRegistry>();
         // Deformed meshes follow nodes that may have moved after their late update.
@@ -135,7 +141,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             m_Transparent.Sort(s_BackToFront);
             // Transparent surfaces test depth against the opaque world but do not hide each other.
-            Rlgl.DrawRenderBatchActive();
+            DrawCalls.Flush();
             Rlgl.DisableDepthMask();
             Rlgl.DisableBackfaceCulling();
             RL.BeginBlendMode(BlendMode.Alpha);
@@ -160,7 +166,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                         break;
                 }
             }
-            Rlgl.DrawRenderBatchActive();
+            DrawCalls.Flush();
             m_FlatPending = false;
             RL.EndBlendMode();
             Rlgl.EnableBackfaceCulling();
@@ -180,7 +186,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (m_FlatPending)
         {
             // Meshes draw at once; flat geometry waiting in the batch must go first to keep the order.
-            Rlgl.DrawRenderBatchActive();
+            DrawCalls.Flush();
             m_FlatPending = false;
         }
         var map = &m_Material.Maps[(int)MaterialMapIndex.Albedo];
@@ -189,7 +195,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         map->Texture = material.MainTexture != null ? Textures.Get(material.MainTexture, tiled) : m_WhiteTexture;
         m_Shader.SetSurface(material.MainTextureScale, material.MainTextureOffset, material.IsLit);
         m_Shader.SetNormalMatrix(RaylibSpace.ToRaylibTransform(Matrix4x4.CreateFromQuaternion(r.Node.Rotation)));
-        RL.DrawMesh(part, m_Material, RaylibSpace.ToRaylibTransform(r.Node.LocalToWorld));
+        var transform = RaylibSpace.ToRaylibTransform(r.Node.LocalToWorld);
+        DrawCalls.Mesh();
+        DrawCensus.Current?.AddMesh(part, transform, map->Color, map->Texture.Id);
+        RL.DrawMesh(part, m_Material, transform);
     }
 
     private void DrawSprite(SpriteRenderer s)
@@ -199,7 +208,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var tex = s.Texture != null ? Textures.Get(s.Texture, tiled) : m_WhiteTexture;
         var color = RaylibSpace.ToRaylib(s.Color);
         var m = s.Node.LocalToWorld;
-        Rlgl.SetTexture(tex.Id);
+        DrawCalls.SetTexture(tex.Id);
         for (var i = 0; i < n; i++)
         {
             var q = m_SpriteQuads[i];
@@ -209,7 +218,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var d = Vector3.Transform(new Vector3(q.Min.X, q.Max.Y, 0f), m);
             Quad(a, b, c, d, q.UvMin, new Vector2(q.UvMax.X, q.UvMin.Y), q.UvMax, new Vector2(q.UvMin.X, q.UvMax.Y), color, color);
         }
-        Rlgl.SetTexture(0);
+        DrawCalls.SetTexture(0);
     }
 
     private void DrawParticles(ParticleEffect effect)
@@ -218,7 +227,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (effect.TrailsEnabled)
             DrawParticleTrails(effect);
         var tex = Textures.Get(effect.Texture ?? m_SoftDot, repeat: false);
-        Rlgl.SetTexture(tex.Id);
+        DrawCalls.SetTexture(tex.Id);
         var right = m_CamRight;
         var up = m_CamUp;
         for (var i = 0; i < particles.Length; i++)
@@ -234,7 +243,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Quad(p.Position - rx - uy, p.Position + rx - uy, p.Position + rx + uy, p.Position - rx + uy,
                 new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(0f, 0f), color, color);
         }
-        Rlgl.SetTexture(0);
+        DrawCalls.SetTexture(0);
     }
 
     private void DrawParticleTrails(ParticleEffect effect)
@@ -242,7 +251,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var material = effect.TrailDrawMaterial;
         var tint = material?.MainColor ?? Mathematics.Color.White;
         var tex = material?.MainTexture != null ? Textures.Get(material.MainTexture, false) : m_WhiteTexture;
-        Rlgl.SetTexture(tex.Id);
+        DrawCalls.SetTexture(tex.Id);
         var particles = effect.Particles;
         var lifetime = MathF.Max(1e-4f, effect.TrailLifetime);
         for (var i = 0; i < particles.Length; i++)
@@ -265,7 +274,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 prevK = nextK;
             }
         }
-        Rlgl.SetTexture(0);
+        DrawCalls.SetTexture(0);
     }
 
     private void DrawTrail(TrailRenderer t)
@@ -274,7 +283,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var tint = material?.MainColor ?? Mathematics.Color.White;
         var tex = material?.MainTexture != null ? Textures.Get(material.MainTexture, false) : m_WhiteTexture;
         var now = t.Engine.Time.Time;
-        Rlgl.SetTexture(tex.Id);
+        DrawCalls.SetTexture(tex.Id);
         var count = t.PointCount;
         // The head follows the node even between recorded points.
         var head = t.Node.Position;
@@ -288,7 +297,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Segment(a.Position, bPos, t.WidthAt(aAge), t.WidthAt(bAge),
                 RaylibSpace.ToRaylib(t.ColorAt(aAge) * tint), RaylibSpace.ToRaylib(t.ColorAt(bAge) * tint));
         }
-        Rlgl.SetTexture(0);
+        DrawCalls.SetTexture(0);
     }
 
     /// <summary>A ribbon piece from <paramref name="a"/> to <paramref name="b"/>, flat to the camera.</summary>
@@ -310,6 +319,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud, Raylib_cs.Color ca, Raylib_cs.Color cb)
     {
         m_FlatPending = true;
+        DrawCalls.Quads();
+        DrawCensus.Current?.AddWorldQuad(RaylibSpace.ToRaylib(a), RaylibSpace.ToRaylib(b), RaylibSpace.ToRaylib(c), RaylibSpace.ToRaylib(d), ua, ub, uc, ud, ca, cb);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawMode.Quads);
         Vertex(a, ua, ca);

@@ -70,7 +70,7 @@ internal sealed class UiShader : IDisposable
     {
         if (shape == m_Shape || m_ShapeLoc < 0)
             return;
-        Rlgl.DrawRenderBatchActive();
+        DrawCalls.Flush();
         m_Shape = shape;
         RL.SetShaderValue(Shader, m_ShapeLoc, shape, ShaderUniformDataType.Vec4);
     }

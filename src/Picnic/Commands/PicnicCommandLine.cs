@@ -17,6 +17,7 @@ internal static class PicnicCommandLine
         root.Subcommands.Add(SolveCommand.Create());
         root.Subcommands.Add(CheckLevelsCommand.Create());
         root.Subcommands.Add(AutoplayCommand.Create(dataDir));
+        root.Subcommands.Add(BenchCommand.Create());
         return root;
     }
 

@@ -54,13 +54,15 @@ internal static class PlayCommand
         });
         var frameStats = new Option<bool>("--frame-stats")
         {
-            Description = "Log the average time of a frame's update and draw submission when the window closes",
+            Description = "Log the frame time percentiles (the whole frame, present included), CPU time and allocation per frame when the window closes",
         };
 
         root.Options.Add(screenshot);
         root.Options.Add(open);
         root.Options.Add(script);
         root.Options.Add(frameStats);
+        var msaa = CommonOptions.CreateMsaa();
+        root.Options.Add(msaa);
         root.Options.Add(frames);
         root.Options.Add(width);
         root.Options.Add(height);
@@ -90,6 +92,7 @@ internal static class PlayCommand
                 FontPath = AssetLocator.FindFont(AssetLocator.FindAssetsDirectory()),
                 Fonts = fonts.DefaultFont != null ? fonts.ToFontSet() : null,
                 FrameStats = parse.GetValue(frameStats),
+                Msaa = parse.GetValue(msaa),
             };
             if (parse.GetValue(script) is { } scriptPath)
             {
