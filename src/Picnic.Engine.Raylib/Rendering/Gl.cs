@@ -123,6 +123,9 @@ internal static unsafe class Gl
     [DllImport(Lib, EntryPoint = "rlDrawVertexArrayInstanced", CallingConvention = CallingConvention.Cdecl)]
     public static extern void DrawVertexArrayInstanced(int offset, int count, int instances);
 
+    [DllImport(Lib, EntryPoint = "rlUnloadVertexBuffer", CallingConvention = CallingConvention.Cdecl)]
+    public static extern void UnloadVertexBuffer(uint id);
+
     [DllImport(Lib, EntryPoint = "rlSetVertexAttributeDivisor", CallingConvention = CallingConvention.Cdecl)]
     public static extern void SetVertexAttributeDivisor(uint index, int divisor);
 }

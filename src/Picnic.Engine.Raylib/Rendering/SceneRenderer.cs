@@ -21,7 +21,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache m_Meshes;
     private readonly LitShader m_Shader = new();
     private readonly Raylib_cs.Material m_Material;
+    private readonly MeshBatcher m_Batcher;
     private readonly Texture2D m_WhiteTexture;
+    private readonly Dictionary<MeshRenderer, (int Components, SegmentMesh? Segments)> m_SegmentsOf = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshRenderer> m_Gone = [];
+    private int m_Frame;
     private readonly List<Transparent> m_Transparent = [];
     private readonly SpriteQuad[] m_SpriteQuads = new SpriteQuad[SpriteRenderer.MaxQuads];
     private readonly SceneTexture m_SoftDot = MakeSoftDot(64);
@@ -38,7 +42,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Trail,
     }
 
-    private readonly record struct Transparent(float Depth, int Order, int Sequence, Kind Kind, Component Owner, int SubMesh, Raylib_cs.Mesh Part);
+    /// <summary>A transparent thing to draw; for a mesh part, <paramref name="Slot"/> is its place in the batcher.</summary>
+    private readonly record struct Transparent(float Depth, int Order, int Sequence, Kind Kind, Component Owner, int Slot);
 
     private static readonly Comparison<Transparent> s_BackToFront = (a, b) =>
     {
@@ -58,6 +63,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_Material = RL.LoadMaterialDefault();
         m_Material.Shader = m_Shader.Shader;
         m_WhiteTexture = m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        m_Batcher = new MeshBatcher(m_Shader, m_Material);
     }
 
     public GpuTextureCache Textures { get; }
@@ -87,19 +93,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Deformed meshes follow nodes that may have moved after their late update.
         foreach (var r in registry.MeshRenderers)
         {
-            if (r.IsAlive() && r.IsActiveAndEnabled && r.GetComponent<SegmentMesh>() is { } seg && seg.IsActiveAndEnabled)
+            if (r.IsAlive() && r.IsActiveAndEnabled && SegmentsOf(r) is { } seg && seg.IsActiveAndEnabled)
                 seg.Refresh();
         }
+        ForgetGoneRenderers();
 
         Rlgl.SetClipPlanes(Math.Max(1e-3f, cam.NearClip), Math.Max(cam.NearClip + 1e-3f, cam.FarClip));
         RL.BeginMode3D(ToRaylibCamera(cam));
-        m_Shader.SetLight(LitShader.SceneLightDirection);
 
         var camPos = cam.Node.Position;
         m_CamForward = cam.Node.Forward;
         m_CamRight = cam.Node.Right;
         m_CamUp = cam.Node.Up;
         m_Transparent.Clear();
+        m_Batcher.BeginFrame();
 
         var renderers = registry.MeshRenderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -112,29 +119,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (parts[s] is not { } part)
                     continue;
                 var material = r.GetDrawMaterial(s) ?? s_Fallback;
+                var tiled = material.MainTextureScale != Vector2.One || material.MainTextureOffset != Vector2.Zero;
+                var texture = material.MainTexture != null ? Textures.Get(material.MainTexture, tiled).Id : m_WhiteTexture.Id;
+                var slot = m_Batcher.Add(part, r.Node.LocalToWorld, r.Node.Rotation, r.Mesh.SubMeshes[s].ColorFrom(material), texture,
+                    material.MainTextureScale, material.MainTextureOffset, material.IsLit, material.IsTransparent);
                 if (material.IsTransparent)
-                {
-                    m_Transparent.Add(new Transparent(Depth(r, camPos), r.SortingOrder, m_Transparent.Count, Kind.Mesh, r, s, part));
-                    continue;
-                }
-                DrawPart(r, s, part, material);
+                    m_Transparent.Add(new Transparent(Depth(r, camPos), r.SortingOrder, m_Transparent.Count, Kind.Mesh, r, slot));
             }
         }
+        m_Batcher.DrawOpaque();
 
         foreach (var s in registry.SpriteRenderers)
         {
             if (IsDrawable(s) && s.Color.A > 0f)
-                m_Transparent.Add(new Transparent(Depth(s, camPos), s.SortingOrder, m_Transparent.Count, Kind.Sprite, s, 0, default));
+                m_Transparent.Add(new Transparent(Depth(s, camPos), s.SortingOrder, m_Transparent.Count, Kind.Sprite, s, 0));
         }
         foreach (var p in registry.ParticleEffects)
         {
             if (IsDrawable(p) && p.AliveCount > 0)
-                m_Transparent.Add(new Transparent(Depth(p, camPos), p.SortingOrder, m_Transparent.Count, Kind.Particles, p, 0, default));
+                m_Transparent.Add(new Transparent(Depth(p, camPos), p.SortingOrder, m_Transparent.Count, Kind.Particles, p, 0));
         }
         foreach (var t in registry.TrailRenderers)
         {
             if (IsDrawable(t) && t.PointCount > 0)
-                m_Transparent.Add(new Transparent(Depth(t, camPos), t.SortingOrder, m_Transparent.Count, Kind.Trail, t, 0, default));
+                m_Transparent.Add(new Transparent(Depth(t, camPos), t.SortingOrder, m_Transparent.Count, Kind.Trail, t, 0));
         }
 
         if (m_Transparent.Count > 0)
@@ -150,9 +158,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 switch (t.Kind)
                 {
                     case Kind.Mesh:
-                        var r = (MeshRenderer)t.Owner;
+                        FlushFlat();
                         Rlgl.EnableBackfaceCulling();
-                        DrawPart(r, t.SubMesh, t.Part, r.GetDrawMaterial(t.SubMesh) ?? s_Fallback);
+                        m_Batcher.DrawTransparent(t.Slot);
                         Rlgl.DisableBackfaceCulling();
                         break;
                     case Kind.Sprite:
@@ -181,24 +189,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static bool IsDrawable(Component c) =>
         c.IsAlive() && c.IsActiveAndEnabled && c.Node.ActiveInHierarchy;
 
-    private void DrawPart(MeshRenderer r, int subMesh, Raylib_cs.Mesh part, SceneMaterial material)
+    private void FlushFlat()
     {
-        if (m_FlatPending)
+        if (!m_FlatPending)
+            return;
+        // Meshes draw at once; flat geometry waiting in the batch must go first to keep the order.
+        DrawCalls.Flush();
+        m_FlatPending = false;
+    }
+
+    /// <summary>The renderer's segment mesh, looked up again only when its node's components change.</summary>
+    private SegmentMesh? SegmentsOf(MeshRenderer r)
+    {
+        var count = r.Node.Components.Count;
+        if (m_SegmentsOf.TryGetValue(r, out var known) && known.Components == count && (known.Segments == null || known.Segments.IsAlive()))
+            return known.Segments;
+        var seg = r.GetComponent<SegmentMesh>();
+        m_SegmentsOf[r] = (count, seg);
+        return seg;
+    }
+
+    private void ForgetGoneRenderers()
+    {
+        if (++m_Frame % 600 != 0)
+            return;
+        m_Gone.Clear();
+        foreach (var r in m_SegmentsOf.Keys)
         {
-            // Meshes draw at once; flat geometry waiting in the batch must go first to keep the order.
-            DrawCalls.Flush();
-            m_FlatPending = false;
+            if (!r.IsAlive())
+                m_Gone.Add(r);
         }
-        var map = &m_Material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = RaylibSpace.ToRaylib(r.Mesh!.SubMeshes[subMesh].ColorFrom(material));
-        var tiled = material.MainTextureScale != Vector2.One || material.MainTextureOffset != Vector2.Zero;
-        map->Texture = material.MainTexture != null ? Textures.Get(material.MainTexture, tiled) : m_WhiteTexture;
-        m_Shader.SetSurface(material.MainTextureScale, material.MainTextureOffset, material.IsLit);
-        m_Shader.SetNormalMatrix(RaylibSpace.ToRaylibTransform(Matrix4x4.CreateFromQuaternion(r.Node.Rotation)));
-        var transform = RaylibSpace.ToRaylibTransform(r.Node.LocalToWorld);
-        DrawCalls.Mesh();
-        DrawCensus.Current?.AddMesh(part, transform, map->Color, map->Texture.Id);
-        RL.DrawMesh(part, m_Material, transform);
+        foreach (var r in m_Gone)
+            m_SegmentsOf.Remove(r);
     }
 
     private void DrawSprite(SpriteRenderer s)
@@ -375,6 +397,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        m_Batcher.Dispose();
         m_Meshes.Dispose();
         // The material's map holds only raylib's default texture now; free its map array ourselves
         // and the shader through its owner, so nothing is unloaded twice.
