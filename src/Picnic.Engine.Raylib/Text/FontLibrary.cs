@@ -7,18 +7,21 @@ using RL = Raylib_cs.Raylib;
 namespace Picnic.Engine.Raylib.Text;
 
 /// <summary>
-/// The window's fonts: every face of the <see cref="FontSet"/> loaded once with exactly its code
-/// points plus ASCII and "?", and the choice of face for a label's font asset. A face raylib cannot
-/// read comes back as raylib's built-in font without an error; that is detected and logged, and
-/// such labels draw with the default face instead.
+/// The window's fonts: each face of the <see cref="FontSet"/> loaded once with exactly its code
+/// points plus ASCII and "?", and the choice of face for a label's font asset. Only the default face
+/// is built when the window opens; the others are built the first time a label needs them, so a
+/// start in one language never pays for the atlases of other scripts. A face raylib cannot read
+/// comes back as raylib's built-in font without an error; that is detected and logged, and such
+/// labels draw with the default face instead.
 /// </summary>
-internal sealed class FontLibrary : IDisposable
+internal sealed unsafe class FontLibrary : IDisposable
 {
     /// <summary>Glyph size in the atlas; larger text is drawn from mipmapped glyphs scaled up a little.</summary>
     public const int GlyphSize = 80;
 
     private readonly Logger m_Log;
-    private readonly Dictionary<string, LoadedFont> m_Faces = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, FontFace> m_Known = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LoadedFont?> m_Faces = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> m_Groups = new(StringComparer.Ordinal);
     private readonly Dictionary<FontAsset, LoadedFont> m_Resolved = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> m_ReportedAssets = new(StringComparer.Ordinal);
@@ -34,22 +37,40 @@ internal sealed class FontLibrary : IDisposable
         if (set == null)
             return;
         foreach (var face in set.Faces)
-        {
-            if (Load(face) is { } loaded)
-                m_Faces[FontSet.NormalizeKey(face.Key)] = loaded;
-        }
+            m_Known[FontSet.NormalizeKey(face.Key)] = face;
         foreach (var (group, key) in set.Groups)
             m_Groups[group] = FontSet.NormalizeKey(key);
-        if (set.DefaultKey != null && m_Faces.TryGetValue(FontSet.NormalizeKey(set.DefaultKey), out var d))
+        // The default face, else the first that loads: screen texts and unnamed labels need one now.
+        if (set.DefaultKey != null && Face(FontSet.NormalizeKey(set.DefaultKey)) is { } d)
+        {
             Default = d;
-        else if (m_Faces.Count > 0)
-            Default = m_Faces.Values.First();
+            return;
+        }
+        foreach (var face in set.Faces)
+        {
+            if (Face(FontSet.NormalizeKey(face.Key)) is { } first)
+            {
+                Default = first;
+                return;
+            }
+        }
     }
 
     /// <summary>The face for labels without a font and for screen texts.</summary>
     public LoadedFont Default { get; }
 
-    public int LoadedCount => m_Faces.Count;
+    /// <summary>Faces built so far (those that failed are not counted).</summary>
+    public int LoadedCount => m_Faces.Values.Count(f => f != null);
+
+    /// <summary>The face of this key, built on first use; null when the set has none or it cannot be read.</summary>
+    private LoadedFont? Face(string key)
+    {
+        if (m_Faces.TryGetValue(key, out var known))
+            return known;
+        var loaded = m_Known.TryGetValue(key, out var face) ? Load(face) : null;
+        m_Faces[key] = loaded;
+        return loaded;
+    }
 
     public Action<LoadedFont, int> MissingGlyphReporter => m_OnMissing;
 
@@ -64,14 +85,13 @@ internal sealed class FontLibrary : IDisposable
         for (var c = 32; c < 127; c++)
             points.Add(c);
         var array = points.ToArray();
-        var font = RL.LoadFontEx(face.FilePath, GlyphSize, array, array.Length);
+        var font = LoadMipmapped(face.FilePath, array);
         if (font.Texture.Id == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id)
         {
             // Raylib answers a file it cannot read (a .ttc collection, a broken file) with its own font.
             m_Log.Error($"font {face.Key}: raylib could not load {face.FilePath} (it fell back to its built-in font); its texts use the default font");
             return null;
         }
-        RL.GenTextureMipmaps(ref font.Texture);
         RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         var loaded = new LoadedFont(FontSet.NormalizeKey(face.Key), font, owned: true);
         var absent = array.Where(c => !loaded.HasGlyph(c)).Take(12).ToList();
@@ -79,6 +99,39 @@ internal sealed class FontLibrary : IDisposable
             m_Log.Warning($"font {face.Key}: {Path.GetFileName(face.FilePath)} has no glyph for {string.Join(", ", absent.Select(c => $"U+{c:X4}"))}");
         m_Log.Info($"font {face.Key}: {array.Length} code points from {Path.GetFileName(face.FilePath)}");
         return loaded;
+    }
+
+    /// <summary>
+    /// The glyphs of <paramref name="codePoints"/> rasterised into one atlas whose mipmaps are made on
+    /// the CPU before the upload: a software GL driver takes a fifth of a second to make them from the
+    /// texture. Nothing is left allocated when the file cannot be read (the texture id is then 0).
+    /// </summary>
+    private static Font LoadMipmapped(string path, int[] codePoints)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return default;
+        }
+        var font = new Font { BaseSize = GlyphSize, GlyphCount = codePoints.Length };
+        fixed (byte* data = bytes)
+        fixed (int* points = codePoints)
+            font.Glyphs = RL.LoadFontData(data, bytes.Length, GlyphSize, points, codePoints.Length, FontType.Default);
+        if (font.Glyphs == null)
+            return default;
+        // Raylib's own padding between glyphs in its atlases.
+        font.GlyphPadding = 4;
+        Rectangle* recs = null;
+        var atlas = RL.GenImageFontAtlas(font.Glyphs, &recs, codePoints.Length, GlyphSize, font.GlyphPadding, 0);
+        font.Recs = recs;
+        RL.ImageMipmaps(&atlas);
+        font.Texture = RL.LoadTextureFromImage(atlas);
+        RL.UnloadImage(atlas);
+        return font;
     }
 
     /// <summary>The face a font asset names: by its file, else by its language group, else the default.</summary>
@@ -90,9 +143,9 @@ internal sealed class FontLibrary : IDisposable
             return known;
         LoadedFont? found = null;
         if (!string.IsNullOrEmpty(asset.Path))
-            m_Faces.TryGetValue(FontSet.NormalizeKey(asset.Path), out found);
+            found = Face(FontSet.NormalizeKey(asset.Path));
         if (found == null && m_Groups.TryGetValue(asset.LanguageGroup, out var key))
-            m_Faces.TryGetValue(key, out found);
+            found = Face(key);
         if (found == null)
         {
             found = Default;
@@ -111,7 +164,7 @@ internal sealed class FontLibrary : IDisposable
     {
         foreach (var f in m_Faces.Values)
         {
-            if (f.IsOwned)
+            if (f is { IsOwned: true })
                 RL.UnloadFont(f.Font);
         }
         m_Faces.Clear();

@@ -2,14 +2,15 @@ using Picnic.Engine.Raylib.Text;
 using Picnic.Engine.UI;
 using Picnic.Game.Localization;
 using YamlDotNet.Core;
-using YamlDotNet.Serialization;
+using YamlDotNet.RepresentationModel;
 
 namespace Picnic.Fonts;
 
 /// <summary>
 /// The game's fonts: which file draws each language (assets/fonts/fonts.yaml), the font asset a label
 /// uses for a language, and what the window must load — each file, regular and bold, with exactly the
-/// code points the localisation tables use in the languages it draws. Reach it as <c>engine.ClassState&lt;GameFonts&gt;()</c>.
+/// code points the localisation tables use in the languages it draws, worked out only when the window
+/// builds that face. Reach it as <c>engine.ClassState&lt;GameFonts&gt;()</c>.
 /// </summary>
 internal sealed class GameFonts
 {
@@ -17,7 +18,7 @@ internal sealed class GameFonts
     public const string LatinGroup = "latin";
 
     private readonly Dictionary<string, FontAsset> m_ByLanguage = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, SortedSet<int>> m_CodePoints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<string>> m_Languages = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> m_Files = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_BoldFiles = new(StringComparer.Ordinal);
 
@@ -37,7 +38,7 @@ internal sealed class GameFonts
     public void Load(string? assetsDirectory, Engine.Diagnostics.Logger log)
     {
         m_ByLanguage.Clear();
-        m_CodePoints.Clear();
+        m_Languages.Clear();
         m_Files.Clear();
         m_BoldFiles.Clear();
         DefaultFont = null;
@@ -48,12 +49,10 @@ internal sealed class GameFonts
         }
         Table = LocalizationTable.LoadFolder(Path.Combine(assetsDirectory, "localization"));
         var yamlPath = Path.Combine(assetsDirectory, FontsFolder, "fonts.yaml");
-        Dictionary<string, Dictionary<string, string>> languages;
+        List<(string Code, Dictionary<string, string> Entry)> languages;
         try
         {
-            var root = new DeserializerBuilder().IgnoreUnmatchedProperties().Build()
-                .Deserialize<Dictionary<string, Dictionary<string, Dictionary<string, string>>>?>(File.ReadAllText(yamlPath));
-            languages = root?.GetValueOrDefault("languages") ?? [];
+            languages = ReadLanguages(File.ReadAllText(yamlPath));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or YamlException)
         {
@@ -76,10 +75,7 @@ internal sealed class GameFonts
                 continue;
             }
             m_Files[key] = full;
-            if (!m_CodePoints.TryGetValue(key, out var points))
-                m_CodePoints[key] = points = [];
-            foreach (var cp in Table.CharactersFor(code))
-                points.Add(cp);
+            AddLanguage(key, code);
             var family = entry.GetValueOrDefault("family") ?? file;
             // Languages sharing a file share one asset, so their labels share one loaded face.
             var asset = m_ByLanguage.Values.FirstOrDefault(a => a.Path == key) ?? new FontAsset(family, key, GroupOf(code, key));
@@ -106,10 +102,40 @@ internal sealed class GameFonts
         }
         m_Files[key] = full;
         m_BoldFiles.Add(key);
-        if (!m_CodePoints.TryGetValue(key, out var points))
-            m_CodePoints[key] = points = [];
-        foreach (var cp in Table.CharactersFor(code))
-            points.Add(cp);
+        AddLanguage(key, code);
+    }
+
+    private void AddLanguage(string key, string code)
+    {
+        if (!m_Languages.TryGetValue(key, out var codes))
+            m_Languages[key] = codes = [];
+        if (!codes.Contains(code))
+            codes.Add(code);
+    }
+
+    /// <summary>The "languages" mapping of fonts.yaml: per code, its keys and texts (other keys are ignored).</summary>
+    private static List<(string Code, Dictionary<string, string> Entry)> ReadLanguages(string text)
+    {
+        var found = new List<(string, Dictionary<string, string>)>();
+        var stream = new YamlStream();
+        stream.Load(new StringReader(text));
+        if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
+            return found;
+        if (!root.Children.TryGetValue(new YamlScalarNode("languages"), out var node) || node is not YamlMappingNode languages)
+            return found;
+        foreach (var (codeNode, entryNode) in languages.Children)
+        {
+            if (codeNode is not YamlScalarNode { Value: { } code } || entryNode is not YamlMappingNode fields)
+                continue;
+            var entry = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var (k, v) in fields.Children)
+            {
+                if (k is YamlScalarNode { Value: { } name } && v is YamlScalarNode { Value: { } value })
+                    entry[name] = value;
+            }
+            found.Add((code, entry));
+        }
+        return found;
     }
 
     /// <summary>Whether the window loads a bold face from this asset path ("fonts/NotoSans-Bold.subset.ttf").</summary>
@@ -140,7 +166,14 @@ internal sealed class GameFonts
 
     private FontFace Face(string key)
     {
-        var points = new SortedSet<int>(m_CodePoints[key]) { '?' };
-        return new FontFace(key, m_Files[key], [.. points]);
+        var codes = m_Languages[key];
+        var table = Table;
+        return new FontFace(key, m_Files[key], () =>
+        {
+            var points = new SortedSet<int> { '?' };
+            foreach (var code in codes)
+                points.UnionWith(table.CharactersFor(code));
+            return [.. points];
+        });
     }
 }
