@@ -99,10 +99,35 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
         // Multisampling is drawn into a framebuffer of our own (see MsaaTarget), so the window has none;
         // a benchmark measures the frame's cost, not the wait for the display.
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | (bench == null ? ConfigFlags.VSyncHint : 0));
+        // The game readies itself and the default face is rasterised while the window opens.
+        var preparing = Task.Run(() =>
+        {
+            var (ready, fonts) = options.Prepare?.Invoke() ?? (true, null);
+            var set = fonts ?? options.Fonts ?? SingleFont(options.FontPath);
+            var atlas = ready && set?.DefaultFace is { } face && File.Exists(face.FilePath) ? FontAtlas.Rasterize(face, FontLibrary.GlyphSize) : null;
+            return (ready, set, atlas);
+        });
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        (bool Ready, FontSet? Fonts, FontAtlas? Atlas) prepared;
+        try
+        {
+            prepared = preparing.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            RL.CloseWindow();
+            throw;
+        }
+        if (!prepared.Ready)
+        {
+            prepared.Atlas?.Dispose();
+            RL.CloseWindow();
+            return 2;
+        }
         if (!RL.IsWindowReady())
         {
             engine.Log.Error("The window could not be opened (no usable OpenGL 3.3 context?).");
+            prepared.Atlas?.Dispose();
             return 1;
         }
         Gl.Load();
@@ -129,7 +154,7 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
             engine.Input.Source = new RaylibInputSource();
             textures = new GpuTextureCache();
             scene = new SceneRenderer(engine, textures);
-            fonts = new FontLibrary(engine.Log, options.Fonts ?? SingleFont(options.FontPath));
+            fonts = new FontLibrary(engine.Log, prepared.Fonts, prepared.Atlas);
             // Labels lay out with the metrics of the fonts they are drawn in.
             UiWorld.Of(engine).TextMeasurer = new RaylibTextMeasurer(fonts);
             ui = new UiRenderer(textures, fonts, scene.WhiteTexture);

@@ -26,6 +26,13 @@ public sealed class RaylibHostOptions
     /// <summary>The fonts to load, each with exactly the code points the game shows in it.</summary>
     public Text.FontSet? Fonts { get; init; }
 
+    /// <summary>
+    /// Readies the game on a worker thread while the window opens (it must not call raylib), so the
+    /// two waits overlap: its fonts replace <see cref="Fonts"/>; not ready stops the run with exit
+    /// code 2 before the first frame.
+    /// </summary>
+    public Func<(bool Ready, Text.FontSet? Fonts)>? Prepare { get; init; }
+
     /// <summary>When set, the host logs the percentiles of the whole frame (present included) when it stops.</summary>
     public bool FrameStats { get; init; }
 
@@ -55,13 +62,14 @@ public sealed class RaylibHostOptions
 
     /// <summary>
     /// The anti-aliasing that costs little on this renderer: a graphics card smooths 4× for almost
-    /// nothing; a software rasteriser pays for every sample on the CPU, so it takes 2×.
+    /// nothing; a software rasteriser pays for every sample on the CPU (2× doubles its frame), so
+    /// there it is off unless asked for.
     /// </summary>
     public static int CheapMsaa(string renderer)
     {
         var r = renderer.ToLowerInvariant();
         var software = r.Contains("llvmpipe", StringComparison.Ordinal) || r.Contains("softpipe", StringComparison.Ordinal)
             || r.Contains("swiftshader", StringComparison.Ordinal) || r.Contains("software", StringComparison.Ordinal);
-        return software ? 2 : 4;
+        return software ? 0 : 4;
     }
 }

@@ -27,15 +27,21 @@ internal sealed unsafe class FontLibrary : IDisposable
     private readonly HashSet<string> m_ReportedAssets = new(StringComparer.Ordinal);
     private readonly LoadedFont m_Builtin;
     private readonly Action<LoadedFont, int> m_OnMissing;
+    private FontAtlas? m_Prepared;
 
-    public FontLibrary(Logger log, FontSet? set)
+    /// <param name="prepared">The default face already rasterised (on a worker while the window opened), if any.</param>
+    public FontLibrary(Logger log, FontSet? set, FontAtlas? prepared = null)
     {
         m_Log = log;
         m_Builtin = new LoadedFont("builtin", RL.GetFontDefault(), owned: false);
         m_OnMissing = (font, cp) => m_Log.Warning($"font {font.Key}: U+{cp:X4} '{char.ConvertFromUtf32(cp)}' was not loaded; drawn as '?'");
         Default = m_Builtin;
         if (set == null)
+        {
+            prepared?.Dispose();
             return;
+        }
+        m_Prepared = prepared;
         foreach (var face in set.Faces)
             m_Known[FontSet.NormalizeKey(face.Key)] = face;
         foreach (var (group, key) in set.Groups)
@@ -51,9 +57,11 @@ internal sealed unsafe class FontLibrary : IDisposable
             if (Face(FontSet.NormalizeKey(face.Key)) is { } first)
             {
                 Default = first;
-                return;
+                break;
             }
         }
+        m_Prepared?.Dispose();
+        m_Prepared = null;
     }
 
     /// <summary>The face for labels without a font and for screen texts.</summary>
@@ -81,14 +89,23 @@ internal sealed unsafe class FontLibrary : IDisposable
             m_Log.Warning($"font {face.Key}: file {face.FilePath} not found; its texts use the default font");
             return null;
         }
-        var points = new SortedSet<int>(face.CodePoints.Where(c => c >= 32));
-        for (var c = 32; c < 127; c++)
-            points.Add(c);
-        var array = points.ToArray();
-        var font = LoadMipmapped(face.FilePath, array);
+        FontAtlas? atlas;
+        if (m_Prepared != null && ReferenceEquals(m_Prepared.Face, face))
+        {
+            atlas = m_Prepared;
+            m_Prepared = null;
+        }
+        else
+        {
+            atlas = FontAtlas.Rasterize(face, GlyphSize);
+        }
+        var font = atlas?.Upload() ?? default;
+        var array = atlas?.CodePoints ?? [];
         if (font.Texture.Id == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id)
         {
             // Raylib answers a file it cannot read (a .ttc collection, a broken file) with its own font.
+            if (atlas != null)
+                RL.UnloadFont(font);
             m_Log.Error($"font {face.Key}: raylib could not load {face.FilePath} (it fell back to its built-in font); its texts use the default font");
             return null;
         }
@@ -99,39 +116,6 @@ internal sealed unsafe class FontLibrary : IDisposable
             m_Log.Warning($"font {face.Key}: {Path.GetFileName(face.FilePath)} has no glyph for {string.Join(", ", absent.Select(c => $"U+{c:X4}"))}");
         m_Log.Info($"font {face.Key}: {array.Length} code points from {Path.GetFileName(face.FilePath)}");
         return loaded;
-    }
-
-    /// <summary>
-    /// The glyphs of <paramref name="codePoints"/> rasterised into one atlas whose mipmaps are made on
-    /// the CPU before the upload: a software GL driver takes a fifth of a second to make them from the
-    /// texture. Nothing is left allocated when the file cannot be read (the texture id is then 0).
-    /// </summary>
-    private static Font LoadMipmapped(string path, int[] codePoints)
-    {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return default;
-        }
-        var font = new Font { BaseSize = GlyphSize, GlyphCount = codePoints.Length };
-        fixed (byte* data = bytes)
-        fixed (int* points = codePoints)
-            font.Glyphs = RL.LoadFontData(data, bytes.Length, GlyphSize, points, codePoints.Length, FontType.Default);
-        if (font.Glyphs == null)
-            return default;
-        // Raylib's own padding between glyphs in its atlases.
-        font.GlyphPadding = 4;
-        Rectangle* recs = null;
-        var atlas = RL.GenImageFontAtlas(font.Glyphs, &recs, codePoints.Length, GlyphSize, font.GlyphPadding, 0);
-        font.Recs = recs;
-        RL.ImageMipmaps(&atlas);
-        font.Texture = RL.LoadTextureFromImage(atlas);
-        RL.UnloadImage(atlas);
-        return font;
     }
 
     /// <summary>The face a font asset names: by its file, else by its language group, else the default.</summary>

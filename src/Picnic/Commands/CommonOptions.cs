@@ -28,7 +28,7 @@ internal static class CommonOptions
     {
         var option = new Option<int?>("--msaa")
         {
-            Description = "Anti-aliasing samples per pixel: 0 (off), 2 or 4 (default: 4, or 2 on a software renderer)",
+            Description = "Anti-aliasing samples per pixel: 0 (off), 2 or 4 (default: 4, or 0 on a software renderer)",
             HelpName = "0|2|4",
         };
         option.Validators.Add(result =>

@@ -81,7 +81,16 @@ internal static class PlayCommand
 
             OpenTarget.TryParse(parse.GetValue(open) ?? "", out var target, out _);
             using var engine = GameStartup.CreateDesktopEngine(dataDirectory, parse.GetValue(width) ?? RaylibHostOptions.DefaultWidth, parse.GetValue(height) ?? RaylibHostOptions.DefaultHeight);
-            var fonts = GameStartup.LoadFonts(engine);
+            InputScript? input = null;
+            if (parse.GetValue(script) is { } scriptPath)
+            {
+                input = InputScript.Load(engine, scriptPath, out var scriptError);
+                if (input == null)
+                {
+                    error.WriteLine($"picnic: --script {scriptError}");
+                    return ExitCodes.Usage;
+                }
+            }
             var hostOptions = new RaylibHostOptions
             {
                 Width = parse.GetValue(width) ?? RaylibHostOptions.DefaultWidth,
@@ -90,25 +99,21 @@ internal static class PlayCommand
                 ScreenshotFrames = parse.GetValue(frames) ?? DefaultScreenshotFrames,
                 FrameLimit = parse.GetValue(frames),
                 FontPath = AssetLocator.FindFont(AssetLocator.FindAssetsDirectory()),
-                Fonts = fonts.DefaultFont != null ? fonts.ToFontSet() : null,
                 FrameStats = parse.GetValue(frameStats),
                 Msaa = parse.GetValue(msaa),
-            };
-            if (parse.GetValue(script) is { } scriptPath)
-            {
-                var input = InputScript.Load(engine, scriptPath, out var scriptError);
-                if (input == null)
+                // The fonts and the first scene are read while the window opens.
+                Prepare = () =>
                 {
-                    error.WriteLine($"picnic: --script {scriptError}");
-                    return ExitCodes.Usage;
-                }
-                input.AttachTo(engine);
-            }
-            if (!GameStartup.Start(engine, dataDirectory, target?.Open))
-            {
-                error.WriteLine($"picnic: --open {parse.GetValue(open)}: could not be opened (see the log above).");
-                return ExitCodes.Usage;
-            }
+                    var fonts = GameStartup.LoadFonts(engine);
+                    input?.AttachTo(engine);
+                    if (!GameStartup.Start(engine, dataDirectory, target?.Open))
+                    {
+                        error.WriteLine($"picnic: --open {parse.GetValue(open)}: could not be opened (see the log above).");
+                        return (false, null);
+                    }
+                    return (true, fonts.DefaultFont != null ? fonts.ToFontSet() : null);
+                },
+            };
             return new RaylibHost(engine, hostOptions).Run();
         });
     }
