@@ -84,7 +84,17 @@ internal static class BenchCommand
         var msaa = CommonOptions.CreateMsaa();
         var width = CommonOptions.CreateBoundedInt("--width", $"Window width in pixels (default {RaylibHostOptions.DefaultWidth})", "PIXELS", 1, 16384);
         var height = CommonOptions.CreateBoundedInt("--height", $"Window height in pixels (default {RaylibHostOptions.DefaultHeight})", "PIXELS", 1, 16384);
-        var command = new Command("bench", "Measure scripted scenarios in a real window against a bare raylib loop drawing the same primitives") { width, height, msaa };
+        var only = new Option<string?>("--only")
+        {
+            Description = $"Run one scenario: {string.Join(", ", s_Scenarios.Select(s => s.Name))}",
+            HelpName = "NAME",
+        };
+        only.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string?>() is { } name && Find(name) == null)
+                result.AddError($"--only: there is no scenario '{name}'; there are {string.Join(", ", s_Scenarios.Select(s => s.Name))}.");
+        });
+        var command = new Command("bench", "Measure scripted scenarios in a real window against a bare raylib loop drawing the same primitives") { width, height, msaa, only };
         command.SetAction(parse =>
         {
             var output = parse.InvocationConfiguration.Output ?? Console.Out;
@@ -98,7 +108,8 @@ internal static class BenchCommand
             var data = Directory.CreateTempSubdirectory("picnic-bench-").FullName;
             try
             {
-                return Run(data, parse.GetValue(width) ?? RaylibHostOptions.DefaultWidth, parse.GetValue(height) ?? RaylibHostOptions.DefaultHeight,
+                var chosen = parse.GetValue(only) is { } name ? [Find(name)!] : s_Scenarios;
+                return Run(chosen, data, parse.GetValue(width) ?? RaylibHostOptions.DefaultWidth, parse.GetValue(height) ?? RaylibHostOptions.DefaultHeight,
                     parse.GetValue(msaa), output, error);
             }
             finally
@@ -109,12 +120,15 @@ internal static class BenchCommand
         return command;
     }
 
-    private static int Run(string data, int width, int height, int? msaa, TextWriter output, TextWriter error)
+    private static Scenario? Find(string name) =>
+        s_Scenarios.FirstOrDefault(s => string.Equals(s.Name, name.Trim(), StringComparison.OrdinalIgnoreCase));
+
+    private static int Run(Scenario[] chosen, string data, int width, int height, int? msaa, TextWriter output, TextWriter error)
     {
         using var engine = GameStartup.CreateDesktopEngine(data, width, height);
         var fonts = GameStartup.LoadFonts(engine);
         IReadOnlyList<BenchResult>? results = null;
-        var scenarios = s_Scenarios.Select(s => new BenchScenario(s.Name, e => Start(e, s, error), s.WarmUpFrames, s.Frames)).ToList();
+        var scenarios = chosen.Select(s => new BenchScenario(s.Name, e => Start(e, s, error), s.WarmUpFrames, s.Frames)).ToList();
         var hostOptions = new RaylibHostOptions
         {
             Width = width,
@@ -138,7 +152,7 @@ internal static class BenchCommand
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"picnic bench: {width} × {height}, {host.EffectiveMsaa}× MSAA; frame = the whole frame including present, ms"));
         Print(results, output);
-        return results.Count == s_Scenarios.Length ? ExitCodes.Success : ExitCodes.Failure;
+        return results.Count == chosen.Length ? ExitCodes.Success : ExitCodes.Failure;
     }
 
     private static bool Start(GameEngine engine, Scenario s, TextWriter error)

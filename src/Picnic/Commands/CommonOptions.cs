@@ -26,17 +26,22 @@ internal static class CommonOptions
     /// <summary>`--msaa 0|2|4`: anti-aliasing samples per pixel; absent, the window takes what is cheap on its renderer.</summary>
     public static Option<int?> CreateMsaa()
     {
-        var option = new Option<int?>("--msaa")
+        return new Option<int?>("--msaa")
         {
             Description = "Anti-aliasing samples per pixel: 0 (off), 2 or 4 (default: 4, or 0 on a software renderer)",
             HelpName = "0|2|4",
+            CustomParser = result =>
+            {
+                var text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
+                    || Array.IndexOf(Engine.Raylib.RaylibHostOptions.MsaaChoices, value) < 0)
+                {
+                    result.AddError($"--msaa takes 0, 2 or 4; got {text}.");
+                    return null;
+                }
+                return value;
+            },
         };
-        option.Validators.Add(result =>
-        {
-            if (result.GetValueOrDefault<int?>() is { } v && Array.IndexOf(Engine.Raylib.RaylibHostOptions.MsaaChoices, v) < 0)
-                result.AddError($"--msaa takes 0, 2 or 4; got {v}.");
-        });
-        return option;
     }
 
     /// <summary>A whole-number option from <paramref name="min"/> to <paramref name="max"/>; anything else is a usage error naming it.</summary>
