@@ -9,8 +9,8 @@ namespace Picnic.Engine.Raylib.Rendering;
 /// <summary>
 /// Draws a frame's meshes in as few calls as raylib allows: opaque instances of the same mesh part,
 /// texture and surface go out in one instanced call, batches in the order their first instance came;
-/// transparent ones one call each, in the order given. Every instance's model matrix, colour and
-/// rotation go up to the GPU in one buffer once a frame.
+/// transparent ones in the order they are placed, neighbours that share all that in one call. Every
+/// instance's model matrix, colour and rotation go up to the GPU in one buffer once a frame.
 /// </summary>
 internal sealed unsafe class MeshBatcher : IDisposable
 {
@@ -25,6 +25,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
     private Batch[] m_Batches = new Batch[64];
     private Instance[] m_Opaque = new Instance[256];
     private Instance[] m_Transparent = new Instance[64];
+    private int[] m_Order = new int[64];
     private float[] m_Data = new float[256 * Stride];
     private int m_BatchCount;
     private int m_OpaqueCount;
@@ -70,7 +71,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
     /// <summary>
     /// Queues one mesh part. <paramref name="sceneModel"/> is the node's scene transform (the part's
     /// vertices went up with z negated); colour and rotation per instance, the rest per batch.
-    /// Transparent parts return their slot for <see cref="DrawTransparent"/>.
+    /// Transparent parts return their slot, to be given its draw position with <see cref="PlaceTransparent"/>.
     /// </summary>
     public int Add(RlMesh part, Matrix4x4 sceneModel, Quaternion sceneRotation, Mathematics.Color color, uint texture, Vector2 uvScale, Vector2 uvOffset, bool lit, bool transparent)
     {
@@ -88,7 +89,9 @@ internal sealed unsafe class MeshBatcher : IDisposable
         if (transparent)
         {
             Grow(ref m_Transparent, m_TransparentCount);
+            Grow(ref m_Order, m_TransparentCount);
             m_Transparent[m_TransparentCount] = instance;
+            m_Order[m_TransparentCount] = m_TransparentCount;
             return m_TransparentCount++;
         }
         if (!m_BatchOf.TryGetValue(instance.Key, out var b))
@@ -125,8 +128,8 @@ internal sealed unsafe class MeshBatcher : IDisposable
             ref var batch = ref m_Batches[m_Opaque[i].Batch];
             Write(batch.Start + batch.Count++, m_Opaque[i]);
         }
-        for (var i = 0; i < m_TransparentCount; i++)
-            Write(m_OpaqueCount + i, m_Transparent[i]);
+        for (var p = 0; p < m_TransparentCount; p++)
+            Write(m_OpaqueCount + p, m_Transparent[m_Order[p]]);
         if (!m_Shader.IsCustom)
         {
             for (var b = 0; b < m_BatchCount; b++)
@@ -140,19 +143,26 @@ internal sealed unsafe class MeshBatcher : IDisposable
         m_Shader.End();
     }
 
-    /// <summary>Draws the next queued transparent part (in the order they were queued).</summary>
-    public void DrawTransparent(int slot)
+    /// <summary>Gives the transparent part of <paramref name="slot"/> its place among the transparent parts' draws; call before <see cref="DrawOpaque"/>.</summary>
+    public void PlaceTransparent(int position, int slot) => m_Order[position] = slot;
+
+    /// <summary>Whether the transparent parts at these two draw positions can go out in one call.</summary>
+    public bool SameBatch(int position, int other) =>
+        m_Transparent[m_Order[position]].Key == m_Transparent[m_Order[other]].Key;
+
+    /// <summary>Draws <paramref name="count"/> transparent parts from a draw position, which <see cref="SameBatch"/> allowed together.</summary>
+    public void DrawTransparent(int position, int count)
     {
-        if (slot < 0 || slot >= m_TransparentCount)
+        if (position < 0 || count <= 0 || position + count > m_TransparentCount)
             return;
-        ref var t = ref m_Transparent[slot];
+        ref var t = ref m_Transparent[m_Order[position]];
         if (!m_Shader.IsCustom)
         {
-            DrawFallback(t.Key, t.Part, m_OpaqueCount + slot, 1);
+            DrawFallback(t.Key, t.Part, m_OpaqueCount + position, count);
             return;
         }
         Begin();
-        Draw(t.Key, t.Part, m_OpaqueCount + slot, 1);
+        Draw(t.Key, t.Part, m_OpaqueCount + position, count);
         m_Shader.End();
     }
 

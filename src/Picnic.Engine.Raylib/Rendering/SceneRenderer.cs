@@ -127,7 +127,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     m_Transparent.Add(new Transparent(Depth(r, camPos), r.SortingOrder, m_Transparent.Count, Kind.Mesh, r, slot));
             }
         }
-        m_Batcher.DrawOpaque();
 
         foreach (var s in registry.SpriteRenderers)
         {
@@ -145,23 +144,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 m_Transparent.Add(new Transparent(Depth(t, camPos), t.SortingOrder, m_Transparent.Count, Kind.Trail, t, 0));
         }
 
+        // Transparent meshes take their instance places in drawing order, so neighbours of one kind share a call.
+        m_Transparent.Sort(s_BackToFront);
+        var meshes = 0;
+        foreach (var t in m_Transparent)
+        {
+            if (t.Kind == Kind.Mesh)
+                m_Batcher.PlaceTransparent(meshes++, t.Slot);
+        }
+        m_Batcher.DrawOpaque();
+
         if (m_Transparent.Count > 0)
         {
-            m_Transparent.Sort(s_BackToFront);
             // Transparent surfaces test depth against the opaque world but do not hide each other.
             DrawCalls.Flush();
             Rlgl.DisableDepthMask();
             Rlgl.DisableBackfaceCulling();
             RL.BeginBlendMode(BlendMode.Alpha);
-            foreach (var t in m_Transparent)
+            var position = 0;
+            for (var i = 0; i < m_Transparent.Count; i++)
             {
+                var t = m_Transparent[i];
                 switch (t.Kind)
                 {
                     case Kind.Mesh:
+                        var run = 1;
+                        while (i + run < m_Transparent.Count && m_Transparent[i + run].Kind == Kind.Mesh && m_Batcher.SameBatch(position, position + run))
+                            run++;
                         FlushFlat();
                         Rlgl.EnableBackfaceCulling();
-                        m_Batcher.DrawTransparent(t.Slot);
+                        m_Batcher.DrawTransparent(position, run);
                         Rlgl.DisableBackfaceCulling();
+                        position += run;
+                        i += run - 1;
                         break;
                     case Kind.Sprite:
                         DrawSprite((SpriteRenderer)t.Owner);
