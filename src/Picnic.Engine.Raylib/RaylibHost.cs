@@ -96,9 +96,11 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
 
         var bench = options.Bench != null ? new WindowBench(options.Bench, engine) : null;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Multisampling is drawn into a framebuffer of our own (see MsaaTarget), so the window has none;
-        // a benchmark measures the frame's cost, not the wait for the display.
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | (bench == null ? ConfigFlags.VSyncHint : 0));
+        // Multisampling is drawn into a framebuffer of our own (see MsaaTarget), so the window has none,
+        // unless this raylib build hides the GL functions that needs: then the window's own, fixed.
+        // A benchmark measures the frame's cost, not the wait for the display.
+        var windowMsaa = !Gl.IsExposed() && Msaa > 0 ? ConfigFlags.Msaa4xHint : 0;
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | windowMsaa | (bench == null ? ConfigFlags.VSyncHint : 0));
         // The game readies itself and the default face is rasterised while the window opens.
         var preparing = Task.Run(() =>
         {
@@ -132,7 +134,7 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
         }
         Gl.Load();
         if (!Gl.HasFramebuffers)
-            engine.Log.Warning("This OpenGL driver offers no multisampled framebuffers; edges are drawn without smoothing.");
+            engine.Log.Warning("No multisampled framebuffers here: anti-aliasing is the window's own and cannot change while the game runs.");
         if (options.Msaa == null && m_Msaa < 0)
             m_Msaa = RaylibHostOptions.CheapMsaa(Gl.Renderer());
 

@@ -41,6 +41,10 @@ internal static unsafe class Gl
     /// <summary>Whether the framebuffer functions were found (after <see cref="Load"/>).</summary>
     public static bool HasFramebuffers { get; private set; }
 
+    /// <summary>Whether this raylib build exposes its GL loader's functions (asked before the window opens).</summary>
+    public static bool IsExposed() =>
+        NativeLibrary.TryLoad(Lib, typeof(Raylib_cs.Raylib).Assembly, null, out var lib) && NativeLibrary.TryGetExport(lib, "glad_glBlitFramebuffer", out _);
+
     /// <summary>Reads the function pointers of the current context; call once the window is open.</summary>
     public static void Load()
     {
