@@ -14,6 +14,9 @@ internal sealed class WindowBench(BenchPlan plan, GameEngine engine)
         WarmUp,
         Census,
         Measure,
+        GameOnly,
+        CensusAfter,
+        BareOnly,
         Done,
     }
 
@@ -69,9 +72,27 @@ internal sealed class WindowBench(BenchPlan plan, GameEngine engine)
                     Enter(EPhase.WarmUp);
                     continue;
                 case EPhase.WarmUp:
-                    if (m_FrameInPhase < s.WarmUpFrames - 1)
+                    if (m_FrameInPhase < s.WarmUpFrames - (s.CensusAfter ? 0 : 1))
                         return Count(EFrame.Game);
-                    Enter(EPhase.Census);
+                    Enter(s.CensusAfter ? EPhase.GameOnly : EPhase.Census);
+                    continue;
+                case EPhase.GameOnly:
+                    if (m_FrameInPhase < s.Frames)
+                        return Count(EFrame.Game);
+                    Enter(EPhase.CensusAfter);
+                    continue;
+                case EPhase.CensusAfter:
+                    if (m_FrameInPhase == 0)
+                    {
+                        Census = new DrawCensus();
+                        return Count(EFrame.GameWithCensus);
+                    }
+                    Enter(EPhase.BareOnly);
+                    continue;
+                case EPhase.BareOnly:
+                    if (m_FrameInPhase < s.Frames)
+                        return Count(EFrame.Bare);
+                    Finish(s);
                     continue;
                 case EPhase.Census:
                     if (m_FrameInPhase == 0)
@@ -84,9 +105,7 @@ internal sealed class WindowBench(BenchPlan plan, GameEngine engine)
                 case EPhase.Measure:
                     if (m_FrameInPhase < 2 * s.Frames)
                         return Count(m_FrameInPhase % 2 == 0 ? EFrame.Game : EFrame.Bare);
-                    m_Results.Add(new BenchResult(s.Name, m_Game, m_Bare, Census?.Meshes.Count ?? 0, Census?.Quads.Count ?? 0));
-                    m_Scenario++;
-                    Enter(EPhase.Start);
+                    Finish(s);
                     continue;
                 default:
                     return EFrame.Stop;
@@ -94,10 +113,17 @@ internal sealed class WindowBench(BenchPlan plan, GameEngine engine)
         }
     }
 
+    private void Finish(BenchScenario s)
+    {
+        m_Results.Add(new BenchResult(s.Name, m_Game, m_Bare, Census?.Meshes.Count ?? 0, Census?.Quads.Count ?? 0));
+        m_Scenario++;
+        Enter(EPhase.Start);
+    }
+
     /// <summary>The frame that <see cref="Next"/> announced has ended with this sample.</summary>
     public void Record(in FrameSample sample)
     {
-        if (m_Phase != EPhase.Measure)
+        if (m_Phase is not (EPhase.Measure or EPhase.GameOnly or EPhase.BareOnly))
             return;
         if (m_Current == EFrame.Game)
             m_Game.Add(sample);

@@ -26,7 +26,7 @@ internal static class BenchCommand
     private const int AnimationFrames = 90;
 
     /// <summary>One scenario: the level it opens, its script, and which frames are measured.</summary>
-    private sealed record Scenario(string Name, string Level, string Script, int WarmUpFrames, int Frames);
+    private sealed record Scenario(string Name, string Level, string Script, int WarmUpFrames, int Frames, bool CensusAfter = false);
 
     private static readonly Scenario[] s_Scenarios =
     [
@@ -67,7 +67,8 @@ internal static class BenchCommand
             wait 30
             release
             """, 330, 150),
-        new("level switch", "w1-02", "", 0, 120),
+        // The bare loop draws the level switched to, as it stands once the switch is over.
+        new("level switch", "w1-02", "", 0, 120, CensusAfter: true),
     ];
 
     // A tool piece picked up, carried over the box in 30 frames and dropped; the frames after the drop are measured.
@@ -128,7 +129,7 @@ internal static class BenchCommand
         using var engine = GameStartup.CreateDesktopEngine(data, width, height);
         var fonts = GameStartup.LoadFonts(engine);
         IReadOnlyList<BenchResult>? results = null;
-        var scenarios = chosen.Select(s => new BenchScenario(s.Name, e => Start(e, s, error), s.WarmUpFrames, s.Frames)).ToList();
+        var scenarios = chosen.Select(s => new BenchScenario(s.Name, e => Start(e, s, error), s.WarmUpFrames, s.Frames, s.CensusAfter)).ToList();
         var hostOptions = new RaylibHostOptions
         {
             Width = width,
