@@ -1,3 +1,5 @@
+using Picnic.Engine.Raylib.Bench;
+
 namespace Picnic.Engine.Raylib.Rendering;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Picnic.Engine.Raylib.Bench;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text;
 using Picnic.Engine.Raylib.Bench;
-using Picnic.Engine.Raylib.Rendering;
 using Raylib_cs;
 
 namespace Picnic.Engine.Raylib.Text;

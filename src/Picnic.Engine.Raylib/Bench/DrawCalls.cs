@@ -1,7 +1,6 @@
-using Picnic.Engine.Raylib.Bench;
 using Raylib_cs;
 
-namespace Picnic.Engine.Raylib.Rendering;
+namespace Picnic.Engine.Raylib.Bench;
 
 /// <summary>
 /// Counts the draw calls of a frame and funnels the flat batch's texture changes: a mesh draw is
