@@ -29,8 +29,6 @@ internal sealed class UiRenderer(GpuTextureCache textures, FontLibrary fonts, Te
             return;
         RL.BeginShaderMode(m_Shader.Shader);
         DrawCalls.Break();
-        m_Shader.Reset();
-        m_Shader.Plain();
         RL.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableBackfaceCulling();
         for (var c = 0; c < canvases.Count; c++)
@@ -106,7 +104,6 @@ internal sealed class UiRenderer(GpuTextureCache textures, FontLibrary fonts, Te
         }
         var tex = image.Texture != null ? textures.Get(image.Texture, repeat: false) : white;
         var n = image.GetQuads(item, m_Quads);
-        m_Shader.Plain();
         DrawCalls.SetTexture(tex.Id);
         for (var q = 0; q < n; q++)
         {
@@ -147,7 +144,7 @@ internal sealed class UiRenderer(GpuTextureCache textures, FontLibrary fonts, Te
         }
         var hw = r.Width * 0.5f;
         var hh = r.Height * 0.5f;
-        m_Shader.Rounded(hw, hh, radius);
+        var z = UiShader.RoundedDepth(radius);
         DrawCalls.SetTexture(white.Id);
         DrawCalls.Quads();
         DrawCensus.Current?.AddScreenQuad(new(r.X, r.Y), new(r.X, r.YMax), new(r.XMax, r.YMax), new(r.XMax, r.Y), Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX, color, white.Id);
@@ -155,13 +152,13 @@ internal sealed class UiRenderer(GpuTextureCache textures, FontLibrary fonts, Te
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(-hw, -hh);
-        Rlgl.Vertex2f(r.X, r.Y);
+        Rlgl.Vertex3f(r.X, r.Y, z);
         Rlgl.TexCoord2f(-hw, hh);
-        Rlgl.Vertex2f(r.X, r.YMax);
+        Rlgl.Vertex3f(r.X, r.YMax, z);
         Rlgl.TexCoord2f(hw, hh);
-        Rlgl.Vertex2f(r.XMax, r.YMax);
+        Rlgl.Vertex3f(r.XMax, r.YMax, z);
         Rlgl.TexCoord2f(hw, -hh);
-        Rlgl.Vertex2f(r.XMax, r.Y);
+        Rlgl.Vertex3f(r.XMax, r.Y, z);
         Rlgl.End();
         DrawCalls.SetTexture(0);
     }
@@ -173,7 +170,6 @@ internal sealed class UiRenderer(GpuTextureCache textures, FontLibrary fonts, Te
         if (runs.Count == 0)
             return;
         var font = fonts.Resolve(label.Font);
-        m_Shader.Plain();
         var color = RaylibSpace.ToRaylib(item.Color);
         for (var i = 0; i < runs.Count; i++)
         {
