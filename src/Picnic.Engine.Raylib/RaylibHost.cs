@@ -101,16 +101,23 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
         // A benchmark measures the frame's cost, not the wait for the display.
         var windowMsaa = !Gl.IsExposed() && Msaa > 0 ? ConfigFlags.Msaa4xHint : 0;
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | windowMsaa | (bench == null ? ConfigFlags.VSyncHint : 0));
-        // The game readies itself and the default face is rasterised while the window opens.
+        // While the window opens the game readies itself, its fonts are built and, when they are, the
+        // first frame's update runs: none of it needs the window (a benchmark starts its own first frame).
         var preparing = Task.Run(() =>
         {
             var (ready, fonts) = options.Prepare?.Invoke() ?? (true, null);
             var set = fonts ?? options.Fonts ?? SingleFont(options.FontPath);
-            var atlas = ready && set?.DefaultFace is { } face && File.Exists(face.FilePath) ? FontAtlas.Rasterize(face, FontLibrary.GlyphSize) : null;
-            return (ready, set, atlas);
+            if (!ready || set?.DefaultFace is not { } face || !File.Exists(face.FilePath))
+                return (ready, set, (FontLibrary?)null);
+            var library = new FontLibrary(engine.Log, set);
+            if (!library.HasOwnDefault || bench != null)
+                return (ready, set, library);
+            UiWorld.Of(engine).TextMeasurer = new RaylibTextMeasurer(library);
+            engine.Step(0f);
+            return (ready, set, library);
         });
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
-        (bool Ready, FontSet? Fonts, FontAtlas? Atlas) prepared;
+        (bool Ready, FontSet? Fonts, FontLibrary? Library) prepared;
         try
         {
             prepared = preparing.GetAwaiter().GetResult();
@@ -122,14 +129,13 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
         }
         if (!prepared.Ready)
         {
-            prepared.Atlas?.Dispose();
             RL.CloseWindow();
             return 2;
         }
         if (!RL.IsWindowReady())
         {
             engine.Log.Error("The window could not be opened (no usable OpenGL 3.3 context?).");
-            prepared.Atlas?.Dispose();
+            prepared.Library?.Dispose();
             return 1;
         }
         Gl.Load();
@@ -156,7 +162,11 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
             engine.Input.Source = new RaylibInputSource();
             textures = new GpuTextureCache();
             scene = new SceneRenderer(engine, textures);
-            fonts = new FontLibrary(engine.Log, prepared.Fonts, prepared.Atlas);
+            // Without a face of its own the library stands on raylib's font, which needs the window.
+            var steppedAhead = prepared.Library is { HasOwnDefault: true } && bench == null;
+            fonts = prepared.Library is { HasOwnDefault: true } library ? library : new FontLibrary(engine.Log, prepared.Fonts);
+            if (!ReferenceEquals(fonts, prepared.Library))
+                prepared.Library?.Dispose();
             // Labels lay out with the metrics of the fonts they are drawn in.
             UiWorld.Of(engine).TextMeasurer = new RaylibTextMeasurer(fonts);
             ui = new UiRenderer(textures, fonts, scene.WhiteTexture);
@@ -197,7 +207,10 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
                     // A benchmark plays its scripts on a fixed clock, so every run shows the same frames.
                     var delta = bench != null ? 1f / 60f
                         : previousStart == 0 ? 0f : (float)((started - previousStart) / (double)Stopwatch.Frequency);
-                    engine.Step(delta);
+                    if (steppedAhead)
+                        steppedAhead = false;
+                    else
+                        engine.Step(delta);
                     stepped = Stopwatch.GetTimestamp();
                     frame++;
 

@@ -18,15 +18,15 @@ internal sealed unsafe class FontAtlas : IDisposable
     private Image m_Image;
     private bool m_Owned = true;
 
-    private FontAtlas(FontFace face, int[] codePoints, Font font, Image image)
+    private FontAtlas(int[] codePoints, Font font, Image image)
     {
-        Face = face;
         CodePoints = codePoints;
         m_Font = font;
         m_Image = image;
     }
 
-    public FontFace Face { get; }
+    /// <summary>The glyphs, with the atlas's size standing in for the texture until <see cref="Upload"/>.</summary>
+    public Font Font => m_Font;
 
     /// <summary>What was asked of the file: the face's code points, ASCII and "?", in order.</summary>
     public int[] CodePoints { get; }
@@ -63,7 +63,8 @@ internal sealed unsafe class FontAtlas : IDisposable
         var image = RL.GenImageFontAtlas(font.Glyphs, &recs, codePoints.Length, size, Padding, 0);
         font.Recs = recs;
         RL.ImageMipmaps(&image);
-        return new FontAtlas(face, codePoints, font, image);
+        font.Texture = new Texture2D { Width = image.Width, Height = image.Height, Mipmaps = image.Mipmaps, Format = image.Format };
+        return new FontAtlas(codePoints, font, image);
     }
 
     /// <summary>Uploads the atlas; the font then owns the glyphs (unload it with raylib's UnloadFont).</summary>

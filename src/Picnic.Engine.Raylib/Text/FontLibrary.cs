@@ -9,12 +9,12 @@ namespace Picnic.Engine.Raylib.Text;
 /// <summary>
 /// The window's fonts: each face of the <see cref="FontSet"/> loaded once with exactly its code
 /// points plus ASCII and "?", and the choice of face for a label's font asset. Only the default face
-/// is built when the window opens; the others are built the first time a label needs them, so a
-/// start in one language never pays for the atlases of other scripts. A face raylib cannot read
-/// comes back as raylib's built-in font without an error; that is detected and logged, and such
-/// labels draw with the default face instead.
+/// is built at once; the others are built the first time a label needs them, so a start in one
+/// language never pays for the atlases of other scripts. Building a face is CPU work (the atlas goes
+/// up to the GPU when the face is first drawn), so the library can be made before the window opens.
+/// A face that cannot be read is logged, and its labels draw with the default face instead.
 /// </summary>
-internal sealed unsafe class FontLibrary : IDisposable
+internal sealed class FontLibrary : IDisposable
 {
     /// <summary>Glyph size in the atlas; larger text is drawn from mipmapped glyphs scaled up a little.</summary>
     public const int GlyphSize = 80;
@@ -25,47 +25,40 @@ internal sealed unsafe class FontLibrary : IDisposable
     private readonly Dictionary<string, string> m_Groups = new(StringComparer.Ordinal);
     private readonly Dictionary<FontAsset, LoadedFont> m_Resolved = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> m_ReportedAssets = new(StringComparer.Ordinal);
-    private readonly LoadedFont m_Builtin;
     private readonly Action<LoadedFont, int> m_OnMissing;
-    private FontAtlas? m_Prepared;
 
-    /// <param name="prepared">The default face already rasterised (on a worker while the window opened), if any.</param>
-    public FontLibrary(Logger log, FontSet? set, FontAtlas? prepared = null)
+    public FontLibrary(Logger log, FontSet? set)
     {
         m_Log = log;
-        m_Builtin = new LoadedFont("builtin", RL.GetFontDefault(), owned: false);
         m_OnMissing = (font, cp) => m_Log.Warning($"font {font.Key}: U+{cp:X4} '{char.ConvertFromUtf32(cp)}' was not loaded; drawn as '?'");
-        Default = m_Builtin;
         if (set == null)
         {
-            prepared?.Dispose();
+            Default = Builtin();
             return;
         }
-        m_Prepared = prepared;
         foreach (var face in set.Faces)
             m_Known[FontSet.NormalizeKey(face.Key)] = face;
         foreach (var (group, key) in set.Groups)
             m_Groups[group] = FontSet.NormalizeKey(key);
         // The default face, else the first that loads: screen texts and unnamed labels need one now.
-        if (set.DefaultKey != null && Face(FontSet.NormalizeKey(set.DefaultKey)) is { } d)
-        {
-            Default = d;
-            return;
-        }
+        var chosen = set.DefaultKey != null ? Face(FontSet.NormalizeKey(set.DefaultKey)) : null;
         foreach (var face in set.Faces)
         {
-            if (Face(FontSet.NormalizeKey(face.Key)) is { } first)
-            {
-                Default = first;
+            if (chosen != null)
                 break;
-            }
+            chosen = Face(FontSet.NormalizeKey(face.Key));
         }
-        m_Prepared?.Dispose();
-        m_Prepared = null;
+        Default = chosen ?? Builtin();
     }
 
+    /// <summary>Raylib's own font: only once the window is open.</summary>
+    private static LoadedFont Builtin() => new("builtin", RL.GetFontDefault(), owned: false);
+
+    /// <summary>Whether a face of the set was built: false when only raylib's font is left (it needs the window).</summary>
+    public bool HasOwnDefault => Default.IsOwned;
+
     /// <summary>The face for labels without a font and for screen texts.</summary>
-    public LoadedFont Default { get; }
+    public LoadedFont Default { get; private set; } = null!;
 
     /// <summary>Faces built so far (those that failed are not counted).</summary>
     public int LoadedCount => m_Faces.Values.Count(f => f != null);
@@ -89,28 +82,15 @@ internal sealed unsafe class FontLibrary : IDisposable
             m_Log.Warning($"font {face.Key}: file {face.FilePath} not found; its texts use the default font");
             return null;
         }
-        FontAtlas? atlas;
-        if (m_Prepared != null && ReferenceEquals(m_Prepared.Face, face))
+        var atlas = FontAtlas.Rasterize(face, GlyphSize);
+        if (atlas == null)
         {
-            atlas = m_Prepared;
-            m_Prepared = null;
-        }
-        else
-        {
-            atlas = FontAtlas.Rasterize(face, GlyphSize);
-        }
-        var font = atlas?.Upload() ?? default;
-        var array = atlas?.CodePoints ?? [];
-        if (font.Texture.Id == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id)
-        {
-            // Raylib answers a file it cannot read (a .ttc collection, a broken file) with its own font.
-            if (atlas != null)
-                RL.UnloadFont(font);
-            m_Log.Error($"font {face.Key}: raylib could not load {face.FilePath} (it fell back to its built-in font); its texts use the default font");
+            // A file raylib cannot read as a font (a .ttc collection, a broken file).
+            m_Log.Error($"font {face.Key}: raylib could not load {face.FilePath}; its texts use the default font");
             return null;
         }
-        RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        var loaded = new LoadedFont(FontSet.NormalizeKey(face.Key), font, owned: true);
+        var array = atlas.CodePoints;
+        var loaded = new LoadedFont(FontSet.NormalizeKey(face.Key), atlas);
         var absent = array.Where(c => !loaded.HasGlyph(c)).Take(12).ToList();
         if (absent.Count > 0)
             m_Log.Warning($"font {face.Key}: {Path.GetFileName(face.FilePath)} has no glyph for {string.Join(", ", absent.Select(c => $"U+{c:X4}"))}");
@@ -147,10 +127,7 @@ internal sealed unsafe class FontLibrary : IDisposable
     public void Dispose()
     {
         foreach (var f in m_Faces.Values)
-        {
-            if (f is { IsOwned: true })
-                RL.UnloadFont(f.Font);
-        }
+            f?.Unload();
         m_Faces.Clear();
     }
 }

@@ -40,6 +40,7 @@ internal static unsafe class GlyphWriter
     {
         if (text.IsEmpty || size <= 0f || color.A == 0)
             return;
+        font.EnsureUploaded();
         var f = font.Font;
         var scale = size / font.BaseSize;
         var pad = f.GlyphPadding;
