@@ -24,6 +24,7 @@ internal static class PicnicCommandLine
         root.Subcommands.Add(KillLoopCommand.Create());
         root.Subcommands.Add(KillLoopCommand.CreateWriter(dataDir));
         root.Subcommands.Add(GenerateCommand.Create());
+        root.Subcommands.Add(BenchCommand.Create());
         return root;
     }
 
