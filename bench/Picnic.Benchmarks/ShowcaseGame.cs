@@ -14,7 +14,7 @@ namespace Picnic.Benchmarks;
 /// and the situations whose frames the benchmarks measure: waiting, dragging, a piece-use
 /// animation, the completion with the lid.
 /// </summary>
-internal sealed class ShowcaseGame : IDisposable
+public sealed class ShowcaseGame : IDisposable
 {
     public const string LEVEL = "showcase";
 
