@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Picnic.Engine.Core;
 using Picnic.Engine.Rendering;
 using Picnic.Game.Model;
-using PZTools.Core;
 using PZTools.Events;
 
 namespace Picnic.Game.View;
