@@ -1,5 +1,4 @@
 using System.Numerics;
-using Picnic.Engine.Art;
 using Picnic.Engine.Hosting;
 using Picnic.Game.Flow;
 using Picnic.Game.Model;
@@ -26,7 +25,7 @@ public sealed class ShowcaseGame : IDisposable
         Host = new HeadlessHost();
         Session = new Autoplay.Session(Host, TextWriter.Null);
         Pointer = new Pointer(Host);
-        Session.StartUp(m_DataDir, AssetPaths.FindDefaultRoot());
+        Session.StartUp(m_DataDir, null);
         if (!Session.WaitForPlay())
             throw new InvalidOperationException("the game did not come up for play");
         OpenShowcase();

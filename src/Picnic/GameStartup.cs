@@ -1,3 +1,4 @@
+using Picnic.Engine.Assets;
 using Picnic.Engine.Core;
 using Picnic.Engine.Diagnostics;
 using Picnic.Fonts;
@@ -10,8 +11,11 @@ internal static class GameStartup
 {
     public const string LogFileName = "picnic.log";
 
-    /// <summary>An engine for the desktop: its log goes to standard error and to picnic.log in the data folder.</summary>
-    public static GameEngine CreateDesktopEngine(string dataDirectory, int width, int height)
+    /// <summary>
+    /// An engine for the desktop on the assets folder <paramref name="assetsDirectory"/>, set here once
+    /// before anything reads it; its log goes to standard error and to picnic.log in the data folder.
+    /// </summary>
+    public static GameEngine CreateDesktopEngine(string dataDirectory, string assetsDirectory, int width, int height)
     {
         var sinks = new List<ILogSink> { StandardErrorLogSink.Instance };
         try
@@ -25,7 +29,9 @@ internal static class GameStartup
             Console.Error.WriteLine($"[warn] cannot use the data directory {dataDirectory}: {e.Message}");
         }
         var engine = new GameEngine(new EngineOptions { ScreenWidth = width, ScreenHeight = height, LogSinks = sinks });
+        AssetFolder.Of(engine).Root = assetsDirectory;
         engine.Log.Info($"Data directory: {dataDirectory}");
+        engine.Log.Info($"Assets: {assetsDirectory}");
         return engine;
     }
 
@@ -33,22 +39,22 @@ internal static class GameStartup
     public static GameFonts LoadFonts(GameEngine engine)
     {
         var fonts = engine.ClassState<GameFonts>();
-        fonts.Load(AssetLocator.FindAssetsDirectory(), engine.Log);
+        fonts.Load(AssetFolder.Of(engine).Root, GameContent.Of(engine).Localization, engine.Log);
         return fonts;
     }
 
     /// <summary>
     /// Registers the game's scenes (and, with a data folder, its desktop services) on
     /// <paramref name="engine"/> and opens the first scene, or what <paramref name="open"/> names.
+    /// Everything reads the engine's <see cref="AssetFolder"/>.
     /// False when that target could not be opened (the log says why).
     /// </summary>
     public static bool Start(GameEngine engine, string? dataDirectory = null, Func<GameEngine, bool>? open = null)
     {
         engine.MakeCurrent();
-        var assets = AssetLocator.FindAssetsDirectory();
         if (dataDirectory != null)
-            DesktopServices.Register(engine, dataDirectory, assets);
-        SceneCatalog.RegisterAll(engine, assets);
+            DesktopServices.Register(engine, dataDirectory);
+        SceneCatalog.RegisterAll(engine);
         if (open != null)
             return open(engine);
         engine.Scenes.LoadSceneAsync(SceneCatalog.StartScene);

@@ -18,9 +18,9 @@ internal static class SceneCatalog
     /// <summary>The game starts at its intro scene.</summary>
     public static string StartScene => GameScenes.StartScene;
 
-    public static void RegisterAll(GameEngine engine, string? assetsDirectory)
+    public static void RegisterAll(GameEngine engine)
     {
-        GameScenes.Register(engine, assetsDirectory);
+        GameScenes.Register(engine);
         foreach (var (name, build) in TestScenes)
             engine.Scenes.Register(name, build);
     }

@@ -26,14 +26,21 @@ internal static class PicnicProcess
             .Select(dir => Path.Combine(dir, "xvfb-run"))
             .FirstOrDefault(File.Exists);
 
-    /// <summary>Runs picnic with <paramref name="args"/>; under xvfb-run (on a screen of <paramref name="xvfbScreen"/>) when asked; with some variables removed.</summary>
-    public static Result Run(IEnumerable<string> args, bool underXvfb = false, IEnumerable<string>? removeVariables = null, int timeoutSeconds = 120, string xvfbScreen = "1280x1400x24")
+    /// <summary>
+    /// Runs picnic (the copy beside the tests, or <paramref name="dll"/>) with <paramref name="args"/>; under
+    /// xvfb-run (on a screen of <paramref name="xvfbScreen"/>) when asked; with some variables removed or set,
+    /// in <paramref name="workingDirectory"/> when given.
+    /// </summary>
+    public static Result Run(
+        IEnumerable<string> args, bool underXvfb = false, IEnumerable<string>? removeVariables = null, int timeoutSeconds = 120,
+        string xvfbScreen = "1280x1400x24", IReadOnlyDictionary<string, string>? setVariables = null, string? workingDirectory = null, string? dll = null)
     {
         var psi = new ProcessStartInfo
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? "",
         };
         if (underXvfb)
         {
@@ -47,11 +54,13 @@ internal static class PicnicProcess
         {
             psi.FileName = DotnetHost;
         }
-        psi.ArgumentList.Add(Dll);
+        psi.ArgumentList.Add(dll ?? Dll);
         foreach (var a in args)
             psi.ArgumentList.Add(a);
         foreach (var name in removeVariables ?? [])
             psi.Environment.Remove(name);
+        foreach (var (name, value) in setVariables ?? new Dictionary<string, string>())
+            psi.Environment[name] = value;
 
         using var process = Process.Start(psi) ?? throw new InvalidOperationException($"Could not start {psi.FileName}.");
         var stdout = process.StandardOutput.ReadToEndAsync();

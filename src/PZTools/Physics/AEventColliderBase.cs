@@ -30,6 +30,8 @@ public abstract class AEventColliderBase : Component, ICollisionHandler
     protected override void Awake()
     {
         base.Awake();
+        // Like any collision handler, it hears its node's overlaps from creation to destruction.
+        PhysicsWorld.Of(Engine).Listen(this);
         foreach (var c in Node.GetComponents<Collider>())
         {
             if (c.Is2D == WantsTwoDimensional)
@@ -38,6 +40,12 @@ public abstract class AEventColliderBase : Component, ICollisionHandler
                 break;
             }
         }
+    }
+
+    protected override void OnDestroy()
+    {
+        PhysicsWorld.Of(Engine).Unlisten(this);
+        base.OnDestroy();
     }
 
     void ICollisionHandler.OnCollisionEnter(Collision collision)

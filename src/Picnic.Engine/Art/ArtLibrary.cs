@@ -1,3 +1,5 @@
+using Picnic.Engine.Assets;
+using Picnic.Engine.Core;
 using Picnic.Engine.Diagnostics;
 using Picnic.Engine.Rendering;
 
@@ -12,28 +14,10 @@ public sealed class ArtLibrary
 {
     private readonly Dictionary<(string Path, int Width, int Height), Texture> m_Cache = [];
     private readonly HashSet<string> m_Reported = new(StringComparer.Ordinal);
-    private string? m_Root;
-    private bool m_RootLooked;
+    private string? m_CachedRoot;
 
-    /// <summary>The assets folder art paths are relative to; found on first use unless set.</summary>
-    public string? AssetRoot
-    {
-        get
-        {
-            if (!m_RootLooked)
-            {
-                m_RootLooked = true;
-                m_Root ??= AssetPaths.FindDefaultRoot();
-            }
-            return m_Root;
-        }
-        set
-        {
-            m_Root = value;
-            m_RootLooked = true;
-            Clear();
-        }
-    }
+    /// <summary>The assets folder art paths are relative to: the running engine's <see cref="AssetFolder"/>.</summary>
+    public string? AssetRoot => AssetFolder.Of(GameEngine.Current).Root;
 
     /// <summary>How many textures are cached.</summary>
     public int Count => m_Cache.Count;
@@ -44,19 +28,25 @@ public sealed class ArtLibrary
     /// </summary>
     public Texture Get(string relativePath, int width, int height)
     {
+        var root = AssetRoot;
+        if (!string.Equals(root, m_CachedRoot, StringComparison.Ordinal))
+        {
+            // Textures of another folder's files are not this folder's pictures.
+            Clear();
+            m_CachedRoot = root;
+        }
         var key = (relativePath, width, height);
         if (m_Cache.TryGetValue(key, out var cached))
             return cached;
 
         Texture? texture = null;
         string? error;
-        var root = AssetRoot;
         string shown = relativePath;
         if (root == null)
         {
-            error = $"no '{AssetPaths.FolderName}' folder was found above {AppContext.BaseDirectory}";
+            error = $"there is no '{AssetLocator.FolderName}' folder";
         }
-        else if (AssetPaths.Resolve(root, relativePath) is not { } full)
+        else if (AssetLocator.Resolve(root, relativePath) is not { } full)
         {
             error = $"the path is not inside the assets folder {root}";
         }

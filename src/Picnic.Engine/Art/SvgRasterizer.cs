@@ -1,5 +1,7 @@
 using Picnic.Engine.Rendering;
 using SkiaSharp;
+using Svg;
+using Svg.Model;
 using Svg.Skia;
 
 namespace Picnic.Engine.Art;
@@ -10,15 +12,28 @@ public static class SvgRasterizer
     /// <summary>Largest edge accepted, so a bad request cannot ask for gigabytes.</summary>
     public const int MaxSize = 8192;
 
+    // Art draws from what its own file holds: no other file, URL, stylesheet or font is opened
+    // (data: images still draw). The process-wide switches below alone would leave CSS imports,
+    // stylesheets and fonts loading, hence the per-load policy too.
+    private static readonly SvgParameters s_Parameters = new(null, null, null, new SvgDocumentLoadOptions
+    {
+        ProcessingMode = SvgProcessingMode.SecureStatic,
+        ExternalResources = SvgExternalResourcePolicy.SameDocumentAndDataOnly,
+    });
+
+    static SvgRasterizer()
+    {
+        // A DTD can expand entities into millions of characters that then take seconds to draw:
+        // art has no use for one.
+        SvgDocument.DisableDtdProcessing = true;
+        SvgDocument.ResolveExternalXmlEntites = ExternalType.None;
+        SvgDocument.ResolveExternalImages = ExternalType.None;
+        SvgDocument.ResolveExternalElements = ExternalType.None;
+    }
+
     /// <summary>Rasterises <paramref name="path"/>; on failure returns null with a reason a developer can act on.</summary>
     public static Texture? TryRasterize(string path, int width, int height, out string? error)
     {
-        error = null;
-        if (width <= 0 || height <= 0 || width > MaxSize || height > MaxSize)
-        {
-            error = $"size {width} × {height} is outside 1 … {MaxSize} pixels";
-            return null;
-        }
         if (!File.Exists(path))
         {
             error = "file not found";
@@ -26,9 +41,38 @@ public static class SvgRasterizer
         }
         try
         {
-            using var svg = new SKSvg();
             using var stream = File.OpenRead(path);
-            var picture = svg.Load(stream);
+            return TryRasterize(stream, Path.GetFileNameWithoutExtension(path), width, height, out error);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"{e.GetType().Name}: {e.Message}";
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Rasterises SVG text made at run time (e.g. a picture composed from parts) into a texture
+    /// named <paramref name="name"/>; on failure returns null with a reason.
+    /// </summary>
+    public static Texture? TryRasterizeText(string svgText, string name, int width, int height, out string? error)
+    {
+        using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(svgText));
+        return TryRasterize(stream, name, width, height, out error);
+    }
+
+    private static Texture? TryRasterize(Stream stream, string name, int width, int height, out string? error)
+    {
+        error = null;
+        if (width <= 0 || height <= 0 || width > MaxSize || height > MaxSize)
+        {
+            error = $"size {width} × {height} is outside 1 … {MaxSize} pixels";
+            return null;
+        }
+        try
+        {
+            using var svg = new SKSvg();
+            var picture = svg.Load(stream, s_Parameters);
             if (picture == null)
             {
                 error = "not a readable SVG document";
@@ -60,7 +104,7 @@ public static class SvgRasterizer
                 return null;
             }
             Unpremultiply(pixels);
-            return new Texture(Path.GetFileNameWithoutExtension(path), width, height, pixels);
+            return new Texture(name, width, height, pixels);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

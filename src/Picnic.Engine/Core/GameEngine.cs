@@ -1,7 +1,6 @@
 using Picnic.Engine.Diagnostics;
 using Picnic.Engine.Input;
 using Picnic.Engine.Mathematics;
-using Picnic.Engine.Rendering;
 using Picnic.Engine.Services;
 using Picnic.Engine.Timing;
 
@@ -38,7 +37,7 @@ public sealed class GameEngine : IDisposable
         foreach (var sink in options.LogSinks)
             Log.AddSink(sink);
         Time = new EngineTime { FixedDeltaTime = options.FixedDeltaTime };
-        Input = new InputState(this, options.InputSource ?? NullInputSource.Instance);
+        Input = new InputState(options.InputSource ?? NullInputSource.Instance);
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         Random = new EngineRandom(options.RandomSeed);
         Scenes = new SceneManager(this);
@@ -63,28 +62,6 @@ public sealed class GameEngine : IDisposable
     public ServiceRegistry Services { get; }
     internal RoutineRunner Routines { get; }
     internal FrameLists Lists => m_Lists;
-
-    /// <summary>The camera that screen↔world conversion and drawing use.</summary>
-    public Camera? MainCamera
-    {
-        get
-        {
-            var cam = m_MainCamera;
-            if (cam.IsAlive() && cam!.IsActiveAndEnabled)
-                return cam;
-            m_MainCamera = null;
-            var all = ClassState<CameraRegistry>().Cameras;
-            for (var i = 0; i < all.Count; i++)
-            {
-                var c = all[i];
-                if (c.IsAlive() && c.IsActiveAndEnabled && c.IsMain)
-                    return m_MainCamera = c;
-            }
-            return null;
-        }
-    }
-
-    private Camera? m_MainCamera;
 
     /// <summary>Raised after each fixed step's updates (overlap checks hang here).</summary>
     public event Action? FixedStepped;

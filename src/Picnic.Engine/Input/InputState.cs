@@ -1,15 +1,13 @@
 using System.Numerics;
-using Picnic.Engine.Core;
 
 namespace Picnic.Engine.Input;
 
 /// <summary>
 /// The engine's view of input for the current frame, derived from the source's raw state:
-/// touch phases, button and key transitions, axes, gyroscope and the pointer in the world.
+/// touch phases, button and key transitions, axes, gyroscope.
 /// </summary>
 public sealed class InputState
 {
-    private readonly GameEngine m_Engine;
     private readonly RawInputFrame m_Raw = new();
     private readonly Dictionary<int, Vector2> m_PrevPointers = [];
     private readonly List<Touch> m_Touches = [];
@@ -17,9 +15,8 @@ public sealed class InputState
     private readonly HashSet<Key> m_KeysDown = [];
     private bool m_PrevPrimary;
 
-    internal InputState(GameEngine engine, IInputSource source)
+    internal InputState(IInputSource source)
     {
-        m_Engine = engine;
         Source = source;
     }
 
@@ -55,18 +52,6 @@ public sealed class InputState
 
     /// <summary>Raw value of a named axis (-1 to 1); 0 for axes the device lacks.</summary>
     public float GetAxisRaw(string name) => m_Raw.Axes.TryGetValue(name, out var v) ? v : 0f;
-
-    /// <summary>The pointer projected through the main camera onto the z = 0 plane.</summary>
-    public Vector3? PointerWorldPosition
-    {
-        get
-        {
-            var cam = m_Engine.MainCamera;
-            if (PointerPosition is not { } p || cam == null)
-                return null;
-            return cam.ScreenToWorldPoint(p);
-        }
-    }
 
     internal void Poll()
     {

@@ -1,6 +1,9 @@
 namespace Picnic.Engine.Physics;
 
-/// <summary>Overlap callbacks for a component on a collider's node, checked every fixed step.</summary>
+/// <summary>
+/// Overlap callbacks for a component on a collider's node, checked every fixed step while the
+/// component listens (<see cref="PhysicsWorld.Listen"/>).
+/// </summary>
 public interface ICollisionHandler
 {
     void OnCollisionEnter(Collision collision) { }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Picnic.Engine.Core;
-using Picnic.Engine.Input;
+using Picnic.Engine.Rendering;
 
 namespace Picnic.Engine.Physics;
 
@@ -8,6 +8,8 @@ namespace Picnic.Engine.Physics;
 /// The colliders of one engine: pointer hit-testing through the main camera and overlap
 /// callbacks. A press goes to the nearest collider under the pointer; its release goes to the
 /// same collider, wherever the pointer is by then. UI under the pointer takes the press first.
+/// Overlaps are only looked for while some <see cref="ICollisionHandler"/> listens
+/// (<see cref="Listen"/>): a scene without one pays nothing for them.
 /// </summary>
 public sealed class PhysicsWorld : IPointerDispatcher
 {
@@ -17,19 +19,47 @@ public sealed class PhysicsWorld : IPointerDispatcher
     private readonly List<IPointerPressHandler> m_PressHandlers = [];
     private readonly List<IPointerReleaseHandler> m_ReleaseHandlers = [];
     private readonly List<ICollisionHandler> m_CollisionHandlers = [];
+    private readonly Dictionary<Node, int> m_Listening = [];
     private Collider? m_Pressed;
-    private bool m_Registered;
+    private GameEngine? m_Engine;
+    private bool m_Stepping;
 
     public static PhysicsWorld Of(GameEngine engine)
     {
         var world = engine.ClassState<PhysicsWorld>();
-        if (!world.m_Registered)
+        if (world.m_Engine == null)
         {
-            world.m_Registered = true;
+            world.m_Engine = engine;
             engine.AddPointerDispatcher(world);
-            engine.FixedStepped += world.StepOverlaps;
         }
         return world;
+    }
+
+    /// <summary>
+    /// From now on the overlaps of <paramref name="handler"/>'s node are reported to the
+    /// collision handlers on it (call it when the handler is created, <see cref="Unlisten"/> when destroyed).
+    /// </summary>
+    public void Listen(Component handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        m_Listening[handler.Node] = m_Listening.GetValueOrDefault(handler.Node) + 1;
+        if (!m_Stepping && m_Engine != null)
+        {
+            m_Stepping = true;
+            m_Engine.FixedStepped += StepOverlaps;
+        }
+    }
+
+    public void Unlisten(Component handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        if (!m_Listening.TryGetValue(handler.Node, out var count))
+            return;
+        if (count > 1)
+            m_Listening[handler.Node] = count - 1;
+        else
+            m_Listening.Remove(handler.Node);
+        // Pairs already touching still get their exit on the next step; then the walk stops.
     }
 
     public int Priority => 0;
@@ -104,6 +134,12 @@ public sealed class PhysicsWorld : IPointerDispatcher
 
     private void StepOverlaps()
     {
+        if (m_Listening.Count == 0 && m_Touching.Count == 0)
+        {
+            m_Stepping = false;
+            m_Engine!.FixedStepped -= StepOverlaps;
+            return;
+        }
         if (m_Colliders.Count < 2 && m_Touching.Count == 0)
             return;
         m_Scratch.Clear();
@@ -135,8 +171,7 @@ public sealed class PhysicsWorld : IPointerDispatcher
         }
     }
 
-    private static bool HasHandler(Collider a, Collider b) =>
-        a.Node.GetComponent<ICollisionHandler>() != null || b.Node.GetComponent<ICollisionHandler>() != null;
+    private bool HasHandler(Collider a, Collider b) => m_Listening.ContainsKey(a.Node) || m_Listening.ContainsKey(b.Node);
 
     private enum Phase
     {

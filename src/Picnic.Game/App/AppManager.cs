@@ -2,6 +2,8 @@ using Picnic.Game.Audio;
 using Picnic.Engine.Core;
 using Picnic.Engine.Diagnostics;
 using Picnic.Game.Localization;
+using Picnic.Game.Model;
+using Picnic.Game.Options;
 using Picnic.Game.Progress;
 using PZTools.Core;
 using PZTools.Events;
@@ -9,7 +11,7 @@ using PZTools.Events;
 namespace Picnic.Game.App;
 
 /// <summary>
-/// The application root: a persistent singleton that owns the save and achievements services,
+/// The application root: a persistent singleton that owns the save, options and achievements services,
 /// knows the catalogue, the registered scene roots and the current audio manager, and forwards
 /// every sound request. Every reference it holds may be empty.
 /// </summary>
@@ -29,6 +31,8 @@ public sealed class AppManager : ASISingleton<AppManager>, IProgressRoot
     public LevelSelectData? LevelSelectData { get; private set; }
 
     public SaveManager? Save { get; private set; }
+
+    public OptionsManager? Options { get; private set; }
 
     public AchievementsManager? Achievements { get; private set; }
 
@@ -52,23 +56,20 @@ public sealed class AppManager : ASISingleton<AppManager>, IProgressRoot
         DEBUG_IsActive = false;
         Localization = ReadLocalization();
         Save = new SaveManager();
+        // The options apply language, haptics and frame rate at once; the audio managers read the volumes.
+        Options = new OptionsManager(Save);
+        AudioRoot.Current.Options = Options;
         Achievements = new AchievementsManager();
         ProgressHooks.Attach(this);
     }
 
-    // The host may register the tables it read; otherwise they come from the assets folder.
+    // The host may register the tables it read; otherwise they are the content's.
     private LocalizationTable? ReadLocalization()
     {
         var table = Engine.Services.Get<LocalizationTable>();
         if (table == null)
         {
-            var assets = GameContent.Of(Engine).AssetsDirectory;
-            if (assets == null)
-            {
-                Log.Info("No localisation tables are available; texts show their keys.");
-                return null;
-            }
-            table = LocalizationTable.LoadFolder(Path.Combine(assets, "localization"));
+            table = GameContent.Of(Engine).Localization;
             Engine.Services.Register(table);
         }
         var reader = LocalizationReader.Current;

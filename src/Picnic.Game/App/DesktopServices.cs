@@ -1,5 +1,7 @@
+using Picnic.Engine.Assets;
 using Picnic.Engine.Core;
 using Picnic.Engine.Services;
+using Picnic.Game.App;
 using Picnic.Game.Localization;
 
 namespace Picnic.Game.App;
@@ -11,13 +13,11 @@ public static class DesktopServices
 
     public static void Register(GameEngine engine, string dataDirectory, string? assetsDirectory = null)
     {
-        var content = GameContent.Of(engine);
         if (assetsDirectory != null)
-            content.AssetsDirectory = assetsDirectory;
+            AssetFolder.Of(engine).Root = assetsDirectory;
         engine.Services.Register<IKeyValueStore>(new FileKeyValueStore(Path.Combine(dataDirectory, SAVE_FILE_NAME)));
         engine.Services.Register<IGameServices>(LocalGameServices.InDataDirectory(dataDirectory));
         engine.Services.Register<IHaptics>(new NoHaptics());
-        if (content.AssetsDirectory != null)
-            engine.Services.Register(LocalizationTable.LoadFolder(Path.Combine(content.AssetsDirectory, "localization")));
+        engine.Services.Register(GameContent.Of(engine).Localization);
     }
 }

@@ -1,6 +1,8 @@
-using Picnic.Engine.Art;
+using Picnic.Engine.Assets;
 using Picnic.Engine.Core;
 using Picnic.Engine.Diagnostics;
+using Picnic.Game.Content;
+using Picnic.Game.Localization;
 using Picnic.Game.Model;
 using Picnic.Game.Progress;
 using Picnic.Game.View;
@@ -8,17 +10,42 @@ using Picnic.Game.View;
 namespace Picnic.Game.App;
 
 /// <summary>
-/// The authored content of one running game: where the assets folder is and the catalogue read
-/// from it. Both main scenes hand the same catalogue to the application root.
+/// The authored content of one running game, each part read once from the engine's assets
+/// folder: the catalogue (both main scenes hand the same one to the application root) and the
+/// localisation tables (fonts, labels and the application root share them).
 /// </summary>
 public sealed class GameContent
 {
     private LevelSelectData? m_Catalogue;
+    private LocalizationTable? m_Localization;
+    private GameEngine? m_Engine;
 
-    public static GameContent Of(GameEngine engine) => engine.ClassState<GameContent>();
+    public static GameContent Of(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var content = engine.ClassState<GameContent>();
+        content.m_Engine ??= engine;
+        return content;
+    }
 
-    /// <summary>The assets folder; the default one of the program when nobody set it.</summary>
-    public string? AssetsDirectory { get; set; } = AssetPaths.FindDefaultRoot();
+    /// <summary>The engine's assets folder (<see cref="AssetFolder"/>); null when there is none.</summary>
+    public string? AssetsDirectory => AssetFolder.Of(m_Engine ?? GameEngine.Current).Root;
+
+    /// <summary>The localisation tables of the assets folder, read on first use; empty (and logged) without one.</summary>
+    public LocalizationTable Localization
+    {
+        get
+        {
+            if (m_Localization != null)
+                return m_Localization;
+            if (AssetsDirectory == null)
+            {
+                Log.Warning("No assets folder found: texts show their keys.");
+                return m_Localization = new LocalizationTable();
+            }
+            return m_Localization = LocalizationTable.LoadFolder(Path.Combine(AssetsDirectory, LocalizationTable.FOLDER_NAME));
+        }
+    }
 
     /// <summary>The problems met reading the catalogue (also in the log).</summary>
     public IReadOnlyList<string> CatalogueErrors { get; private set; } = [];

@@ -1,5 +1,6 @@
 using Picnic.Engine.Diagnostics;
 using Picnic.Game.Model;
+using Picnic.Game.View;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
@@ -14,61 +15,39 @@ public static class LevelFileLoader
 {
     public const string EXTENSION = ".yaml";
 
+    private static readonly string[] s_Keys = ["level", "solution", "pieces", "tutorial", "achievement", "palette", "next"];
+
     /// <summary>Reads one file. On failure the result holds no level and a message naming the file and line.</summary>
     public static LevelFileResult Load(string path, Func<string, WorldPaletteData?>? findPalette = null)
     {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return LevelFileResult.Fail(path, $"{path}: cannot be read: {e.Message}");
-        }
-        return Parse(text, path, findPalette);
+        var text = YamlFile.ReadText(path, out var error);
+        return text == null ? LevelFileResult.Fail(path, error!) : Parse(text, path, findPalette);
     }
 
     /// <summary>Reads a level from YAML text; <paramref name="path"/> names it in messages and gives its name.</summary>
     public static LevelFileResult Parse(string text, string path, Func<string, WorldPaletteData?>? findPalette = null)
     {
         var name = Path.GetFileNameWithoutExtension(path);
-        YamlMappingNode root;
-        try
-        {
-            var stream = new YamlStream();
-            stream.Load(new StringReader(text));
-            if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode mapping)
-                return LevelFileResult.Fail(path, $"{path}:1: expected a mapping with the keys level, solution and pieces");
-            root = mapping;
-        }
-        catch (YamlException e)
-        {
-            return LevelFileResult.Fail(path, $"{path}:{e.Start.Line}: {e.Message}");
-        }
-        catch (Exception e)
-        {
-            // The YAML reader can fail on broken text without a position; the file is still named.
-            return LevelFileResult.Fail(path, $"{path}:1: not readable as YAML ({e.Message})");
-        }
+        var file = new YamlFile(path);
+        var root = file.ReadMapping(text, "a mapping with the keys level, solution and pieces", out var error);
+        if (root == null)
+            return LevelFileResult.Fail(path, error!);
+        file.CheckKeys(root, s_Keys, "level");
+        var warnings = file.Messages;
 
-        var warnings = new List<string>();
         string? Text(string key, bool required, out long line)
         {
-            line = root.Start.Line;
-            foreach (var (k, v) in root.Children)
+            var v = YamlFile.Child(root, key, out var keyNode);
+            line = keyNode?.Start.Line ?? root.Start.Line;
+            if (v == null)
             {
-                if (k is YamlScalarNode ks && ks.Value == key)
-                {
-                    line = k.Start.Line;
-                    if (v is YamlScalarNode vs)
-                        return vs.Value ?? "";
-                    warnings.Add($"{path}:{line}: '{key}' must be text");
-                    return null;
-                }
+                if (required)
+                    file.Report(root, $"the key '{key}' is missing");
+                return null;
             }
-            if (required)
-                warnings.Add($"{path}:{line}: the key '{key}' is missing");
+            if (v is YamlScalarNode vs)
+                return vs.Value ?? "";
+            file.Report(keyNode, $"'{key}' must be text");
             return null;
         }
 
@@ -113,10 +92,10 @@ public static class LevelFileLoader
     /// Reads every level file of a folder in name order. Bad files are reported (log warning with
     /// file and line) and left out; nothing else stops.
     /// </summary>
-    public static List<LevelData> LoadDirectory(string dir, Func<string, WorldPaletteData?>? findPalette = null)
+    public static List<LevelData> LoadDirectory(string dir, Func<string, WorldPaletteData?>? findPalette = null, string? assetsRoot = null)
     {
         var levels = new List<LevelData>();
-        foreach (var result in LoadAll(dir, findPalette))
+        foreach (var result in LoadAll(dir, findPalette, assetsRoot))
         {
             foreach (var w in result.Warnings)
                 Log.Warning(w);
@@ -128,14 +107,14 @@ public static class LevelFileLoader
         return levels;
     }
 
-    /// <summary>Every level file of a folder, read, in ordinal name order (missing folder: none).</summary>
-    public static List<LevelFileResult> LoadAll(string dir, Func<string, WorldPaletteData?>? findPalette = null)
+    /// <summary>
+    /// Every level file of a folder, read, in ordinal name order (missing folder: none). With
+    /// <paramref name="assetsRoot"/>, a file that links outside that folder is refused.
+    /// </summary>
+    public static List<LevelFileResult> LoadAll(string dir, Func<string, WorldPaletteData?>? findPalette = null, string? assetsRoot = null)
     {
         var results = new List<LevelFileResult>();
-        if (!Directory.Exists(dir))
-            return results;
-        var files = Directory.GetFiles(dir, "*" + EXTENSION).OrderBy(f => f, StringComparer.Ordinal);
-        foreach (var file in files)
+        foreach (var file in DataFolder.List(dir, "*" + EXTENSION, assetsRoot))
             results.Add(Load(file, findPalette));
         return results;
     }

@@ -1,5 +1,6 @@
 using Picnic.Engine.Diagnostics;
 using Picnic.Engine.Mathematics;
+using Picnic.Game.View;
 using Picnic.Game.Model;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
@@ -13,16 +14,21 @@ namespace Picnic.Game.Content;
 /// </summary>
 public static class PaletteFileLoader
 {
+    private static readonly string[] s_ColourKeys =
+    [
+        "background", "boxTop", "boxSide", "boxBottom", "bookBack", "bookFront", "bookText",
+        "buttonBackground", "buttonIcon", "woodTop", "woodInner", "woodSide", "woodMarker",
+    ];
+
+    private static readonly string[] s_TopKeys = [.. s_ColourKeys, "materials"];
+    private static readonly string[] s_MaterialKeys = ["color", "side", "sprite"];
+
     public static WorldPaletteData? Load(string path)
     {
-        string text;
-        try
+        var text = YamlFile.ReadText(path, out var error);
+        if (text == null)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"{path}: cannot be read: {e.Message}");
+            Log.Warning(error!);
             return null;
         }
         return Parse(text, path);
@@ -30,42 +36,31 @@ public static class PaletteFileLoader
 
     public static WorldPaletteData? Parse(string text, string path)
     {
-        YamlMappingNode root;
-        try
+        var file = new YamlFile(path);
+        var root = file.ReadMapping(text, "a mapping of palette colours", out var error);
+        if (root == null)
         {
-            var stream = new YamlStream();
-            stream.Load(new StringReader(text));
-            if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode mapping)
-            {
-                Log.Warning($"{path}:1: expected a mapping of palette colours");
-                return null;
-            }
-            root = mapping;
-        }
-        catch (YamlException e)
-        {
-            Log.Warning($"{path}:{e.Start.Line}: {e.Message}");
+            Log.Warning(error!);
             return null;
         }
-        catch (Exception e)
-        {
-            Log.Warning($"{path}:1: not readable as YAML ({e.Message})");
-            return null;
-        }
+        var p = Read(file, root);
+        foreach (var message in file.Messages)
+            Log.Warning(message);
+        return p;
+    }
 
-        var p = new WorldPaletteData { Name = Path.GetFileNameWithoutExtension(path) };
+    private static WorldPaletteData Read(YamlFile file, YamlMappingNode root)
+    {
+        file.CheckKeys(root, s_TopKeys, "palette");
+        var p = new WorldPaletteData { Name = Path.GetFileNameWithoutExtension(file.Path) };
         Color C(YamlMappingNode map, string key, Color fallback)
         {
-            foreach (var (k, v) in map.Children)
-            {
-                if (k is YamlScalarNode ks && ks.Value == key)
-                {
-                    if (v is YamlScalarNode vs && Color.TryFromHex(vs.Value, out var c))
-                        return c;
-                    Log.Warning($"{path}:{v.Start.Line}: '{key}' is not a colour (#RRGGBB)");
-                    return fallback;
-                }
-            }
+            var v = YamlFile.Child(map, key, out _);
+            if (v == null)
+                return fallback;
+            if (v is YamlScalarNode vs && Color.TryFromHex(vs.Value, out var c))
+                return c;
+            file.Report(v, $"'{key}' is not a colour (#RRGGBB)");
             return fallback;
         }
 
@@ -83,47 +78,52 @@ public static class PaletteFileLoader
         p.WoodSideColor = C(root, "woodSide", p.WoodSideColor);
         p.WoodMarkerColor = C(root, "woodMarker", p.WoodMarkerColor);
 
-        if (root.Children.TryGetValue(new YamlScalarNode("materials"), out var matsNode))
+        var matsNode = YamlFile.Child(root, "materials", out var matsKey);
+        if (matsNode == null)
         {
-            if (matsNode is YamlSequenceNode seq)
+            file.Report(root, "the palette has no 'materials': cells are drawn in the missing-colour magenta");
+        }
+        else if (matsNode is YamlSequenceNode seq)
+        {
+            if (seq.Children.Count == 0)
+                file.Report(matsKey, "'materials' is empty: cells are drawn in the missing-colour magenta");
+            p.Materials = [];
+            foreach (var item in seq.Children)
             {
-                p.Materials = [];
-                foreach (var item in seq.Children)
+                if (item is not YamlMappingNode m)
                 {
-                    if (item is not YamlMappingNode m)
-                    {
-                        Log.Warning($"{path}:{item.Start.Line}: a material must be a mapping");
-                        p.Materials.Add(default);
-                        continue;
-                    }
-                    var hasSprite = m.Children.TryGetValue(new YamlScalarNode("sprite"), out var s) &&
-                        s is YamlScalarNode ss && !string.IsNullOrWhiteSpace(ss.Value);
-                    p.Materials.Add(new WorldPaletteMaterial(
-                        hasSprite ? WorldPaletteData.PlainWhite : null,
-                        WorldPaletteData.PlainWhite,
-                        C(m, "color", Color.White),
-                        C(m, "side", Color.White)));
+                    file.Report(item, "a material must be a mapping");
+                    p.Materials.Add(default);
+                    continue;
                 }
+                file.CheckKeys(m, s_MaterialKeys, "material");
+                var hasSprite = YamlFile.Child(m, "sprite", out _) is YamlScalarNode ss && !string.IsNullOrWhiteSpace(ss.Value);
+                p.Materials.Add(new WorldPaletteMaterial(
+                    hasSprite ? WorldPaletteData.PlainWhite : null,
+                    WorldPaletteData.PlainWhite,
+                    C(m, "color", Color.White),
+                    C(m, "side", Color.White)));
             }
-            else
-            {
-                Log.Warning($"{path}:{matsNode.Start.Line}: 'materials' must be a list");
-            }
+        }
+        else
+        {
+            file.Report(matsNode, "'materials' must be a list");
         }
         return p;
     }
 
-    /// <summary>Every palette file of a folder by name (file name without extension).</summary>
-    public static Dictionary<string, WorldPaletteData> LoadDirectory(string dir)
+    /// <summary>
+    /// Every palette file of a folder by name (file name without extension). With
+    /// <paramref name="assetsRoot"/>, a file that links outside that folder is refused.
+    /// </summary>
+    public static Dictionary<string, WorldPaletteData> LoadDirectory(string dir, string? assetsRoot = null)
     {
         var result = new Dictionary<string, WorldPaletteData>(StringComparer.Ordinal);
-        if (!Directory.Exists(dir))
-            return result;
-        foreach (var file in Directory.GetFiles(dir, "*.yaml").OrderBy(f => f, StringComparer.Ordinal))
+        foreach (var file in DataFolder.List(dir, "*.yaml", assetsRoot))
         {
             var p = Load(file);
             if (p != null)
-                result[p.Name] = p;
+                result.TryAdd(p.Name, p);
         }
         return result;
     }

@@ -13,6 +13,9 @@ public sealed class LocalizationTable
 {
     public const string KEY_COLUMN = "key";
 
+    /// <summary>The folder of the tables inside the assets folder.</summary>
+    public const string FOLDER_NAME = "localization";
+
     private readonly Dictionary<string, Dictionary<string, string>> m_Texts = new(StringComparer.Ordinal);
     private readonly List<string> m_Keys = [];
     private readonly List<string> m_Codes = [];
@@ -40,6 +43,11 @@ public sealed class LocalizationTable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"localisation: cannot list {folder}: {e.Message}");
+            return table;
+        }
+        if (files.Length == 0)
+        {
+            Log.Warning($"localisation: {folder} holds no *.csv table; texts show their keys");
             return table;
         }
         Array.Sort(files, StringComparer.Ordinal);
@@ -115,6 +123,9 @@ public sealed class LocalizationTable
             Log.Warning($"localisation: {source}: {fileProblem}; file skipped");
             return false;
         }
+
+        if (rows.Count == 0)
+            Log.Warning($"localisation: {source}: the table has a header and no texts");
 
         foreach (var code in header.Skip(1))
         {

@@ -1,6 +1,5 @@
 using Picnic.Engine.Core;
 using Picnic.Engine.UI;
-using Picnic.Game.UI;
 
 namespace Picnic.Game.Localization;
 

@@ -1,6 +1,6 @@
-using Picnic.Engine.Art;
 using Picnic.Engine.Core;
 using Picnic.Game.App;
+using Picnic.Game.Audio;
 using Picnic.Game.Flow;
 using Picnic.Game.UI;
 
@@ -17,10 +17,6 @@ public static class GameScene
     {
         var engine = GameEngine.Current;
         var content = GameContent.Of(engine);
-        // Art is read from the same assets folder as the levels, also when it was given on the command line.
-        var art = engine.ClassState<ArtLibrary>();
-        if (content.AssetsDirectory != null && !string.Equals(art.AssetRoot, content.AssetsDirectory, StringComparison.Ordinal))
-            art.AssetRoot = content.AssetsDirectory;
         var catalogue = content.Catalogue;
 
         var world = GameWorldBuilder.Build(scene);
@@ -30,6 +26,8 @@ public static class GameScene
             ui.TutorialPanel.m_LevelMgr = world.LevelManager;
             ui.TutorialPanel.m_Layout = world.Layout;
         }
+
+        var audio = AudioBuilder.BuildGame(engine, content.AssetsDirectory);
 
         var root = new Node("Game");
         var flow = new Node("Game Flow", root).AddComponent<GameFlow>();
@@ -43,6 +41,7 @@ public static class GameScene
             g.m_Flow = flow;
             g.m_Animation = world.AnimationManager;
             g.m_PieceAnimation = world.PieceAnimator;
+            g.m_Audio = audio;
         });
     }
 }

@@ -1,4 +1,4 @@
-using Picnic.Engine.Art;
+using Picnic.Engine.Assets;
 using Picnic.Engine.Core;
 using Picnic.Game.App;
 using Picnic.Game.Content;
@@ -18,10 +18,8 @@ public static class GameScenes
     public static string StartScene => INTRO_SCENE_NAME;
 
     /// <summary>Registers "intro", "menu" and "game" (build indices 0, 1, 2).</summary>
-    public static void Register(GameEngine engine, string? assetsDirectory = null)
+    public static void Register(GameEngine engine)
     {
-        if (assetsDirectory != null)
-            GameContent.Of(engine).AssetsDirectory = assetsDirectory;
         engine.Scenes.Register(INTRO_SCENE_NAME, IntroScene.Build, 0);
         engine.Scenes.Register(AppManager.MENU_SCENE_NAME, MenuScene.Build, 1);
         engine.Scenes.Register(AppManager.GAME_SCENE_NAME, GameScene.Build, 2);
@@ -58,9 +56,9 @@ public static class GameScenes
     {
         if (name.IndexOfAny(['/', '\\']) >= 0 || name.Contains("..", StringComparison.Ordinal))
             return null;
-        if (AssetPaths.Resolve(content.AssetsDirectory!, "levels/" + name + LevelFileLoader.EXTENSION) is not { } path || !File.Exists(path))
+        if (AssetFolder.Of(engine).Resolve("levels/" + name + LevelFileLoader.EXTENSION) is not { } path || !File.Exists(path))
             return null;
-        var palettes = PaletteFileLoader.LoadDirectory(Path.Combine(content.AssetsDirectory!, "palettes"));
+        var palettes = PaletteFileLoader.LoadDirectory(Path.Combine(content.AssetsDirectory!, "palettes"), content.AssetsDirectory);
         var result = LevelFileLoader.Load(path, n => palettes.GetValueOrDefault(n));
         foreach (var warning in result.Warnings)
             engine.Log.Warning(warning);

@@ -20,12 +20,7 @@ internal static class CheckLevelsCommand
         command.SetAction(parse =>
         {
             var error = parse.InvocationConfiguration.Error ?? Console.Error;
-            var folder = parse.GetValue(dir) ?? DefaultLevelsFolder();
-            if (folder == null)
-            {
-                error.WriteLine("check-levels: no assets/levels folder found; name one.");
-                return ExitCodes.Usage;
-            }
+            var folder = parse.GetValue(dir) ?? Path.Combine(PicnicCommandLine.AssetsOf(parse), "levels");
             return Run(folder, parse.InvocationConfiguration.Output ?? Console.Out, error);
         });
         return command;
@@ -86,12 +81,6 @@ internal static class CheckLevelsCommand
         WriteTable(rows, stdout);
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{results.Count - failed} of {results.Count} levels pass"));
         return failed == 0 ? ExitCodes.Success : ExitCodes.Failure;
-    }
-
-    private static string? DefaultLevelsFolder()
-    {
-        var assets = AssetLocator.FindAssetsDirectory();
-        return assets == null ? null : Path.Combine(assets, "levels");
     }
 
     private static readonly string[] s_KindNames = ["food", "move", "swap", "grab", "copy"];

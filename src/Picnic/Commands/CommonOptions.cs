@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Picnic.Engine.Assets;
 
 namespace Picnic.Commands;
 
@@ -22,6 +23,13 @@ internal static class CommonOptions
         });
         return option;
     }
+
+    public static Option<string?> CreateAssets() => new(AssetLocator.OptionName)
+    {
+        Description = $"The game's assets folder (default: ${AssetLocator.EnvironmentVariable}, else the first '{AssetLocator.FolderName}' folder above the program, else above the working folder)",
+        HelpName = "DIR",
+        Recursive = true,
+    };
 
     /// <summary>A whole-number option from <paramref name="min"/> to <paramref name="max"/>; anything else is a usage error naming it.</summary>
     public static Option<int?> CreateBoundedInt(string name, string description, string helpName, int min = 1, int max = int.MaxValue)

@@ -3,6 +3,7 @@ using System.Numerics;
 using Picnic.Engine.Core;
 using Picnic.Engine.Input;
 using Picnic.Engine.Raylib.Input;
+using Picnic.Engine.Rendering;
 
 namespace Picnic.Commands;
 

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Picnic.Engine.Assets;
 
 namespace Picnic.Commands;
 
@@ -13,14 +14,22 @@ internal static class PicnicCommandLine
         var dataDir = CommonOptions.CreateDataDir();
         var root = new RootCommand("Picnic: pack the food into the box until it matches the picture.");
         root.Options.Add(dataDir);
+        root.Options.Add(CommonOptions.CreateAssets());
         PlayCommand.Configure(root, dataDir);
         root.Subcommands.Add(SolveCommand.Create());
         root.Subcommands.Add(CheckLevelsCommand.Create());
         root.Subcommands.Add(AutoplayCommand.Create(dataDir));
+        root.Subcommands.Add(RenderAudioCommand.Create());
+        root.Subcommands.Add(SaveCasesCommand.Create());
+        root.Subcommands.Add(KillLoopCommand.Create());
+        root.Subcommands.Add(KillLoopCommand.CreateWriter(dataDir));
         return root;
     }
 
-    /// <summary>Parses and runs; bad arguments print a message and give exit code 2.</summary>
+    /// <summary>
+    /// Parses and runs; bad arguments print a message and give exit code 2, and so does a run
+    /// without an assets folder (help and version need none).
+    /// </summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         var parse = Build().Parse(args);
@@ -31,8 +40,21 @@ internal static class PicnicCommandLine
             error.WriteLine("Run 'picnic --help' to see the commands and options.");
             return ExitCodes.Usage;
         }
-        return parse.Invoke(new InvocationConfiguration { Output = output, Error = error });
+        var runsCommand = parse.Action != null && ReferenceEquals(parse.Action, parse.CommandResult.Command.Action);
+        if (runsCommand && FindAssets(parse).Error is { } missing)
+        {
+            error.WriteLine($"picnic: {missing}");
+            return ExitCodes.Usage;
+        }
+        return parse.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false }); // a crash is reported by Program
     }
+
+    /// <summary>The assets folder of this run: --assets, else PICNIC_ASSETS, else above the program or the working folder.</summary>
+    public static AssetSearch FindAssets(ParseResult parse) => AssetLocator.Find(parse.GetValue<string?>(AssetLocator.OptionName));
+
+    /// <summary>The assets folder of a command that runs (<see cref="Run"/> has made sure there is one).</summary>
+    public static string AssetsOf(ParseResult parse) =>
+        FindAssets(parse).Root ?? throw new InvalidOperationException("the command runs without an assets folder");
 
     /// <summary>The data folder from --data-dir or the platform default; null (reported) when there is none.</summary>
     public static string? ResolveDataDirectory(string? given, TextWriter error)

@@ -71,6 +71,9 @@ internal static class PlayCommand
             var dataDirectory = PicnicCommandLine.ResolveDataDirectory(parse.GetValue(dataDir), error);
             if (dataDirectory == null)
                 return ExitCodes.Usage;
+            using var folderLock = DataDirectory.Lock(dataDirectory, error);
+            if (folderLock == null)
+                return ExitCodes.Usage;
             if (!RaylibHost.HasDisplay(out var reason))
             {
                 error.WriteLine($"picnic: {reason}");
@@ -78,7 +81,8 @@ internal static class PlayCommand
             }
 
             OpenTarget.TryParse(parse.GetValue(open) ?? "", out var target, out _);
-            using var engine = GameStartup.CreateDesktopEngine(dataDirectory, parse.GetValue(width) ?? RaylibHostOptions.DefaultWidth, parse.GetValue(height) ?? RaylibHostOptions.DefaultHeight);
+            var assets = PicnicCommandLine.AssetsOf(parse);
+            using var engine = GameStartup.CreateDesktopEngine(dataDirectory, assets, parse.GetValue(width) ?? RaylibHostOptions.DefaultWidth, parse.GetValue(height) ?? RaylibHostOptions.DefaultHeight);
             var fonts = GameStartup.LoadFonts(engine);
             var hostOptions = new RaylibHostOptions
             {
@@ -87,7 +91,7 @@ internal static class PlayCommand
                 ScreenshotPath = parse.GetValue(screenshot),
                 ScreenshotFrames = parse.GetValue(frames) ?? DefaultScreenshotFrames,
                 FrameLimit = parse.GetValue(frames),
-                FontPath = AssetLocator.FindFont(AssetLocator.FindAssetsDirectory()),
+                FontPath = FallbackFont.Find(assets),
                 Fonts = fonts.DefaultFont != null ? fonts.ToFontSet() : null,
                 FrameStats = parse.GetValue(frameStats),
             };

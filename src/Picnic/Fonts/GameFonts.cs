@@ -1,8 +1,9 @@
+using Picnic.Engine.Assets;
 using Picnic.Engine.Raylib.Text;
 using Picnic.Engine.UI;
+using Picnic.Game.Content;
 using Picnic.Game.Localization;
-using YamlDotNet.Core;
-using YamlDotNet.Serialization;
+using YamlDotNet.RepresentationModel;
 
 namespace Picnic.Fonts;
 
@@ -31,77 +32,101 @@ internal sealed class GameFonts
     public FontAsset? FontFor(string code) => m_ByLanguage.TryGetValue(code, out var f) ? f : DefaultFont;
 
     /// <summary>
-    /// Reads fonts.yaml and the tables under <paramref name="assetsDirectory"/>. Problems are logged
-    /// with their file and leave the languages concerned on the default font.
+    /// Reads fonts.yaml under <paramref name="assetsDirectory"/>, taking each language's code points
+    /// from <paramref name="table"/>. Problems are logged with their file and line and leave the
+    /// languages concerned on the default font.
     /// </summary>
-    public void Load(string? assetsDirectory, Engine.Diagnostics.Logger log)
+    public void Load(string? assetsDirectory, LocalizationTable table, Engine.Diagnostics.Logger log)
     {
+        ArgumentNullException.ThrowIfNull(table);
+        ArgumentNullException.ThrowIfNull(log);
         m_ByLanguage.Clear();
         m_CodePoints.Clear();
         m_Files.Clear();
         m_BoldFiles.Clear();
         DefaultFont = null;
+        Table = table;
         if (assetsDirectory == null)
         {
             log.Warning("fonts: no assets folder; texts use the built-in font");
             return;
         }
-        Table = LocalizationTable.LoadFolder(Path.Combine(assetsDirectory, "localization"));
         var yamlPath = Path.Combine(assetsDirectory, FontsFolder, "fonts.yaml");
-        Dictionary<string, Dictionary<string, string>> languages;
-        try
+        var file = new YamlFile(yamlPath);
+        var text = YamlFile.ReadText(yamlPath, out var error);
+        var root = text == null ? null : file.ReadMapping(text, "a mapping with the key 'languages'", out error);
+        if (root == null)
         {
-            var root = new DeserializerBuilder().IgnoreUnmatchedProperties().Build()
-                .Deserialize<Dictionary<string, Dictionary<string, Dictionary<string, string>>>?>(File.ReadAllText(yamlPath));
-            languages = root?.GetValueOrDefault("languages") ?? [];
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or YamlException)
-        {
-            log.Warning($"fonts: cannot read {yamlPath}: {e.Message}; texts use the built-in font");
+            log.Warning($"fonts: {error}; texts use the default font");
             return;
         }
-
-        foreach (var (code, entry) in languages)
+        file.CheckKeys(root, ["languages"], "fonts");
+        switch (YamlFile.Child(root, "languages", out _))
         {
-            if (!entry.TryGetValue("regular", out var file) || string.IsNullOrWhiteSpace(file))
-            {
-                log.Warning($"fonts: {yamlPath}: language {code} names no regular font; it uses the default font");
-                continue;
-            }
-            var key = $"{FontsFolder}/{file}";
-            var full = Engine.Art.AssetPaths.Resolve(Path.Combine(assetsDirectory, FontsFolder), file);
-            if (full == null)
-            {
-                log.Warning($"fonts: {yamlPath}: language {code}: '{file}' is not inside the fonts folder; it uses the default font");
-                continue;
-            }
-            m_Files[key] = full;
-            if (!m_CodePoints.TryGetValue(key, out var points))
-                m_CodePoints[key] = points = [];
-            foreach (var cp in Table.CharactersFor(code))
-                points.Add(cp);
-            var family = entry.GetValueOrDefault("family") ?? file;
-            // Languages sharing a file share one asset, so their labels share one loaded face.
-            var asset = m_ByLanguage.Values.FirstOrDefault(a => a.Path == key) ?? new FontAsset(family, key, GroupOf(code, key));
-            m_ByLanguage[code] = asset;
-            AddBold(code, entry, yamlPath, assetsDirectory, log);
+            case YamlMappingNode languages:
+                foreach (var (codeNode, entryNode) in languages.Children)
+                {
+                    var code = (codeNode as YamlScalarNode)?.Value ?? "";
+                    if (entryNode is YamlMappingNode entry)
+                        AddLanguage(file, codeNode, code, entry, assetsDirectory);
+                    else
+                        file.Report(codeNode, $"language {code} names no font files; it uses the default font");
+                }
+                break;
+            case null:
+                file.Report(root, "the key 'languages' is missing; every language uses the default font");
+                break;
+            case var other:
+                file.Report(other, "'languages' must be a mapping of language codes; every language uses the default font");
+                break;
         }
+        foreach (var message in file.Messages)
+            log.Warning($"fonts: {message}");
         DefaultFont = FontFor(LocalizationCodes.DEFAULT) ?? m_ByLanguage.Values.FirstOrDefault();
+    }
+
+    private void AddLanguage(YamlFile file, YamlNode codeNode, string code, YamlMappingNode entry, string assetsDirectory)
+    {
+        file.CheckKeys(entry, ["family", "regular", "bold"], "font");
+        var regular = file.Text(entry, "regular", out var at);
+        if (string.IsNullOrWhiteSpace(regular))
+        {
+            file.Report(at ?? codeNode, $"language {code} names no regular font; it uses the default font");
+            return;
+        }
+        var key = $"{FontsFolder}/{regular}";
+        var full = AssetLocator.Resolve(Path.Combine(assetsDirectory, FontsFolder), regular);
+        if (full == null)
+        {
+            file.Report(at, $"language {code}: '{regular}' is not inside the fonts folder; it uses the default font");
+            return;
+        }
+        m_Files[key] = full;
+        if (!m_CodePoints.TryGetValue(key, out var points))
+            m_CodePoints[key] = points = [];
+        foreach (var cp in Table.CharactersFor(code))
+            points.Add(cp);
+        var family = file.Text(entry, "family", out _) ?? regular;
+        // Languages sharing a file share one asset, so their labels share one loaded face.
+        var asset = m_ByLanguage.Values.FirstOrDefault(a => a.Path == key) ?? new FontAsset(family, key, GroupOf(code, key));
+        m_ByLanguage[code] = asset;
+        AddBold(file, code, entry, assetsDirectory);
     }
 
     /// <summary>
     /// Titles name the bold file directly; it is loaded with the same code points as the regular
     /// face of its language, so a bold title never misses a letter its regular text has.
     /// </summary>
-    private void AddBold(string code, Dictionary<string, string> entry, string yamlPath, string assetsDirectory, Engine.Diagnostics.Logger log)
+    private void AddBold(YamlFile file, string code, YamlMappingNode entry, string assetsDirectory)
     {
-        if (!entry.TryGetValue("bold", out var file) || string.IsNullOrWhiteSpace(file))
+        var bold = file.Text(entry, "bold", out var at);
+        if (string.IsNullOrWhiteSpace(bold))
             return;
-        var key = $"{FontsFolder}/{file}";
-        var full = Engine.Art.AssetPaths.Resolve(Path.Combine(assetsDirectory, FontsFolder), file);
+        var key = $"{FontsFolder}/{bold}";
+        var full = AssetLocator.Resolve(Path.Combine(assetsDirectory, FontsFolder), bold);
         if (full == null)
         {
-            log.Warning($"fonts: {yamlPath}: language {code}: bold '{file}' is not inside the fonts folder; its titles use the regular face");
+            file.Report(at, $"language {code}: bold '{bold}' is not inside the fonts folder; its titles use the regular face");
             return;
         }
         m_Files[key] = full;

@@ -1,4 +1,5 @@
 using Picnic.Engine.Art;
+using Picnic.Engine.Assets;
 using Picnic.Engine.Hosting;
 using Picnic.Engine.Rendering;
 
@@ -82,7 +83,7 @@ public sealed class ArtLibraryTests : IDisposable
         using var host = new HeadlessHost();
         var art = host.Engine.ClassState<ArtLibrary>();
         if (!path.StartsWith("art/", StringComparison.Ordinal))
-            art.AssetRoot = Root;
+            AssetFolder.Of(host.Engine).Root = Root;
 
         var tex = art.Get(path, 40, 20);
         art.Get(path, 40, 20);
@@ -101,14 +102,14 @@ public sealed class ArtLibraryTests : IDisposable
     {
         var deep = Directory.CreateDirectory(Path.Combine(m_Temp, "bin", "Debug", "net10.0")).FullName;
         var assets = Root;
-        Assert.Equal(assets, AssetPaths.FindRoot(deep));
-        Assert.Equal(assets, AssetPaths.FindRoot(m_Temp));
+        Assert.Equal(assets, AssetLocator.FindAbove(deep));
+        Assert.Equal(assets, AssetLocator.FindAbove(m_Temp));
 
-        Assert.Equal(Path.Combine(assets, "art", "ui", "back.svg"), AssetPaths.Resolve(assets, "art/ui/back.svg"));
-        Assert.Null(AssetPaths.Resolve(assets, "art/../../x.svg"));
-        Assert.Null(AssetPaths.Resolve(assets, ""));
+        Assert.Equal(Path.Combine(assets, "art", "ui", "back.svg"), AssetLocator.Resolve(assets, "art/ui/back.svg"));
+        Assert.Null(AssetLocator.Resolve(assets, "art/../../x.svg"));
+        Assert.Null(AssetLocator.Resolve(assets, ""));
 
         // The shipped art is found from the test's own build folder.
-        Assert.True(File.Exists(Path.Combine(AssetPaths.FindDefaultRoot()!, "art", "ui", "panel.svg")));
+        Assert.True(File.Exists(Path.Combine(AssetLocator.Find().Root!, "art", "ui", "panel.svg")));
     }
 }

@@ -1,5 +1,6 @@
-using Picnic.Engine.Art;
+using Picnic.Engine.Assets;
 using Picnic.Engine.Services;
+using Picnic.Game.Content;
 using Picnic.Game.App;
 using Picnic.Game.Progress;
 using Picnic.Game.Testing;
@@ -15,7 +16,7 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void World1IsPlayedFromStartUpThroughPointerInputAndSaved()
     {
-        var catalogue = CatalogueLoader.LoadFromAssets(AssetPaths.FindDefaultRoot()!).Catalogue;
+        var catalogue = CatalogueLoader.LoadFromAssets(AssetLocator.Find().Root!).Catalogue;
         var world = catalogue.Worlds.First(w => w!.Index == 1)!;
         var levels = world.Content.Where(e => e.CanBeLoaded(EContentType.Level)).ToList();
         var output = new StringWriter();

@@ -3,20 +3,20 @@ using Picnic.Game.Tests.Localization;
 
 namespace Picnic.Game.Tests.Model;
 
-/// <summary>Data flows one way: read from the using lines of the game's sources.</summary>
+/// <summary>Data flows one way: read from the using lines of the sources.</summary>
 public partial class LayeringTests
 {
     [GeneratedRegex(@"^namespace\s+([\w.]+)\s*;", RegexOptions.Multiline)]
     private static partial Regex NamespacePattern();
 
-    [GeneratedRegex(@"^using\s+(Picnic\.Game[\w.]*)\s*;", RegexOptions.Multiline)]
+    [GeneratedRegex(@"^using\s+((?:Picnic|PZTools)[\w.]*)\s*;", RegexOptions.Multiline)]
     private static partial Regex UsingPattern();
 
-    /// <summary>Each game namespace and the game namespaces its files import.</summary>
+    /// <summary>Each namespace of the sources and the other namespaces of ours its files import.</summary>
     private static Dictionary<string, HashSet<string>> Imports()
     {
         var graph = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
-        foreach (var file in Directory.EnumerateFiles(RepositoryRoot.Combine("src", "Picnic.Game"), "*.cs", SearchOption.AllDirectories))
+        foreach (var file in Directory.EnumerateFiles(RepositoryRoot.Combine("src"), "*.cs", SearchOption.AllDirectories))
         {
             if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
                 continue;
@@ -26,7 +26,10 @@ public partial class LayeringTests
                 continue;
             var into = graph.TryGetValue(ns.Groups[1].Value, out var set) ? set : graph[ns.Groups[1].Value] = new(StringComparer.Ordinal);
             foreach (Match u in UsingPattern().Matches(text))
-                into.Add(u.Groups[1].Value);
+            {
+                if (u.Groups[1].Value != ns.Groups[1].Value)
+                    into.Add(u.Groups[1].Value);
+            }
         }
         return graph;
     }
@@ -37,20 +40,20 @@ public partial class LayeringTests
         foreach (var (ns, imports) in Imports())
         {
             if (ns == "Picnic.Game.Model" || ns.StartsWith("Picnic.Game.Model.", StringComparison.Ordinal))
-                Assert.All(imports, i => Assert.StartsWith("Picnic.Game.Model", i, StringComparison.Ordinal));
+                Assert.All(imports.Where(i => i.StartsWith("Picnic.Game", StringComparison.Ordinal)), i => Assert.StartsWith("Picnic.Game.Model", i, StringComparison.Ordinal));
         }
     }
 
-    [Theory]
-    [InlineData("Picnic.Game.Model")]
-    [InlineData("Picnic.Game.View")]
-    [InlineData("Picnic.Game.Progress")]
-    [InlineData("Picnic.Game.Flow")]
-    [InlineData("Picnic.Game.App")]
-    [InlineData("Picnic.Game.Scenes")]
-    public void No_namespace_imports_one_that_leads_back_to_it(string start)
+    [Fact]
+    public void No_namespace_imports_one_that_leads_back_to_it()
     {
         var graph = Imports();
+        foreach (var start in graph.Keys)
+            AssertNoWayBack(graph, start);
+    }
+
+    private static void AssertNoWayBack(Dictionary<string, HashSet<string>> graph, string start)
+    {
         // Everything reachable from what the namespace imports must not reach it again.
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var path = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -70,10 +73,11 @@ public partial class LayeringTests
             {
                 if (next == start)
                 {
-                    var chain = new List<string> { start, ns };
-                    for (var at = ns; path[at] != start; at = path[at])
-                        chain.Add(path[at]);
-                    Assert.Fail($"{start} leads back to itself: {string.Join(" <- ", chain)}");
+                    var chain = new List<string> { start };
+                    for (var at = ns; at != start; at = path[at])
+                        chain.Insert(1, at);
+                    chain.Add(start);
+                    Assert.Fail($"{start} leads back to itself: {string.Join(" -> ", chain)}");
                 }
                 if (seen.Add(next))
                 {

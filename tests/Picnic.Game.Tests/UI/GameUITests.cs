@@ -109,7 +109,7 @@ public class GameUITests
     public void EveryTutorialNamedByAShippedLevelExists()
     {
         var templates = TutorialWindows.CreateTemplates();
-        var levels = Content.LevelFileLoader.LoadDirectory(Path.Combine(Progress.RepoPaths.Assets, "levels"));
+        var levels = Game.Content.LevelFileLoader.LoadDirectory(Path.Combine(Progress.RepoPaths.Assets, "levels"));
         var named = levels.Where(l => l.TutorialWindow != null).ToList();
         Assert.True(named.Count >= 7, "world 1 introduces each kind with a hint");
         Assert.All(named, l => Assert.True(templates.ContainsKey(l.TutorialWindow!), $"{l.Name}: no window '{l.TutorialWindow}'"));

@@ -1,4 +1,4 @@
-using Picnic.Engine.Art;
+using Picnic.Engine.Assets;
 using Picnic.Engine.Hosting;
 using Picnic.Game.Model;
 using Picnic.Game.Scenes;
@@ -14,7 +14,7 @@ internal sealed class GameWorldFixture : IDisposable
     public GameWorldFixture(int width = 540, int height = 960)
     {
         Host = new HeadlessHost(width: width, height: height);
-        Host.Engine.ClassState<ArtLibrary>().AssetRoot = RepositoryRoot.Combine("assets");
+        AssetFolder.Of(Host.Engine).Root = RepositoryRoot.Combine("assets");
         Headless = HeadlessWorld.Build(Host);
         Host.Step();
     }
