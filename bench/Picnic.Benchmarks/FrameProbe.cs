@@ -23,6 +23,9 @@ internal static class FrameProbe
         }
         game.OpenShowcase();
         game.Solve();
+        var saved = GC.GetTotalAllocatedBytes(true);
+        ShowcaseGame.WaitForWorkers();
+        output.WriteLine($"completion's save, written by a worker: {GC.GetTotalAllocatedBytes(true) - saved} B");
         var complete = GameManager.Current!.Flow!.LevelState;
         Report(output, "completion", 90, () => game.Host.Step(), () => complete.FSM.CurrentStateId != (int)PZTools.StateMachine.EStateID.LevelComplete);
     }
@@ -31,16 +34,20 @@ internal static class FrameProbe
     {
         var line = new System.Text.StringBuilder();
         long total = 0;
+        long elsewhere = 0;
         var n = 0;
         for (var i = 0; i < frames && !(stop?.Invoke() ?? false); i++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var beforeAll = GC.GetTotalAllocatedBytes(true);
             frame();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            elsewhere += GC.GetTotalAllocatedBytes(true) - beforeAll - bytes;
             total += bytes;
             n++;
             line.Append(bytes).Append(' ');
         }
-        output.WriteLine($"{name}: {n} frames, {total} B: {line}");
+        // Other threads (sound rendering, save writing) show up in the second figure only.
+        output.WriteLine($"{name}: {n} frames, {total} B on the game thread, {elsewhere} B on others: {line}");
     }
 }

@@ -89,6 +89,7 @@ public class PieceUseFrameBenchmarks : ShowcaseSituationBenchmark
     {
         Game.OpenShowcase();
         Game.DropPieceOfKind(Kind);
+        ShowcaseGame.WaitForWorkers();
     }
 
     [IterationCleanup]
@@ -116,6 +117,7 @@ public class CompletionFrameBenchmarks : ShowcaseSituationBenchmark
     {
         Game.OpenShowcase();
         Game.Solve();
+        ShowcaseGame.WaitForWorkers();
     }
 
     [IterationCleanup]

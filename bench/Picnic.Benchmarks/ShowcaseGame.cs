@@ -29,6 +29,24 @@ public sealed class ShowcaseGame : IDisposable
         if (!Session.WaitForPlay())
             throw new InvalidOperationException("the game did not come up for play");
         OpenShowcase();
+        WaitForWorkers();
+    }
+
+    /// <summary>
+    /// Waits until no thread allocates any more, the game standing between two frames: after start-up
+    /// the sound bank renders its effects and tunes on worker threads for a few seconds, and a solved
+    /// level's save is written by a worker; either would be counted against the measured frames.
+    /// </summary>
+    public static void WaitForWorkers()
+    {
+        for (var i = 0; i < 240; i++)
+        {
+            var before = GC.GetTotalAllocatedBytes(true);
+            Thread.Sleep(250);
+            if (GC.GetTotalAllocatedBytes(true) == before)
+                return;
+        }
+        throw new InvalidOperationException("worker threads kept allocating for a minute");
     }
 
     public HeadlessHost Host { get; }
