@@ -50,6 +50,31 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
+    public void TheTurnOfADraggedPieceAndTheLidLandingAreHeardThroughTheGamesAudio()
+    {
+        using var f = new FlowFixture();
+        f.WaitForSelect();
+        f.Play(FOOD_BOARD, FOOD_SOLUTION, FOOD_PIECES);
+        f.RecordSounds();
+        var piece = f.Level.Pieces[0];
+        var at = piece.CachedTransform.Position with { Z = 0f };
+        f.Host.PressWorld(at);
+        f.Host.Step();
+        f.Host.MoveToWorld(at + new System.Numerics.Vector3(0f, 1f, 0f));
+        f.Host.RunFrames(3);
+        f.Host.TapKey(Key.Space);
+        f.Host.RunFrames(2);
+        Assert.Contains(ESFXType.PieceRotate, f.Sounds);
+        f.Host.Release();
+        f.Host.RunFrames(30);
+
+        Assert.Null(f.Session.PlayLevel(f.Entry(), out _, out _));
+        var view = f.LevelMgr.LevelView!;
+        f.Host.RunUntil(() => view.LidLandings > 0, "the lid has landed", 180);
+        Assert.Single(f.Sounds, s => s == ESFXType.Lid);
+    }
+
+    [Fact]
     public void RestartKeepsTheEntryAndLoadsWithoutTheCameraIntro()
     {
         using var f = new FlowFixture();
