@@ -7,47 +7,15 @@ using PZTools.StateMachine;
 namespace Picnic.Game.Flow.Menu;
 
 /// <summary>The clear-save dialog over the options: back (or Escape) closes it, clear empties the save and reloads.</summary>
-public class MenuClearSaveState() : AGameState(EStateID.MenuClearSave)
+public class MenuClearSaveState() : AMenuDialogState<UIClearSavePanel>(EStateID.MenuClearSave)
 {
-    private UIClearSavePanel? m_Panel;
-    private bool m_OneFrameInputWaitFinished;
+    protected override UIClearSavePanel? FindPanel(MenuUIManager? ui) => ui?.ClearSavePanel;
 
-    public AEvent OnBackRequested { get; } = new();
+    protected override AEvent? BackRequested(UIClearSavePanel panel) => panel.OnBackRequested;
 
-    protected override void HandleEnter(AState? prevState)
-    {
-        m_OneFrameInputWaitFinished = false;
-        m_Panel = (MenuManager.Current?.UI as MenuUIManager)?.ClearSavePanel;
-        if (m_Panel == null)
-            return;
-        m_Binder.Bind(m_Panel.OnBackRequested, HandleBack);
-        m_Binder.Bind(m_Panel.OnClearRequested, HandleClear);
-        m_Panel.Show(false, true);
-    }
+    protected override AEvent? ConfirmRequested(UIClearSavePanel panel) => panel.OnClearRequested;
 
-    protected override void HandleUpdate()
-    {
-        if (m_OneFrameInputWaitFinished && MenuInput.EscapePressed())
-        {
-            HandleBack();
-            return;
-        }
-        m_OneFrameInputWaitFinished = true;
-    }
-
-    protected override void HandleLeave(AState? nextState)
-    {
-        m_Panel?.Hide(false, true);
-        base.HandleLeave(nextState);
-    }
-
-    private void HandleBack()
-    {
-        AppManager.PlaySFX(ESFXType.ButtonClick);
-        OnBackRequested.Invoke();
-    }
-
-    private static void HandleClear()
+    protected override void HandleConfirm()
     {
         AppManager.PlaySFX(ESFXType.ButtonClick);
         AppManager.InstanceOrNull?.ClearSaveDataAndReloadGame();

@@ -7,49 +7,19 @@ using PZTools.StateMachine;
 namespace Picnic.Game.Flow.Menu;
 
 /// <summary>The quit dialog over level select: back closes it, quit (or a second Escape) ends the game.</summary>
-public class MenuQuitConfirmState() : AGameState(EStateID.MenuQuitConfirm)
+public class MenuQuitConfirmState() : AMenuDialogState<UIQuitConfirmPanel>(EStateID.MenuQuitConfirm)
 {
-    private UIQuitConfirmPanel? m_Panel;
-    private bool m_OneFrameInputWaitFinished;
+    protected override UIQuitConfirmPanel? FindPanel(MenuUIManager? ui) => ui?.QuitConfirmPanel;
 
-    public AEvent OnBackRequested { get; } = new();
+    protected override AEvent? BackRequested(UIQuitConfirmPanel panel) => panel.OnBackRequested;
 
-    protected override void HandleEnter(AState? prevState)
-    {
-        m_OneFrameInputWaitFinished = false;
-        m_Panel = (MenuManager.Current?.UI as MenuUIManager)?.QuitConfirmPanel;
-        if (m_Panel == null)
-            return;
-        m_Binder.Bind(m_Panel.OnBackRequested, HandleBack);
-        m_Binder.Bind(m_Panel.OnQuitRequested, HandleQuit);
-        m_Panel.Show(false, true);
-    }
+    protected override AEvent? ConfirmRequested(UIQuitConfirmPanel panel) => panel.OnQuitRequested;
 
-    protected override void HandleUpdate()
-    {
-        if (m_OneFrameInputWaitFinished && MenuInput.EscapePressed())
-        {
-            HandleQuit();
-            return;
-        }
-        m_OneFrameInputWaitFinished = true;
-    }
+    protected override void HandleEscape() => HandleConfirm();
 
-    protected override void HandleLeave(AState? nextState)
-    {
-        m_Panel?.Hide(false, true);
-        base.HandleLeave(nextState);
-    }
-
-    private static void HandleQuit()
+    protected override void HandleConfirm()
     {
         AppManager.PlaySFX(ESFXType.ButtonClick);
         AppManager.InstanceOrNull?.Quit();
-    }
-
-    private void HandleBack()
-    {
-        AppManager.PlaySFX(ESFXType.ButtonClick);
-        OnBackRequested.Invoke();
     }
 }
