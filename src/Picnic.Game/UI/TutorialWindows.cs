@@ -48,6 +48,7 @@ public static class TutorialWindows
         [SWAP] = Card(SWAP, "art/tutorial/swap.svg", null, EMotion.Pulse),
         [GRAB] = Card(GRAB, "art/tutorial/grab.svg", null, EMotion.Bob),
         [COPY] = Card(COPY, "art/tutorial/copy.svg", null, EMotion.Pulse),
+        [STORY] = new(STORY, FillStoryHint),
     };
 
     /// <summary>The fixed undo hint: under the undo button, with an arrow bobbing towards it.</summary>
@@ -67,11 +68,18 @@ public static class TutorialWindows
     {
         using (parent.Engine.DeferCreationHooks())
         {
-            var node = UIFactory.Rect(parent, "StoryHint", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(900f, 210f));
+            var node = new Node("StoryHint", parent);
             var window = node.AddComponent<UITutorialWindow>();
-            Fill(node, window, STORY, "art/tutorial/hand.svg", null, EMotion.Drag, iconRight: false, sideways: true);
+            FillStoryHint(node, window);
             return window;
         }
+    }
+
+    // Over a chapter: low on the picture, a hand swiping sideways.
+    private static void FillStoryHint(Node node, UITutorialWindow window)
+    {
+        node.GetOrAddComponent<RectNode>().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(900f, 210f));
+        Fill(node, window, STORY, "art/tutorial/hand.svg", null, EMotion.Drag, iconRight: false, sideways: true);
     }
 
     private static Prefab<UITutorialWindow> Card(string key, string icon, string? badge, EMotion motion) =>
