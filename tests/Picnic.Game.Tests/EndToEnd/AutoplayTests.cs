@@ -26,8 +26,15 @@ public sealed class AutoplayTests : IDisposable
 
         Assert.True(completed, errors.ToString() + output);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(levels.Count, lines.Length);
-        Assert.StartsWith($"world 1 level 3 {levels[2].Level!.Name}: completed in ", lines[2], StringComparison.Ordinal);
+        var levelLines = lines.Where(l => l.StartsWith("world 1 level ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(levels.Count, levelLines.Count);
+        Assert.StartsWith($"world 1 level {world.Content.IndexOf(levels[2]) + 1} {levels[2].Level!.Name}: completed in ", levelLines[2], StringComparison.Ordinal);
+        // The chapters between the levels are swiped through on the way, each in its place.
+        var chapters = world.Content.Where(e => e.CanBeLoaded(EContentType.Story)).ToList();
+        Assert.NotEmpty(chapters);
+        Assert.Equal(
+            world.Content.Where(e => e.CanBeLoaded()).Select(e => e.CanBeLoaded(EContentType.Story) ? "chapter " + e.Story!.Name : "level " + e.Level!.Name),
+            lines.Select(l => string.Join(' ', l.Split(' ')[2], l.Split(' ')[4].TrimEnd(':'))));
 
         // The save on disk records every level and the world last played.
         var save = new FileKeyValueStore(Path.Combine(m_DataDir, DesktopServices.SAVE_FILE_NAME));

@@ -289,7 +289,11 @@ public class UIStoryPanel : AUIPanel
     }
 
     /// <summary>How far a slide carries the frame: off the screen on any window.</summary>
-    public float SlideDistance => MathF.Max(SLIDE_DISTANCE, (RectNode?.Rect.Width ?? 0f) + SLIDE_DISTANCE - StoryChapterData.FRAME_WIDTH);
+    public float SlideDistance => SlideDistanceFor(RectNode?.Rect.Width ?? 0f);
+
+    /// <summary>The slide for a screen <paramref name="canvasWidth"/> canvas units wide: 1200 on the portrait frame, more on wider screens.</summary>
+    public static float SlideDistanceFor(float canvasWidth) =>
+        MathF.Max(SLIDE_DISTANCE, canvasWidth + SLIDE_DISTANCE - StoryChapterData.FRAME_WIDTH);
 
     private IEnumerator Slide(int from, int to, bool intro)
     {

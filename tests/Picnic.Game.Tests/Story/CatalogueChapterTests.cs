@@ -1,0 +1,42 @@
+using Picnic.Engine.Assets;
+using Picnic.Game.Content;
+using Picnic.Game.Progress;
+using Picnic.Game.Tests.Progress;
+
+namespace Picnic.Game.Tests.Story;
+
+/// <summary>Where the shipped catalogue places its chapters, and what opens them.</summary>
+public sealed class CatalogueChapterTests
+{
+    private static readonly string s_Root = AssetLocator.Find().Root!;
+
+    [Fact]
+    public void EveryChapterTheCatalogueNamesHasAFileAndTheFirstWorldOpensOnOne()
+    {
+        var catalogue = CatalogueLoader.LoadFromAssets(s_Root).Catalogue;
+        var named = catalogue.GetAllContentOfType(EContentType.Story).Select(e => e.Story!).Append(catalogue.BonusStoryData!).ToList();
+
+        Assert.All(named, s => Assert.True(File.Exists(Path.Combine(s_Root, "stories", s.Name + ".yaml")), $"no chapter file for '{s.Name}'"));
+        var first = catalogue.Worlds.First(w => w!.Index == 1)!;
+        Assert.Same(first.Content[0], catalogue.GetDefaultContent());
+        Assert.Equal(new StoryReference("home"), first.Content[0].Story);
+        Assert.Equal(EContentUnlockType.AlwaysUnlocked, first.Content[0].UnlockType);
+        Assert.NotNull(catalogue.BonusStoryData);
+    }
+
+    [Fact]
+    public void TheMeadowChapterOpensWithTheLevelBeforeIt()
+    {
+        using var progress = new ProgressFixture();
+        var catalogue = CatalogueLoader.LoadFromAssets(s_Root).Catalogue;
+        progress.Root.LevelSelectData = catalogue;
+        var meadow = catalogue.FindContent("meadow")!;
+        var before = meadow.World!.GetPrevLevel(meadow)!;
+
+        Assert.False(meadow.IsUnlocked());
+        progress.Save.SetLevelCompleted(before.Level);
+        Assert.True(meadow.IsUnlocked());
+        // Story mode's neighbours: back from the meadow to the opening chapter, over the levels.
+        Assert.Same(catalogue.FindContent("home"), catalogue.GetPrevScene(meadow));
+    }
+}
