@@ -78,6 +78,7 @@ public static class TutorialWindows
     // Over a chapter: low on the picture, a hand swiping sideways.
     private static void FillStoryHint(Node node, UITutorialWindow window)
     {
+        window.m_KeepPlace = true;
         node.GetOrAddComponent<RectNode>().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(900f, 210f));
         Fill(node, window, STORY, "art/tutorial/hand.svg", null, EMotion.Drag, iconRight: false, sideways: true);
     }

@@ -85,7 +85,12 @@ public sealed class StoryFlowTests
 
         // The chapter names the swipe hint, shown a moment after the chapter came up.
         f.Host.RunUntil(() => GameManager.Current!.UI!.TutorialPanel!.CurrentWindow != null, "the swipe hint is shown");
-        Assert.Equal(TutorialWindows.STORY, GameManager.Current!.UI!.TutorialPanel!.CurrentWindow!.Node.Name);
+        var hint = GameManager.Current!.UI!.TutorialPanel!.CurrentWindow!;
+        Assert.Equal(TutorialWindows.STORY, hint.Node.Name);
+        // Low over the picture, whole on screen: it does not make room for a box and tray that are not there.
+        var screen = f.Host.Engine.Screen;
+        Assert.InRange(hint.RectNode!.ScreenRect.YMax, screen.Height * 0.6f, screen.Height);
+        Assert.InRange(hint.RectNode!.ScreenRect.XMin, 0f, screen.Width * 0.2f);
 
         Drag(f, -FLICK, 4);
         Assert.True(IsIn(f, EStateID.StoryUnload));

@@ -28,9 +28,9 @@ public static class StoryViewerBuilder
             var scaler = canvasNode.AddComponent<CanvasScaler>();
             canvasNode.AddComponent<UICanvasMatch>(m => m.m_Scaler = scaler);
             UIFactory.Panel(UIFactory.Stretch(canvasNode, "Backdrop"), StoryPanelBuilder.BACKDROP_COLOR, 0f, raycast: false);
+            // Side by side, not nested: both take the same slide, so the chapter moves with its frame.
             var frame = UIFactory.Stretch(canvasNode, "Frame");
-            frame.AddComponent<RectClip>();
-            var container = UIFactory.Stretch(frame, "Story");
+            var container = UIFactory.Stretch(canvasNode, "Story");
 
             return canvasNode.AddComponent<NewStoryPhotography>(v =>
             {
