@@ -86,8 +86,16 @@ public sealed class StoryLibrary
             slot = m_Pictures.Count - 1;
         }
         var layers = m_Pictures[slot].Layers;
-        return layers[index] ??= composer.RasterizeLayer(chapter, chapter.Layers[index], pixelsPerUnit);
+        if (layers[index] == null)
+        {
+            layers[index] = composer.RasterizeLayer(chapter, chapter.Layers[index], pixelsPerUnit);
+            PicturesDrawn++;
+        }
+        return layers[index];
     }
+
+    /// <summary>How many layer pictures were drawn so far (kept ones are not drawn again).</summary>
+    public int PicturesDrawn { get; private set; }
 
     private StoryComposer? Composer
     {

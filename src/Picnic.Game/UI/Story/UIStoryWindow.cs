@@ -107,10 +107,15 @@ public class UIStoryWindow : AUIBehaviour
         var scale = RectNode?.ScreenScale.Y ?? 0f;
         var pixelsPerUnit = scale > 0f ? MathF.Round(scale, 3) : 1f;
         var library = StoryLibrary.Of(Engine);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var drawn = library.PicturesDrawn;
         for (var i = 0; i < m_Planes.Count && i < chapter.Layers.Count; i++)
         {
             if (m_Planes[i].OrNull()?.Img is { } image)
                 image.Texture = library.GetLayerPicture(chapter, i, pixelsPerUnit);
         }
+        // Drawing a chapter is the one heavy step of showing it: the log says what it cost.
+        if (library.PicturesDrawn > drawn)
+            Engine.Log.Info($"story: '{chapter.Name}' drawn at {pixelsPerUnit:0.###} px per unit, {library.PicturesDrawn - drawn} layers in {clock.Elapsed.TotalMilliseconds:0} ms");
     }
 }
