@@ -39,4 +39,27 @@ public sealed class CatalogueChapterTests
         // Story mode's neighbours: back from the meadow to the opening chapter, over the levels.
         Assert.Same(catalogue.FindContent("home"), catalogue.GetPrevScene(meadow));
     }
+
+    [Fact]
+    public void ACatalogueNamingAChapterWithoutAFileReportsItWithItsLineAndLeavesItOut()
+    {
+        var dir = Directory.CreateTempSubdirectory("picnic-chapters-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "stories"));
+            File.WriteAllText(Path.Combine(dir, "stories", "real.yaml"), "storyId: 1\n");
+            File.WriteAllText(Path.Combine(dir, "catalogue.yaml"),
+                "worlds:\n  - name: w\n    index: 1\n    content:\n      - story: real\n      - story: nope\n      - story: ../real\n");
+
+            var result = CatalogueLoader.LoadFromAssets(dir);
+
+            Assert.Equal([new StoryReference("real")], result.Catalogue.Worlds[0]!.Content.Select(e => e.Story));
+            Assert.Contains(result.Errors, e => e.EndsWith(":6: unknown story chapter 'nope'", StringComparison.Ordinal));
+            Assert.Contains(result.Errors, e => e.EndsWith(":7: unknown story chapter '../real'", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

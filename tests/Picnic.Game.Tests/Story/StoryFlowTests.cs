@@ -269,6 +269,18 @@ public sealed class StoryFlowTests
     }
 
     [Fact]
+    public void AChapterThatCannotBeReadIsReportedAndPassedOver()
+    {
+        using var f = new FlowFixture();
+        f.Host.RunUntil(() => GameManager.Current?.Flow is { } flow && flow.FSM.CurrentStateId >= 0, "the game scene is up");
+
+        f.Flow.StartGame(LevelSelectContent.ForStory(new StoryReference("nope")));
+
+        Assert.Contains(f.Host.Logs.Warnings, w => w.Contains("no chapter 'nope'", StringComparison.Ordinal));
+        f.Host.RunUntil(() => MenuManager.Current != null, "the menu is up");
+    }
+
+    [Fact]
     public void AScriptedGyroscopeTiltsTheLayersWithinTheClamp()
     {
         using var f = new FlowFixture();

@@ -347,8 +347,10 @@ public class UIStoryPanel : AUIPanel
         var window = CurrentWindow.OrNull();
         if (window == null)
             return;
-        foreach (var plane in window.Planes)
-            plane.OrNull()?.UpdatePosition(offset);
+        // By index: every frame, without an enumerator.
+        var planes = window.m_Planes;
+        for (var i = 0; i < planes.Count; i++)
+            planes[i].OrNull()?.UpdatePosition(offset);
     }
 
     // A stretched rectangle moved sideways: both its left and right edges take the same offset.
