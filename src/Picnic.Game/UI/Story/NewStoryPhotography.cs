@@ -97,14 +97,18 @@ public class NewStoryPhotography : CachedBehaviour
     protected override void Update()
     {
         base.Update();
-        CurrentWindow?.FitToHeight(FrameHeight);
+        FitWindow(CurrentWindow);
         if (IsSliding)
             return;
         UpdateInput();
         UpdatePosition();
     }
 
-    private float FrameHeight => m_FrameHandle.OrNull()?.Rect.Height ?? 0f;
+    private void FitWindow(UIStoryWindow? window)
+    {
+        if (window != null && m_FrameHandle.OrNull() is { } frame)
+            window.FitToWindow(frame.Rect.Width, frame.Rect.Height);
+    }
 
     private void LoadStory(int index)
     {
@@ -119,7 +123,7 @@ public class NewStoryPhotography : CachedBehaviour
         if (index < 0 || index >= Story.Count || StoryLibrary.Of(Engine).GetTemplate(Story[index]) is not { } template)
             return;
         var window = template.Instantiate(m_WindowDir.OrNull() ?? Node);
-        window.FitToHeight(FrameHeight);
+        FitWindow(window);
         window.Initialize();
         m_Planes.AddRange(window.Planes);
         // The viewer moves the layers itself.

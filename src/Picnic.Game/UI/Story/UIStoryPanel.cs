@@ -142,7 +142,13 @@ public class UIStoryPanel : AUIPanel
     {
         base.Update();
         // The frame keeps the window's height whatever the window does meanwhile.
-        CurrentWindow.OrNull()?.FitToHeight(RectNode?.Rect.Height ?? 0f);
+        FitWindow(CurrentWindow.OrNull());
+    }
+
+    private void FitWindow(UIStoryWindow? window)
+    {
+        if (window != null && RectNode is { } rect)
+            window.FitToWindow(rect.Rect.Width, rect.Rect.Height);
     }
 
     /// <summary>Replaces the chapter on screen with a new one made from <paramref name="windowTemplate"/>.</summary>
@@ -152,7 +158,7 @@ public class UIStoryPanel : AUIPanel
         if (windowTemplate == null)
             return;
         var window = windowTemplate.Instantiate(m_WindowDir.OrNull() ?? Node);
-        window.FitToHeight(RectNode?.Rect.Height ?? 0f);
+        FitWindow(window);
         CurrentWindow = window;
         window.Initialize();
     }

@@ -61,14 +61,23 @@ public class UIStoryWindow : AUIBehaviour
         });
     }
 
-    /// <summary>Fits the frame to <paramref name="canvasHeight"/> canvas units of height (the stage is made for 1920).</summary>
-    public void FitToHeight(float canvasHeight)
+    /// <summary>
+    /// Canvas units of the stage's width a window may show: the rest is room for the nearest
+    /// layers to slide at the strongest parallax without showing the stage's edge.
+    /// </summary>
+    public const float COVERED_STAGE_WIDTH = 3520f;
+
+    /// <summary>
+    /// Fits the chapter to a window of <paramref name="canvasWidth"/> × <paramref name="canvasHeight"/>
+    /// canvas units: the portrait frame's height fills the window's, and a window wider than the
+    /// stage covers (beyond 16:9) scales it up further so no edge shows.
+    /// </summary>
+    public void FitToWindow(float canvasWidth, float canvasHeight)
     {
-        if (canvasHeight > 0f)
-        {
-            var s = canvasHeight / StoryChapterData.FRAME_HEIGHT;
-            Node.LocalScale = new Vector3(s, s, 1f);
-        }
+        if (canvasHeight <= 0f)
+            return;
+        var s = MathF.Max(canvasHeight / StoryChapterData.FRAME_HEIGHT, canvasWidth / COVERED_STAGE_WIDTH);
+        Node.LocalScale = new Vector3(s, s, 1f);
     }
 
     public override void Initialize()
