@@ -1,6 +1,7 @@
 using System.Numerics;
 using Picnic.Engine.Assets;
 using Picnic.Engine.Core;
+using Picnic.Engine.Mathematics;
 using Picnic.Engine.Rendering;
 using Picnic.Engine.UI;
 using Picnic.Game.Progress;
@@ -31,6 +32,8 @@ public static class StoryViewerBuilder
             // Side by side, not nested: both take the same slide, so the chapter moves with its frame.
             var frame = UIFactory.Stretch(canvasNode, "Frame");
             var container = UIFactory.Stretch(canvasNode, "Story");
+            // A clean edge while sliding: the layers, each shifted by its depth, are cut where the page ends.
+            container.AddComponent<RectClip>();
 
             return canvasNode.AddComponent<NewStoryPhotography>(v =>
             {
@@ -39,6 +42,9 @@ public static class StoryViewerBuilder
                 v.m_FrameHandle = frame.GetComponent<RectNode>();
                 v.m_StoryHandle = container.GetComponent<RectNode>();
                 v.m_WindowDir = container;
+                // The page eases away and in rather than moving at one speed; the layers part as it goes.
+                v.MOVE_CURVE = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+                v.PARALAX_CURVE = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
             });
         }
     }
