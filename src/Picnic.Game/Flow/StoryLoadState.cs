@@ -34,9 +34,10 @@ public class StoryLoadState() : AGameState(EStateID.StoryLoad)
         m_GameUI = GameManager.Current?.UI;
         m_StoryPanel = StoryScreens.Panel;
         m_TransitionPanel = m_GameUI?.TransitionPanel;
-        var template = StoryLibrary.Of(GameEngine.Current).GetTemplate(m_CurrentContent?.Story);
-        ChapterShown = template != null;
         var panel = m_StoryPanel.OrNull();
+        var template = panel == null ? null : StoryLibrary.Of(GameEngine.Current).GetTemplate(m_CurrentContent?.Story);
+        // Without a screen to show it on, or a chapter to show, there is nothing to wait for.
+        ChapterShown = template != null;
         if (panel == null || template == null)
             return;
 
