@@ -2,6 +2,7 @@ using Picnic.Engine.Core;
 using Picnic.Gallery;
 using Picnic.Game.Scenes;
 using Picnic.Placeholder;
+using Picnic.StoryViewer;
 
 namespace Picnic;
 
@@ -13,6 +14,7 @@ internal static class SceneCatalog
     [
         (PlaceholderScene.Name, PlaceholderScene.Build),
         (GalleryScene.Name, GalleryScene.Build),
+        (StoryViewerScene.Name, StoryViewerScene.Build),
     ];
 
     /// <summary>The game starts at its intro scene.</summary>

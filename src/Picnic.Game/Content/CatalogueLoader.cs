@@ -1,7 +1,9 @@
 using System.Globalization;
+using Picnic.Engine.Assets;
 using Picnic.Engine.Diagnostics;
 using Picnic.Game.Model;
 using Picnic.Game.Progress;
+using Picnic.Game.Story;
 using Picnic.Game.View;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
@@ -38,7 +40,8 @@ public static class CatalogueLoader
         return Load(
             Path.Combine(assetsDirectory, FILE_NAME),
             name => levels.GetValueOrDefault(name),
-            name => palettes.GetValueOrDefault(name));
+            name => palettes.GetValueOrDefault(name),
+            name => AssetLocator.Resolve(assetsDirectory, $"{StoryChapterLoader.FOLDER}/{name}.yaml") is { } path && File.Exists(path));
     }
 
     public static CatalogueLoadResult Load(

@@ -3,6 +3,8 @@ using Picnic.Game.App;
 using Picnic.Game.Audio;
 using Picnic.Game.Flow;
 using Picnic.Game.UI;
+using Picnic.Game.UI.Story;
+using Picnic.Game.View;
 
 namespace Picnic.Game.Scenes;
 
@@ -21,6 +23,7 @@ public static class GameScene
 
         var world = GameWorldBuilder.Build(scene);
         var ui = GameUIBuilder.Build(null, () => AppManager.InstanceOrNull?.DEBUG_IsActive ?? false);
+        ui.m_StoryPanel = StoryPanelBuilder.Build(ui.Node, ui.TopPanel?.Node);
         if (ui.TutorialPanel != null)
         {
             ui.TutorialPanel.m_LevelMgr = world.LevelManager;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text.RegularExpressions;
 using Picnic.Engine.Core;
 using Picnic.Engine.Hosting;
@@ -14,15 +15,20 @@ namespace Picnic.Game.Testing;
 
 /// <summary>
 /// Plays a world headless through the real game: from start-up, each level is solved by the fast
-/// solver and its answer is played with pointer input (taps turn, drags drop), as a player would.
+/// solver and its answer is played with pointer input (taps turn, drags drop), and each chapter
+/// is swiped away, as a player would.
 /// </summary>
 public static partial class Autoplay
 {
     private const int LEVEL_WAIT_FRAMES = 600;
     private const int SETTLE_FRAMES = 40;
+    private const int SWIPE_FRAMES = 6;
+
+    /// <summary>The share of the screen's width a swipe crosses each frame: well past the swipe speed.</summary>
+    private const float SWIPE_STEP = 0.06f;
 
     /// <summary>
-    /// Plays every level of world <paramref name="world"/> (its <c>index</c>). The save goes to
+    /// Plays every level of world <paramref name="world"/> (its <c>index</c>) and swipes through its chapters. The save goes to
     /// <paramref name="dataDir"/>, or to a fresh temporary folder when that is null, so a run
     /// always starts as a first run. True when every level was completed, else false with the reason on <paramref name="stderr"/>.
     /// </summary>
@@ -103,7 +109,7 @@ public static partial class Autoplay
             Engine.Scenes.LoadSceneAsync(GameScenes.StartScene);
         }
 
-        /// <summary>Plays every level of a world; null when all were completed, else the reason.</summary>
+        /// <summary>Plays every level of a world and swipes through its chapters; null when all were completed, else the reason.</summary>
         public string? Play(int worldIndex, string dataDir, string? assetsDirectory)
         {
             StartUp(dataDir, assetsDirectory);
@@ -111,17 +117,32 @@ public static partial class Autoplay
             var world = catalogue.Worlds.FirstOrDefault(w => w != null && w.Index == worldIndex);
             if (world == null)
                 return "there is no such world in the catalogue";
-            var entries = world.Content.Where(e => e != null && e.CanBeLoaded(EContentType.Level)).ToList();
-            if (entries.Count == 0)
+            var entries = world.Content.Where(e => e != null && e.CanBeLoaded()).ToList();
+            var firstLevel = entries.FindIndex(e => e.CanBeLoaded(EContentType.Level));
+            if (firstLevel < 0)
                 return "the world has no levels";
             host.RunFrames(3);
-            // A first run starts on the catalogue's first level; any other world is opened directly.
-            if (!ReferenceEquals(catalogue.GetDefaultContent(), entries[0]) && !GameScenes.OpenLevel(Engine, entries[0].Level!.Name))
-                return $"cannot open {entries[0].Level!.Name}";
+            // A first run starts on the catalogue's first entry; any other world is opened at its
+            // first level (a chapter opened on its own is story mode, which skips the levels).
+            if (!ReferenceEquals(catalogue.GetDefaultContent(), entries[0]))
+            {
+                entries.RemoveRange(0, firstLevel);
+                if (!GameScenes.OpenLevel(Engine, entries[0].Level!.Name))
+                    return $"cannot open {entries[0].Level!.Name}";
+            }
             for (var i = 0; i < entries.Count; i++)
             {
                 var entry = entries[i];
                 var position = world.Content.IndexOf(entry) + 1;
+                if (entry.CanBeLoaded(EContentType.Story))
+                {
+                    var start = Engine.Time.Time;
+                    if (!PassChapter(entry))
+                        return $"chapter {position} {entry.Story!.Name}: it did not come up or a swipe did not move on";
+                    output.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                        "world {0} chapter {1} {2}: swiped on after {3:0.0} s", world.Index, position, entry.Story!.Name, Engine.Time.Time - start));
+                    continue;
+                }
                 var failure = PlayLevel(entry, out var moves, out var seconds);
                 if (failure != null)
                     return $"level {position} {entry.Level!.Name}: {failure}";
@@ -129,6 +150,53 @@ public static partial class Autoplay
                     "world {0} level {1} {2}: completed in {3} moves, {4:0.0} s", world.Index, position, entry.Level!.Name, moves, seconds));
             }
             return null;
+        }
+
+        /// <summary>Whether the flow shows a chapter (of this entry) that waits for the player's swipe.</summary>
+        public bool IsInStoryPlay(LevelSelectContent? entry = null)
+        {
+            var flow = Flow;
+            if (flow == null || flow.FSM.CurrentStateId != (int)PZTools.StateMachine.EStateID.GameStory)
+                return false;
+            var story = flow.StoryState;
+            if (entry != null && !ReferenceEquals(story.CurrentContent, entry))
+                return false;
+            return story.FSM.CurrentStateId == (int)PZTools.StateMachine.EStateID.StoryPlay;
+        }
+
+        /// <summary>
+        /// Waits for the entry's chapter, swipes it away to the left and waits until the flow has
+        /// left it; false when it never came up or the swipe did not move on.
+        /// </summary>
+        public bool PassChapter(LevelSelectContent entry)
+        {
+            if (!Wait(() => IsInStoryPlay(entry), LEVEL_WAIT_FRAMES))
+                return false;
+            Swipe(forward: true);
+            return Wait(() => !ReferenceEquals(Flow?.StoryState.CurrentContent, entry) || Flow?.FSM.CurrentStateId != (int)PZTools.StateMachine.EStateID.GameStory, LEVEL_WAIT_FRAMES);
+        }
+
+        /// <summary>
+        /// A quick flick across the middle of the screen: leftwards (forward, the next content) or
+        /// rightwards (back, which only story mode accepts).
+        /// </summary>
+        public void Swipe(bool forward = true)
+        {
+            var screen = Engine.Screen;
+            var step = screen.Width * SWIPE_STEP * (forward ? -1f : 1f);
+            var at = new Vector2(screen.Width * (forward ? 0.7f : 0.3f), screen.Height * 0.5f);
+            host.Press(at);
+            host.Step();
+            for (var i = 0; i < SWIPE_FRAMES; i++)
+            {
+                at.X += step;
+                host.MoveTo(at);
+                host.Step();
+            }
+            // The finger leaves the glass still moving: the release frame carries the flick's speed.
+            host.MoveTo(at with { X = at.X + step });
+            host.Release();
+            host.Step();
         }
 
         private GameFlow? Flow => GameManager.Current?.Flow;
@@ -156,7 +224,7 @@ public static partial class Autoplay
         /// </summary>
         public bool WaitForPlay(LevelSelectContent? entry = null)
         {
-            if (!Wait(() => IsInSelect(entry), LEVEL_WAIT_FRAMES))
+            if (!WaitPassingChapters(() => IsInSelect(entry), LEVEL_WAIT_FRAMES))
                 return false;
             host.RunFrames(SETTLE_FRAMES);
             return Wait(() => !IsCameraBlending(), LEVEL_WAIT_FRAMES);
@@ -244,6 +312,21 @@ public static partial class Autoplay
         /// between framings.
         /// </summary>
         public void DragTo(Level level, APiece piece, int x, int y) => m_Pointer.DragTo(level, piece, x, y, follow: true);
+
+        /// <summary>Waits for <paramref name="condition"/>, swiping away every chapter that comes up meanwhile, as a player would.</summary>
+        public bool WaitPassingChapters(Func<bool> condition, int maxFrames)
+        {
+            for (var i = 0; i < maxFrames; i++)
+            {
+                if (condition())
+                    return true;
+                if (IsInStoryPlay())
+                    Swipe(forward: true);
+                else
+                    host.Step();
+            }
+            return condition();
+        }
 
         private bool Wait(Func<bool> condition, int maxFrames)
         {

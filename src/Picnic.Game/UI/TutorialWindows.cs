@@ -56,6 +56,7 @@ public static class TutorialWindows
         [GRAB_TURN] = Card(GRAB_TURN, "art/tutorial/grab.svg", "art/tutorial/turn.svg", EMotion.Tap),
         [COPY_CHAIN] = Card(COPY_CHAIN, "art/tutorial/copy.svg", null, EMotion.Bob),
         [ORDER] = Card(ORDER, "art/tutorial/star.svg", null, EMotion.Pulse),
+        [STORY] = new(STORY, FillStoryHint),
     };
 
     /// <summary>The fixed undo hint: under the undo button, with an arrow bobbing towards it.</summary>
@@ -75,11 +76,19 @@ public static class TutorialWindows
     {
         using (parent.Engine.DeferCreationHooks())
         {
-            var node = UIFactory.Rect(parent, "StoryHint", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(900f, 210f));
+            var node = new Node("StoryHint", parent);
             var window = node.AddComponent<UITutorialWindow>();
-            Fill(node, window, STORY, "art/tutorial/hand.svg", null, EMotion.Drag, iconRight: false, sideways: true);
+            FillStoryHint(node, window);
             return window;
         }
+    }
+
+    // Over a chapter: low on the picture, a hand swiping sideways.
+    private static void FillStoryHint(Node node, UITutorialWindow window)
+    {
+        window.m_KeepPlace = true;
+        node.GetOrAddComponent<RectNode>().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(900f, 210f));
+        Fill(node, window, STORY, "art/tutorial/hand.svg", null, EMotion.Drag, iconRight: false, sideways: true);
     }
 
     private static Prefab<UITutorialWindow> Card(string key, string icon, string? badge, EMotion motion) =>

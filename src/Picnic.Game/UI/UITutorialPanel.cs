@@ -173,7 +173,7 @@ public class UITutorialPanel : AUIPanel
         var panelRect = RectNode;
         var camera = Engine.MainCamera;
         var layout = m_Layout.OrNull();
-        if (rect == null || panelRect == null || camera == null || layout == null)
+        if (rect == null || panelRect == null || camera == null || layout == null || window!.m_KeepPlace)
             return;
         if (!TryMeasureWorld(camera, layout, out var world))
             return;

@@ -11,6 +11,9 @@ public class UITutorialWindow : AUIBehaviour
     /// <summary>The size the window was built with, before any fitting into the room the world leaves.</summary>
     internal System.Numerics.Vector2? m_BuiltSize;
 
+    /// <summary>The window stays where it was built (a hint over a chapter has no box and tray to keep clear of).</summary>
+    public bool m_KeepPlace;
+
     protected override void HandleShow()
     {
         base.HandleShow();

@@ -9,7 +9,13 @@ namespace Picnic.Commands;
 /// </summary>
 internal sealed record OpenTarget(string Kind, string? Argument, Func<GameEngine, bool> Open)
 {
-    private sealed record KindInfo(string Name, bool TakesArgument, string Help, Func<string?, Func<GameEngine, bool>> Opener);
+    private sealed record KindInfo(string Name, bool TakesArgument, string Help, Func<string?, Func<GameEngine, bool>> Opener)
+    {
+        /// <summary>The name may be given or left out.</summary>
+        public bool ArgumentOptional { get; init; }
+
+        public string Usage => ArgumentOptional ? $"{Name}[:NAME]" : TakesArgument ? $"{Name}:NAME" : Name;
+    }
 
     private static Func<GameEngine, bool> Scene(string name) => engine => engine.Scenes.LoadSceneAsync(name) != null;
 
@@ -18,14 +24,15 @@ internal sealed record OpenTarget(string Kind, string? Argument, Func<GameEngine
     [
         new("level", true, "the game scene with the level file NAME played through the play flow", name => engine => GameScenes.OpenLevel(engine, name!)),
         new("menu", true, "the menu on a screen (levels, story, options, credits, quit, clear, achievements), optionally @LANGUAGE", what => engine => MenuScene.Open(engine, what!)),
+        new("story", true, "the chapter viewer over every chapter in catalogue order, starting on chapter NAME when given", name => engine => StoryViewer.StoryViewerScene.Open(engine, name)) { ArgumentOptional = true },
         new("gallery", false, "the visual test scene of everything the engine draws", _ => Scene(Gallery.GalleryScene.Name)),
         new("placeholder", false, "the first test scene of the window host: a board of cubes", _ => Scene(Placeholder.PlaceholderScene.Name)),
     ];
 
     /// <summary>The accepted values, for help texts and error messages.</summary>
-    public static string Accepted => string.Join(", ", Kinds.Select(k => k.TakesArgument ? $"{k.Name}:NAME" : k.Name));
+    public static string Accepted => string.Join(", ", Kinds.Select(k => k.Usage));
 
-    public static string Describe => string.Join("; ", Kinds.Select(k => $"{(k.TakesArgument ? k.Name + ":NAME" : k.Name)}: {k.Help}"));
+    public static string Describe => string.Join("; ", Kinds.Select(k => $"{k.Usage}: {k.Help}"));
 
     public static bool TryParse(string? text, out OpenTarget? target, out string error)
     {
@@ -46,7 +53,7 @@ internal sealed record OpenTarget(string Kind, string? Argument, Func<GameEngine
             error = $"--open does not know '{value}'; it opens {Accepted}.";
             return false;
         }
-        if (info.TakesArgument && string.IsNullOrWhiteSpace(argument))
+        if (info.TakesArgument && string.IsNullOrWhiteSpace(argument) && !(info.ArgumentOptional && argument == null))
         {
             error = $"--open {info.Name} needs a name: {info.Name}:NAME.";
             return false;

@@ -153,6 +153,8 @@ public sealed class GameAudioTests
     {
         using var f = new FlowFixture();
         f.WaitForSelect();
+        // The opening chapter met on the way has played its own ambience already.
+        var startedBefore = f.Host.Audio.Started.Count(e => e.Name.StartsWith("Story", StringComparison.Ordinal));
         var source = GameAudio(f).m_StoryBackground[9]!;
         AppManager.PlayStorySFX(9);
         AppManager.FadeOutStorySFX(9);
@@ -168,6 +170,6 @@ public sealed class GameAudioTests
         // Ids past the slots are ignored.
         AppManager.PlayStorySFX(GameAudioManager.STORY_SLOTS);
         AppManager.FadeOutStorySFX(-1);
-        Assert.Equal(2, f.Host.Audio.Started.Count(e => e.Name.StartsWith("Story", StringComparison.Ordinal)));
+        Assert.Equal(startedBefore + 2, f.Host.Audio.Started.Count(e => e.Name.StartsWith("Story", StringComparison.Ordinal)));
     }
 }

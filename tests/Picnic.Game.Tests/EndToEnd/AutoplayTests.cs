@@ -26,15 +26,24 @@ public sealed class AutoplayTests : IDisposable
 
         Assert.True(completed, errors.ToString() + output);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(levels.Count, lines.Length);
-        Assert.StartsWith($"world 1 level 3 {levels[2].Level!.Name}: completed in ", lines[2], StringComparison.Ordinal);
+        var levelLines = lines.Where(l => l.StartsWith("world 1 level ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(levels.Count, levelLines.Count);
+        Assert.StartsWith($"world 1 level {world.Content.IndexOf(levels[2]) + 1} {levels[2].Level!.Name}: completed in ", levelLines[2], StringComparison.Ordinal);
+        // The chapters between the levels are swiped through on the way, each in its place.
+        var chapters = world.Content.Where(e => e.CanBeLoaded(EContentType.Story)).ToList();
+        Assert.NotEmpty(chapters);
+        Assert.Equal(
+            world.Content.Where(e => e.CanBeLoaded()).Select(e => e.CanBeLoaded(EContentType.Story) ? "chapter " + e.Story!.Name : "level " + e.Level!.Name),
+            lines.Select(l => string.Join(' ', l.Split(' ')[2], l.Split(' ')[4].TrimEnd(':'))));
 
         // The save on disk records every level and the world last played.
         var save = new FileKeyValueStore(Path.Combine(m_DataDir, DesktopServices.SAVE_FILE_NAME));
         foreach (var entry in levels)
             Assert.True(save.TryGetBool(SaveManager.GetLevelKey(entry.Level), out var done) && done, entry.Level!.Name);
         Assert.True(save.TryGetString(SaveManager.LAST_WORLD, out var last));
-        Assert.Equal(world.Name, last);
+        // The last world played is the one of the last entry the flow took: the next world's opening
+        // chapter when the catalogue goes on past this world's last entry.
+        Assert.Equal((catalogue.GetNextContent(world.Content[^1])?.World ?? world).Name, last);
     }
 
     [Theory]
@@ -52,7 +61,7 @@ public sealed class AutoplayTests : IDisposable
         var completed = Autoplay.Run(index, m_DataDir, output, errors);
 
         Assert.True(completed, errors.ToString() + output);
-        Assert.Equal(levels, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Equal(levels, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Count(l => l.StartsWith($"world {index} level ", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -42,7 +42,9 @@ internal sealed class FlowFixture : IDisposable
 
     public List<ESFXType> Sounds { get; } = [];
 
-    public void WaitForSelect() => Host.RunUntil(() => Session.IsInSelect(), "the level is in play");
+    /// <summary>Waits for a level in play, swiping away the chapters met before it (a first run opens on one).</summary>
+    public void WaitForSelect() =>
+        Assert.True(Session.WaitPassingChapters(() => Session.IsInSelect(), 900), "the level is in play");
 
     /// <summary>Records every sound the game asks for from now on.</summary>
     public void RecordSounds() => App.RegisterAudio(new RecordingAudio(Sounds));

@@ -154,6 +154,9 @@ public sealed class LevelFlowTests
         f.WaitForSelect();
         var catalogue = f.App.LevelSelectData!;
         var last = catalogue.Worlds.Where(w => w != null).SelectMany(w => w!.Content).Last(e => e.CanBeLoaded(EContentType.Level));
+        // The shipped catalogue ends on chapters; without them its last level is its last entry.
+        var world = last.World!;
+        world.Content.RemoveRange(world.IndexOf(last) + 1, world.Content.Count - world.IndexOf(last) - 1);
         Assert.Null(catalogue.GetNextContent(last));
         f.Flow.StartGame(last);
         f.WaitForSelect();

@@ -20,10 +20,14 @@ public sealed class StartUpTests
         {
             using (var first = new FlowFixture(dir))
             {
-                first.WaitForSelect();
+                // The catalogue opens on a chapter: the first run shows it, and the first level follows it.
+                first.Host.RunUntil(() => first.Session.IsInStoryPlay(), "the opening chapter is up");
                 var catalogue = first.App.LevelSelectData!;
-                Assert.Same(catalogue.GetDefaultContent(), first.LevelState.CurrentContent);
+                Assert.Same(catalogue.GetDefaultContent(), first.Flow.StoryState.CurrentContent);
                 Assert.Equal("game", first.Host.Engine.Scenes.ActiveScene.Name);
+                first.WaitForSelect();
+                Assert.Same(catalogue.GetNextContent(catalogue.GetDefaultContent()), first.LevelState.CurrentContent);
+                Assert.True(first.LevelState.CurrentContent!.CanBeLoaded(EContentType.Level));
             }
             using var second = new FlowFixture(dir);
             second.Host.RunUntil(() => MenuManager.Current != null, "the menu scene is up");

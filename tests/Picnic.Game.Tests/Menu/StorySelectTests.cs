@@ -6,8 +6,11 @@ namespace Picnic.Game.Tests.Menu;
 
 public sealed class StorySelectTests
 {
+    // The shipped chapters are taken out first, so the catalogue holds exactly the ones made here.
     private static void AddChapters(LevelSelectData catalogue, int count)
     {
+        foreach (var each in catalogue.Worlds)
+            each!.Content.RemoveAll(c => c.Type == EContentType.Story);
         var world = catalogue.Worlds.First(w => w!.Index == 1)!;
         for (var i = 0; i < count; i++)
             world.Content.Add(LevelSelectContent.ForStory(new StoryReference($"chapter-{i + 1}")));
@@ -43,7 +46,7 @@ public sealed class StorySelectTests
     [Fact]
     public void WithoutChaptersTheScreenSaysTheyAreComing()
     {
-        using var f = new MenuFixture();
+        using var f = new MenuFixture(arrange: c => AddChapters(c, 0));
         f.Tap(f.UI.TabButtons!.StoryButton!);
         var panel = f.UI.StorySelectPanel!;
         Assert.Empty(panel.Panels);

@@ -18,6 +18,10 @@ public sealed class SaveNoticeTests : IDisposable
     private string SavePath => Path.Combine(m_DataDir, DesktopServices.SAVE_FILE_NAME);
 
     // The writer's temporary file: a folder there cannot be created as a file, a link to /dev/full fills up at once.
+    // The catalogue may open on a chapter; the run plays the first level after it.
+    private static LevelSelectContent FirstLevel(HeadlessHost host) =>
+        GameContent.Of(host.Engine).Catalogue.Worlds[0]!.Content.First(c => c.Type == EContentType.Level);
+
     public static TheoryData<string, string> Obstacles => new()
     {
         { "folder in the way", "Progress cannot be saved: the data folder cannot be written to." },
@@ -42,7 +46,7 @@ public sealed class SaveNoticeTests : IDisposable
             File.CreateSymbolicLink(tmp, "/dev/full");
         else
             Directory.CreateDirectory(tmp);
-        var entry = GameContent.Of(host.Engine).Catalogue.GetDefaultContent()!;
+        var entry = FirstLevel(host);
 
         Assert.Null(session.PlayLevel(entry, out _, out _)); // the completion is saved, and the write fails
         store.Flush();
@@ -89,7 +93,7 @@ public sealed class SaveNoticeTests : IDisposable
         var session = new Autoplay.Session(host, TextWriter.Null);
         session.StartUp(m_DataDir, null);
         Engine.ClassState<LocalizationReader>().CurrentLanguageCode = "en-US";
-        var entry = GameContent.Of(host.Engine).Catalogue.GetDefaultContent()!;
+        var entry = FirstLevel(host);
         Assert.True(session.WaitForPlay(entry));
 
         var notice = host.Engine.Scenes.FindComponent<UISaveNotice>()!;

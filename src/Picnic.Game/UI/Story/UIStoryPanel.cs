@@ -1,0 +1,370 @@
+using System.Collections;
+using System.Numerics;
+using Picnic.Engine.Core;
+using Picnic.Engine.Mathematics;
+using Picnic.Engine.UI;
+using Picnic.Game.App;
+using Picnic.Game.Story;
+using Picnic.Game.View;
+using PZTools.Events;
+using PZTools.UI;
+
+namespace Picnic.Game.UI.Story;
+
+/// <summary>
+/// The game scene's chapter screen: shows one chapter, lets the player drag it (the layers shift
+/// against each other and the frame follows a little), turns a swipe into a request for the next
+/// or, in story mode, the previous content, and slides chapters in and out.
+/// </summary>
+public class UIStoryPanel : AUIPanel
+{
+    public const float MOVE_TIME = 2.5f;
+
+    /// <summary>Canvas units a slide moves the frame on the portrait frame; wider windows move it their own width.</summary>
+    public const float SLIDE_DISTANCE = 1200f;
+
+    /// <summary>Canvas units the frame follows per unit of drag parallax.</summary>
+    public const float FRAME_OFFSET_SCALE = 500f;
+
+    /// <summary>World units per second of the pointer's last frame that make a swipe.</summary>
+    public const float SWIPE_SPEED = 10f;
+
+    /// <summary>Canvas units the frame must be dragged off centre to make a swipe at any speed.</summary>
+    public const float SWIPE_FRAME_OFFSET = 150f;
+
+    public const float MIN_LAST_SPEED = 10f;
+    public const float MAX_LAST_SPEED = 30f;
+
+    /// <summary>The share of the way back to rest that the offset relaxes each frame.</summary>
+    public const float RELAX = 0.1f;
+
+    public AEvent OnExitStory { get; } = new();
+
+    /// <summary>A swipe asked for the next (true) or previous (false) content.</summary>
+    public AEvent<bool> OnChanged { get; } = new();
+
+    public Node? m_WindowDir;
+    public UIGameButton? m_ConfirmButton;
+    public RectNode? m_FrameHandle;
+    public RectNode? m_WindowDirHandle;
+
+    private Routine? m_SlideRoutine;
+
+    public AnimationCurve MOVE_CURVE = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    public AnimationCurve SPEED_CURVE = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    public AnimationCurve PARALAX_CURVE = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+
+    public float m_ClampOffsetX = 3.125f;
+    public float m_ClampOffsetY = 0.9f;
+    public float m_TouchMultiplayer = 0.1f;
+    public float m_GyroMultiplier = 1.6f;
+
+    private Vector2 m_Ratio;
+    private bool m_MovingTouch;
+    private bool m_MovingMouse;
+    private Vector2 m_Pointer;
+    private Vector2 m_PointerInitial;
+    private bool m_GyroMotion;
+    public float m_GyroSpeedFacoor = 0.01f;
+    private Vector2 m_GyroOffset;
+    private Vector2 m_StartMotionPosition;
+    private Vector3 m_GyroTotalRotationRate;
+    private float m_SmoothTimer;
+    public float m_SmoothDivider = 1f;
+    private Vector2 m_FrameOffset;
+    private float m_StartTime;
+    private float m_LastSpeed = MIN_LAST_SPEED;
+    private bool m_End;
+    private bool m_StoryMode;
+    private bool m_RightMove = true;
+
+    /// <summary>A slide is running; the story flow's load and unload states wait for it to turn false.</summary>
+    public bool IsMoveing = true;
+
+    public UIStoryWindow? CurrentWindow { get; private set; }
+
+    public UIGameButton? ExitButton => m_ConfirmButton.OrNull();
+
+    public bool IsExitButtonActive => ExitButton is { } b && b.Node.ActiveSelf;
+
+    public bool StoryMode => m_StoryMode;
+
+    public bool RightMove => m_RightMove;
+
+    public bool IsDragging => m_MovingTouch || m_MovingMouse;
+
+    /// <summary>A swipe has decided: drag input is ignored until the next slide ends.</summary>
+    public bool HasEnded => m_End;
+
+    public bool GyroMotion => m_GyroMotion;
+
+    public Vector2 Ratio => m_Ratio;
+
+    public Vector2 FrameOffset => m_FrameOffset;
+
+    public Vector2 GyroOffset => m_GyroOffset;
+
+    public Vector2 StartMotionPosition => m_StartMotionPosition;
+
+    public Vector3 GyroTotalRotationRate => m_GyroTotalRotationRate;
+
+    public float LastSpeed => m_LastSpeed;
+
+    public float SmoothTimer => m_SmoothTimer;
+
+    public float DragStartTime => m_StartTime;
+
+    /// <summary>The length of the slide that would start now.</summary>
+    public float SlideDuration => MOVE_TIME / (1f + 3f * SPEED_CURVE.Evaluate(m_LastSpeed / MAX_LAST_SPEED));
+
+    protected override bool m_InitializeVisible => false;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        m_GyroMotion = Engine.Input.Gyro.IsSupported;
+        var exit = ExitButton;
+        if (exit != null)
+        {
+            exit.Initialize();
+            m_Binder.Bind(exit.OnClicked, HandleExitClicked);
+        }
+    }
+
+    public override void Uninitialize()
+    {
+        StopRoutine(m_SlideRoutine);
+        m_SlideRoutine = null;
+        base.Uninitialize();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        // The frame keeps the window's height whatever the window does meanwhile.
+        FitWindow(CurrentWindow.OrNull());
+    }
+
+    private void FitWindow(UIStoryWindow? window)
+    {
+        if (window != null && RectNode is { } rect)
+            window.FitToWindow(rect.Rect.Width, rect.Rect.Height);
+    }
+
+    /// <summary>Replaces the chapter on screen with a new one made from <paramref name="windowTemplate"/>.</summary>
+    public void SpawnTargetWindow(Prefab<UIStoryWindow>? windowTemplate)
+    {
+        DespawnCurrentWindow();
+        if (windowTemplate == null)
+            return;
+        var window = windowTemplate.Instantiate(m_WindowDir.OrNull() ?? Node);
+        FitWindow(window);
+        CurrentWindow = window;
+        window.Initialize();
+    }
+
+    public void DespawnCurrentWindow()
+    {
+        var window = CurrentWindow.OrNull();
+        if (window != null)
+        {
+            window.Hide(true, true);
+            window.Despawn();
+            window.Node.Destroy();
+        }
+        CurrentWindow = null;
+    }
+
+    private void HandleExitClicked()
+    {
+        if (CurrentWindow.OrNull() is { } window)
+            AppManager.StopStorySFX(window.StoryId);
+        OnExitStory.Invoke();
+    }
+
+    public void SetExitButtonVisible(bool show)
+    {
+        var exit = ExitButton;
+        if (exit == null)
+            return;
+        exit.Node.SetActive(show);
+        if (show)
+            exit.Show(true, true);
+    }
+
+    public void HideExitButton() => ExitButton?.Hide(false, true);
+
+    public void SetRightMove(bool set) => m_RightMove = set;
+
+    public void SetStoryMode(bool set) => m_StoryMode = set;
+
+    public void Intro() => StartSlide(m_RightMove ? 1 : -1, 0, intro: true);
+
+    public void Outro() => StartSlide(0, m_RightMove ? -1 : 1, intro: false);
+
+    // --- per frame, while the chapter waits for a swipe ---
+
+    public void UpdateInput()
+    {
+        var pointer = StoryPointer.Read(Engine);
+        if (pointer.TouchBegan)
+            StartDrag(pointer.X, touch: true);
+        else if (pointer.TouchEnded)
+            EndDrag(pointer.X);
+        if (pointer.MousePressed)
+            StartDrag(pointer.X, touch: false);
+        else if (pointer.MouseReleased)
+            EndDrag(pointer.X);
+        if (IsDragging)
+            m_Pointer.X = pointer.X - m_PointerInitial.X;
+        if (m_GyroMotion)
+            PointerGyro();
+    }
+
+    public void UpdatePosition()
+    {
+        if (m_End)
+            return;
+        if (m_GyroMotion)
+            m_StartMotionPosition = Vector2.Lerp(m_StartMotionPosition, m_GyroOffset, RELAX);
+        if (IsDragging)
+            m_Ratio.X = m_Pointer.X * m_TouchMultiplayer;
+        else
+            m_Ratio.X += (0f - m_Ratio.X) * RELAX;
+        if (!HasPlanes())
+            return;
+        m_FrameOffset = new Vector2(m_Ratio.X * FRAME_OFFSET_SCALE, 0f);
+        SetEdges(m_FrameHandle, m_FrameOffset.X);
+        PlacePlanes(Clamp(m_Ratio + m_StartMotionPosition));
+    }
+
+    private void StartDrag(float x, bool touch)
+    {
+        m_PointerInitial = new Vector2(x, 0f);
+        if (touch)
+            m_MovingTouch = true;
+        else
+            m_MovingMouse = true;
+        m_StartTime = Engine.Time.TimeSinceSceneLoad;
+        // Continue from where the chapter is now rather than jump back to the finger.
+        m_PointerInitial.X -= m_Ratio.X / m_TouchMultiplayer;
+    }
+
+    private void EndDrag(float x)
+    {
+        if (!IsDragging)
+            return;
+        var dt = Engine.Time.DeltaTime;
+        var speed = dt > 0f ? (x - (m_Pointer.X + m_PointerInitial.X)) / dt : 0f;
+        m_LastSpeed = Math.Clamp(MathF.Abs(speed), MIN_LAST_SPEED, MAX_LAST_SPEED);
+        m_MovingTouch = false;
+        m_MovingMouse = false;
+        m_Pointer = Vector2.Zero;
+        if (speed < -SWIPE_SPEED || m_FrameOffset.X < -SWIPE_FRAME_OFFSET)
+        {
+            m_RightMove = true;
+            m_End = true;
+            OnChanged.Invoke(true);
+        }
+        else if ((speed > SWIPE_SPEED || m_FrameOffset.X > SWIPE_FRAME_OFFSET) && m_StoryMode)
+        {
+            m_RightMove = false;
+            m_End = true;
+            OnChanged.Invoke(false);
+        }
+        else
+        {
+            m_SmoothTimer = 0f;
+        }
+    }
+
+    private void PointerGyro()
+    {
+        var r = Engine.Input.Gyro.RotationRateUnbiased * m_GyroSpeedFacoor;
+        m_GyroTotalRotationRate = r;
+        m_GyroOffset.X = Math.Clamp(m_GyroOffset.X + m_GyroMultiplier * r.Y, -m_ClampOffsetX, m_ClampOffsetX);
+        m_GyroOffset.Y = Math.Clamp(m_GyroOffset.Y + m_GyroMultiplier * r.X, -m_ClampOffsetY, m_ClampOffsetY);
+    }
+
+    // --- slides ---
+
+    private void StartSlide(int from, int to, bool intro)
+    {
+        StopRoutine(m_SlideRoutine);
+        m_SlideRoutine = StartRoutine(Slide(from, to, intro));
+    }
+
+    /// <summary>How far a slide carries the frame: off the screen on any window.</summary>
+    public float SlideDistance => SlideDistanceFor(RectNode?.Rect.Width ?? 0f);
+
+    /// <summary>The slide for a screen <paramref name="canvasWidth"/> canvas units wide: 1200 on the portrait frame, more on wider screens.</summary>
+    public static float SlideDistanceFor(float canvasWidth) =>
+        MathF.Max(SLIDE_DISTANCE, canvasWidth + SLIDE_DISTANCE - StoryChapterData.FRAME_WIDTH);
+
+    private IEnumerator Slide(int from, int to, bool intro)
+    {
+        var s = intro ? new Vector2(m_RightMove ? m_ClampOffsetX : -m_ClampOffsetX, 0f) : m_Ratio;
+        PlacePlanes(s);
+        var distance = SlideDistance;
+        var a = from != 0 ? from * distance : m_FrameOffset.X;
+        var b = to * distance;
+        if (intro)
+            m_LastSpeed = MIN_LAST_SPEED;
+        var duration = SlideDuration;
+        var t = 0f;
+        while (t < duration)
+        {
+            var u = t / duration;
+            var x = intro ? EasingHelper.EaseOutCubic(a, b, u) : EasingHelper.EaseInCubic(a, b, u);
+            SetEdges(m_FrameHandle, x);
+            SetEdges(m_WindowDirHandle, x - m_FrameOffset.X);
+            var q = intro
+                ? new Vector2(EasingHelper.EaseOutCubic(s.X, m_GyroOffset.X, u), EasingHelper.EaseOutCubic(s.Y, m_GyroOffset.Y, u))
+                : new Vector2(EasingHelper.EaseInCubic(s.X, m_GyroOffset.X, u), EasingHelper.EaseInCubic(s.Y, m_GyroOffset.Y, u));
+            q = Clamp(q);
+            m_StartMotionPosition = q;
+            PlacePlanes(q);
+            t += Engine.Time.DeltaTime;
+            yield return null;
+        }
+        m_FrameOffset = Vector2.Zero;
+        m_Pointer = Vector2.Zero;
+        m_PointerInitial = Vector2.Zero;
+        m_Ratio = Vector2.Zero;
+        m_End = false;
+        IsMoveing = false;
+        m_SlideRoutine = null;
+    }
+
+    /// <summary>Whether a slide is running now.</summary>
+    public bool IsSliding => m_SlideRoutine != null;
+
+    private Vector2 Clamp(Vector2 p) =>
+        new(Math.Clamp(p.X, -m_ClampOffsetX, m_ClampOffsetX), Math.Clamp(p.Y, -m_ClampOffsetY, m_ClampOffsetY));
+
+    private bool HasPlanes()
+    {
+        var window = CurrentWindow.OrNull();
+        return window != null && window.Planes.Count > 0;
+    }
+
+    private void PlacePlanes(Vector2 offset)
+    {
+        var window = CurrentWindow.OrNull();
+        if (window == null)
+            return;
+        // By index: every frame, without an enumerator.
+        var planes = window.m_Planes;
+        for (var i = 0; i < planes.Count; i++)
+            planes[i].OrNull()?.UpdatePosition(offset);
+    }
+
+    // A stretched rectangle moved sideways: both its left and right edges take the same offset.
+    internal static void SetEdges(RectNode? rect, float x)
+    {
+        if (!rect.IsAlive())
+            return;
+        rect!.OffsetMin = new Vector2(x, rect.OffsetMin.Y);
+        rect.OffsetMax = new Vector2(x, rect.OffsetMax.Y);
+    }
+}
