@@ -1,6 +1,7 @@
 using Picnic.Engine.Core;
 using Picnic.Engine.UI;
 using Picnic.Game.Localization;
+using Picnic.Game.UI.Story;
 
 namespace Picnic.Game.UI.Menu;
 
@@ -17,7 +18,7 @@ public class UIStoryButton : AUILevelSelectButton
         if (m_ThumbnailImage.IsAlive())
         {
             m_ThumbnailImage!.Color = IsUnlocked ? UNLOCKED_COLOR : LOCKED_COLOR;
-            m_ThumbnailImage.Texture = story == null ? null : Engine.ClassState<StoryThumbnails>().Find?.Invoke(story.Name);
+            m_ThumbnailImage.Texture = StoryLibrary.Of(Engine).GetThumbnail(story, UIStoryWindow.THUMBNAIL_WIDTH);
         }
         if (m_NameLabel.IsAlive())
             m_NameLabel!.SetStaticText(story?.Name ?? "");

@@ -19,6 +19,7 @@ public sealed class StoryLibrary
 
     private readonly Dictionary<string, StoryChapterData?> m_Chapters = new(StringComparer.Ordinal);
     private readonly List<(string Name, float PixelsPerUnit, Texture?[] Layers)> m_Pictures = [];
+    private readonly Dictionary<(string Name, int Width), Texture?> m_Thumbnails = [];
     private StoryComposer? m_Composer;
     private string? m_ComposerRoot;
     private GameEngine? m_Engine;
@@ -57,8 +58,18 @@ public sealed class StoryLibrary
         GetChapter(story) is { } chapter ? UIStoryWindow.Template(chapter) : null;
 
     /// <summary>The chapter's thumbnail, <paramref name="width"/> pixels wide, drawn from its layers; none when it cannot be drawn.</summary>
-    public Texture? GetThumbnail(StoryReference? story, int width) =>
-        GetChapter(story) is { } chapter && Composer is { } composer ? composer.RasterizeThumbnail(chapter, width) : null;
+    public Texture? GetThumbnail(StoryReference? story, int width)
+    {
+        if (story == null)
+            return null;
+        // Drawing one takes tens of milliseconds; the story select page asks for each again on every refresh.
+        if (!m_Thumbnails.TryGetValue((story.Name, width), out var thumbnail))
+        {
+            thumbnail = GetChapter(story) is { } chapter && Composer is { } composer ? composer.RasterizeThumbnail(chapter, width) : null;
+            m_Thumbnails[(story.Name, width)] = thumbnail;
+        }
+        return thumbnail;
+    }
 
     /// <summary>
     /// Layer <paramref name="index"/> of the chapter drawn at <paramref name="pixelsPerUnit"/>,
