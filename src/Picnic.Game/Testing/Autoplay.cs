@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using Picnic.Engine.Core;
 using Picnic.Engine.Hosting;
 using Picnic.Engine.Rendering;
+using Picnic.Engine.Services;
 using Picnic.Game.App;
 using Picnic.Game.Flow;
 using Picnic.Game.Model.Solver;
@@ -24,17 +25,25 @@ public static partial class Autoplay
 
     /// <summary>
     /// Plays every level of world <paramref name="world"/> (its <c>index</c>). The save goes to
-    /// <paramref name="dataDir"/>, or to a fresh temporary folder when that is null, so a run
-    /// always starts as a first run. True when every level was completed, else false with the reason on <paramref name="stderr"/>.
+    /// <paramref name="dataDir"/>, played from whatever it holds (cleared first with
+    /// <paramref name="fresh"/>), or to a fresh temporary folder when that is null. The first line
+    /// of <paramref name="stdout"/> says which. True when every level was completed, else false
+    /// with the reason on <paramref name="stderr"/>.
     /// </summary>
-    public static bool Run(int world, string? dataDir, TextWriter stdout, TextWriter stderr, string? assetsDirectory = null)
+    public static bool Run(int world, string? dataDir, TextWriter stdout, TextWriter stderr, string? assetsDirectory = null, bool fresh = false)
     {
+        ArgumentNullException.ThrowIfNull(stdout);
+        ArgumentNullException.ThrowIfNull(stderr);
         var temp = dataDir == null ? Directory.CreateTempSubdirectory("picnic-autoplay-").FullName : null;
         try
         {
+            if (dataDir != null && fresh && !ClearSave(dataDir, stderr))
+                return false;
             using var host = new HeadlessHost(logToStandardError: true);
             var session = new Session(host, stdout);
-            var failure = session.Play(world, dataDir ?? temp!, assetsDirectory);
+            var start = dataDir == null ? "in a temporary folder, from an empty save"
+                : fresh ? $"in {dataDir}, from a cleared save" : $"in {dataDir}, from the save as it stands";
+            var failure = session.Play(world, dataDir ?? temp!, assetsDirectory, start);
             if (failure == null)
                 return true;
             stderr.WriteLine($"autoplay: world {world}: {failure}");
@@ -54,6 +63,25 @@ public static partial class Autoplay
                 }
             }
         }
+    }
+
+    /// <summary>Removes the save and achievements files of a data folder (nothing else in it).</summary>
+    private static bool ClearSave(string dataDir, TextWriter stderr)
+    {
+        foreach (var name in new[] { DesktopServices.SAVE_FILE_NAME, LocalGameServices.FILE_NAME })
+        {
+            var path = Path.Combine(dataDir, name);
+            try
+            {
+                File.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"autoplay: cannot clear {path}: {e.Message}");
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>One move of a solver's answer: which piece, how many quarter turns, which board cells.</summary>
@@ -104,8 +132,11 @@ public static partial class Autoplay
             Engine.Scenes.LoadSceneAsync(GameScenes.StartScene);
         }
 
-        /// <summary>Plays every level of a world; null when all were completed, else the reason.</summary>
-        public string? Play(int worldIndex, string dataDir, string? assetsDirectory)
+        /// <summary>
+        /// Plays every level of a world; null when all were completed, else the reason. The first line
+        /// of output says where the run plays (<paramref name="start"/>) and how much of the world the save already holds.
+        /// </summary>
+        public string? Play(int worldIndex, string dataDir, string? assetsDirectory, string start = "")
         {
             StartUp(dataDir, assetsDirectory);
             var catalogue = GameContent.Of(Engine).Catalogue;
@@ -116,8 +147,14 @@ public static partial class Autoplay
             if (entries.Count == 0)
                 return "the world has no levels";
             host.RunFrames(3);
-            // A first run starts on the catalogue's first level; any other world is opened directly.
-            if (!ReferenceEquals(catalogue.GetDefaultContent(), entries[0]) && !GameScenes.OpenLevel(Engine, entries[0].Level!.Name))
+            var save = AppManager.InstanceOrNull?.Save;
+            var firstRun = save?.IsSaveEmpty() ?? true;
+            var done = entries.Count(e => save != null && save.IsLevelCompleted(e.Level));
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "autoplay: world {0}, playing {1} ({2} of its {3} levels already completed)", world.Index, start, done, entries.Count));
+            // A first run starts on the catalogue's first level; after that the game opens on the menu,
+            // and any other world is opened directly.
+            if (!(firstRun && ReferenceEquals(catalogue.GetDefaultContent(), entries[0])) && !GameScenes.OpenLevel(Engine, entries[0].Level!.Name))
                 return $"cannot open {entries[0].Level!.Name}";
             for (var i = 0; i < entries.Count; i++)
             {
@@ -205,9 +242,12 @@ public static partial class Autoplay
                         byIndex.Add((p, p.Rotation));
                 }
             }
+            // The board itself must match: a level the save already holds as done proves nothing.
+            if (!LevelMgr!.CheckLevelCompleted())
+                return "the board was not solved after the last move";
             var save = AppManager.InstanceOrNull?.Save;
             if (!Wait(() => save != null && save.IsLevelCompleted(entry.Level), 120))
-                return "the board was not solved after the last move";
+                return "the level was not saved as completed";
             seconds = Engine.Time.Time - start;
             return null;
         }

@@ -26,6 +26,9 @@ public sealed class AutoplayTests : IDisposable
 
         Assert.True(completed, errors.ToString() + output);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // First where and from what the run plays, then one line per level.
+        Assert.Equal($"autoplay: world 1, playing in {m_DataDir}, from the save as it stands (0 of its {levels.Count} levels already completed)", lines[0]);
+        lines = lines[1..];
         Assert.Equal(levels.Count, lines.Length);
         Assert.StartsWith($"world 1 level 3 {levels[2].Level!.Name}: completed in ", lines[2], StringComparison.Ordinal);
 
