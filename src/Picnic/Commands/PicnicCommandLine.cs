@@ -23,6 +23,7 @@ internal static class PicnicCommandLine
         root.Subcommands.Add(SaveCasesCommand.Create());
         root.Subcommands.Add(KillLoopCommand.Create());
         root.Subcommands.Add(KillLoopCommand.CreateWriter(dataDir));
+        root.Subcommands.Add(MonkeyCommand.Create());
         return root;
     }
 
