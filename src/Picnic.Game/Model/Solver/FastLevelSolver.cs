@@ -7,7 +7,9 @@ namespace Picnic.Game.Model.Solver;
 /// The same search as <see cref="LevelSolver"/>, giving the same set of lines, without building every
 /// sequence first: a depth-first walk over (piece, turns, landing place) that stops a branch at its first
 /// refused drop, cuts it as soon as a cell that no remaining piece can change differs from the solution,
-/// and remembers the ways out of every board-and-pieces state it has already explored.
+/// and remembers how many ways lead out of every board-and-pieces state it has already explored
+/// (counted up to a cap). Listing walks only into states that lead somewhere, handing each line out
+/// as it is found, so neither counting nor listing holds the lines themselves.
 /// </summary>
 public sealed class FastLevelSolver
 {
