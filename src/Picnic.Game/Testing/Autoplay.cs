@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text.RegularExpressions;
 using Picnic.Engine.Core;
 using Picnic.Engine.Hosting;
@@ -39,11 +38,16 @@ public static partial class Autoplay
         {
             if (dataDir != null && fresh && !ClearSave(dataDir, stderr))
                 return false;
-            using var host = new HeadlessHost(logToStandardError: true);
-            var session = new Session(host, stdout);
-            var start = dataDir == null ? "in a temporary folder, from an empty save"
-                : fresh ? $"in {dataDir}, from a cleared save" : $"in {dataDir}, from the save as it stands";
-            var failure = session.Play(world, dataDir ?? temp!, assetsDirectory, start);
+            string? failure;
+            using (var host = new HeadlessHost(logToStandardError: true))
+            {
+                var session = new Session(host, stdout);
+                var start = dataDir == null ? "in a temporary folder, from an empty save"
+                    : fresh ? $"in {dataDir}, from a cleared save" : $"in {dataDir}, from the save as it stands";
+                failure = session.Play(world, dataDir ?? temp!, assetsDirectory, start);
+            }
+            // The game saves as it quits, off its own thread: the folder is whole only once that is written.
+            SaveFileWriter.FlushAll(SaveFileWriter.ExitWait);
             if (failure == null)
                 return true;
             stderr.WriteLine($"autoplay: world {world}: {failure}");

@@ -93,6 +93,7 @@ public static class Monkey
         }
         finally
         {
+            SaveFileWriter.FlushAll(SaveFileWriter.ExitWait);
             try
             {
                 Directory.Delete(dataDir, true);

@@ -1,5 +1,7 @@
 using System.CommandLine;
+using System.Diagnostics;
 using System.Globalization;
+using Picnic.Game.Authoring;
 using Picnic.Game.Content;
 using Picnic.Game.Model;
 using Picnic.Game.Model.Solver;
@@ -58,7 +60,7 @@ internal static class CheckLevelsCommand
         }
         var worldMistakes = WorldPaletteMistakes(dir, results, palettes);
 
-        var rows = new List<string[]> { new[] { "level", "size", "pieces", "solutions", "time" } };
+        var rows = new List<string[]> { new[] { "level", "size", "pieces", "solutions", "distinct", "difficulty", "time" } };
         var failed = 0;
         var gaveUp = 0;
         foreach (var result in results)
@@ -70,7 +72,7 @@ internal static class CheckLevelsCommand
             {
                 failed++;
                 stderr.WriteLine($"check-levels: {result.Error}");
-                rows.Add([name, "-", "-", "FAIL", "-"]);
+                rows.Add([name, "-", "-", "FAIL", "-", "-", "-"]);
                 continue;
             }
             var level = result.Level;
@@ -80,7 +82,8 @@ internal static class CheckLevelsCommand
             var board = LevelDataParser.ParseBlockData(level.Level);
             var size = string.Create(CultureInfo.InvariantCulture, $"{board[0].Count}x{board.Count}");
             var pieces = DescribePieces(level.Pieces);
-            var puzzle = SolveCommand.Build(level, out var error);
+            var watch = Stopwatch.StartNew();
+            var puzzle = LevelSolving.Build(level, out var error);
             var run = puzzle != null ? new FastLevelSolver().Count(puzzle, countUpTo, budget) : default;
             var cell = run.Capped ? string.Create(CultureInfo.InvariantCulture, $"{countUpTo}+") : run.Solutions.ToString(CultureInfo.InvariantCulture);
             if (puzzle == null)
@@ -107,8 +110,17 @@ internal static class CheckLevelsCommand
                 stderr.WriteLine($"check-levels: {result.Path}: the level is not as written (see the warnings above)");
                 cell = "FAIL";
             }
+            // The distinct solutions and the difficulty figure read the solver's lines: they are listed
+            // only for a level whose every way was counted (no more than the cap), within the same budget.
+            var listed = "";
+            var measured = puzzle != null && run.Completed && !run.Capped && run.Solutions > 0
+                && LevelSolving.TrySolve(level, false, out listed, out _, budget);
+            var measure = DifficultyMeasure.Measure(level, measured ? listed : "");
+            watch.Stop();
             rows.Add([name, size, pieces, cell,
-                string.Create(CultureInfo.InvariantCulture, $"{run.Elapsed.TotalMilliseconds:0.0} ms")]);
+                measure.IsSolvable ? measure.Solutions.ToString(CultureInfo.InvariantCulture) : "-",
+                measure.IsSolvable ? measure.Figure.ToString("0.0", CultureInfo.InvariantCulture) : "-",
+                string.Create(CultureInfo.InvariantCulture, $"{watch.Elapsed.TotalMilliseconds:0.0} ms")]);
         }
 
         WriteTable(rows, stdout);

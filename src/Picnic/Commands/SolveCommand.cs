@@ -45,7 +45,7 @@ internal static class SolveCommand
             stderr.WriteLine($"solve: {result.Error}");
             return ExitCodes.Usage;
         }
-        var puzzle = Build(result.Level, out var error);
+        var puzzle = LevelSolving.Build(result.Level, out var error);
         if (puzzle == null)
         {
             stderr.WriteLine($"solve: {result.Path}: {error}");
@@ -74,39 +74,6 @@ internal static class SolveCommand
             return ExitCodes.Failure;
         }
         return ExitCodes.Success;
-    }
-
-    /// <summary>The level as the rules see it, pieces at their start rotation; null with the reason when it cannot be built.</summary>
-    public static Puzzle? Build(LevelData level, out string error)
-    {
-        // Warnings go to standard error; standard output carries only the solver's text.
-        var puzzle = Puzzle.FromLevel(level, out var problem);
-        if (puzzle == null)
-        {
-            Log.Warning(Puzzle.NotBuiltMessage(level, problem));
-            error = "the level could not be built (see the warning above)";
-            return null;
-        }
-        error = "";
-        return puzzle;
-    }
-
-    /// <summary>Solves a level on the rules alone within the default budget; false with the reason when it cannot be built or the search gave up.</summary>
-    public static bool TrySolve(LevelData level, bool exhaustive, out string text, out string error)
-    {
-        text = "";
-        var puzzle = Build(level, out error);
-        if (puzzle == null)
-            return false;
-        var log = new StringBuilder();
-        var run = exhaustive
-            ? new LevelSolver().Run(puzzle, log, SolverBudget.Default)
-            : new FastLevelSolver().List(puzzle, line => log.Append(line), SolverBudget.Default);
-        text = log.ToString();
-        if (run.Completed)
-            return true;
-        error = run.GaveUpMessage();
-        return false;
     }
 
     /// <summary>Palettes live in a "palettes" folder beside the levels folder; read once, when first asked.</summary>
