@@ -56,16 +56,20 @@ public static partial class Autoplay
         finally
         {
             if (temp != null)
-            {
-                try
-                {
-                    Directory.Delete(temp, true);
-                }
-                catch (IOException)
-                {
-                    // A leftover temporary folder is harmless.
-                }
-            }
+                DeleteTemporaryFolder(temp);
+        }
+    }
+
+    /// <summary>Deletes a temporary folder of a headless run; one left over is harmless.</summary>
+    internal static void DeleteTemporaryFolder(string dir)
+    {
+        try
+        {
+            Directory.Delete(dir, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the system's temporary-file clean-up.
         }
     }
 

@@ -94,14 +94,7 @@ public static class Monkey
         finally
         {
             SaveFileWriter.FlushAll(SaveFileWriter.ExitWait);
-            try
-            {
-                Directory.Delete(dataDir, true);
-            }
-            catch (IOException)
-            {
-                // A leftover temporary folder is harmless.
-            }
+            Autoplay.DeleteTemporaryFolder(dataDir);
         }
     }
 
@@ -124,14 +117,7 @@ public static class Monkey
         }
         finally
         {
-            try
-            {
-                Directory.Delete(dataDir, true);
-            }
-            catch (IOException)
-            {
-                // A leftover temporary folder is harmless.
-            }
+            Autoplay.DeleteTemporaryFolder(dataDir);
         }
     }
 
