@@ -7,7 +7,7 @@ namespace Picnic.Benchmarks;
 
 /// <summary>
 /// The fast search against the exhaustive one on three food pieces (4 × 4), and the fast search
-/// alone on five pieces of food, move and swap (4 × 4).
+/// alone on five pieces of food, move and swap (4 × 4), listing and counting.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 3)]
 [MemoryDiagnoser]
@@ -50,4 +50,8 @@ public class SolverBenchmarks
 
     [Benchmark]
     public int FiveMixed_Fast() => new FastLevelSolver().Solve(m_Five).Length;
+
+    /// <summary>What check-levels does: count every way without listing any.</summary>
+    [Benchmark]
+    public long FiveMixed_Count() => new FastLevelSolver().Count(m_Five!, long.MaxValue, SolverBudget.Default).Solutions;
 }

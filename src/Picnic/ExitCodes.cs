@@ -10,4 +10,7 @@ internal static class ExitCodes
 
     /// <summary>The command line or the environment does not allow a run (bad argument, no display).</summary>
     public const int Usage = 2;
+
+    /// <summary>A search ran out of its budget of time or explored states before it was done.</summary>
+    public const int GaveUp = 3;
 }

@@ -37,11 +37,15 @@ public static class CatalogueLoader
         var levelFiles = LevelFileLoader.LoadDirectory(Path.Combine(assetsDirectory, "levels"), name => palettes.GetValueOrDefault(name), assetsDirectory);
         foreach (var level in levelFiles)
             levels.TryAdd(level.Name, level);
-        return Load(
+        var result = Load(
             Path.Combine(assetsDirectory, FILE_NAME),
             name => levels.GetValueOrDefault(name),
             name => palettes.GetValueOrDefault(name),
             name => AssetLocator.Resolve(assetsDirectory, $"{StoryChapterLoader.FOLDER}/{name}.yaml") is { } path && File.Exists(path));
+        // A world's palette is known only here: food it has no colour for would draw in magenta.
+        foreach (var warning in LevelFileLoader.CheckPalettes(result.Catalogue).Values.SelectMany(w => w))
+            Log.Warning(warning);
+        return result;
     }
 
     public static CatalogueLoadResult Load(

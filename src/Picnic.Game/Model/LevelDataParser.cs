@@ -88,6 +88,81 @@ public static class LevelDataParser
         return result;
     }
 
+    /// <summary>The widest and tallest board the box and the card can show.</summary>
+    public const int MAX_BOARD_SIZE = 8;
+
+    /// <summary>The most pieces the tray lays out (two rows of four).</summary>
+    public const int MAX_PIECES = 8;
+
+    /// <summary>The number of pieces a pieces text holds (one per non-empty line), without reading them.</summary>
+    public static int CountPieces(string? data) => string.IsNullOrEmpty(data) ? 0 : SplitDataIntoLines(data).Count;
+
+    /// <summary>
+    /// Why a level is larger than the game can show (board over <see cref="MAX_BOARD_SIZE"/> a side,
+    /// more than <see cref="MAX_PIECES"/> pieces, a piece wider or taller than the limit), or null.
+    /// </summary>
+    public static string? DescribeLimitProblem(List<List<BlockData>> board, string? pieces)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        var width = board.Count > 0 ? board[0].Count : 0;
+        if (width > MAX_BOARD_SIZE || board.Count > MAX_BOARD_SIZE)
+            return string.Create(CultureInfo.InvariantCulture,
+                $"the board is {width}x{board.Count}; the game shows boards of at most {MAX_BOARD_SIZE}x{MAX_BOARD_SIZE}");
+        var count = CountPieces(pieces);
+        if (count > MAX_PIECES)
+            return string.Create(CultureInfo.InvariantCulture, $"the level has {count} pieces; the tray holds at most {MAX_PIECES}");
+        if (string.IsNullOrEmpty(pieces))
+            return null;
+        var lines = SplitDataIntoLines(pieces);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var rows = Body(lines[i]).Split(ROW_DELIMITER);
+            var cols = rows.Max(r => r.Split(COLUMN_DELIMITER).Length);
+            if (rows.Length > MAX_BOARD_SIZE || cols > MAX_BOARD_SIZE)
+                return string.Create(CultureInfo.InvariantCulture,
+                    $"piece {i + 1} is {cols}x{rows.Length}; no piece can be larger than {MAX_BOARD_SIZE}x{MAX_BOARD_SIZE}");
+        }
+        return null;
+    }
+
+    /// <summary>A cell that does not hold a whole number (it reads as 0).</summary>
+    /// <param name="Line">The line of the text as written, from 0, empty lines counted.</param>
+    /// <param name="Column">The cell's place in its line, from 1.</param>
+    public readonly record struct UnreadableCell(int Line, int Column, string Text);
+
+    /// <summary>Every cell of a level text whose first field is not a whole number, in reading order.</summary>
+    public static List<UnreadableCell> FindUnreadableCells(string? data)
+    {
+        var found = new List<UnreadableCell>();
+        if (string.IsNullOrEmpty(data))
+            return found;
+        var raw = data.Split(NEW_LINE_DELIMITER);
+        for (var line = 0; line < raw.Length; line++)
+        {
+            if (raw[line].Length == 0)
+                continue;
+            var column = 0;
+            foreach (var row in Body(raw[line]).Split(ROW_DELIMITER))
+            {
+                foreach (var cell in row.Split(COLUMN_DELIMITER))
+                {
+                    column++;
+                    var field = cell.Split(ITEM_DELIMITER)[0];
+                    if (!int.TryParse(field, NumberStyles.Integer, CultureInfo.InvariantCulture, out _))
+                        found.Add(new UnreadableCell(line, column, cell));
+                }
+            }
+        }
+        return found;
+    }
+
+    /// <summary>A line's cells: what follows its header, or the whole line without one.</summary>
+    private static string Body(string line)
+    {
+        var parts = line.Split(SPECIAL_CHARS_DELIMITER);
+        return parts.Length >= 2 ? parts[1] : parts[0];
+    }
+
     /// <summary>Why a board and solution cannot make a level, or null when they can.</summary>
     public static string? DescribeShapeProblem(List<List<BlockData>> board, List<List<BlockData>> solution)
     {

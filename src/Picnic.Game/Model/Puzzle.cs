@@ -15,13 +15,13 @@ public sealed class Puzzle
 
     public Board Solution { get; }
 
-    /// <summary>Reads a level's texts, pieces at their start rotation; null and the reason when board and solution do not agree.</summary>
+    /// <summary>Reads a level's texts, pieces at their start rotation; null and the reason when board and solution do not agree or the level is larger than the game shows.</summary>
     public static Puzzle? FromLevel(LevelData level, out string? problem)
     {
         ArgumentNullException.ThrowIfNull(level);
         var board = LevelDataParser.ParseBlockData(level.Level);
         var solution = LevelDataParser.ParseBlockData(level.Solution);
-        problem = LevelDataParser.DescribeShapeProblem(board, solution);
+        problem = LevelDataParser.DescribeShapeProblem(board, solution) ?? LevelDataParser.DescribeLimitProblem(board, level.Pieces);
         if (problem != null)
             return null;
         var width = board[0].Count;

@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using Picnic.Engine.Core;
 using Picnic.Engine.Hosting;
 using Picnic.Engine.Rendering;
+using Picnic.Engine.Services;
 using Picnic.Game.App;
 using Picnic.Game.Flow;
 using Picnic.Game.Model.Solver;
@@ -29,17 +30,30 @@ public static partial class Autoplay
 
     /// <summary>
     /// Plays every level of world <paramref name="world"/> (its <c>index</c>) and swipes through its chapters. The save goes to
-    /// <paramref name="dataDir"/>, or to a fresh temporary folder when that is null, so a run
-    /// always starts as a first run. True when every level was completed, else false with the reason on <paramref name="stderr"/>.
+    /// <paramref name="dataDir"/>, played from whatever it holds (cleared first with
+    /// <paramref name="fresh"/>), or to a fresh temporary folder when that is null. The first line
+    /// of <paramref name="stdout"/> says which. True when every level was completed, else false
+    /// with the reason on <paramref name="stderr"/>.
     /// </summary>
-    public static bool Run(int world, string? dataDir, TextWriter stdout, TextWriter stderr, string? assetsDirectory = null)
+    public static bool Run(int world, string? dataDir, TextWriter stdout, TextWriter stderr, string? assetsDirectory = null, bool fresh = false)
     {
+        ArgumentNullException.ThrowIfNull(stdout);
+        ArgumentNullException.ThrowIfNull(stderr);
         var temp = dataDir == null ? Directory.CreateTempSubdirectory("picnic-autoplay-").FullName : null;
         try
         {
-            using var host = new HeadlessHost(logToStandardError: true);
-            var session = new Session(host, stdout);
-            var failure = session.Play(world, dataDir ?? temp!, assetsDirectory);
+            if (dataDir != null && fresh && !ClearSave(dataDir, stderr))
+                return false;
+            string? failure;
+            using (var host = new HeadlessHost(logToStandardError: true))
+            {
+                var session = new Session(host, stdout);
+                var start = dataDir == null ? "in a temporary folder, from an empty save"
+                    : fresh ? $"in {dataDir}, from a cleared save" : $"in {dataDir}, from the save as it stands";
+                failure = session.Play(world, dataDir ?? temp!, assetsDirectory, start);
+            }
+            // The game saves as it quits, off its own thread: the folder is whole only once that is written.
+            SaveFileWriter.FlushAll(SaveFileWriter.ExitWait);
             if (failure == null)
                 return true;
             stderr.WriteLine($"autoplay: world {world}: {failure}");
@@ -48,17 +62,40 @@ public static partial class Autoplay
         finally
         {
             if (temp != null)
+                DeleteTemporaryFolder(temp);
+        }
+    }
+
+    /// <summary>Deletes a temporary folder of a headless run; one left over is harmless.</summary>
+    internal static void DeleteTemporaryFolder(string dir)
+    {
+        try
+        {
+            Directory.Delete(dir, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the system's temporary-file clean-up.
+        }
+    }
+
+    /// <summary>Removes the save and achievements files of a data folder (nothing else in it).</summary>
+    private static bool ClearSave(string dataDir, TextWriter stderr)
+    {
+        foreach (var name in new[] { DesktopServices.SAVE_FILE_NAME, LocalGameServices.FILE_NAME })
+        {
+            var path = Path.Combine(dataDir, name);
+            try
             {
-                try
-                {
-                    Directory.Delete(temp, true);
-                }
-                catch (IOException)
-                {
-                    // A leftover temporary folder is harmless.
-                }
+                File.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"autoplay: cannot clear {path}: {e.Message}");
+                return false;
             }
         }
+        return true;
     }
 
     /// <summary>One move of a solver's answer: which piece, how many quarter turns, which board cells.</summary>
@@ -109,9 +146,14 @@ public static partial class Autoplay
             Engine.Scenes.LoadSceneAsync(GameScenes.StartScene);
         }
 
-        /// <summary>Plays every level of a world and swipes through its chapters; null when all were completed, else the reason.</summary>
-        public string? Play(int worldIndex, string dataDir, string? assetsDirectory)
+        /// <summary>
+        /// Plays every level of a world and swipes through its chapters; null when all were completed, else the reason. The first line
+        /// of output says where the run plays (<paramref name="start"/>) and how much of the world the save already holds.
+        /// </summary>
+        public string? Play(int worldIndex, string dataDir, string? assetsDirectory, string start = "")
         {
+            // Read before the game starts: by the time it is up, its first run has written to the save.
+            var firstRun = new FileKeyValueStore(Path.Combine(dataDir, DesktopServices.SAVE_FILE_NAME)).Keys.Count == 0;
             StartUp(dataDir, assetsDirectory);
             var catalogue = GameContent.Of(Engine).Catalogue;
             var world = catalogue.Worlds.FirstOrDefault(w => w != null && w.Index == worldIndex);
@@ -122,9 +164,15 @@ public static partial class Autoplay
             if (firstLevel < 0)
                 return "the world has no levels";
             host.RunFrames(3);
-            // A first run starts on the catalogue's first entry; any other world is opened at its
-            // first level (a chapter opened on its own is story mode, which skips the levels).
-            if (!ReferenceEquals(catalogue.GetDefaultContent(), entries[0]))
+            var save = AppManager.InstanceOrNull?.Save;
+            var levels = entries.Count(e => e.CanBeLoaded(EContentType.Level));
+            var done = entries.Count(e => e.Level != null && save != null && save.IsLevelCompleted(e.Level));
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "autoplay: world {0}, playing {1} ({2} of its {3} levels already completed)", world.Index, start, done, levels));
+            // A first run starts on the catalogue's first entry; after that the game opens on the menu,
+            // and a world is opened at its first level (a chapter opened on its own is story mode,
+            // which skips the levels).
+            if (!(firstRun && ReferenceEquals(catalogue.GetDefaultContent(), entries[0])))
             {
                 entries.RemoveRange(0, firstLevel);
                 if (!GameScenes.OpenLevel(Engine, entries[0].Level!.Name))
@@ -136,11 +184,11 @@ public static partial class Autoplay
                 var position = world.Content.IndexOf(entry) + 1;
                 if (entry.CanBeLoaded(EContentType.Story))
                 {
-                    var start = Engine.Time.Time;
+                    var began = Engine.Time.Time;
                     if (!PassChapter(entry))
                         return $"chapter {position} {entry.Story!.Name}: it did not come up or a swipe did not move on";
                     output.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                        "world {0} chapter {1} {2}: swiped on after {3:0.0} s", world.Index, position, entry.Story!.Name, Engine.Time.Time - start));
+                        "world {0} chapter {1} {2}: swiped on after {3:0.0} s", world.Index, position, entry.Story!.Name, Engine.Time.Time - began));
                     continue;
                 }
                 var failure = PlayLevel(entry, out var moves, out var seconds);
@@ -272,9 +320,12 @@ public static partial class Autoplay
                         byIndex.Add((p, p.Rotation));
                 }
             }
+            // The board itself must match: a level the save already holds as done proves nothing.
+            if (!LevelMgr!.CheckLevelCompleted())
+                return "the board was not solved after the last move";
             var save = AppManager.InstanceOrNull?.Save;
             if (!Wait(() => save != null && save.IsLevelCompleted(entry.Level), 120))
-                return "the board was not solved after the last move";
+                return "the level was not saved as completed";
             seconds = Engine.Time.Time - start;
             return null;
         }

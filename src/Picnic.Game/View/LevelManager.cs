@@ -124,7 +124,8 @@ public class LevelManager : AModule
     {
         var board = LevelDataParser.ParseBlockData(levelData.Level);
         var solution = LevelDataParser.ParseBlockData(levelData.Solution);
-        var problem = LevelDataParser.DescribeShapeProblem(board, solution);
+        // A level larger than the box, card and tray can show would not be playable (and slow every frame).
+        var problem = LevelDataParser.DescribeShapeProblem(board, solution) ?? LevelDataParser.DescribeLimitProblem(board, levelData.Pieces);
         if (problem != null)
         {
             Log.Warning(Puzzle.NotBuiltMessage(levelData, problem));

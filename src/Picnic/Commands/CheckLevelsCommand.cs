@@ -8,9 +8,12 @@ using Picnic.Game.Model.Solver;
 
 namespace Picnic.Commands;
 
-/// <summary>`picnic check-levels [DIR]`: every level file parses, agrees in shape and has a solution.</summary>
+/// <summary>`picnic check-levels [DIR]`: every level file parses, agrees in shape, fits the game and has a solution.</summary>
 internal static class CheckLevelsCommand
 {
+    /// <summary>check-levels counts solutions up to this many; beyond it the table shows "N+".</summary>
+    public const int DEFAULT_COUNT_UP_TO = 100_000;
+
     public static Command Create()
     {
         var dir = new Argument<string?>("DIR")
@@ -18,21 +21,27 @@ internal static class CheckLevelsCommand
             Description = "Folder of level files (default: the game's assets/levels)",
             Arity = ArgumentArity.ZeroOrOne,
         };
-        var command = new Command("check-levels", "Check every level file and print a table of sizes, pieces and solutions") { dir };
+        var countUpTo = CommonOptions.CreateBoundedInt("--max-solutions",
+            string.Create(CultureInfo.InvariantCulture, $"Count each level's solutions up to this many (default {DEFAULT_COUNT_UP_TO:N0})"), "N");
+        var budget = new SolverOptions();
+        var command = new Command("check-levels", "Check every level file and print a table of sizes, pieces and solutions") { dir, countUpTo };
+        budget.AddTo(command);
         command.SetAction(parse =>
         {
             var error = parse.InvocationConfiguration.Error ?? Console.Error;
             var folder = parse.GetValue(dir) ?? Path.Combine(PicnicCommandLine.AssetsOf(parse), "levels");
-            return Run(folder, parse.InvocationConfiguration.Output ?? Console.Out, error);
+            return Run(folder, parse.InvocationConfiguration.Output ?? Console.Out, error, budget.BudgetOf(parse),
+                parse.GetValue(countUpTo) ?? DEFAULT_COUNT_UP_TO);
         });
         return command;
     }
 
     /// <summary>
-    /// Checks every level file of a folder (it reads, board and solution agree in shape, the pieces
-    /// reach the solution) and prints a table. Non-zero when any level fails.
+    /// Checks every level file of a folder (it reads without mistakes, board and solution agree in
+    /// shape, the game can show it, the pieces reach the solution) and prints a table. 1 when any
+    /// level fails, else 3 when a search ran out of its budget, else 0.
     /// </summary>
-    public static int Run(string dir, TextWriter stdout, TextWriter stderr)
+    public static int Run(string dir, TextWriter stdout, TextWriter stderr, SolverBudget? budget = null, long countUpTo = DEFAULT_COUNT_UP_TO)
     {
         ArgumentNullException.ThrowIfNull(stdout);
         ArgumentNullException.ThrowIfNull(stderr);
@@ -41,6 +50,7 @@ internal static class CheckLevelsCommand
             stderr.WriteLine($"check-levels: no level folder at '{dir}'");
             return ExitCodes.Usage;
         }
+        budget ??= SolverBudget.Default;
         var palettes = SolveCommand.PaletteFinderForFolder(dir);
         var results = LevelFileLoader.LoadAll(dir, palettes);
         if (results.Count == 0)
@@ -48,9 +58,11 @@ internal static class CheckLevelsCommand
             stderr.WriteLine($"check-levels: no level files ({LevelFileLoader.EXTENSION}) in '{dir}'");
             return ExitCodes.Usage;
         }
+        var worldMistakes = WorldPaletteMistakes(dir, results, palettes);
 
         var rows = new List<string[]> { new[] { "level", "size", "pieces", "solutions", "distinct", "difficulty", "time" } };
         var failed = 0;
+        var gaveUp = 0;
         foreach (var result in results)
         {
             var name = Path.GetFileNameWithoutExtension(result.Path);
@@ -64,28 +76,75 @@ internal static class CheckLevelsCommand
                 continue;
             }
             var level = result.Level;
+            var mistakes = worldMistakes.GetValueOrDefault(level, []);
+            foreach (var m in mistakes)
+                stderr.WriteLine($"check-levels: {m}");
             var board = LevelDataParser.ParseBlockData(level.Level);
             var size = string.Create(CultureInfo.InvariantCulture, $"{board[0].Count}x{board.Count}");
             var pieces = DescribePieces(level.Pieces);
             var watch = Stopwatch.StartNew();
-            var ok = LevelSolving.TrySolve(level, false, out var text, out var error);
-            watch.Stop();
-            var count = ok ? text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length : 0;
-            if (!ok || count == 0)
+            var puzzle = LevelSolving.Build(level, out var error);
+            var run = puzzle != null ? new FastLevelSolver().Count(puzzle, countUpTo, budget) : default;
+            var cell = run.Capped ? string.Create(CultureInfo.InvariantCulture, $"{countUpTo}+") : run.Solutions.ToString(CultureInfo.InvariantCulture);
+            if (puzzle == null)
             {
                 failed++;
-                stderr.WriteLine($"check-levels: {result.Path}: {(ok ? "the pieces cannot reach the solution" : error)}");
+                stderr.WriteLine($"check-levels: {result.Path}: {error}");
+                cell = "FAIL";
             }
-            var measure = DifficultyMeasure.Measure(level, ok ? text : "");
-            rows.Add([name, size, pieces, ok && count > 0 ? count.ToString(CultureInfo.InvariantCulture) : "FAIL",
+            else if (!run.Completed)
+            {
+                gaveUp++;
+                stderr.WriteLine($"check-levels: {result.Path}: {run.GaveUpMessage()}");
+                cell = "GAVE UP";
+            }
+            else if (run.Solutions == 0)
+            {
+                failed++;
+                stderr.WriteLine($"check-levels: {result.Path}: the pieces cannot reach the solution");
+                cell = "FAIL";
+            }
+            else if (result.Mistakes.Count + mistakes.Count > 0)
+            {
+                failed++;
+                stderr.WriteLine($"check-levels: {result.Path}: the level is not as written (see the warnings above)");
+                cell = "FAIL";
+            }
+            // The distinct solutions and the difficulty figure read the solver's lines: they are listed
+            // only for a level whose every way was counted (no more than the cap), within the same budget.
+            var listed = "";
+            var measured = puzzle != null && run.Completed && !run.Capped && run.Solutions > 0
+                && LevelSolving.TrySolve(level, false, out listed, out _, budget);
+            var measure = DifficultyMeasure.Measure(level, measured ? listed : "");
+            watch.Stop();
+            rows.Add([name, size, pieces, cell,
                 measure.IsSolvable ? measure.Solutions.ToString(CultureInfo.InvariantCulture) : "-",
                 measure.IsSolvable ? measure.Figure.ToString("0.0", CultureInfo.InvariantCulture) : "-",
                 string.Create(CultureInfo.InvariantCulture, $"{watch.Elapsed.TotalMilliseconds:0.0} ms")]);
         }
 
         WriteTable(rows, stdout);
-        stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{results.Count - failed} of {results.Count} levels pass"));
-        return failed == 0 ? ExitCodes.Success : ExitCodes.Failure;
+        stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{results.Count - failed - gaveUp} of {results.Count} levels pass")
+            + (gaveUp > 0 ? string.Create(CultureInfo.InvariantCulture, $"; {gaveUp} gave up") : ""));
+        return failed > 0 ? ExitCodes.Failure : gaveUp > 0 ? ExitCodes.GaveUp : ExitCodes.Success;
+    }
+
+    /// <summary>
+    /// With a catalogue beside the folder (as in the game's assets), each level of a world is checked
+    /// against its world's palette, the one the game draws it with.
+    /// </summary>
+    private static Dictionary<LevelData, List<string>> WorldPaletteMistakes(string dir, List<LevelFileResult> results, Func<string, WorldPaletteData?> palettes)
+    {
+        var catalogue = Path.Combine(dir, "..", CatalogueLoader.FILE_NAME);
+        if (!File.Exists(catalogue))
+            return [];
+        var levels = new Dictionary<string, LevelData>(StringComparer.Ordinal);
+        foreach (var r in results)
+        {
+            if (r.Level != null)
+                levels.TryAdd(r.Level.Name, r.Level);
+        }
+        return LevelFileLoader.CheckPalettes(CatalogueLoader.Load(catalogue, name => levels.GetValueOrDefault(name), palettes).Catalogue);
     }
 
     private static readonly string[] s_KindNames = ["food", "move", "swap", "grab", "copy"];

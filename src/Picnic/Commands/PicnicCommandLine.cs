@@ -25,6 +25,7 @@ internal static class PicnicCommandLine
         root.Subcommands.Add(KillLoopCommand.CreateWriter(dataDir));
         root.Subcommands.Add(GenerateCommand.Create());
         root.Subcommands.Add(BenchCommand.Create());
+        root.Subcommands.Add(MonkeyCommand.Create());
         return root;
     }
 

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Text;
 using Picnic.Engine.Diagnostics;
 using Picnic.Game.Content;
 using Picnic.Game.Model;
@@ -6,25 +7,28 @@ using Picnic.Game.Model.Solver;
 
 namespace Picnic.Commands;
 
-/// <summary>`picnic solve FILE [--exhaustive]`: prints every way the level's pieces reach its solution.</summary>
+/// <summary>`picnic solve FILE [--exhaustive] [--max-seconds S] [--max-states N]`: prints every way the level's pieces reach its solution.</summary>
 internal static class SolveCommand
 {
     public static Command Create()
     {
         var file = new Argument<string>("FILE") { Description = "A level file (.yaml)" };
         var exhaustive = new Option<bool>("--exhaustive") { Description = "Try every sequence (slow; the reference search)" };
+        var budget = new SolverOptions();
         var command = new Command("solve", "Solve a level file and print each solution found, one per line") { file, exhaustive };
+        budget.AddTo(command);
         command.SetAction(parse => Run(
             parse.GetValue(file)!, parse.GetValue(exhaustive), parse.InvocationConfiguration.Output ?? Console.Out,
-            parse.InvocationConfiguration.Error ?? Console.Error));
+            parse.InvocationConfiguration.Error ?? Console.Error, budget.BudgetOf(parse)));
         return command;
     }
 
     /// <summary>
     /// Loads a level file, solves it fresh (pieces at their start rotation) and writes the solver's text
-    /// to <paramref name="stdout"/>, nothing else. A bad file gives a message on <paramref name="stderr"/> and 2.
+    /// to <paramref name="stdout"/>, nothing else. A bad file gives a message on <paramref name="stderr"/> and 2;
+    /// no solution gives "no solution" and 1; a search past its budget gives "gave up after …" and 3.
     /// </summary>
-    public static int Run(string file, bool exhaustive, TextWriter stdout, TextWriter stderr)
+    public static int Run(string file, bool exhaustive, TextWriter stdout, TextWriter stderr, SolverBudget? budget = null)
     {
         ArgumentNullException.ThrowIfNull(stdout);
         ArgumentNullException.ThrowIfNull(stderr);
@@ -41,12 +45,34 @@ internal static class SolveCommand
             stderr.WriteLine($"solve: {result.Error}");
             return ExitCodes.Usage;
         }
-        if (!LevelSolving.TrySolve(result.Level, exhaustive, out var text, out var error))
+        var puzzle = LevelSolving.Build(result.Level, out var error);
+        if (puzzle == null)
         {
             stderr.WriteLine($"solve: {result.Path}: {error}");
             return ExitCodes.Usage;
         }
-        stdout.Write(text);
+        budget ??= SolverBudget.Default;
+        SolverRun run;
+        if (exhaustive)
+        {
+            var log = new StringBuilder();
+            run = new LevelSolver().Run(puzzle, log, budget);
+            stdout.Write(log.ToString());
+        }
+        else
+        {
+            run = new FastLevelSolver().List(puzzle, stdout.Write, budget);
+        }
+        if (!run.Completed)
+        {
+            stderr.WriteLine($"solve: {result.Path}: {run.GaveUpMessage()}");
+            return ExitCodes.GaveUp;
+        }
+        if (run.Solutions == 0)
+        {
+            stderr.WriteLine($"solve: {result.Path}: no solution");
+            return ExitCodes.Failure;
+        }
         return ExitCodes.Success;
     }
 

@@ -26,6 +26,9 @@ public sealed class AutoplayTests : IDisposable
 
         Assert.True(completed, errors.ToString() + output);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // First where and from what the run plays, then one line per level and chapter.
+        Assert.Equal($"autoplay: world 1, playing in {m_DataDir}, from the save as it stands (0 of its {levels.Count} levels already completed)", lines[0]);
+        lines = lines[1..];
         var levelLines = lines.Where(l => l.StartsWith("world 1 level ", StringComparison.Ordinal)).ToList();
         Assert.Equal(levels.Count, levelLines.Count);
         Assert.StartsWith($"world 1 level {world.Content.IndexOf(levels[2]) + 1} {levels[2].Level!.Name}: completed in ", levelLines[2], StringComparison.Ordinal);
@@ -61,7 +64,10 @@ public sealed class AutoplayTests : IDisposable
         var completed = Autoplay.Run(index, m_DataDir, output, errors);
 
         Assert.True(completed, errors.ToString() + output);
-        Assert.Equal(levels, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Count(l => l.StartsWith($"world {index} level ", StringComparison.Ordinal)));
+        // The first line says where and from what the run plays; then one line per level and chapter.
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith($"autoplay: world {index}, playing in {m_DataDir}, from the save as it stands", lines[0], StringComparison.Ordinal);
+        Assert.Equal(levels, lines.Count(l => l.StartsWith($"world {index} level ", StringComparison.Ordinal)));
     }
 
     [Fact]

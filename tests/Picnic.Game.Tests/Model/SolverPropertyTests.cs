@@ -24,6 +24,8 @@ public class SolverPropertyTests
             Assert.True(f.Scene.Load(board, solution, pieces));
             var exhaustive = Sorted(new LevelSolver().Solve(f.Scene.Manager.SnapshotPuzzle()));
             var fast = Sorted(new FastLevelSolver().Solve(f.Scene.Manager.SnapshotPuzzle()));
+            var counted = new FastLevelSolver().Count(f.Scene.Manager.SnapshotPuzzle()!, long.MaxValue, SolverBudget.Unlimited);
+            Assert.Equal(exhaustive.Length, counted.Solutions);
             Assert.True(exhaustive.SequenceEqual(fast),
                 $"case {c}\nlevel:\n{board}\nsolution:\n{solution}\npieces:\n{pieces}\nexhaustive:\n{string.Join('\n', exhaustive)}\nfast:\n{string.Join('\n', fast)}");
             if (exhaustive.Length > 0)

@@ -7,7 +7,9 @@ namespace Picnic.Game.Model.Solver;
 /// The same search as <see cref="LevelSolver"/>, giving the same set of lines, without building every
 /// sequence first: a depth-first walk over (piece, turns, landing place) that stops a branch at its first
 /// refused drop, cuts it as soon as a cell that no remaining piece can change differs from the solution,
-/// and remembers the ways out of every board-and-pieces state it has already explored.
+/// and remembers how many ways lead out of every board-and-pieces state it has already explored
+/// (counted up to a cap). Listing walks only into states that lead somewhere, handing each line out
+/// as it is found, so neither counting nor listing holds the lines themselves.
 /// </summary>
 public sealed class FastLevelSolver
 {
@@ -40,8 +42,6 @@ public sealed class FastLevelSolver
         public Dictionary<int, int> Supply { get; init; } = [];
     }
 
-    private readonly record struct Suffix(string Order, string Places);
-
     private Board m_Trial = null!;
     private int[] m_Solution = [];
     private int m_XSize;
@@ -49,25 +49,46 @@ public sealed class FastLevelSolver
     private bool m_UseMasks;
     private ulong m_AllCells;
     private int m_PieceCount;
-    private readonly Dictionary<string, List<Suffix>> m_Memo = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, long> m_Memo = new(StringComparer.Ordinal);
     private readonly StringBuilder m_KeyBuilder = new();
     private readonly Dictionary<int, int> m_Need = [];
     private readonly List<int[]> m_LandingPool = [];
+    private long m_Cap;
+    private SolverBudget.Meter m_Meter = SolverBudget.Unlimited.Start();
 
     /// <summary>Number of search nodes visited by the last solve (for benchmarks and tuning).</summary>
-    public long NodesVisited { get; private set; }
+    public long NodesVisited => m_Meter.States;
 
     /// <summary>The solver's lines for <paramref name="puzzle"/> (the same set as the exhaustive search); without one, a log line and nothing.</summary>
     public string Solve(Puzzle? puzzle)
     {
+        var sb = new StringBuilder();
+        List(puzzle, line => sb.Append(line), SolverBudget.Unlimited);
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// Hands each solver line to <paramref name="emit"/> as it is found, within <paramref name="budget"/>;
+    /// the run says whether the list is whole. Without a puzzle, a log line and nothing.
+    /// </summary>
+    public SolverRun List(Puzzle? puzzle, Action<string> emit, SolverBudget budget)
+    {
+        ArgumentNullException.ThrowIfNull(emit);
+        ArgumentNullException.ThrowIfNull(budget);
+        m_Meter = budget.Start();
         if (puzzle == null)
         {
             Log.Info(LevelSolver.NO_LEVEL_MESSAGE);
-            return "";
+            return m_Meter.Finish(0, false);
         }
         try
         {
-            return Run(puzzle);
+            // Only whether a state leads anywhere is remembered; the lines are walked, never stored.
+            var available = Prepare(puzzle, 1);
+            long found = 0;
+            if (available.Count > 0)
+                Walk(available, 0, 0, new StringBuilder(), new StringBuilder(), line => { found++; emit(line); });
+            return m_Meter.Finish(found, false);
         }
         finally
         {
@@ -75,8 +96,32 @@ public sealed class FastLevelSolver
         }
     }
 
-    private string Run(Puzzle puzzle)
+    /// <summary>
+    /// Counts the solver's lines without listing them, stopping at <paramref name="upTo"/> (then
+    /// <see cref="SolverRun.Capped"/>) or when <paramref name="budget"/> runs out.
+    /// </summary>
+    public SolverRun Count(Puzzle puzzle, long upTo, SolverBudget budget)
     {
+        ArgumentNullException.ThrowIfNull(puzzle);
+        ArgumentNullException.ThrowIfNull(budget);
+        ArgumentOutOfRangeException.ThrowIfLessThan(upTo, 1);
+        m_Meter = budget.Start();
+        try
+        {
+            var available = Prepare(puzzle, upTo);
+            var count = available.Count > 0 ? Search(available, 0, 0) : 0;
+            return m_Meter.Finish(m_Meter.Exceeded ? 0 : count, count >= upTo);
+        }
+        finally
+        {
+            m_Memo.Clear();
+        }
+    }
+
+    private List<Entry> Prepare(Puzzle puzzle, long cap)
+    {
+        m_Cap = cap;
+        m_Memo.Clear();
         m_Trial = new Board(puzzle.Start.Board);
         m_XSize = m_Trial.XSize;
         m_YSize = m_Trial.YSize;
@@ -88,18 +133,12 @@ public sealed class FastLevelSolver
             for (var x = 0; x < m_XSize; x++)
                 m_Solution[y * m_XSize + x] = puzzle.Solution[x, y].Value;
         }
-        NodesVisited = 0;
         var pieces = puzzle.Start.Pieces.ToList();
         m_PieceCount = pieces.Count;
-        if (pieces.Count == 0)
-            return "";
         var available = new List<Entry>();
         for (var i = 0; i < pieces.Count; i++)
             available.Add(MakeEntry(i, pieces[i], pieces[i].Rotation));
-        var sb = new StringBuilder();
-        foreach (var s in Search(available, 0, 0))
-            sb.Append(s.Order).Append(s.Places).Append(SolverText.SUCCESS_SUFFIX);
-        return sb.ToString();
+        return available;
     }
 
     private Entry MakeEntry(int index, PuzzlePiece piece, int startRotation)
@@ -217,21 +256,68 @@ public sealed class FastLevelSolver
 
     private ulong Bit(int x, int y) => 1UL << (y * m_XSize + x);
 
-    private List<Suffix> Search(List<Entry> available, int grabbedSoFar, int depth = 0)
+    /// <summary>
+    /// The number of ways from the trial board with these pieces left, saturated at the cap (a
+    /// saturated state makes every state above it saturated too, so the capped total stays exact).
+    /// </summary>
+    private long Search(List<Entry> available, int grabbedSoFar, int depth)
     {
-        NodesVisited++;
+        if (!m_Meter.Step())
+            return 0;
         if (available.Count == 0)
-            return IsSolved() ? [new Suffix("", "")] : [];
+            return IsSolved() ? 1 : 0;
 
         if (m_UseMasks && !CanStillReachSolution(available))
-            return [];
+            return 0;
 
         var key = StateKey(available);
         if (m_Memo.TryGetValue(key, out var known))
             return known;
 
-        var result = new List<Suffix>();
-        var order = new StringBuilder();
+        long total = 0;
+        ForEachDrop(available, grabbedSoFar, depth, (next, grabbed, _, _, _) =>
+        {
+            total = Math.Min(m_Cap, total + Search(next, grabbed, depth + 1));
+            return total < m_Cap && !m_Meter.Exceeded;
+        });
+        if (!m_Meter.Exceeded)
+            m_Memo[key] = total;
+        return total;
+    }
+
+    /// <summary>Walks every way that leads to the solution, in search order, handing each line out.</summary>
+    private void Walk(List<Entry> available, int grabbedSoFar, int depth, StringBuilder order, StringBuilder places, Action<string> emit)
+    {
+        if (available.Count == 0)
+        {
+            if (IsSolved())
+                emit(order.ToString() + places.ToString() + SolverText.SUCCESS_SUFFIX);
+            return;
+        }
+        ForEachDrop(available, grabbedSoFar, depth, (next, grabbed, entry, turns, candidate) =>
+        {
+            if (Search(next, grabbed, depth + 1) == 0 || !m_Meter.Step())
+                return !m_Meter.Exceeded;
+            var orderLength = order.Length;
+            var placesLength = places.Length;
+            SolverText.AppendPair(order, entry.Index, turns);
+            places.Append(candidate.Text);
+            Walk(next, grabbed, depth + 1, order, places, emit);
+            order.Length = orderLength;
+            places.Length = placesLength;
+            return !m_Meter.Exceeded;
+        });
+    }
+
+    private delegate bool DropVisitor(List<Entry> next, int grabbed, Entry entry, int turns, Candidate candidate);
+
+    /// <summary>
+    /// Applies each accepted drop of each remaining piece to the trial board in turn, lets
+    /// <paramref name="visit"/> look at the state after it, and takes the drop back. A false from
+    /// the visitor stops the loop.
+    /// </summary>
+    private void ForEachDrop(List<Entry> available, int grabbedSoFar, int depth, DropVisitor visit)
+    {
         for (var e = 0; e < available.Count; e++)
         {
             var entry = available[e];
@@ -264,23 +350,15 @@ public sealed class FastLevelSolver
                         grabbed++;
                     }
 
-                    var below = Search(next, grabbed, depth + 1);
-                    if (below.Count > 0)
-                    {
-                        order.Clear();
-                        SolverText.AppendPair(order, entry.Index, y);
-                        var pair = order.ToString();
-                        foreach (var s in below)
-                            result.Add(new Suffix(pair + s.Order, candidate.Text + s.Places));
-                    }
+                    var goOn = visit(next, grabbed, entry, y, candidate);
 
                     for (var i = board.Count - 1; i >= 0; i--)
                         m_Trial[board[i].X, board[i].Y].SetValue(board[i].Value);
+                    if (!goOn)
+                        return;
                 }
             }
         }
-        m_Memo[key] = result;
-        return result;
     }
 
     /// <summary>

@@ -20,13 +20,29 @@ public class LevelSolver
     private Puzzle? m_Puzzle;
     private List<PuzzlePiece> m_Pieces = [];
 
+    private SolverBudget.Meter m_Meter = SolverBudget.Unlimited.Start();
+
     /// <summary>The solver's lines for <paramref name="puzzle"/>; without one, a log line and nothing.</summary>
     public string Solve(Puzzle? puzzle)
     {
+        var log = new StringBuilder();
+        Run(puzzle, log, SolverBudget.Unlimited);
+        return log.ToString();
+    }
+
+    /// <summary>
+    /// The same search within <paramref name="budget"/> (each trial and each combination of landing
+    /// places counts as a state); the lines found go to <paramref name="log"/>.
+    /// </summary>
+    public SolverRun Run(Puzzle? puzzle, StringBuilder log, SolverBudget budget)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(budget);
+        m_Meter = budget.Start();
         if (puzzle == null)
         {
             Log.Info(NO_LEVEL_MESSAGE);
-            return "";
+            return m_Meter.Finish(0, false);
         }
         try
         {
@@ -34,28 +50,39 @@ public class LevelSolver
             m_Pieces = [.. puzzle.Start.Pieces];
             var n = m_Pieces.Count + m_Pieces.Count(p => p.Kind == EPieceType.Grab);
             var indices = Enumerable.Range(0, n).ToArray();
-            var orders = Variations.WithoutRepetition(indices, n).ToList();
-            var sequences = new List<(int X, int Y)[]>();
+            // Sequences are made one at a time, in the order a full list would have them: n!·4^n of
+            // them do not fit in memory once n passes a handful.
+            var before = log.Length;
             foreach (var rotations in Variations.WithRepetition([0, 1, 2, 3], n))
             {
-                foreach (var order in orders)
+                foreach (var order in Variations.WithoutRepetition(indices, n))
                 {
+                    if (!m_Meter.Step())
+                        return m_Meter.Finish(CountLines(log, before), false);
                     var seq = new (int X, int Y)[n];
                     for (var i = 0; i < n; i++)
                         seq[i] = (order[i], rotations[i]);
-                    sequences.Add(seq);
+                    CheckOrder(seq, log);
                 }
             }
-            var log = new StringBuilder();
-            foreach (var seq in sequences)
-                CheckOrder(seq, log);
-            return log.ToString();
+            return m_Meter.Finish(CountLines(log, before), false);
         }
         finally
         {
             m_Puzzle = null;
             m_Pieces = [];
         }
+    }
+
+    private static long CountLines(StringBuilder log, int from)
+    {
+        long n = 0;
+        for (var i = from; i < log.Length; i++)
+        {
+            if (log[i] == '\n')
+                n++;
+        }
+        return n;
     }
 
     /// <summary>Every landing of the piece turned by <paramref name="turns"/> that keeps all its cells on the board, in board order.</summary>
@@ -99,6 +126,8 @@ public class LevelSolver
         var radix = Enumerable.Range(0, m).ToArray();
         foreach (var combination in Variations.WithRepetition(radix, known.Count))
         {
+            if (!m_Meter.Step())
+                return;
             var keep = true;
             for (var j = 0; j < known.Count && keep; j++)
                 keep = combination[j] < places[known[j]]!.Count;
@@ -155,6 +184,8 @@ public class LevelSolver
         var any = false;
         foreach (var landing in Landings(trial.Board, piece, y))
         {
+            if (!m_Meter.Step())
+                return any;
             var branch = new PuzzleState(trial);
             var branchGrabbed = new List<PuzzlePiece>(grabbed);
             var branchChosen = new List<int[]>(chosen);
