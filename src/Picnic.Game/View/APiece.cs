@@ -40,7 +40,8 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
     protected Vector3 m_TargetPosition = Vector3.One;
     protected Vector3 m_TargetScale = Vector3.One;
     protected float m_TapTimer;
-    private int m_LastRotationFrame = -1;
+    // An undo-hold pickup is a hold from its first frame: letting go early returns the piece, it never taps it.
+    private bool m_TapAllowed = true;
 
     public AEvent<APiece> OnTapped { get; } = new();
     public AEvent<APiece> OnDragStarted { get; } = new();
@@ -273,6 +274,7 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
         IsMouseDown = true;
         IsDragged = false;
         m_TapTimer = allowRotation ? 0f : TAP_DURATION;
+        m_TapAllowed = allowRotation;
         m_DragStartMousePos = GetMouseWorldPos();
         m_DragStartPiecePos = CachedTransform.Position;
         var lowest = 10000f;
@@ -288,10 +290,16 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
     {
         if (IsMouseDown)
             UpdateInput();
-        if (IsDragged)
-            UpdateDoubleFingers();
         UpdatePosition();
         UpdateScale();
+    }
+
+    // A second finger or the space key is down for one frame only, and a frame may run no fixed step:
+    // read it every frame so each press turns the piece exactly once.
+    protected override void Update()
+    {
+        if (IsDragged)
+            UpdateDoubleFingers();
     }
 
     protected void UpdateInput()
@@ -328,10 +336,11 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
             IsDragged = false;
             OnDragEnded.Invoke(this);
         }
-        else
+        else if (m_TapAllowed)
         {
             OnTapped.Invoke(this);
         }
+        m_TapAllowed = true;
         if (Anchor.IsAlive())
             m_TargetPosition = GetAnchorPosition();
         foreach (var block in Blocks)
@@ -344,9 +353,6 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
     protected void UpdateDoubleFingers()
     {
         var input = Engine.Input;
-        // Touch phases last a frame while fixed steps may run twice in it: turn at most once per frame.
-        if (m_LastRotationFrame == Engine.Time.FrameCount)
-            return;
         var turn = false;
         for (var i = 1; i < input.TouchCount; i++)
         {
@@ -359,10 +365,7 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
         if (!turn && input.GetKeyDown(Key.Space))
             turn = true;
         if (turn)
-        {
-            m_LastRotationFrame = Engine.Time.FrameCount;
             ExecuteRotation();
-        }
     }
 
     public void ExecuteRotation()

@@ -117,20 +117,8 @@ public class AnimationManager : AModule
                 anim = AnimMove(piece, blocks);
                 break;
             case EPieceType.Swap:
-            {
-                Block? a = null;
-                Block? b = null;
-                foreach (var (_, board) in blocks)
-                {
-                    if (a == null)
-                        a = board;
-                    else
-                        b = board;
-                }
-                b ??= a;
-                anim = a == null || b == null ? null : AnimSwap(a.X, a.Y, b.X, b.Y);
+                anim = AnimSwapPairs(SwapPairs(blocks));
                 break;
-            }
             case EPieceType.Grab:
                 anim = AnimGrab(piece, blocks);
                 break;
@@ -217,8 +205,11 @@ public class AnimationManager : AModule
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
-    /// <summary>A temporary copy of a cell's look at the cell node's world position and rotation.</summary>
-    private BlockView? CreateTemporaryView(Block cell, WorldPaletteMaterial mat)
+    /// <summary>
+    /// A temporary copy of a cell's look at the cell node's world position and rotation. An empty
+    /// cell's copy stays hidden, as the cell itself does, but still marks where it travels.
+    /// </summary>
+    private BlockView? CreateTemporaryView(Block cell, WorldPaletteMaterial mat, int paletteIndex)
     {
         if (m_BlockViewTemplate == null)
             return null;
@@ -226,7 +217,7 @@ public class AnimationManager : AModule
         var view = m_BlockViewTemplate.Instantiate(CachedTransform, src.Position, src.Rotation);
         view.Initialize();
         view.SetPaletteMaterial(mat);
-        view.CachedTransform.SetActive(true);
+        view.CachedTransform.SetActive(paletteIndex > 0);
         return view;
     }
 
@@ -251,7 +242,7 @@ public class AnimationManager : AModule
         foreach (var (_, board) in blocks)
         {
             var mat = board.GetCurrentPaletteMaterial();
-            var view = CreateTemporaryView(board, mat);
+            var view = CreateTemporaryView(board, mat, board.CurrentPaletteIndex);
             board.SetViewColorIndex(0);
             entries.Add(new MoveEntry { View = view, Start = view != null ? view.CachedTransform.LocalPosition : Vector3.Zero });
         }
@@ -319,7 +310,56 @@ public class AnimationManager : AModule
 
     // --- swap ---
 
-    public IEnumerator AnimSwap(int aX, int aY, int bX, int bY)
+    public IEnumerator AnimSwap(int aX, int aY, int bX, int bY) => AnimSwapPairs([(aX, aY, bX, bY)]);
+
+    /// <summary>
+    /// The pairs a swap piece trades, as its rule pairs them: each mark with the first other cell of
+    /// the same mark, each mark once.
+    /// </summary>
+    public static List<(int AX, int AY, int BX, int BY)> SwapPairs(OrderedDictionary<Block, Block> blocks)
+    {
+        var pairs = new List<(int, int, int, int)>();
+        var used = new List<int>();
+        for (var p = 0; p < blocks.Count; p++)
+        {
+            var (cell, a) = blocks.GetAt(p);
+            var mark = cell.Value;
+            if (mark <= 0 || used.Contains(mark) || a == null)
+                continue;
+            for (var q = 0; q < blocks.Count; q++)
+            {
+                var (other, b) = blocks.GetAt(q);
+                if (q == p || other.Value != mark || b == null)
+                    continue;
+                pairs.Add((a.X, a.Y, b.X, b.Y));
+                used.Add(mark);
+                break;
+            }
+        }
+        return pairs;
+    }
+
+    /// <summary>Every pair trades at once, each on its own path; the board is reconciled when the last lands.</summary>
+    public IEnumerator AnimSwapPairs(List<(int AX, int AY, int BX, int BY)> pairs)
+    {
+        var running = new List<IEnumerator>(pairs.Count);
+        foreach (var (ax, ay, bx, by) in pairs)
+            running.Add(SwapPair(ax, ay, bx, by));
+        while (true)
+        {
+            var any = false;
+            foreach (var pair in running)
+                any |= pair.MoveNext();
+            if (!any)
+                break;
+            yield return null;
+        }
+        m_LastAnimation = null;
+        DestroyTemporaryViews();
+        ResetAnimationState();
+    }
+
+    private IEnumerator SwapPair(int aX, int aY, int bX, int bY)
     {
         var level = LevelMgr?.CurrentLevel;
         if (level == null || !InBoard(level, aX, aY) || !InBoard(level, bX, bY))
@@ -335,8 +375,8 @@ public class AnimationManager : AModule
             yield break;
         var matA = a.GetCurrentPaletteMaterial();
         var matB = b.GetCurrentPaletteMaterial();
-        var viewA = CreateTemporaryView(a, matA);
-        var viewB = CreateTemporaryView(b, matB);
+        var viewA = CreateTemporaryView(a, matA, a.CurrentPaletteIndex);
+        var viewB = CreateTemporaryView(b, matB, b.CurrentPaletteIndex);
         a.SetViewColorIndex(0);
         b.SetViewColorIndex(0);
         var dx = Math.Abs(bX - aX);
@@ -411,9 +451,6 @@ public class AnimationManager : AModule
             Scale(Lerp(Vector3.One, SWAP_END_SCALE, SWAP_END_SCALE_CURVE.Evaluate(u)));
             yield return null;
         }
-        m_LastAnimation = null;
-        DestroyTemporaryViews();
-        ResetAnimationState();
     }
 
     private static bool InBoard(Level level, int x, int y) => x >= 0 && y >= 0 && x < level.XSize && y < level.YSize;
@@ -505,7 +542,7 @@ public class AnimationManager : AModule
         {
             if (i == source)
                 continue;
-            var view = CreateTemporaryView(listed[i].Cell, mat);
+            var view = CreateTemporaryView(listed[i].Cell, mat, src.Cell.CurrentPaletteIndex);
             if (view == null)
                 continue;
             var node = view.CachedTransform;
