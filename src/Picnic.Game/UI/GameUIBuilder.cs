@@ -44,6 +44,7 @@ public static class GameUIBuilder
 
             manager.m_TopPanel = BuildTopPanel(canvasNode, isDebugActive);
             manager.m_TutorialPanel = BuildTutorialPanel(canvasNode);
+            manager.m_TutorialPanel.m_UndoTarget = manager.m_TopPanel.m_UndoButton?.GetComponent<RectNode>();
             manager.m_AchievementToast = BuildToast(canvasNode);
             manager.m_TransitionPanel = BuildTransitionPanel(canvasNode);
             return manager;

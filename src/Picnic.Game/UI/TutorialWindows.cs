@@ -58,6 +58,7 @@ public static class TutorialWindows
             var node = UIFactory.Rect(parent, "UndoHint", Vector2.One, Vector2.One, Vector2.One, new Vector2(-24f, -262f), new Vector2(640f, 210f));
             var window = node.AddComponent<UITutorialWindow>();
             Fill(node, window, UNDO, "art/tutorial/arrow.svg", null, EMotion.Bob, iconRight: true);
+            window.m_Pointer = node.Find("IconArea")?.GetComponent<RectNode>();
             return window;
         }
     }

@@ -30,6 +30,9 @@ public class UITutorialPanel : AUIPanel
     private const float MIN_SIDE_WIDTH = 620f;
 
     public UITutorialWindow? m_UndoPanel;
+
+    /// <summary>The top bar's undo button, which the undo hint's arrow points at.</summary>
+    public RectNode? m_UndoTarget;
     public UITutorialWindow? m_StoryPanel;
     public LevelManager? m_LevelMgr;
 
@@ -93,7 +96,18 @@ public class UITutorialPanel : AUIPanel
     // A move taken back leaves a piece to place: the undo hint has nothing to say.
     private void HandleUndo() => SetUndoPanelVisibility(false);
 
-    public void SetUndoPanelVisibility(bool set) => UndoPanel?.SetVisibility(set, false);
+    private bool m_UndoWanted;
+
+    /// <summary>
+    /// Shows or hides the undo hint. One hint at a time: while the player is stuck the lesson steps
+    /// aside, and comes back once a piece is there to place again.
+    /// </summary>
+    public void SetUndoPanelVisibility(bool set)
+    {
+        m_UndoWanted = set;
+        UndoPanel?.SetVisibility(set, false);
+        CurrentWindow?.SetVisibility(!set, false);
+    }
 
     /// <summary>The named template, or none for an empty or unknown name.</summary>
     public Prefab<UITutorialWindow>? FindWindowTemplate(string? windowName)
@@ -140,7 +154,10 @@ public class UITutorialPanel : AUIPanel
         // The camera may still be moving in: hints follow the room between the box and the tray.
         PlaceBetweenBoxAndTray(CurrentWindow);
         if (UndoPanel is { IsVisible: true } undo)
+        {
             PlaceBetweenBoxAndTray(undo);
+            AimAtUndoButton(undo);
+        }
         if (!IsVisible || m_SpawnedWindow)
             return;
         m_WindowSpawnTimer += Engine.Time.DeltaTime;
@@ -150,6 +167,8 @@ public class UITutorialPanel : AUIPanel
         {
             var window = m_TargetWindowTemplate.Instantiate(Node);
             window.Initialize();
+            if (m_UndoWanted)
+                window.Hide(true, false);
             m_CurrentWindow = window;
             PlaceBetweenBoxAndTray(window);
             m_WindowShowTimer = 1f;
@@ -208,6 +227,23 @@ public class UITutorialPanel : AUIPanel
         rect.SizeDelta = new Vector2(width, rect.SizeDelta.Y);
         rect.AnchoredPosition = new Vector2(x, -fit.Top);
         rect.Node.LocalScale = new Vector3(fit.Scale, fit.Scale, 1f);
+    }
+
+    /// <summary>Slides the undo hint sideways so its upward arrow stands under the undo button, staying on screen.</summary>
+    internal void AimAtUndoButton(UITutorialWindow window)
+    {
+        var rect = window.RectNode;
+        var arrow = window.m_Pointer.OrNull();
+        var target = m_UndoTarget.OrNull();
+        var panelRect = RectNode;
+        if (rect == null || arrow == null || target == null || panelRect == null || panelRect.ScreenScale.X <= 0f)
+            return;
+        var screen = panelRect.ScreenRect;
+        var hint = rect.ScreenRect;
+        var margin = HINT_MARGIN * panelRect.ScreenScale.X;
+        var shift = target.ScreenRect.Center.X - arrow.ScreenRect.Center.X;
+        shift = MathF.Max(MathF.Min(shift, screen.XMax - margin - hint.XMax), screen.X + margin - hint.X);
+        rect.AnchoredPosition += new Vector2(shift / panelRect.ScreenScale.X, 0f);
     }
 
     /// <summary>

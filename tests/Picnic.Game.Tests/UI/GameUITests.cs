@@ -79,6 +79,36 @@ public class GameUITests
         Assert.Null(tutorial.CurrentWindow);
     }
 
+    // A stuck player on a tutorial level sees one hint, the undo one, its arrow under the undo button.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void TheUndoHintTakesTheLessonsPlaceAndPointsAtTheUndoButton(int width, int height)
+    {
+        using var f = new FlowFixture(width: width, height: height);
+        f.WaitForSelect();
+        var tutorial = UI(f).TutorialPanel!;
+        f.Flow.LoadLevel(new LevelData { Name = "stuck", Level = "0;0", Solution = "1;2", Pieces = "1", TutorialWindow = TutorialWindows.DRAG });
+        f.WaitForSelect();
+        f.Host.RunSeconds(2f);
+        var lesson = tutorial.CurrentWindow!;
+        Assert.True(lesson.IsVisible);
+
+        f.Session.DragTo(f.Level, f.Level.Pieces[0], 0, 0);
+        f.Host.RunSeconds(1f);
+        Assert.True(tutorial.IsUndoPanelVisible);
+        Assert.False(lesson.IsVisible);
+        var arrow = tutorial.UndoPanel!.m_Pointer!.ScreenRect;
+        var button = UI(f).TopPanel!.UndoButton!.RectNode!.ScreenRect;
+        Assert.InRange(arrow.Center.X, button.X, button.XMax);
+        Assert.True(arrow.Y > button.YMax, $"arrow top {arrow.Y} under the button's bottom {button.YMax}");
+
+        f.Host.Click(Centre(UI(f).TopPanel!.UndoButton!));
+        f.Host.RunSeconds(1f);
+        Assert.False(tutorial.IsUndoPanelVisible);
+        Assert.True(lesson.IsVisible);
+    }
+
     [Fact]
     public void SolvingBeforeTheDelayDropsThePendingHint()
     {
