@@ -12,6 +12,9 @@ namespace Picnic.Game.Scenes;
 /// <summary>The box: border, bottom, falling lid with its shadow, and the box shadow.</summary>
 internal static class BoxBuilder
 {
+    /// <summary>The rim's face nearest the viewer, in the box's space.</summary>
+    internal const float RIM_FRONT = -0.48f;
+
     internal static LevelBoxView Build(Node levelNode)
     {
         var boxNode = new Node("Box", levelNode);
@@ -40,7 +43,7 @@ internal static class BoxBuilder
         var border = GameArt.Solid(borderNode, GameArt.UnitQuad, Color.White);
         var borderMesh = borderNode.AddComponent<SegmentMesh>();
         borderMesh.Segments.AddRange(borderSegs);
-        borderMesh.Shape = SegmentShape.Frame(inset: 0.56f, thickness: 0.38f, front: -0.48f, back: PieceTemplates.CELL_DEPTH / 2f + 0.04f, outerRadius: 0.2f, cornerSegments: 5);
+        borderMesh.Shape = SegmentShape.Frame(inset: 0.56f, thickness: 0.38f, front: RIM_FRONT, back: PieceTemplates.CELL_DEPTH / 2f + 0.04f, outerRadius: 0.2f, cornerSegments: 5);
 
         var lid = GameArt.Solid(lidMeshNode, GameArt.UnitQuad, Color.White);
         var lidMesh = lidMeshNode.AddComponent<SegmentMesh>();

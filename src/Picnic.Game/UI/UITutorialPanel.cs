@@ -87,11 +87,35 @@ public class UITutorialPanel : AUIPanel
 
     public override void Uninitialize()
     {
+        m_LevelBinder.Unbind();
         DespawnCurrentWindow();
         base.Uninitialize();
     }
 
-    private void HandleLevelLoaded(Level level) => SetUndoPanelVisibility(false);
+    private readonly AEventBinder m_LevelBinder = new();
+    private bool m_PieceHeld;
+
+    private void HandleLevelLoaded(Level level)
+    {
+        m_PieceHeld = false;
+        m_LevelBinder.Unbind();
+        m_LevelBinder.Bind(level.OnPieceDragStarted, HandlePieceDragStarted);
+        m_LevelBinder.Bind(level.OnPieceReleased, HandlePieceReleased);
+        SetUndoPanelVisibility(false);
+    }
+
+    // A held piece goes above everything of the world: the hint steps out of its way meanwhile.
+    private void HandlePieceDragStarted(APiece piece)
+    {
+        m_PieceHeld = true;
+        CurrentWindow?.SetVisibility(false, false);
+    }
+
+    private void HandlePieceReleased(APiece piece)
+    {
+        m_PieceHeld = false;
+        CurrentWindow?.SetVisibility(!m_UndoWanted, false);
+    }
 
     // A move taken back leaves a piece to place: the undo hint has nothing to say.
     private void HandleUndo() => SetUndoPanelVisibility(false);
@@ -106,7 +130,7 @@ public class UITutorialPanel : AUIPanel
     {
         m_UndoWanted = set;
         UndoPanel?.SetVisibility(set, false);
-        CurrentWindow?.SetVisibility(!set, false);
+        CurrentWindow?.SetVisibility(!set && !m_PieceHeld, false);
     }
 
     /// <summary>The named template, or none for an empty or unknown name.</summary>
@@ -167,7 +191,7 @@ public class UITutorialPanel : AUIPanel
         {
             var window = m_TargetWindowTemplate.Instantiate(Node);
             window.Initialize();
-            if (m_UndoWanted)
+            if (m_UndoWanted || m_PieceHeld)
                 window.Hide(true, false);
             m_CurrentWindow = window;
             PlaceBetweenBoxAndTray(window);

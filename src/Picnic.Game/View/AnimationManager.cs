@@ -19,6 +19,13 @@ public class AnimationManager : AModule
     private Vector3[,] fixedPosition = new Vector3[0, 0];
     private Routine? m_LastAnimation;
     private APiece? m_LastGrabPiece;
+    private Node? m_MotionLayer;
+
+    /// <summary>
+    /// Depth of the layer that cells in motion travel in: in front of the box's rim, so a cell hopping
+    /// over the edge row is never cut by it. The view is orthographic, so the depth does not show.
+    /// </summary>
+    public const float MOTION_DEPTH = -0.8f;
     private Vector3 m_GrabPiecePosition;
 
     // Designer-set tuning; the defaults hold where the scene gives none.
@@ -166,9 +173,17 @@ public class AnimationManager : AModule
         grabbed.SetTargetScale(APiece.SCALE_MOD.X, false);
     }
 
+    /// <summary>Where the temporary views live: a child of this node, <see cref="MOTION_DEPTH"/> nearer the viewer.</summary>
+    public Node MotionLayer => m_MotionLayer.IsAlive() ? m_MotionLayer : m_MotionLayer = new Node("Cells In Motion", CachedTransform)
+    {
+        LocalPosition = new Vector3(0f, 0f, MOTION_DEPTH),
+    };
+
     private void DestroyTemporaryViews()
     {
-        var node = CachedTransform;
+        if (m_MotionLayer.IsNullOrDestroyed())
+            return;
+        var node = m_MotionLayer;
         for (var i = node.ChildCount - 1; i >= 0; i--)
         {
             var child = node.GetChild(i);
@@ -214,7 +229,9 @@ public class AnimationManager : AModule
         if (m_BlockViewTemplate == null)
             return null;
         var src = cell.CachedTransform;
-        var view = m_BlockViewTemplate.Instantiate(CachedTransform, src.Position, src.Rotation);
+        var layer = MotionLayer;
+        // Same place in the layer as the cell has under this node, so the animations' local paths hold.
+        var view = m_BlockViewTemplate.Instantiate(layer, src.Position + (layer.Position - CachedTransform.Position), src.Rotation);
         view.Initialize();
         view.SetPaletteMaterial(mat);
         view.CachedTransform.SetActive(paletteIndex > 0);

@@ -76,7 +76,7 @@ public class PieceUseAnimationTests
     }
 
     private List<(Picnic.Engine.Core.Node Node, System.Numerics.Vector3 Start)> TemporaryViewNodes(GameWorldFixture f) =>
-        f.World.AnimationManager.CachedTransform.Children.Where(c => c.IsAlive).Select(c => (c, c.LocalPosition)).ToList();
+        f.World.AnimationManager.MotionLayer.Children.Where(c => c.IsAlive).Select(c => (c, c.LocalPosition)).ToList();
 
     // An empty cell's stand-in must show nothing, as the cell does: only the food travels.
     [Theory]
@@ -117,5 +117,29 @@ public class PieceUseAnimationTests
         }
         Assert.Equal("3;4\n1;2", f.Headless.BoardText());
         f.AssertBoardAtRest();
+    }
+
+    // A cell hopping along the top row rises towards the rim: it travels in front of it, never under.
+    [Theory]
+    [InlineData("3;0;0\n0;0;0", "0;3;0\n0;0;0", "M3!1;1;1")]
+    [InlineData("3;0;0\n0;0;0", "0;0;3\n0;0;0", "S3!1;0;1")]
+    public void Cells_in_motion_pass_in_front_of_the_rim(string level, string solution, string pieces)
+    {
+        using var f = new GameWorldFixture();
+        f.Load(level, solution, pieces);
+        Assert.True(f.Drop(f.Level.Pieces[0], 0, 0));
+        var rim = f.World.LevelView.BoxMesh!.Node.Position.Z + Picnic.Game.Scenes.BoxBuilder.RIM_FRONT;
+        var frames = 0;
+        while (f.World.AnimationManager.IsAnimating)
+        {
+            foreach (var view in f.World.AnimationManager.MotionLayer.Children.Where(c => c.IsAlive && c.ActiveSelf))
+            {
+                var back = view.Position.Z + Picnic.Game.Scenes.PieceTemplates.CELL_DEPTH / 2f * view.LossyScale.Z;
+                Assert.True(back < rim, $"frame {frames}: a cell's back face at z {back} behind the rim's front {rim}");
+            }
+            f.Host.Step();
+            frames++;
+        }
+        Assert.True(frames > 5);
     }
 }
