@@ -195,7 +195,9 @@ public class LevelBoxView : ASetUpOnceView
     private IEnumerator LidAnimation(Node lid)
     {
         lid.SetActive(true);
-        var start = m_LidRootDefaultPos + new Vector3(0f, LID_ANIM_OFFSET, 0f);
+        // The lid falls onto the box out of the board's plane, towards it from the viewer: raised along
+        // the view axis, it stays centred over the box and only its size and shadow tell the height.
+        var start = m_LidRootDefaultPos + new Vector3(0f, 0f, -LID_ANIM_OFFSET);
         lid.LocalPosition = start;
         foreach (var u in TimedSpan.Of(Engine, LID_ANIM_DURATION))
         {

@@ -55,6 +55,33 @@ public class GameWorldTests
         Assert.True(box.Borders[0].Position.Y > f.World.LevelView.CachedTransform.Position.Y + 1f);
     }
 
+    // Seen from the front, the falling lid stays centred on the box and lands exactly on its rim.
+    [Fact]
+    public void The_lid_falls_centred_over_the_box_and_lands_on_its_rim()
+    {
+        using var f = new GameWorldFixture();
+        f.Load("0;0;0\n0;0;0\n0;0;0", "1;0;0\n0;0;0\n0;0;0", "1", settle: 2);
+        var box = f.World.BoxView;
+        static Vector2 Centre(List<Picnic.Engine.Core.Node> segs) =>
+            segs.Aggregate(Vector2.Zero, (sum, n) => sum + new Vector2(n.Position.X, n.Position.Y)) / segs.Count;
+        var boxCentre = Centre(box.Borders);
+        box.PlayLidAnimation();
+        var frames = 0;
+        while (box.IsLidAnimating)
+        {
+            var lid = Centre(box.LidParts);
+            Assert.True(Vector2.Distance(boxCentre, lid) < 1e-3f, $"frame {frames}: lid centre {lid}, box centre {boxCentre}");
+            f.Host.Step();
+            frames++;
+        }
+        Assert.InRange(frames, 20, 30);
+        for (var i = 0; i < 4; i++)
+        {
+            var d = box.LidParts[i].Position - box.Borders[i].Position;
+            Assert.True(MathF.Abs(d.X) < 1e-4f && MathF.Abs(d.Y) < 1e-4f, $"segment {i} off by {d}");
+        }
+    }
+
     [Theory]
     [InlineData(900, 1950, 5.5f)]
     [InlineData(900, 1600, 5.0f)]
