@@ -37,6 +37,7 @@ internal static class CardBuilder
             v.m_BlockDir = blocks;
             v.m_SolutionMesh = cardRenderer;
             v.m_CompletionSprite = stamp;
+            v.m_Tape = tape;
             // A soft stamp: lands large and settles with a slight overshoot.
             v.DURATION = 0.3f;
             v.RESCALE = new Vector3(4.6f, 4.6f, 1f);

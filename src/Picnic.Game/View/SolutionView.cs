@@ -28,6 +28,9 @@ public class SolutionView : ASetUpOnceView
     /// <summary>Card margin around the cells, in cell units.</summary>
     internal float m_CardMargin = 0.6f;
 
+    /// <summary>The strip of tape that holds the card up; it straddles the card's top edge.</summary>
+    internal Node? m_Tape;
+
     // Designer-set stamp values.
     public float DURATION = 0.2f;
     public Vector3 RESCALE = new(1.2f, 1.2f, 1.2f);
@@ -90,6 +93,9 @@ public class SolutionView : ASetUpOnceView
             return;
         var card = new Vector3(level.XSize + m_CardMargin, level.YSize + m_CardMargin, 1f);
         m_SolutionMesh.Node.LocalScale = card;
+        // Over the edge, within the margin above the top row, whatever the card's height.
+        if (m_Tape.IsAlive())
+            m_Tape.LocalPosition = m_Tape.LocalPosition with { Y = card.Y * 0.5f + 0.05f };
         // The stamp is authored for a 3 x 3 card; it grows and shrinks with the card so it always covers
         // the picture instead of sitting small in the middle of a large one.
         m_StampFit = Math.Min(card.X, card.Y) / (3f + m_CardMargin);

@@ -82,6 +82,25 @@ public class GameWorldTests
         }
     }
 
+    // The tape straddles the card's top edge and stays in the margin above the top row.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void The_cards_tape_holds_its_top_edge_and_leaves_the_top_row_free(int rows)
+    {
+        using var f = new GameWorldFixture();
+        var row = "0;0;0";
+        f.Load(string.Join('\n', Enumerable.Repeat(row, rows)), string.Join('\n', Enumerable.Repeat("1;1;1", rows)), "1", settle: 2);
+        var card = f.World.SolutionView;
+        var tape = card.m_Tape!;
+        var halfTape = 0.5f * tape.LocalScale.Y;
+        var cardTop = 0.5f * (rows + card.m_CardMargin);
+        var rowTop = 0.5f * rows;
+        Assert.InRange(cardTop, tape.LocalPosition.Y - halfTape, tape.LocalPosition.Y + halfTape);
+        Assert.True(tape.LocalPosition.Y - halfTape >= rowTop, $"tape bottom {tape.LocalPosition.Y - halfTape} over the top row's edge {rowTop}");
+    }
+
     [Theory]
     [InlineData(900, 1950, 5.5f)]
     [InlineData(900, 1600, 5.0f)]
