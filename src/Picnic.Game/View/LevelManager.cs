@@ -520,8 +520,9 @@ public class LevelManager : AModule
         if (Progress is not { IsAttached: true } progress || data == null)
             return "";
         var world = progress.FindWorld(data);
+        // Outside the catalogue: the level's own title, else its asset (file) name.
         if (world == null)
-            return nameof(Level);
+            return string.IsNullOrWhiteSpace(data.DisplayName) ? data.Name : data.DisplayName;
         if (world.EntryPosition is not { } position)
             return "";
         return string.Format(CultureInfo.InvariantCulture, "{0}-{1}", world.Index, position + 1);

@@ -109,6 +109,22 @@ public class GameUITests
         Assert.True(lesson.IsVisible);
     }
 
+    // A level file outside the catalogue is titled by its name key, else by its file name.
+    [Theory]
+    [InlineData("name: Picnic sampler\n", "Picnic sampler")]
+    [InlineData("", "my-level")]
+    public void ALevelOutsideTheCatalogueShowsItsOwnName(string nameLine, string title)
+    {
+        using var f = new FlowFixture();
+        f.WaitForSelect();
+        var file = LevelFileLoader.Parse(nameLine + "level: 0;0\nsolution: 1;1\npieces: 3!1;1\n", "/levels/my-level.yaml");
+        Assert.NotNull(file.Level);
+        f.Flow.LoadLevel(file.Level!);
+        f.WaitForSelect();
+        f.Host.RunFrames(5);
+        Assert.Equal(title, UI(f).TopPanel!.LevelName!.Text);
+    }
+
     [Fact]
     public void SolvingBeforeTheDelayDropsThePendingHint()
     {
