@@ -25,7 +25,10 @@ public static class GameUIBuilder
     public static readonly Color DEFAULT_TEXT_COLOR = Color.FromHex("#2B2B2B");
     public static readonly Color DEFAULT_BUTTON_COLOR = Color.FromHex("#F7D9A8");
     public static readonly Color DEFAULT_ICON_COLOR = Color.FromHex("#3A2E22");
-    public static readonly Color TOAST_COLOR = new(0.95f, 0.46f, 0.46f, 0.97f);
+    // A deep berry band under light text: readable at a glance over any world's background.
+    public static readonly Color TOAST_COLOR = Color.FromHex("#7A2636").WithAlpha(0.97f);
+    public static readonly Color TOAST_TITLE_COLOR = Color.FromHex("#FFE6A6");
+    public const float TOAST_HEIGHT = 190f;
     public static readonly Color TOAST_STAR_COLOR = new(1f, 0.86f, 0.35f);
 
     /// <param name="canvasParent">Where the canvas node goes (the scene's UI root), or none for a scene root node.</param>
@@ -113,7 +116,7 @@ public static class GameUIBuilder
         var node = UIFactory.Stretch(parent, "AchievementToast");
         var toast = node.AddComponent<UIAchievementToast>();
         var banner = UIFactory.Rect(node, "Banner", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f),
-            new Vector2(0f, toast.m_HiddenY), new Vector2(860f, 180f));
+            new Vector2(0f, toast.m_HiddenY), new Vector2(900f, TOAST_HEIGHT));
         UIFactory.Panel(banner, TOAST_COLOR, 48f, raycast: false);
         toast.m_Banner = banner.GetComponent<RectNode>();
 
@@ -121,9 +124,9 @@ public static class GameUIBuilder
         UIFactory.Icon(star, "art/tutorial/star.svg", TOAST_STAR_COLOR);
 
         var title = UIFactory.Rect(banner, "Title", new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(80f, -6f), new Vector2(-220f, -16f));
-        toast.m_TitleText = UIFactory.Text(title, UIAchievementToast.TITLE_KEY, 38f, Color.White.WithAlpha(0.9f), TextAnchor.LowerLeft, bold: false);
+        toast.m_TitleText = UIFactory.Text(title, UIAchievementToast.TITLE_KEY, 46f, TOAST_TITLE_COLOR, TextAnchor.LowerLeft, bold: true);
         var name = UIFactory.Rect(banner, "Name", new Vector2(0f, 0f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(80f, 6f), new Vector2(-220f, -16f));
-        toast.m_NameText = UIFactory.Text(name, null, 52f, Color.White, TextAnchor.UpperLeft, bold: true);
+        toast.m_NameText = UIFactory.Text(name, null, 60f, Color.White, TextAnchor.UpperLeft, bold: true);
         return toast;
     }
 

@@ -125,6 +125,47 @@ public class GameUITests
         Assert.Equal(title, UI(f).TopPanel!.LevelName!.Text);
     }
 
+    private static double Luminance(Engine.Mathematics.Color c)
+    {
+        static double Channel(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+    }
+
+    private static double Contrast(Engine.Mathematics.Color a, Engine.Mathematics.Color b)
+    {
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    // A level opened without the intro still signs in, and its unlock shows a readable banner clear of the bar.
+    [Fact]
+    public void ALevelEnteredAnyWaySignsInAndItsAchievementBannerIsReadableBelowTheBar()
+    {
+        using var f = new FlowFixture();
+        f.WaitForSelect();
+        var services = (Picnic.Engine.Services.LocalGameServices)f.Host.Engine.Services.Get<Picnic.Engine.Services.IGameServices>()!;
+        var fresh = new Picnic.Engine.Services.LocalGameServices(Path.Combine(f.DataDir, "fresh.json"));
+        f.Host.Engine.Services.Register<Picnic.Engine.Services.IGameServices>(fresh);
+        f.Flow.LoadLevel(new LevelData { Name = "signed", Level = "0;0", Solution = "1;1", Pieces = "3!1;1" });
+        f.WaitForSelect();
+        Assert.True(fresh.IsInitialized);
+        f.Host.Engine.Services.Register<Picnic.Engine.Services.IGameServices>(services);
+
+        var toast = UI(f).AchievementToast!;
+        toast.Announce("ach_qo_w1end");
+        f.Host.RunSeconds(1f);
+        var banner = toast.m_Banner!.ScreenRect;
+        var bar = UI(f).TopPanel!.RectNode!.ScreenRect;
+        Assert.True(banner.Y >= bar.YMax, $"banner top {banner.Y} over the bar's bottom {bar.YMax}");
+        var back = toast.m_Banner.GetComponent<Engine.UI.Image>()!.Color;
+        foreach (var text in new[] { toast.m_TitleText!, toast.m_NameText! })
+        {
+            var label = text.TextLabel!;
+            Assert.True(Contrast(label.Color, back) >= 4.5, $"contrast {Contrast(label.Color, back):0.0}");
+            Assert.True(label.FontSize * label.RectNode!.ScreenScale.Y >= 20f, $"text {label.FontSize * label.RectNode.ScreenScale.Y:0} px");
+        }
+    }
+
     [Fact]
     public void SolvingBeforeTheDelayDropsThePendingHint()
     {
