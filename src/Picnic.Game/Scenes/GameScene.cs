@@ -26,6 +26,8 @@ public static class GameScene
             ui.TutorialPanel.m_LevelMgr = world.LevelManager;
             ui.TutorialPanel.m_Layout = world.Layout;
         }
+        if (ui.LevelCompleteBanner != null)
+            ui.LevelCompleteBanner.m_Layout = world.Layout;
 
         var root = new Node("Game");
         var flow = new Node("Game Flow", root).AddComponent<GameFlow>();

@@ -48,6 +48,7 @@ public static class GameUIBuilder
             manager.m_TopPanel = BuildTopPanel(canvasNode, isDebugActive);
             manager.m_TutorialPanel = BuildTutorialPanel(canvasNode);
             manager.m_TutorialPanel.m_UndoTarget = manager.m_TopPanel.m_UndoButton?.GetComponent<RectNode>();
+            manager.m_LevelCompleteBanner = BuildLevelCompleteBanner(canvasNode);
             manager.m_AchievementToast = BuildToast(canvasNode);
             manager.m_TransitionPanel = BuildTransitionPanel(canvasNode);
             return manager;
@@ -109,6 +110,29 @@ public static class GameUIBuilder
         panel.m_StoryPanel = TutorialWindows.CreateStoryHint(node);
         panel.m_WindowTemplates = TutorialWindows.CreateTemplates();
         return panel;
+    }
+
+    public static readonly Color COMPLETE_CARD_COLOR = new(1f, 0.98f, 0.92f, 0.97f);
+    public static readonly Color COMPLETE_TEXT_COLOR = Color.FromHex("#5B3A1E");
+
+    /// <summary>"Level complete!" on a cream card with a star either side, kept over the closed box.</summary>
+    public static UILevelCompleteBanner BuildLevelCompleteBanner(Node parent)
+    {
+        var node = UIFactory.Stretch(parent, "LevelCompleteBanner");
+        var banner = node.AddComponent<UILevelCompleteBanner>();
+        var card = UIFactory.Rect(node, "Card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 200f));
+        UIFactory.Panel(card, COMPLETE_CARD_COLOR, 60f, raycast: false);
+        foreach (var x in new[] { 0f, 1f })
+        {
+            var star = UIFactory.Rect(card, "Star", new Vector2(x, 0.5f), new Vector2(x, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x == 0f ? 90f : -90f, 0f), new Vector2(110f, 110f));
+            UIFactory.Icon(star, "art/tutorial/star.svg", TOAST_STAR_COLOR);
+        }
+        var text = UIFactory.Rect(card, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-320f, -20f));
+        var label = UIFactory.Text(text, UILevelCompleteBanner.TEXT_KEY, 84f, COMPLETE_TEXT_COLOR, TextAnchor.MiddleCenter, bold: true);
+        if (label.m_TextLabel != null)
+            label.m_TextLabel.WordWrap = false;
+        banner.m_Card = card.GetComponent<RectNode>();
+        return banner;
     }
 
     public static UIAchievementToast BuildToast(Node parent)

@@ -105,10 +105,18 @@ public class PlayAreaLayout : CachedBehaviour
             lowerLeft = card.TransformPoint(new Vector3(-CARD_HALF_WITH_SHADOW, -CARD_HALF_WITH_SHADOW, 0f));
             upperLeft = card.TransformPoint(new Vector3(-CARD_HALF_WITH_SHADOW, CARD_HALF_WITH_SHADOW, 0f));
         }
+        var boxTop = node.TransformPoint(new Vector3(0f, half, 0f));
+        var top = MathF.Max(boxTop.Y, upperLeft?.Y ?? boxTop.Y);
+        var bottom = plank.TransformPoint(new Vector3(0f, -TRAY_TOP_LOCAL, 0f)).Y;
+        if (m_Tray.IsAlive())
+        {
+            var twoRows = mgr.CurrentLevel is { } level && level.Pieces.Count > PieceView.TWO_ROW_COUNT_THRESHOLD;
+            bottom = m_Tray.TransformPoint(new Vector3(0f, twoRows ? TRAY_BOTTOM_TWO_ROWS : TRAY_BOTTOM_ONE_ROW, 0f)).Y;
+        }
         extents = new PlayAreaExtents(
-            node.TransformPoint(new Vector3(0f, half, 0f)), node.TransformPoint(new Vector3(0f, half, -BOX_FRAME)),
+            boxTop, node.TransformPoint(new Vector3(0f, half, -BOX_FRAME)),
             node.TransformPoint(new Vector3(0f, -half, 0f)), node.TransformPoint(new Vector3(0f, -half, -BOX_FRAME)),
-            node.Position, plank.TransformPoint(new Vector3(0f, TRAY_TOP_LOCAL, 0f)), lowerLeft, upperLeft);
+            node.Position, plank.TransformPoint(new Vector3(0f, TRAY_TOP_LOCAL, 0f)), lowerLeft, upperLeft, bottom, top);
         return true;
     }
 

@@ -28,6 +28,15 @@ public class SolutionView : ASetUpOnceView
     /// <summary>Card margin around the cells, in cell units.</summary>
     internal float m_CardMargin = 0.6f;
 
+    /// <summary>
+    /// The stamp's resting strength: strong enough to read as a mark of a solved level over the
+    /// picture (a fainter tint was lost among the food), light enough to leave the picture visible.
+    /// </summary>
+    public const float STAMP_REST_ALPHA = 0.6f;
+
+    /// <summary>The stamp lands almost solid, then settles to its resting strength.</summary>
+    public const float STAMP_LANDING_ALPHA = 0.95f;
+
     /// <summary>The strip of tape that holds the card up; it straddles the card's top edge.</summary>
     internal Node? m_Tape;
 
@@ -82,7 +91,7 @@ public class SolutionView : ASetUpOnceView
         if (m_SolutionMeshMat != null)
             m_SolutionMeshMat.MainColor = palette.ButtonBackgroundColor;
         if (m_CompletionMat != null)
-            m_CompletionMat.MainColor = palette.BookBackColor with { A = 0.15f };
+            m_CompletionMat.MainColor = palette.BookBackColor with { A = STAMP_REST_ALPHA };
     }
 
     /// <summary>Sizes the card to the level being built (the manager calls the palette first).</summary>
@@ -156,7 +165,7 @@ public class SolutionView : ASetUpOnceView
         var c = StampColor;
         var s = StampRestScale;
         var landing = StampLandingScale;
-        SetStampColor(c with { A = 0.7f });
+        SetStampColor(c with { A = STAMP_LANDING_ALPHA });
         PlaceStamp(node);
         node.LocalScale = landing;
         node.SetActive(true);
@@ -164,7 +173,7 @@ public class SolutionView : ASetUpOnceView
         {
             var a = CURVE.Evaluate(u);
             node.LocalScale = landing + (s - landing) * a;
-            SetStampColor(c with { A = 0.7f + (c.A - 0.7f) * Math.Clamp(a, 0f, 1f) });
+            SetStampColor(c with { A = STAMP_LANDING_ALPHA + (c.A - STAMP_LANDING_ALPHA) * Math.Clamp(a, 0f, 1f) });
             yield return null;
         }
         node.LocalScale = s;
