@@ -33,6 +33,9 @@ internal static class BoxBuilder
             LocalPosition = new Vector3(0f, 0f, PieceTemplates.CELL_DEPTH / 2f + 0.02f),
             LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
         };
+        // The grid of cells sunk in the bottom, just in front of it and behind the cells.
+        var wellsNode = new Node("Wells", boxNode) { LocalPosition = new Vector3(0f, 0f, PieceTemplates.CELL_DEPTH / 2f + 0.01f) };
+        var wells = wellsNode.AddComponent<CellWells>(w => w.m_Texture = GameArt.Cell("well"));
         var shadow = new Node("Box Shadow", boxNode) { LocalPosition = new Vector3(0.06f, -0.12f, PieceTemplates.CELL_DEPTH / 2f + 0.3f) };
         GameArt.AddPicture(shadow, GameArt.Cell("shadow"), new Color(1f, 1f, 1f, 0.75f), -5);
 
@@ -61,6 +64,7 @@ internal static class BoxBuilder
             b.m_LidRenderer = lid;
             b.m_BorderRenderer = border;
             b.m_BottomRenderer = bottom;
+            b.m_Wells = wells;
             b.Bottom = bottomNode;
             b.LidParts.AddRange(lidSegs);
             b.Borders.AddRange(borderSegs);

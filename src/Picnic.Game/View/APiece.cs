@@ -42,6 +42,12 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
     protected float m_TapTimer;
     // An undo-hold pickup is a hold from its first frame: letting go early returns the piece, it never taps it.
     private bool m_TapAllowed = true;
+    private float m_HoldTimer;
+
+    /// <summary>Keeps the piece where it is, at its size, for a moment (a refused drop shows itself there first).</summary>
+    public void HoldInPlace(float seconds) => m_HoldTimer = seconds;
+
+    public bool IsHeldInPlace => m_HoldTimer > 0f;
 
     public AEvent<APiece> OnTapped { get; } = new();
     public AEvent<APiece> OnDragStarted { get; } = new();
@@ -76,6 +82,9 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
     /// <summary>The level manager that made this piece (the scene's one for pieces made otherwise).</summary>
     protected LevelManager? LevelMgr => m_LevelMgr.OrNull() ?? LevelManager.Instance;
 
+    /// <summary>The cell container's scale in the tray: the level's tray size, <see cref="SCALE_MOD"/> x without a level manager.</summary>
+    public float TrayScale => LevelMgr?.TrayPieceScale ?? SCALE_MOD.X;
+
     // --- building ---
 
     public void Initialize(PieceData data, bool spawnLargeScale)
@@ -90,8 +99,8 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
         m_PieceContent.OrNull()?.Initialize(data);
         SetTargetPosition(CachedTransform.Position, true);
         if (m_BlockDir.IsAlive())
-            m_BlockDir.LocalScale = Vector3.One * (spawnLargeScale ? SCALE_MOD.Y : SCALE_MOD.X);
-        SetTargetScale(SCALE_MOD.X, false);
+            m_BlockDir.LocalScale = Vector3.One * (spawnLargeScale ? SCALE_MOD.Y : TrayScale);
+        SetTargetScale(TrayScale, false);
         FitCollider();
         HandleInitialization();
     }
@@ -140,7 +149,7 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
         var collider = CachedTransform.GetComponent<BoxCollider>();
         if (collider == null)
             return;
-        var side = MathF.Max(PieceAnchor.ANCHOR_SIZE, MathF.Max(Data.XSize, Data.YSize) * SCALE_MOD.X);
+        var side = MathF.Max(PieceAnchor.ANCHOR_SIZE, MathF.Max(Data.XSize, Data.YSize) * TrayScale);
         collider.Size = new Vector3(side, side, 0.5f);
     }
 
@@ -290,6 +299,12 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
     {
         if (IsMouseDown)
             UpdateInput();
+        if (m_HoldTimer > 0f && !IsMouseDown)
+        {
+            m_HoldTimer -= Engine.Time.FixedDeltaTime;
+            return;
+        }
+        m_HoldTimer = 0f;
         UpdatePosition();
         UpdateScale();
     }
@@ -345,7 +360,7 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
             m_TargetPosition = GetAnchorPosition();
         foreach (var block in Blocks)
             block?.SetShadowSpriteVisible(true);
-        SetTargetScale(SCALE_MOD.X, false);
+        SetTargetScale(TrayScale, false);
         IsMouseDown = false;
         IsDragged = false;
     }

@@ -170,7 +170,7 @@ public class AnimationManager : AModule
             return;
         grabbed.SetTargetPosition(m_GrabPiecePosition, true);
         grabbed.SetTargetScale(1f, true);
-        grabbed.SetTargetScale(APiece.SCALE_MOD.X, false);
+        grabbed.SetTargetScale(grabbed.TrayScale, false);
     }
 
     /// <summary>Where the temporary views live: a child of this node, <see cref="MOTION_DEPTH"/> nearer the viewer.</summary>

@@ -19,9 +19,6 @@ public class CameraController : AModule
     // Below 9:16, with room left for phones a little taller than 16:9.
     public const float ASPECT_THRESHOLD = 0.5125f;
 
-    /// <summary>Seconds into the outro at which the next level takes over (the unload's delay).</summary>
-    public const float OUTRO_HANDOVER_TIME = 0.65f;
-
     /// <summary>How far into the view the next level's edge stands when its intro starts, so it enters at once.</summary>
     public const float INTRO_LEAD = 0.6f;
 
@@ -136,9 +133,9 @@ public class CameraController : AModule
         var outro = OutroCamera;
         if (outro != null)
         {
-            // Where the blend stands at the hand-over: the play area's top just leaving the view's bottom edge.
-            var blend = outro.BlendInDuration is > 0f and var d ? CameraBrain.EaseInOut(OUTRO_HANDOVER_TIME / d) : 1f;
-            outro.Node.Position = origin with { Y = origin.Y + (top + size - origin.Y) / MathF.Max(0.5f, blend) };
+            // At the end of the blend the play area's top just touches the view's bottom edge, so at the
+            // hand-over, a little before, a sliver of it is still in view.
+            outro.Node.Position = origin with { Y = top + size };
         }
     }
 

@@ -21,6 +21,10 @@ public class LevelBoxView : ASetUpOnceView
     internal MeshRenderer? m_LidRenderer;
     internal MeshRenderer? m_BorderRenderer;
     internal MeshRenderer? m_BottomRenderer;
+    internal CellWells? m_Wells;
+
+    /// <summary>The grid of wells in the bottom, one per cell.</summary>
+    public CellWells? Wells => m_Wells.OrNull();
     private Material? m_LidMat;
     private Material? m_BorderMat;
     private Material? m_BottomMat;
@@ -90,6 +94,7 @@ public class LevelBoxView : ASetUpOnceView
         Place(Borders, positions);
         if (Bottom.IsAlive())
             Bottom.LocalScale = new Vector3(ySize + 0.2f, xSize + 0.2f, 0f);
+        Wells?.Resize(xSize, ySize);
         if (m_Shadow.IsAlive())
             m_Shadow.LocalScale = new Vector3(xSize + 2.2f, ySize + 2.2f, 1f);
         if (m_LidShadow.IsAlive())

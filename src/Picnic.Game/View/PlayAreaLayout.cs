@@ -42,6 +42,12 @@ public class PlayAreaLayout : CachedBehaviour
     private const float TRAY_HALF_WIDTH = 1.15f;
     private const float CARD_MARGIN = 0.6f;
 
+    /// <summary>A tray piece's cells are at least this fraction of a board cell, so they read at a glance.</summary>
+    public const float MIN_TRAY_CELL = 0.5f;
+
+    /// <summary>Room around the longest piece in its slot, in slot units.</summary>
+    private const float SLOT_PADDING = 0.12f;
+
     // The tray plank's half height in its own units, the box frame's width beyond the cells, and
     // the card's half side with its shadow, in its own units.
     private const float TRAY_TOP_LOCAL = 0.68f;
@@ -120,6 +126,25 @@ public class PlayAreaLayout : CachedBehaviour
         return true;
     }
 
+    private void ApplyTrayPieceScale(Level level, float trayCell)
+    {
+        var mgr = LevelMgr;
+        if (mgr == null)
+            return;
+        mgr.TrayPieceScale = trayCell;
+        foreach (var piece in level.Pieces)
+        {
+            if (piece.IsAlive() && !piece.IsDragged)
+                piece.SetTargetScale(trayCell, false);
+        }
+        // The slot's cell markers are drawn at the pieces' size; the tray around them is scaled by TrayScale.
+        foreach (var anchor in mgr.PieceView?.Anchors ?? [])
+        {
+            if (anchor.IsAlive() && anchor.m_BlockMarkerTemplateDir.IsAlive())
+                anchor.m_BlockMarkerTemplateDir.LocalScale = new Vector3(trayCell / TrayScale);
+        }
+    }
+
     /// <summary>Lays the play area out for the current level and window.</summary>
     public void Apply()
     {
@@ -142,8 +167,11 @@ public class PlayAreaLayout : CachedBehaviour
             if (p != null)
                 longest = Math.Max(longest, Math.Max(p.Data.XSize, p.Data.YSize));
         }
-        // A piece longer than its slot gets a larger tray, so that no piece reaches into the next slot.
-        TrayScale = MathF.Max(1f, (longest * APiece.SCALE_MOD.X + 0.05f) / PieceAnchor.ANCHOR_SIZE);
+        // Tray pieces are drawn at least half a board cell; the whole tray (slots, plank, legs) grows
+        // with its longest piece so that every piece sits inside its own slot.
+        var trayCell = MathF.Max(APiece.SCALE_MOD.X, MIN_TRAY_CELL);
+        TrayScale = MathF.Max(1f, (longest * trayCell + SLOT_PADDING) / PieceAnchor.ANCHOR_SIZE);
+        ApplyTrayPieceScale(level, trayCell);
         var k = TrayScale;
         var columns = twoRows ? (n + 1) / 2 : Math.Max(1, n);
         var trayW = ((columns - 1) / 2.5f + 1f) * TRAY_HALF_WIDTH * k;

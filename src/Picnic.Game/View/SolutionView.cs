@@ -40,6 +40,11 @@ public class SolutionView : ASetUpOnceView
     /// <summary>The strip of tape that holds the card up; it straddles the card's top edge.</summary>
     internal Node? m_Tape;
 
+    /// <summary>The card's grid: a soft well for every cell, so empty cells of the picture read as cells.</summary>
+    internal CellWells? m_Wells;
+
+    public CellWells? Wells => m_Wells.OrNull();
+
     // Designer-set stamp values.
     public float DURATION = 0.2f;
     public Vector3 RESCALE = new(1.2f, 1.2f, 1.2f);
@@ -102,6 +107,7 @@ public class SolutionView : ASetUpOnceView
             return;
         var card = new Vector3(level.XSize + m_CardMargin, level.YSize + m_CardMargin, 1f);
         m_SolutionMesh.Node.LocalScale = card;
+        Wells?.Resize(level.XSize, level.YSize);
         // Over the edge, within the margin above the top row, whatever the card's height.
         if (m_Tape.IsAlive())
             m_Tape.LocalPosition = m_Tape.LocalPosition with { Y = card.Y * 0.5f + 0.05f };
