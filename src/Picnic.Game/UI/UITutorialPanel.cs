@@ -240,6 +240,21 @@ public class UITutorialPanel : AUIPanel
             ? FitInGap(barBottom + WORLD_CLEARANCE, Down(world.BoxTop) - WORLD_CLEARANCE, built.Y)
             : null;
 
+        // A wide window: the column right of the box, between the card and the tray.
+        if (layout.IsWide && world.CardBottom < world.TrayTop)
+        {
+            var from = Across(world.BoxRight) + WORLD_CLEARANCE;
+            var to = canvasWidth - HINT_MARGIN;
+            var width = MathF.Min(built.X, to - from);
+            var beside = width >= MIN_SIDE_WIDTH * MIN_FIT_SCALE
+                ? FitInGap(MathF.Max(barBottom, Down(world.CardBottom)) + WORLD_CLEARANCE, Down(world.TrayTop) - WORLD_CLEARANCE, built.Y)
+                : null;
+            if (beside != null)
+            {
+                Apply(rect, beside.Value, (from + to) * 0.5f - canvasWidth * rect.AnchorMin.X + (rect.Pivot.X - 0.5f) * width, width);
+                return;
+            }
+        }
         if (below is { Scale: >= 0.9f } || (below != null && (above == null || above.Value.Scale <= below.Value.Scale)))
             Apply(rect, below!.Value, canvasWidth * (0.5f - rect.AnchorMin.X) + (rect.Pivot.X - 0.5f) * built.X, built.X);
         else if (above != null)
@@ -284,7 +299,7 @@ public class UITutorialPanel : AUIPanel
         return (top + (room - height * scale) * 0.5f, scale);
     }
 
-    private readonly record struct WorldExtent(float BoxTop, float BoxBottom, float BoxCentreX, float TrayTop, float CardLeft);
+    private readonly record struct WorldExtent(float BoxTop, float BoxBottom, float BoxCentreX, float TrayTop, float CardLeft, float CardBottom, float BoxRight);
 
     /// <summary>Screen pixels (y down) of the box's top and bottom edges, the tray's top edge and the card's left edge.</summary>
     private static bool TryMeasureWorld(Camera camera, PlayAreaLayout layout, out WorldExtent world)
@@ -297,9 +312,14 @@ public class UITutorialPanel : AUIPanel
         var centreX = camera.WorldToScreenPoint(e.BoxCentre).X;
         var trayTop = camera.WorldToScreenPoint(e.TrayTop).Y;
         var cardLeft = float.MaxValue;
+        var cardBottom = float.MaxValue;
         if (e.CardLowerLeft is { } lower && e.CardUpperLeft is { } upper)
+        {
             cardLeft = MathF.Min(camera.WorldToScreenPoint(lower).X, camera.WorldToScreenPoint(upper).X);
-        world = new WorldExtent(top, bottom, centreX, trayTop, cardLeft);
-        return trayTop > bottom;
+            cardBottom = camera.WorldToScreenPoint(lower).Y;
+        }
+        var boxRight = camera.WorldToScreenPoint(e.BoxCentre with { X = e.BoxRight }).X;
+        world = new WorldExtent(top, bottom, centreX, trayTop, cardLeft, cardBottom, boxRight);
+        return trayTop > bottom || layout.IsWide;
     }
 }

@@ -10,4 +10,4 @@ namespace Picnic.Game.View;
 /// </summary>
 public readonly record struct PlayAreaExtents(
     Vector3 BoxTop, Vector3 BoxTopFace, Vector3 BoxBottom, Vector3 BoxBottomFace, Vector3 BoxCentre,
-    Vector3 TrayTop, Vector3? CardLowerLeft, Vector3? CardUpperLeft, float Bottom = 0f, float Top = 0f);
+    Vector3 TrayTop, Vector3? CardLowerLeft, Vector3? CardUpperLeft, float Bottom = 0f, float Top = 0f, float BoxRight = 0f);

@@ -66,6 +66,21 @@ public class PlayAreaLayout : CachedBehaviour
 
     public bool IsCardBeside { get; private set; }
 
+    /// <summary>A wide window: the box on the left, the card and the tray in a column beside it.</summary>
+    public bool IsWide { get; private set; }
+
+    /// <summary>From this width-to-height ratio on, the box stands beside the card and the tray.</summary>
+    public const float WIDE_ASPECT = 1.2f;
+
+    /// <summary>How much larger than authored the play area may grow on a wide window, to use its height.</summary>
+    public const float MAX_WIDE_SCALE = 1.6f;
+
+    private const float WIDE_GAP = 0.7f;
+    private const float WIDE_COLUMN_GAP = 0.45f;
+    private const float WIDE_SIDE_GAP = 0.35f;
+    // The tray's legs and shadow reach below its measured bottom.
+    private const float WIDE_BOTTOM_GAP = 0.35f;
+
     protected override void Awake() => BindManager();
 
     protected override void Start() => BindManager();
@@ -122,8 +137,44 @@ public class PlayAreaLayout : CachedBehaviour
         extents = new PlayAreaExtents(
             boxTop, node.TransformPoint(new Vector3(0f, half, -BOX_FRAME)),
             node.TransformPoint(new Vector3(0f, -half, 0f)), node.TransformPoint(new Vector3(0f, -half, -BOX_FRAME)),
-            node.Position, plank.TransformPoint(new Vector3(0f, TRAY_TOP_LOCAL, 0f)), lowerLeft, upperLeft, bottom, top);
+            node.Position, plank.TransformPoint(new Vector3(0f, TRAY_TOP_LOCAL, 0f)), lowerLeft, upperLeft, bottom, top,
+            node.TransformPoint(new Vector3(box.BoardSize.X * 0.5f + BOX_FRAME, 0f, 0f)).X);
         return true;
+    }
+
+    // The box large on the left, centred in the height; the card above the tray in a column to its
+    // right, the room between them left for hints.
+    private void ApplyWide(float halfH, float bar, float availH, float availW, (float W, float H) boxHalf, (float W, float H) card,
+        (float HalfW, float Top, float H) tray, bool twoRows, float k)
+    {
+        IsCardBeside = true;
+        var colW = MathF.Max(card.W, 2f * tray.HalfW);
+        var colH = card.H + 2f * WIDE_COLUMN_GAP + tray.H + WIDE_BOTTOM_GAP;
+        var totalW = 2f * boxHalf.W + WIDE_GAP + colW;
+        Scale = MathF.Min(MAX_WIDE_SCALE, MathF.Min(availH / MathF.Max(2f * boxHalf.H + WIDE_BOTTOM_GAP, colH), availW / totalW));
+        var s = Scale;
+        var roomH = availH / s - WIDE_BOTTOM_GAP;
+        var left = -totalW * 0.5f;
+        var boxX = left + boxHalf.W;
+        var colX = left + 2f * boxHalf.W + WIDE_GAP + colW * 0.5f;
+        var boxY = -roomH * 0.5f;
+        // The card hangs from the top of the room, the tray stands on its bottom.
+        var cardY = -WIDE_COLUMN_GAP - card.H * 0.5f;
+        var trayOrigin = -roomH + (tray.H - tray.Top);
+
+        m_PlayArea!.LocalPosition = new Vector3(0f, halfH - bar - TOP_GAP, 0f);
+        m_PlayArea.LocalScale = new Vector3(s);
+        var lift = twoRows ? 0.25f : 0f;
+        if (m_BoardMount.IsAlive())
+            m_BoardMount.LocalPosition = new Vector3(boxX, boxY - (m_BoardLocal.Y + lift), 0f);
+        if (m_TrayMount.IsAlive())
+            m_TrayMount.LocalPosition = new Vector3(colX, trayOrigin - (m_TrayLocal.Y - lift), 0f);
+        if (m_Tray.IsAlive())
+            m_Tray.LocalScale = new Vector3(k);
+        if (m_TrayPieces.IsAlive())
+            m_TrayPieces.LocalScale = new Vector3(1f / k);
+        if (m_Card.IsAlive())
+            m_Card.LocalPosition = new Vector3(colX, cardY, m_Card.LocalPosition.Z);
     }
 
     private void ApplyTrayPieceScale(Level level, float trayCell)
@@ -186,6 +237,12 @@ public class PlayAreaLayout : CachedBehaviour
 
         var availH = 2f * halfH - bar - TOP_GAP - BOTTOM_GAP;
         var availW = 2f * halfW - 2f * SIDE_GAP;
+        IsWide = aspect >= WIDE_ASPECT;
+        if (IsWide)
+        {
+            ApplyWide(halfH, bar, availH, availW - 2f * WIDE_SIDE_GAP, (boxHalfW, boxHalfH), (cardW, cardH), (trayW, trayTop, trayH), twoRows, k);
+            return;
+        }
         // Beside the box when the card fits to its right with the box still centred.
         IsCardBeside = boxHalfW + 0.5f + cardW + SIDE_GAP <= halfW;
         var stackMin = 2f * boxHalfH + MIN_TRAY_GAP + trayH + (IsCardBeside ? 0f : cardH + MIN_CARD_GAP);

@@ -1,3 +1,4 @@
+using Picnic.Engine.Rendering;
 using System.Numerics;
 using Picnic.Game.Testing;
 using Picnic.Game.View;
@@ -109,5 +110,29 @@ public class BoardAndTrayTests
                     $"a cell of {piece.Data.XSize}×{piece.Data.YSize} piece leaves its slot");
             }
         }
+    }
+
+    // At 16:9 the box takes the height and the card and tray stand beside it; all of it in view.
+    [Fact]
+    public void A_wide_window_puts_a_large_box_beside_the_card_and_the_tray()
+    {
+        using var f = new GameWorldFixture(1280, 720);
+        f.Load("0;0;0;0\n0;0;0;0\n0;0;0;0\n0;0;0;0", "1;0;0;0\n0;0;0;0\n0;0;0;0\n0;0;0;0", "3!1;1;1\n1\n1;1\n1");
+        var layout = f.World.Layout;
+        Assert.True(layout.IsWide);
+        Assert.True(layout.TryGetExtents(out var e));
+        var camera = f.Host.Engine.MainCamera!;
+        var half = camera.OrthographicSize;
+        var halfW = half * 1280f / 720f;
+        var y = camera.Node.Position.Y;
+        Assert.True(e.BoxTop.Y - e.BoxBottom.Y >= 0.55f * 2f * half, $"box {e.BoxTop.Y - e.BoxBottom.Y:0.00} of a {2f * half} view");
+        Assert.True(e.CardLowerLeft!.Value.X > e.BoxRight && e.CardUpperLeft!.Value.X > e.BoxRight);
+        var trayLeft = f.World.PieceView.m_BoardTopDir!.TransformPoint(new Vector3(-0.5f, 0f, 0f)).X;
+        Assert.True(trayLeft > e.BoxRight, $"tray left {trayLeft}, box right {e.BoxRight}");
+        Assert.InRange(e.Top, y - half, y + half);
+        Assert.InRange(e.Bottom, y - half, y + half);
+        var boxLeft = 2f * e.BoxCentre.X - e.BoxRight;
+        var trayRight = f.World.PieceView.m_BoardTopDir.TransformPoint(new Vector3(0.5f, 0f, 0f)).X;
+        Assert.True(boxLeft > camera.Node.Position.X - halfW && trayRight < camera.Node.Position.X + halfW);
     }
 }
