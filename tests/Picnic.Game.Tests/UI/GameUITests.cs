@@ -166,6 +166,26 @@ public class GameUITests
         }
     }
 
+    // A hint that teaches a special piece shows the very picture that piece wears.
+    [Theory]
+    [InlineData("M3!1;1", TutorialWindows.MOVE)]
+    [InlineData("S3!1;1", TutorialWindows.SWAP)]
+    [InlineData("G3!1;1", TutorialWindows.GRAB)]
+    [InlineData("C3!1;2", TutorialWindows.COPY)]
+    [InlineData("X3!1;1", TutorialWindows.LOCKED)]
+    public void ATutorialIconIsThePiecesOwnIcon(string pieces, string window)
+    {
+        using var f = new FlowFixture();
+        f.WaitForSelect();
+        f.Flow.LoadLevel(new LevelData { Name = "icons", Level = "1;2;0", Solution = "2;1;0", Pieces = pieces, TutorialWindow = window });
+        f.WaitForSelect();
+        f.Host.RunSeconds(2f);
+        var worn = f.Level.Pieces[0].Node.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true)
+            .Select(r => r.SharedMaterial?.MainTexture?.Name).OfType<string>().ToHashSet();
+        var hint = UI(f).TutorialPanel!.CurrentWindow!.Node.Find("IconArea/Icon")!.GetComponent<Engine.UI.Image>()!.Texture!.Name;
+        Assert.Contains(hint, worn);
+    }
+
     [Fact]
     public void SolvingBeforeTheDelayDropsThePendingHint()
     {

@@ -135,4 +135,25 @@ public class BoardAndTrayTests
         var trayRight = f.World.PieceView.m_BoardTopDir.TransformPoint(new Vector3(0.5f, 0f, 0f)).X;
         Assert.True(boxLeft > camera.Node.Position.X - halfW && trayRight < camera.Node.Position.X + halfW);
     }
+
+    // The cloth is woven in each world's colour: its stripes take the palette's box side colour.
+    [Theory]
+    [InlineData("meadow")]
+    [InlineData("seaside")]
+    public void The_cloth_takes_the_worlds_colour(string name)
+    {
+        using var f = new GameWorldFixture();
+        var palette = Picnic.Game.Content.PaletteFileLoader.Load(Picnic.Game.Tests.Localization.RepositoryRoot.Combine("assets", "palettes", name + ".yaml"))!;
+        palette.BoxPattern = null;
+        var cloth = GameArt.Dress(palette).BoxPattern!;
+        // Where the two stripes cross (the top left square) and the plain square (bottom right).
+        byte[] At(int x, int y) => cloth.Pixels.AsSpan((y * cloth.Width + x) * 4, 3).ToArray();
+        var cross = At(cloth.Width / 4, cloth.Height / 4);
+        var plain = At(cloth.Width * 3 / 4, cloth.Height * 3 / 4);
+        Assert.Equal([255, 255, 255], plain);
+        var side = palette.BoxSideColor;
+        var strongest = side.G >= side.R && side.G >= side.B ? 1 : side.B >= side.R ? 2 : 0;
+        Assert.True(cross[strongest] > cross[(strongest + 1) % 3] + 10 && cross[strongest] > cross[(strongest + 2) % 3] + 10,
+            $"{name}: the crossing is {string.Join(",", cross)}, not in the colour of {side}");
+    }
 }
