@@ -67,11 +67,16 @@ internal static class PieceTemplates
         var contentNode = new Node("Content", dir);
         return contentNode.AddComponent<PieceContent>(c =>
         {
+            // One frame tile behind each cell, so the frame follows the piece's shape.
             var bg = new Node("Lock Frame", contentNode) { LocalPosition = new Vector3(0f, 0f, CELL_DEPTH / 2f + 0.05f) };
-            GameArt.Solid(bg, GameArt.Shared("LockFrame", () => MeshBuilder.RoundedQuad("LockFrame", Vector2.One, 0.12f, 5)), new Color(0.42f, 0.36f, 0.33f));
             c.m_RotationLockBG = bg;
+            c.m_FrameMesh = GameArt.Shared("LockFrame", () => MeshBuilder.RoundedQuad("LockFrame", Vector2.One, 0.12f, 5));
+            c.m_FrameColor = new Color(0.42f, 0.36f, 0.33f);
+            // A lock on a light disc with a dark ring, large enough to read in the tray.
             var badge = new Node("Lock Badge", contentNode) { LocalPosition = new Vector3(0f, 0f, -CELL_DEPTH / 2f - 0.06f) };
-            GameArt.Picture("Badge", badge, GameArt.Cell("lock"), new Color(0.3f, 0.26f, 0.24f, 0.85f), Vector3.Zero, new Vector2(0.42f), 7);
+            GameArt.Picture("Disc", badge, GameArt.Cell("disc"), new Color(0.3f, 0.26f, 0.24f, 0.95f), Vector3.Zero, new Vector2(PieceContent.BADGE_SIZE * 1.2f), 6);
+            GameArt.Picture("Face", badge, GameArt.Cell("disc"), new Color(1f, 0.97f, 0.9f, 1f), new Vector3(0f, 0f, -0.005f), new Vector2(PieceContent.BADGE_SIZE), 7);
+            GameArt.Picture("Badge", badge, GameArt.Get(PieceIcons.LOCK), PieceIcons.LOCK_COLOR, new Vector3(0f, 0f, -0.01f), new Vector2(PieceContent.BADGE_SIZE * 0.72f), 8);
             c.m_RotationLockBadge = badge;
             var icon = new Node("Lock Icon", contentNode) { LocalPosition = new Vector3(0f, 0f, -CELL_DEPTH / 2f - 0.1f), LocalScale = new Vector3(1.1f, 1.1f, 1f) };
             c.m_RotationLockIconRenderer = GameArt.AddPicture(icon, GameArt.Get(PieceIcons.LOCK), PieceIcons.LOCK_COLOR, 8);

@@ -156,4 +156,23 @@ public class BoardAndTrayTests
         Assert.True(cross[strongest] > cross[(strongest + 1) % 3] + 10 && cross[strongest] > cross[(strongest + 2) % 3] + 10,
             $"{name}: the crossing is {string.Join(",", cross)}, not in the colour of {side}");
     }
+
+    // A locked L-shaped piece: a frame tile behind each of its three cells, none in the gap, and a
+    // lock badge that reads in the tray.
+    [Fact]
+    public void A_locked_pieces_frame_follows_its_cells_and_its_badge_is_readable()
+    {
+        using var f = new GameWorldFixture();
+        f.Load("0;0;0\n0;0;0\n0;0;0", "1;0;0\n1;1;0\n0;0;0", "X3!1;0&1;1");
+        var piece = f.Level.Pieces[0];
+        var content = piece.m_PieceContent!;
+        Assert.Equal(3, content.Frames.Count);
+        var cells = piece.Blocks.Where(b => b!.Value > 0).Select(b => b!.CachedTransform.Position).ToList();
+        foreach (var frame in content.Frames)
+            Assert.Contains(cells, c => MathF.Abs(c.X - frame.Position.X) < 1e-3f && MathF.Abs(c.Y - frame.Position.Y) < 1e-3f);
+        var badge = content.m_RotationLockBadge!;
+        Assert.True(badge.ActiveInHierarchy);
+        var px = f.Host.WorldToScreen(badge.Position + new Vector3(PieceContent.BADGE_SIZE * badge.LossyScale.X, 0f, 0f)).X - f.Host.WorldToScreen(badge.Position).X;
+        Assert.True(px >= 16f, $"the lock badge is {px:0} px across");
+    }
 }
