@@ -46,7 +46,7 @@ public class PlayAreaLayout : CachedBehaviour
     public const float MIN_TRAY_CELL = 0.5f;
 
     /// <summary>Room around the longest piece in its slot, in slot units.</summary>
-    private const float SLOT_PADDING = 0.12f;
+    private const float SLOT_PADDING = 0.2f;
 
     // The tray plank's half height in its own units, the box frame's width beyond the cells, and
     // the card's half side with its shadow, in its own units.
