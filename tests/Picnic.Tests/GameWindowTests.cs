@@ -98,8 +98,9 @@ public sealed class GameWindowTests(ITestOutputHelper output) : IDisposable
             {
                 var cell = level.LevelBlocks[x, y]!;
                 values[x, y] = cell.Value;
-                // Off the food picture in the middle, inside the rounded top face.
-                corners[x, y] = host.WorldToScreen(cell.CachedTransform.Position + new Vector3(0.34f, -0.34f, 0f));
+                // Off the food picture in the middle, inside the rounded top face (cells are as large as the layout makes them).
+                var inset = 0.34f * cell.CachedTransform.LossyScale.X;
+                corners[x, y] = host.WorldToScreen(cell.CachedTransform.Position + new Vector3(inset, -inset, 0f));
             }
         }
         Assert.Equal(7, values[0, 0]);

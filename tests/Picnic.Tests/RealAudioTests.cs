@@ -52,7 +52,7 @@ public sealed class RealAudioTests
             File.WriteAllText(Path.Combine(data, "save.json"), """{ "version": 1, "values": { "opt_musicvolume": { "int": 0 } } }""");
             // Two seconds of quiet, the first piece of 1-1 dragged onto the box, then quiet again.
             var script = Path.Combine(dir, "place.txt");
-            File.WriteAllLines(script, ["wait 150", "press-world -1.1 -3.75", "move-world 0 0.25 20", "wait 20", "release", "wait 200"]);
+            File.WriteAllLines(script, ["wait 150", "press-world -1.38 -2.98", "move-world 0 0.25 20", "wait 20", "release", "wait 200"]);
 
             using var reader = new PacedPipeReader(fifo, BYTES_PER_SECOND);
             var run = PicnicProcess.Run(

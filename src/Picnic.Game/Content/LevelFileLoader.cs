@@ -17,7 +17,7 @@ public static class LevelFileLoader
 {
     public const string EXTENSION = ".yaml";
 
-    private static readonly string[] s_Keys = ["level", "solution", "pieces", "tutorial", "achievement", "palette", "next"];
+    private static readonly string[] s_Keys = ["level", "solution", "pieces", "tutorial", "achievement", "palette", "next", "name"];
 
     /// <summary>Reads one file. On failure the result holds no level and a message naming the file and line.</summary>
     public static LevelFileResult Load(string path, Func<string, WorldPaletteData?>? findPalette = null)
@@ -101,6 +101,7 @@ public static class LevelFileLoader
             TutorialWindow = NullIfEmpty(Text("tutorial", false, out _)),
             UnlockAchievementOnCompletion = Text("achievement", false, out _) ?? "",
             OverrideNextContent = NullIfEmpty(Text("next", false, out _)),
+            DisplayName = NullIfEmpty(Text("name", false, out _)?.Trim()),
         };
         var paletteName = NullIfEmpty(Text("palette", false, out var paletteLine));
         if (paletteName != null)

@@ -5,6 +5,7 @@ using Picnic.Game.Audio;
 using Picnic.Game.Haptics;
 using Picnic.Game.Model;
 using Picnic.Game.Progress;
+using Picnic.Game.View;
 using PZTools.Events;
 using PZTools.StateMachine;
 
@@ -18,12 +19,16 @@ public class LevelCompleteState() : AGameState(EStateID.LevelComplete)
     public const float ANIMATION_DURATION = 0.85f;
     public const float LID_DROP_DELAY = 0.35f;
 
+    /// <summary>Seconds the closed box holds with "Level complete!" before the level moves on.</summary>
+    public const float COMPLETE_HOLD = 1.0f;
+
     private LevelSelectContent? m_CurrentContent;
     private float m_Timer;
     private GameManager? m_Game;
     private bool m_LidAnimationStarted;
     private float m_CurrentVictoryDelay;
     private float m_CurrentAnimationDuration;
+    private float? m_LidLandedAt;
 
     public AEvent OnFinished { get; } = new();
 
@@ -34,8 +39,11 @@ public class LevelCompleteState() : AGameState(EStateID.LevelComplete)
     /// <summary>When the lid starts, in seconds after entry.</summary>
     public float VictoryDelay => m_CurrentVictoryDelay;
 
-    /// <summary>When the state finishes, in seconds after entry.</summary>
+    /// <summary>The earliest the state finishes, in seconds after entry; it then waits for the closed box's hold.</summary>
     public float FinishTime => m_CurrentAnimationDuration;
+
+    /// <summary>When the lid landed, in seconds after entry; null before.</summary>
+    public float? LidLandedAt => m_LidLandedAt;
 
     public void SetCurrentContent(LevelSelectContent? content) => m_CurrentContent = content;
 
@@ -66,6 +74,10 @@ public class LevelCompleteState() : AGameState(EStateID.LevelComplete)
         AppManager.PlaySFX(ESFXType.LevelComplete);
 
         m_LidAnimationStarted = false;
+        m_LidLandedAt = null;
+        var box = levelMgr?.LevelView?.BoxMesh;
+        if (box != null)
+            m_Binder.Bind(box.OnLidAnimationFinished, HandleLidLanded);
         // The move that solved the level sets the pace: special pieces animate for longer.
         var undo = levelMgr?.CurrentLevel?.CurrentUndoStack;
         var solvedByFood = undo == null || undo.Count == 0 || undo.Peek().AddTarget.Type == EPieceType.Food;
@@ -76,6 +88,24 @@ public class LevelCompleteState() : AGameState(EStateID.LevelComplete)
             app.Achievements.CheckWorldCompletionAchievement(m_CurrentContent.World);
     }
 
+    // The box is shut: the win is said in words, with a second burst of sparkles on the lid.
+    private void HandleLidLanded()
+    {
+        m_LidLandedAt = m_Timer;
+        m_Game.OrNull()?.UI?.LevelCompleteBanner?.Pop();
+        m_Game.OrNull()?.LevelMgr?.LevelView?.ShowLevelCompletionParticles();
+    }
+
+    // The lid's fall outlasts the given finish time: the level moves on once the closed box has held
+    // (or, with no lid seen landing, from when it would have landed).
+    private bool IsDone()
+    {
+        if (m_Timer <= m_CurrentAnimationDuration)
+            return false;
+        var holdFrom = m_LidLandedAt ?? (m_CurrentVictoryDelay + LevelBoxView.LID_ANIM_DURATION + 0.1f);
+        return m_Timer > holdFrom + COMPLETE_HOLD;
+    }
+
     protected override void HandleUpdate()
     {
         if (m_Timer > m_CurrentVictoryDelay && !m_LidAnimationStarted)
@@ -83,7 +113,7 @@ public class LevelCompleteState() : AGameState(EStateID.LevelComplete)
             m_Game.OrNull()?.LevelMgr?.LevelView?.ShowLidAnimation();
             m_LidAnimationStarted = true;
         }
-        if (m_Timer > m_CurrentAnimationDuration)
+        if (IsDone())
             OnFinished.Invoke();
         m_Timer += GameEngine.Current.Time.DeltaTime;
     }

@@ -26,6 +26,9 @@ public class LevelLoadState() : AGameState(EStateID.LevelLoad)
 
     protected override void HandleEnter(AState? prevState)
     {
+        // Every way into a level (the intro, the menu, a level opened from the command line) is signed
+        // in, so achievements earned there count; signing in again changes nothing.
+        Picnic.Engine.Core.GameEngine.CurrentOrNull?.Services.Get<Picnic.Engine.Services.IGameServices>()?.InitializeAndSignIn();
         var game = GameManager.Current;
         var levelMgr = game?.LevelMgr;
         var level = m_TargetContent?.Level;

@@ -55,6 +55,7 @@ public class LevelUnloadState() : AGameState(EStateID.LevelUnload)
     private void Finish()
     {
         GameManager.Current?.LevelMgr?.UnloadLevel();
+        GameManager.Current?.UI?.LevelCompleteBanner?.HideBanner();
         OnFinished.Invoke();
     }
 }

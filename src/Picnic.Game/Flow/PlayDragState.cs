@@ -1,3 +1,4 @@
+using Picnic.Engine.Rendering;
 using Picnic.Engine.Services;
 using Picnic.Game.App;
 using Picnic.Game.Audio;
@@ -40,8 +41,33 @@ public class PlayDragState() : AGameState(EStateID.PlayDrag)
         if (target == null || target.IsDestroyed || m_LevelMgr == null)
             return;
         target.UpdateTargetPositionToMousePos();
+        KeepUnderTopBar(target);
         m_LevelMgr.FindPlacement(target, m_PieceToLevelMap);
         m_LevelMgr.UpdateSnapViews(target, m_PieceToLevelMap);
+    }
+
+    /// <summary>
+    /// The top bar is drawn over the world: a piece carried up to it stops with its top cell just
+    /// under the bar, so it is never hidden there (there is nothing to drop on under the bar).
+    /// </summary>
+    private static void KeepUnderTopBar(APiece piece)
+    {
+        var bar = GameManager.Current?.UI?.TopPanel?.RectNode;
+        var camera = piece.Engine.MainCamera;
+        if (bar == null || camera == null)
+            return;
+        var barBottom = camera.ScreenToWorldPoint(new System.Numerics.Vector2(0f, bar.ScreenRect.YMax)).Y;
+        var piecePos = piece.CachedTransform.Position;
+        var half = 0.5f * piece.CachedTransform.LossyScale.Y;
+        var reach = float.MinValue;
+        foreach (var block in piece.Blocks)
+        {
+            if (block != null)
+                reach = MathF.Max(reach, piece.GetBlockAbsolutePos(block).Y - piecePos.Y + half);
+        }
+        var target = piece.TargetPosition;
+        if (reach > float.MinValue && target.Y + reach > barBottom)
+            piece.SetTargetPosition(target with { Y = barBottom - reach }, false);
     }
 
     private void HandleDragEnd(APiece piece) => FinishDrag();

@@ -10,6 +10,9 @@ namespace Picnic.Game.Scenes;
 /// <summary>The box: border, bottom, falling lid with its shadow, and the box shadow.</summary>
 internal static class BoxBuilder
 {
+    /// <summary>The rim's face nearest the viewer, in the box's space.</summary>
+    internal const float RIM_FRONT = -0.48f;
+
     internal static LevelBoxView Build(Node levelNode)
     {
         var boxNode = new Node("Box", levelNode);
@@ -28,6 +31,9 @@ internal static class BoxBuilder
             LocalPosition = new Vector3(0f, 0f, PieceTemplates.CELL_DEPTH / 2f + 0.02f),
             LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
         };
+        // The grid of cells sunk in the bottom, just in front of it and behind the cells.
+        var wellsNode = new Node("Wells", boxNode) { LocalPosition = new Vector3(0f, 0f, PieceTemplates.CELL_DEPTH / 2f + 0.01f) };
+        var wells = wellsNode.AddComponent<CellWells>(w => w.m_Texture = GameArt.Cell("well"));
         var shadow = new Node("Box Shadow", boxNode) { LocalPosition = new Vector3(0.06f, -0.12f, PieceTemplates.CELL_DEPTH / 2f + 0.3f) };
         GameArt.AddPicture(shadow, GameArt.Cell("shadow"), new Color(1f, 1f, 1f, 0.75f), -5);
 
@@ -38,7 +44,7 @@ internal static class BoxBuilder
         var border = GameArt.Solid(borderNode, GameArt.UnitQuad, Color.White);
         var borderMesh = borderNode.AddComponent<SegmentMesh>();
         borderMesh.Segments.AddRange(borderSegs);
-        borderMesh.Shape = SegmentShape.Frame(inset: 0.56f, thickness: 0.38f, front: -0.48f, back: PieceTemplates.CELL_DEPTH / 2f + 0.04f, outerRadius: 0.2f, cornerSegments: 5);
+        borderMesh.Shape = SegmentShape.Frame(inset: 0.56f, thickness: 0.38f, front: RIM_FRONT, back: PieceTemplates.CELL_DEPTH / 2f + 0.04f, outerRadius: 0.2f, cornerSegments: 5);
 
         var lid = GameArt.Solid(lidMeshNode, GameArt.UnitQuad, Color.White);
         var lidMesh = lidMeshNode.AddComponent<SegmentMesh>();
@@ -56,6 +62,7 @@ internal static class BoxBuilder
             b.m_LidRenderer = lid;
             b.m_BorderRenderer = border;
             b.m_BottomRenderer = bottom;
+            b.m_Wells = wells;
             b.Bottom = bottomNode;
             b.LidParts.AddRange(lidSegs);
             b.Borders.AddRange(borderSegs);

@@ -25,8 +25,8 @@ internal static class EffectsBuilder
             p.Radius = 0.6f;
             p.StartSpeed = new FloatRange(2.5f, 6f);
             p.StartLifetime = new FloatRange(0.7f, 1.3f);
-            p.StartSize = new FloatRange(0.12f, 0.26f);
-            // Warm gold: pale sparks vanish against the cream cloth and background.
+            p.StartSize = new FloatRange(0.16f, 0.32f);
+            // Warm gold with a dark rim (the art's): pale sparks vanish against the cream cloth, lemons and cheese.
             p.StartColor = new Color(1f, 0.78f, 0.3f);
             p.Gravity = new Vector3(0f, -5f, 0f);
             p.Texture = sparkle;

@@ -29,6 +29,8 @@ public static class GameScene
             ui.TutorialPanel.m_LevelMgr = world.LevelManager;
             ui.TutorialPanel.m_Layout = world.Layout;
         }
+        if (ui.LevelCompleteBanner != null)
+            ui.LevelCompleteBanner.m_Layout = world.Layout;
 
         var audio = AudioBuilder.BuildGame(engine, content.AssetsDirectory);
 

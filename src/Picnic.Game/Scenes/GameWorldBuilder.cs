@@ -95,6 +95,7 @@ public static class GameWorldBuilder
             c.m_OutroVCamera = presets[2];
             c.m_OutroMenuVCamera = presets[3];
             c.m_LevelMgr = levelManager;
+            c.m_Layout = layout;
         });
 
         var pieceAnimator = new Node("Piece Animator", root).AddComponent<PieceAnimator>(p =>

@@ -66,14 +66,19 @@ internal static class PieceTemplates
         var contentNode = new Node("Content", dir);
         return contentNode.AddComponent<PieceContent>(c =>
         {
+            // One frame tile behind each cell, so the frame follows the piece's shape.
             var bg = new Node("Lock Frame", contentNode) { LocalPosition = new Vector3(0f, 0f, CELL_DEPTH / 2f + 0.05f) };
-            GameArt.Solid(bg, GameArt.Shared("LockFrame", () => MeshBuilder.RoundedQuad("LockFrame", Vector2.One, 0.12f, 5)), new Color(0.42f, 0.36f, 0.33f));
             c.m_RotationLockBG = bg;
+            c.m_FrameMesh = GameArt.Shared("LockFrame", () => MeshBuilder.RoundedQuad("LockFrame", Vector2.One, 0.12f, 5));
+            c.m_FrameColor = new Color(0.42f, 0.36f, 0.33f);
+            // A lock on a light disc with a dark ring, large enough to read in the tray.
             var badge = new Node("Lock Badge", contentNode) { LocalPosition = new Vector3(0f, 0f, -CELL_DEPTH / 2f - 0.06f) };
-            GameArt.Picture("Badge", badge, GameArt.Cell("lock"), new Color(0.3f, 0.26f, 0.24f, 0.85f), Vector3.Zero, new Vector2(0.42f), 7);
+            GameArt.Picture("Disc", badge, GameArt.Cell("disc"), new Color(0.3f, 0.26f, 0.24f, 0.95f), Vector3.Zero, new Vector2(PieceContent.BADGE_SIZE * 1.2f), 6);
+            GameArt.Picture("Face", badge, GameArt.Cell("disc"), new Color(1f, 0.97f, 0.9f, 1f), new Vector3(0f, 0f, -0.005f), new Vector2(PieceContent.BADGE_SIZE), 7);
+            GameArt.Picture("Badge", badge, GameArt.Get(PieceIcons.LOCK), PieceIcons.LOCK_COLOR, new Vector3(0f, 0f, -0.01f), new Vector2(PieceContent.BADGE_SIZE * 0.72f), 8);
             c.m_RotationLockBadge = badge;
             var icon = new Node("Lock Icon", contentNode) { LocalPosition = new Vector3(0f, 0f, -CELL_DEPTH / 2f - 0.1f), LocalScale = new Vector3(1.1f, 1.1f, 1f) };
-            c.m_RotationLockIconRenderer = GameArt.AddPicture(icon, GameArt.Cell("lock"), new Color(0.22f, 0.19f, 0.18f, 1f), 8);
+            c.m_RotationLockIconRenderer = GameArt.AddPicture(icon, GameArt.Get(PieceIcons.LOCK), PieceIcons.LOCK_COLOR, 8);
             c.m_RotationLockIcon = icon;
             // Fades in fast, holds, fades out.
             c.m_RotationLockIconAnimCurve = new AnimationCurve(
@@ -83,11 +88,11 @@ internal static class PieceTemplates
 
     internal static void Wire(LevelManager m, Prefab<Block> blockPrefab)
     {
-        var moveIcon = Icon("Move Arrow", GameArt.Cell("move-arrow"), new Color(0.62f, 0.32f, 0.34f), 0.72f);
-        var swapEnd = Icon("Swap End", GameArt.Cell("swap-end"), new Color(0.36f, 0.38f, 0.66f), 0.5f);
-        var grabIcon = Icon("Grab Hand", GameArt.Cell("grab"), new Color(0.3f, 0.52f, 0.34f), 0.74f);
-        var copySource = Icon("Copy Source", GameArt.Cell("copy-source"), new Color(0.35f, 0.35f, 0.38f), 0.72f);
-        var copyTarget = Icon("Copy Target", GameArt.Cell("copy-target"), new Color(0.35f, 0.35f, 0.38f), 0.78f);
+        var moveIcon = Icon("Move Arrow", GameArt.Get(PieceIcons.MOVE), PieceIcons.MOVE_COLOR, 0.72f);
+        var swapEnd = Icon("Swap End", GameArt.Get(PieceIcons.SWAP_END), PieceIcons.SWAP_COLOR, 0.5f);
+        var grabIcon = Icon("Grab Hand", GameArt.Get(PieceIcons.GRAB), PieceIcons.GRAB_COLOR, 0.74f);
+        var copySource = Icon("Copy Source", GameArt.Get(PieceIcons.COPY_SOURCE), PieceIcons.COPY_COLOR, 0.72f);
+        var copyTarget = Icon("Copy Target", GameArt.Get(PieceIcons.COPY_TARGET), PieceIcons.COPY_COLOR, 0.78f);
 
         m.m_FoodPieceTemplate = new Prefab<FoodPiece>("Food Piece", (n, p) => WirePiece(n, p, blockPrefab, null));
         m.m_MovePieceTemplate = new Prefab<MovePiece>("Move Piece", (n, p) => WirePiece(n, p, blockPrefab, moveIcon));
@@ -96,7 +101,7 @@ internal static class PieceTemplates
             WirePiece(n, p, blockPrefab, swapEnd);
             var arrow = new Node("Swap Arrow", p.m_BlockDir) { LocalPosition = new Vector3(0f, 0f, -CELL_DEPTH / 2f - 0.05f) };
             var art = new Node("Arrow Art", arrow);
-            GameArt.AddPicture(art, GameArt.Cell("swap-arrow"), new Color(0.36f, 0.38f, 0.66f, 0.95f), 4);
+            GameArt.AddPicture(art, GameArt.Get(PieceIcons.SWAP), PieceIcons.SWAP_COLOR.WithAlpha(0.95f), 4);
             arrow.AddComponent<SwapArrowArt>(a => a.m_Art = art);
             p.m_ArrowRenderer = arrow;
         });

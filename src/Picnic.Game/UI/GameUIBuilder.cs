@@ -25,7 +25,10 @@ public static class GameUIBuilder
     public static readonly Color DEFAULT_TEXT_COLOR = Color.FromHex("#2B2B2B");
     public static readonly Color DEFAULT_BUTTON_COLOR = Color.FromHex("#F7D9A8");
     public static readonly Color DEFAULT_ICON_COLOR = Color.FromHex("#3A2E22");
-    public static readonly Color TOAST_COLOR = new(0.95f, 0.46f, 0.46f, 0.97f);
+    // A deep berry band under light text: readable at a glance over any world's background.
+    public static readonly Color TOAST_COLOR = Color.FromHex("#7A2636").WithAlpha(0.97f);
+    public static readonly Color TOAST_TITLE_COLOR = Color.FromHex("#FFE6A6");
+    public const float TOAST_HEIGHT = 190f;
     public static readonly Color TOAST_STAR_COLOR = new(1f, 0.86f, 0.35f);
 
     /// <param name="canvasParent">Where the canvas node goes (the scene's UI root), or none for a scene root node.</param>
@@ -44,6 +47,8 @@ public static class GameUIBuilder
 
             manager.m_TopPanel = BuildTopPanel(canvasNode, isDebugActive);
             manager.m_TutorialPanel = BuildTutorialPanel(canvasNode);
+            manager.m_TutorialPanel.m_UndoTarget = manager.m_TopPanel.m_UndoButton?.GetComponent<RectNode>();
+            manager.m_LevelCompleteBanner = BuildLevelCompleteBanner(canvasNode);
             manager.m_AchievementToast = BuildToast(canvasNode);
             UISaveNotice.Build(canvasNode);
             manager.m_TransitionPanel = BuildTransitionPanel(canvasNode);
@@ -108,12 +113,35 @@ public static class GameUIBuilder
         return panel;
     }
 
+    public static readonly Color COMPLETE_CARD_COLOR = new(1f, 0.98f, 0.92f, 0.97f);
+    public static readonly Color COMPLETE_TEXT_COLOR = Color.FromHex("#5B3A1E");
+
+    /// <summary>"Level complete!" on a cream card with a star either side, kept over the closed box.</summary>
+    public static UILevelCompleteBanner BuildLevelCompleteBanner(Node parent)
+    {
+        var node = UIFactory.Stretch(parent, "LevelCompleteBanner");
+        var banner = node.AddComponent<UILevelCompleteBanner>();
+        var card = UIFactory.Rect(node, "Card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 190f));
+        UIFactory.Panel(card, COMPLETE_CARD_COLOR, 60f, raycast: false);
+        foreach (var x in new[] { 0f, 1f })
+        {
+            var star = UIFactory.Rect(card, "Star", new Vector2(x, 0.5f), new Vector2(x, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x == 0f ? 90f : -90f, 0f), new Vector2(110f, 110f));
+            UIFactory.Icon(star, "art/tutorial/star.svg", TOAST_STAR_COLOR);
+        }
+        var text = UIFactory.Rect(card, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-300f, -20f));
+        var label = UIFactory.Text(text, UILevelCompleteBanner.TEXT_KEY, 76f, COMPLETE_TEXT_COLOR, TextAnchor.MiddleCenter, bold: true);
+        if (label.m_TextLabel != null)
+            label.m_TextLabel.WordWrap = false;
+        banner.m_Card = card.GetComponent<RectNode>();
+        return banner;
+    }
+
     public static UIAchievementToast BuildToast(Node parent)
     {
         var node = UIFactory.Stretch(parent, "AchievementToast");
         var toast = node.AddComponent<UIAchievementToast>();
         var banner = UIFactory.Rect(node, "Banner", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f),
-            new Vector2(0f, toast.m_HiddenY), new Vector2(860f, 180f));
+            new Vector2(0f, toast.m_HiddenY), new Vector2(900f, TOAST_HEIGHT));
         UIFactory.Panel(banner, TOAST_COLOR, 48f, raycast: false);
         toast.m_Banner = banner.GetComponent<RectNode>();
 
@@ -121,9 +149,9 @@ public static class GameUIBuilder
         UIFactory.Icon(star, "art/tutorial/star.svg", TOAST_STAR_COLOR);
 
         var title = UIFactory.Rect(banner, "Title", new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(80f, -6f), new Vector2(-220f, -16f));
-        toast.m_TitleText = UIFactory.Text(title, UIAchievementToast.TITLE_KEY, 38f, Color.White.WithAlpha(0.9f), TextAnchor.LowerLeft, bold: false);
+        toast.m_TitleText = UIFactory.Text(title, UIAchievementToast.TITLE_KEY, 46f, TOAST_TITLE_COLOR, TextAnchor.LowerLeft, bold: true);
         var name = UIFactory.Rect(banner, "Name", new Vector2(0f, 0f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(80f, 6f), new Vector2(-220f, -16f));
-        toast.m_NameText = UIFactory.Text(name, null, 52f, Color.White, TextAnchor.UpperLeft, bold: true);
+        toast.m_NameText = UIFactory.Text(name, null, 60f, Color.White, TextAnchor.UpperLeft, bold: true);
         return toast;
     }
 

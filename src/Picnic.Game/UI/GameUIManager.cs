@@ -14,6 +14,10 @@ public class GameUIManager : AUIManager
     public UITutorialPanel? m_TutorialPanel;
     public UITransitionPanel? m_TransitionPanel;
     public UIAchievementToast? m_AchievementToast;
+    public UILevelCompleteBanner? m_LevelCompleteBanner;
+
+    /// <summary>"Level complete!" over the closed box.</summary>
+    public UILevelCompleteBanner? LevelCompleteBanner => m_LevelCompleteBanner.OrNull();
 
     /// <summary>The story panel (a story screen sets it; none until then).</summary>
     public AUIPanel? StoryPanel => m_StoryPanel.OrNull();
@@ -33,6 +37,7 @@ public class GameUIManager : AUIManager
         AddPanel(m_TopPanel.OrNull());
         AddPanel(m_TutorialPanel.OrNull());
         AddPanel(m_TransitionPanel.OrNull());
+        AddPanel(m_LevelCompleteBanner.OrNull());
         AddPanel(m_AchievementToast.OrNull());
     }
 }

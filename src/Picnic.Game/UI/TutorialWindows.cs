@@ -3,6 +3,7 @@ using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.Rendering;
 using Picnic.Engine.UI;
+using Picnic.Game.View;
 using PZTools.UI;
 
 namespace Picnic.Game.UI;
@@ -47,14 +48,15 @@ public static class TutorialWindows
     {
         [DRAG] = Card(DRAG, "art/tutorial/hand.svg", null, EMotion.Drag),
         [ROTATE] = Card(ROTATE, "art/tutorial/hand.svg", "art/tutorial/turn.svg", EMotion.Tap),
-        [LOCKED] = Card(LOCKED, "art/ui/lock.svg", null, EMotion.Pulse),
-        [MOVE] = Card(MOVE, "art/tutorial/move.svg", null, EMotion.Pulse),
-        [SWAP] = Card(SWAP, "art/tutorial/swap.svg", null, EMotion.Pulse),
-        [GRAB] = Card(GRAB, "art/tutorial/grab.svg", null, EMotion.Bob),
-        [COPY] = Card(COPY, "art/tutorial/copy.svg", null, EMotion.Pulse),
+        // The special pieces' hints show the pieces' own pictures in their own colours.
+        [LOCKED] = Card(LOCKED, PieceIcons.LOCK, null, EMotion.Pulse, PieceIcons.LOCK_COLOR),
+        [MOVE] = Card(MOVE, PieceIcons.MOVE, null, EMotion.Pulse, PieceIcons.MOVE_COLOR),
+        [SWAP] = Card(SWAP, PieceIcons.SWAP, null, EMotion.Pulse, PieceIcons.SWAP_COLOR),
+        [GRAB] = Card(GRAB, PieceIcons.GRAB, null, EMotion.Bob, PieceIcons.GRAB_COLOR),
+        [COPY] = Card(COPY, PieceIcons.COPY_SOURCE, null, EMotion.Pulse, PieceIcons.COPY_COLOR),
         [LAYER] = Card(LAYER, "art/tutorial/hand.svg", null, EMotion.Drag),
-        [GRAB_TURN] = Card(GRAB_TURN, "art/tutorial/grab.svg", "art/tutorial/turn.svg", EMotion.Tap),
-        [COPY_CHAIN] = Card(COPY_CHAIN, "art/tutorial/copy.svg", null, EMotion.Bob),
+        [GRAB_TURN] = Card(GRAB_TURN, PieceIcons.GRAB, "art/tutorial/turn.svg", EMotion.Tap, PieceIcons.GRAB_COLOR),
+        [COPY_CHAIN] = Card(COPY_CHAIN, PieceIcons.COPY_SOURCE, null, EMotion.Bob, PieceIcons.COPY_COLOR),
         [ORDER] = Card(ORDER, "art/tutorial/star.svg", null, EMotion.Pulse),
         [STORY] = new(STORY, FillStoryHint),
     };
@@ -67,6 +69,7 @@ public static class TutorialWindows
             var node = UIFactory.Rect(parent, "UndoHint", Vector2.One, Vector2.One, Vector2.One, new Vector2(-24f, -262f), new Vector2(640f, 210f));
             var window = node.AddComponent<UITutorialWindow>();
             Fill(node, window, UNDO, "art/tutorial/arrow.svg", null, EMotion.Bob, iconRight: true);
+            window.m_Pointer = node.Find("IconArea")?.GetComponent<RectNode>();
             return window;
         }
     }
@@ -91,14 +94,14 @@ public static class TutorialWindows
         Fill(node, window, STORY, "art/tutorial/hand.svg", null, EMotion.Drag, iconRight: false, sideways: true);
     }
 
-    private static Prefab<UITutorialWindow> Card(string key, string icon, string? badge, EMotion motion) =>
+    private static Prefab<UITutorialWindow> Card(string key, string icon, string? badge, EMotion motion, Color? iconColor = null) =>
         new(key, (node, window) =>
         {
             node.AddComponent<RectNode>().Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -270f), new Vector2(960f, 230f));
-            Fill(node, window, key, icon, badge, motion, iconRight: false);
+            Fill(node, window, key, icon, badge, motion, iconRight: false, iconColor: iconColor);
         });
 
-    private static void Fill(Node node, UITutorialWindow window, string key, string icon, string? badge, EMotion motion, bool iconRight, bool sideways = false)
+    private static void Fill(Node node, UITutorialWindow window, string key, string icon, string? badge, EMotion motion, bool iconRight, bool sideways = false, Color? iconColor = null)
     {
         window.m_UseFade = true;
         window.m_FadeInDuration = FADE_DURATION;
@@ -120,7 +123,7 @@ public static class TutorialWindows
         }
 
         var iconNode = UIFactory.Rect(iconArea, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f));
-        UIFactory.Icon(iconNode, icon, ICON_COLOR);
+        UIFactory.Icon(iconNode, icon, iconColor ?? ICON_COLOR);
         window.m_AnimWidgets.Add(Animate(iconNode, motion, sideways));
 
         var left = iconRight ? 36f : iconBox + 44f;

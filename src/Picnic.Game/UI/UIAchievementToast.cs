@@ -28,8 +28,8 @@ public class UIAchievementToast : AUIPanel
     public LocalizedText? m_TitleText;
     public LocalizedText? m_NameText;
 
-    /// <summary>Anchored y of the banner while shown, and while out of sight above the screen.</summary>
-    public float m_ShownY = -260f;
+    /// <summary>Anchored y of the banner's centre while shown (just under the top bar, clear of its buttons), and while out of sight above the screen.</summary>
+    public float m_ShownY = -(GameUIBuilder.TOP_BAR_HEIGHT + 24f + GameUIBuilder.TOAST_HEIGHT * 0.5f);
     public float m_HiddenY = 260f;
 
     private readonly Queue<string> m_Pending = new();

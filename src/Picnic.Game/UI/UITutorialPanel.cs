@@ -30,6 +30,9 @@ public class UITutorialPanel : AUIPanel
     private const float MIN_SIDE_WIDTH = 620f;
 
     public UITutorialWindow? m_UndoPanel;
+
+    /// <summary>The top bar's undo button, which the undo hint's arrow points at.</summary>
+    public RectNode? m_UndoTarget;
     public UITutorialWindow? m_StoryPanel;
     public LevelManager? m_LevelMgr;
 
@@ -84,16 +87,51 @@ public class UITutorialPanel : AUIPanel
 
     public override void Uninitialize()
     {
+        m_LevelBinder.Unbind();
         DespawnCurrentWindow();
         base.Uninitialize();
     }
 
-    private void HandleLevelLoaded(Level level) => SetUndoPanelVisibility(false);
+    private readonly AEventBinder m_LevelBinder = new();
+    private bool m_PieceHeld;
+
+    private void HandleLevelLoaded(Level level)
+    {
+        m_PieceHeld = false;
+        m_LevelBinder.Unbind();
+        m_LevelBinder.Bind(level.OnPieceDragStarted, HandlePieceDragStarted);
+        m_LevelBinder.Bind(level.OnPieceReleased, HandlePieceReleased);
+        SetUndoPanelVisibility(false);
+    }
+
+    // A held piece goes above everything of the world: the hint steps out of its way meanwhile.
+    private void HandlePieceDragStarted(APiece piece)
+    {
+        m_PieceHeld = true;
+        CurrentWindow?.SetVisibility(false, false);
+    }
+
+    private void HandlePieceReleased(APiece piece)
+    {
+        m_PieceHeld = false;
+        CurrentWindow?.SetVisibility(!m_UndoWanted, false);
+    }
 
     // A move taken back leaves a piece to place: the undo hint has nothing to say.
     private void HandleUndo() => SetUndoPanelVisibility(false);
 
-    public void SetUndoPanelVisibility(bool set) => UndoPanel?.SetVisibility(set, false);
+    private bool m_UndoWanted;
+
+    /// <summary>
+    /// Shows or hides the undo hint. One hint at a time: while the player is stuck the lesson steps
+    /// aside, and comes back once a piece is there to place again.
+    /// </summary>
+    public void SetUndoPanelVisibility(bool set)
+    {
+        m_UndoWanted = set;
+        UndoPanel?.SetVisibility(set, false);
+        CurrentWindow?.SetVisibility(!set && !m_PieceHeld, false);
+    }
 
     /// <summary>The named template, or none for an empty or unknown name.</summary>
     public Prefab<UITutorialWindow>? FindWindowTemplate(string? windowName)
@@ -140,7 +178,10 @@ public class UITutorialPanel : AUIPanel
         // The camera may still be moving in: hints follow the room between the box and the tray.
         PlaceBetweenBoxAndTray(CurrentWindow);
         if (UndoPanel is { IsVisible: true } undo)
+        {
             PlaceBetweenBoxAndTray(undo);
+            AimAtUndoButton(undo);
+        }
         if (!IsVisible || m_SpawnedWindow)
             return;
         m_WindowSpawnTimer += Engine.Time.DeltaTime;
@@ -150,6 +191,8 @@ public class UITutorialPanel : AUIPanel
         {
             var window = m_TargetWindowTemplate.Instantiate(Node);
             window.Initialize();
+            if (m_UndoWanted || m_PieceHeld)
+                window.Hide(true, false);
             m_CurrentWindow = window;
             PlaceBetweenBoxAndTray(window);
             m_WindowShowTimer = 1f;
@@ -197,6 +240,21 @@ public class UITutorialPanel : AUIPanel
             ? FitInGap(barBottom + WORLD_CLEARANCE, Down(world.BoxTop) - WORLD_CLEARANCE, built.Y)
             : null;
 
+        // A wide window: the column right of the box, between the card and the tray.
+        if (layout.IsWide && world.CardBottom < world.TrayTop)
+        {
+            var from = Across(world.BoxRight) + WORLD_CLEARANCE;
+            var to = canvasWidth - HINT_MARGIN;
+            var width = MathF.Min(built.X, to - from);
+            var beside = width >= MIN_SIDE_WIDTH * MIN_FIT_SCALE
+                ? FitInGap(MathF.Max(barBottom, Down(world.CardBottom)) + WORLD_CLEARANCE, Down(world.TrayTop) - WORLD_CLEARANCE, built.Y)
+                : null;
+            if (beside != null)
+            {
+                Apply(rect, beside.Value, (from + to) * 0.5f - canvasWidth * rect.AnchorMin.X + (rect.Pivot.X - 0.5f) * width, width);
+                return;
+            }
+        }
         if (below is { Scale: >= 0.9f } || (below != null && (above == null || above.Value.Scale <= below.Value.Scale)))
             Apply(rect, below!.Value, canvasWidth * (0.5f - rect.AnchorMin.X) + (rect.Pivot.X - 0.5f) * built.X, built.X);
         else if (above != null)
@@ -208,6 +266,23 @@ public class UITutorialPanel : AUIPanel
         rect.SizeDelta = new Vector2(width, rect.SizeDelta.Y);
         rect.AnchoredPosition = new Vector2(x, -fit.Top);
         rect.Node.LocalScale = new Vector3(fit.Scale, fit.Scale, 1f);
+    }
+
+    /// <summary>Slides the undo hint sideways so its upward arrow stands under the undo button, staying on screen.</summary>
+    internal void AimAtUndoButton(UITutorialWindow window)
+    {
+        var rect = window.RectNode;
+        var arrow = window.m_Pointer.OrNull();
+        var target = m_UndoTarget.OrNull();
+        var panelRect = RectNode;
+        if (rect == null || arrow == null || target == null || panelRect == null || panelRect.ScreenScale.X <= 0f)
+            return;
+        var screen = panelRect.ScreenRect;
+        var hint = rect.ScreenRect;
+        var margin = HINT_MARGIN * panelRect.ScreenScale.X;
+        var shift = target.ScreenRect.Center.X - arrow.ScreenRect.Center.X;
+        shift = MathF.Max(MathF.Min(shift, screen.XMax - margin - hint.XMax), screen.X + margin - hint.X);
+        rect.AnchoredPosition += new Vector2(shift / panelRect.ScreenScale.X, 0f);
     }
 
     /// <summary>
@@ -224,7 +299,7 @@ public class UITutorialPanel : AUIPanel
         return (top + (room - height * scale) * 0.5f, scale);
     }
 
-    private readonly record struct WorldExtent(float BoxTop, float BoxBottom, float BoxCentreX, float TrayTop, float CardLeft);
+    private readonly record struct WorldExtent(float BoxTop, float BoxBottom, float BoxCentreX, float TrayTop, float CardLeft, float CardBottom, float BoxRight);
 
     /// <summary>Screen pixels (y down) of the box's top and bottom edges, the tray's top edge and the card's left edge.</summary>
     private static bool TryMeasureWorld(Camera camera, PlayAreaLayout layout, out WorldExtent world)
@@ -237,9 +312,14 @@ public class UITutorialPanel : AUIPanel
         var centreX = camera.WorldToScreenPoint(e.BoxCentre).X;
         var trayTop = camera.WorldToScreenPoint(e.TrayTop).Y;
         var cardLeft = float.MaxValue;
+        var cardBottom = float.MaxValue;
         if (e.CardLowerLeft is { } lower && e.CardUpperLeft is { } upper)
+        {
             cardLeft = MathF.Min(camera.WorldToScreenPoint(lower).X, camera.WorldToScreenPoint(upper).X);
-        world = new WorldExtent(top, bottom, centreX, trayTop, cardLeft);
-        return trayTop > bottom;
+            cardBottom = camera.WorldToScreenPoint(lower).Y;
+        }
+        var boxRight = camera.WorldToScreenPoint(e.BoxCentre with { X = e.BoxRight }).X;
+        world = new WorldExtent(top, bottom, centreX, trayTop, cardLeft, cardBottom, boxRight);
+        return trayTop > bottom || layout.IsWide;
     }
 }

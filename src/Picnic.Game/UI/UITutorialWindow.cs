@@ -8,6 +8,9 @@ public class UITutorialWindow : AUIBehaviour
 {
     public List<AUIBehaviour> m_AnimWidgets = [];
 
+    /// <summary>The part of the window that points somewhere (the undo hint's arrow), or none.</summary>
+    public Picnic.Engine.UI.RectNode? m_Pointer;
+
     /// <summary>The size the window was built with, before any fitting into the room the world leaves.</summary>
     internal System.Numerics.Vector2? m_BuiltSize;
 

@@ -40,7 +40,14 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
     protected Vector3 m_TargetPosition = Vector3.One;
     protected Vector3 m_TargetScale = Vector3.One;
     protected float m_TapTimer;
-    private int m_LastRotationFrame = -1;
+    // An undo-hold pickup is a hold from its first frame: letting go early returns the piece, it never taps it.
+    private bool m_TapAllowed = true;
+    private float m_HoldTimer;
+
+    /// <summary>Keeps the piece where it is, at its size, for a moment (a refused drop shows itself there first).</summary>
+    public void HoldInPlace(float seconds) => m_HoldTimer = seconds;
+
+    public bool IsHeldInPlace => m_HoldTimer > 0f;
 
     public AEvent<APiece> OnTapped { get; } = new();
     public AEvent<APiece> OnDragStarted { get; } = new();
@@ -75,6 +82,9 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
     /// <summary>The level manager that made this piece (the scene's one for pieces made otherwise).</summary>
     protected LevelManager? LevelMgr => m_LevelMgr.OrNull() ?? LevelManager.Instance;
 
+    /// <summary>The cell container's scale in the tray: the level's tray size, <see cref="SCALE_MOD"/> x without a level manager.</summary>
+    public float TrayScale => LevelMgr?.TrayPieceScale ?? SCALE_MOD.X;
+
     // --- building ---
 
     public void Initialize(PieceData data, bool spawnLargeScale)
@@ -89,8 +99,8 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
         m_PieceContent.OrNull()?.Initialize(data);
         SetTargetPosition(CachedTransform.Position, true);
         if (m_BlockDir.IsAlive())
-            m_BlockDir.LocalScale = Vector3.One * (spawnLargeScale ? SCALE_MOD.Y : SCALE_MOD.X);
-        SetTargetScale(SCALE_MOD.X, false);
+            m_BlockDir.LocalScale = Vector3.One * (spawnLargeScale ? SCALE_MOD.Y : TrayScale);
+        SetTargetScale(TrayScale, false);
         FitCollider();
         HandleInitialization();
     }
@@ -139,7 +149,7 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
         var collider = CachedTransform.GetComponent<BoxCollider>();
         if (collider == null)
             return;
-        var side = MathF.Max(PieceAnchor.ANCHOR_SIZE, MathF.Max(Data.XSize, Data.YSize) * SCALE_MOD.X);
+        var side = MathF.Max(PieceAnchor.ANCHOR_SIZE, MathF.Max(Data.XSize, Data.YSize) * TrayScale);
         collider.Size = new Vector3(side, side, 0.5f);
     }
 
@@ -273,6 +283,7 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
         IsMouseDown = true;
         IsDragged = false;
         m_TapTimer = allowRotation ? 0f : TAP_DURATION;
+        m_TapAllowed = allowRotation;
         m_DragStartMousePos = GetMouseWorldPos();
         m_DragStartPiecePos = CachedTransform.Position;
         var lowest = 10000f;
@@ -288,10 +299,22 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
     {
         if (IsMouseDown)
             UpdateInput();
-        if (IsDragged)
-            UpdateDoubleFingers();
+        if (m_HoldTimer > 0f && !IsMouseDown)
+        {
+            m_HoldTimer -= Engine.Time.FixedDeltaTime;
+            return;
+        }
+        m_HoldTimer = 0f;
         UpdatePosition();
         UpdateScale();
+    }
+
+    // A second finger or the space key is down for one frame only, and a frame may run no fixed step:
+    // read it every frame so each press turns the piece exactly once.
+    protected override void Update()
+    {
+        if (IsDragged)
+            UpdateDoubleFingers();
     }
 
     protected void UpdateInput()
@@ -328,15 +351,16 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
             IsDragged = false;
             OnDragEnded.Invoke(this);
         }
-        else
+        else if (m_TapAllowed)
         {
             OnTapped.Invoke(this);
         }
+        m_TapAllowed = true;
         if (Anchor.IsAlive())
             m_TargetPosition = GetAnchorPosition();
         foreach (var block in Blocks)
             block?.SetShadowSpriteVisible(true);
-        SetTargetScale(SCALE_MOD.X, false);
+        SetTargetScale(TrayScale, false);
         IsMouseDown = false;
         IsDragged = false;
     }
@@ -344,9 +368,6 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
     protected void UpdateDoubleFingers()
     {
         var input = Engine.Input;
-        // Touch phases last a frame while fixed steps may run twice in it: turn at most once per frame.
-        if (m_LastRotationFrame == Engine.Time.FrameCount)
-            return;
         var turn = false;
         for (var i = 1; i < input.TouchCount; i++)
         {
@@ -359,10 +380,7 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
         if (!turn && input.GetKeyDown(Key.Space))
             turn = true;
         if (turn)
-        {
-            m_LastRotationFrame = Engine.Time.FrameCount;
             ExecuteRotation();
-        }
     }
 
     public void ExecuteRotation()

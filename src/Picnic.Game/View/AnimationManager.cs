@@ -21,6 +21,13 @@ public class AnimationManager : AModule
     private APiece? m_LastGrabPiece;
     private readonly List<BlockView> m_TemporaryViews = [];
     private readonly List<BlockView> m_Stamps = [];
+    private Node? m_MotionLayer;
+
+    /// <summary>
+    /// Depth of the layer that cells in motion travel in: in front of the box's rim, so a cell hopping
+    /// over the edge row is never cut by it. The view is orthographic, so the depth does not show.
+    /// </summary>
+    public const float MOTION_DEPTH = -0.8f;
     private Vector3 m_GrabPiecePosition;
 
     // Designer-set tuning; the defaults hold where the scene gives none.
@@ -122,20 +129,8 @@ public class AnimationManager : AModule
                 anim = AnimMove(piece, blocks);
                 break;
             case EPieceType.Swap:
-            {
-                Block? a = null;
-                Block? b = null;
-                foreach (var (_, board) in blocks)
-                {
-                    if (a == null)
-                        a = board;
-                    else
-                        b = board;
-                }
-                b ??= a;
-                anim = a == null || b == null ? null : AnimSwap(a.X, a.Y, b.X, b.Y);
+                anim = AnimSwapPairs(SwapPairs(blocks));
                 break;
-            }
             case EPieceType.Grab:
                 anim = AnimGrab(piece, blocks);
                 break;
@@ -180,8 +175,14 @@ public class AnimationManager : AModule
             return;
         grabbed.SetTargetPosition(m_GrabPiecePosition, true);
         grabbed.SetTargetScale(1f, true);
-        grabbed.SetTargetScale(APiece.SCALE_MOD.X, false);
+        grabbed.SetTargetScale(grabbed.TrayScale, false);
     }
+
+    /// <summary>Where the temporary views live: a child of this node, <see cref="MOTION_DEPTH"/> nearer the viewer.</summary>
+    public Node MotionLayer => m_MotionLayer.IsAlive() ? m_MotionLayer : m_MotionLayer = new Node("Cells In Motion", CachedTransform)
+    {
+        LocalPosition = new Vector3(0f, 0f, MOTION_DEPTH),
+    };
 
     // No animation shows more cells in flight than the board has: made at load, they are ready for every drop.
     private void KeepTemporaryViews(int count)
@@ -189,7 +190,7 @@ public class AnimationManager : AModule
         m_TemporaryViews.RemoveAll(static v => v.IsNullOrDestroyed());
         while (m_BlockViewTemplate != null && m_TemporaryViews.Count < count)
         {
-            var view = m_BlockViewTemplate.Instantiate(CachedTransform);
+            var view = m_BlockViewTemplate.Instantiate(MotionLayer);
             view.Initialize();
             view.CachedTransform.SetActive(false);
             m_TemporaryViews.Add(view);
@@ -234,12 +235,18 @@ public class AnimationManager : AModule
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
-    /// <summary>A temporary copy of a cell's look at the cell node's world position and rotation.</summary>
-    private BlockView? CreateTemporaryView(Block cell, WorldPaletteMaterial mat)
+    /// <summary>
+    /// A temporary copy of a cell's look at the cell node's world position and rotation. An empty
+    /// cell's copy stays hidden, as the cell itself does, but still marks where it travels.
+    /// </summary>
+    private BlockView? CreateTemporaryView(Block cell, WorldPaletteMaterial mat, int paletteIndex)
     {
         if (m_BlockViewTemplate == null)
             return null;
         var src = cell.CachedTransform;
+        var layer = MotionLayer;
+        // Same place in the layer as the cell has under this node, so the animations' local paths hold.
+        var position = src.Position + (layer.Position - CachedTransform.Position);
         BlockView? view = null;
         foreach (var kept in m_TemporaryViews)
         {
@@ -252,20 +259,20 @@ public class AnimationManager : AModule
         if (view == null)
         {
             m_TemporaryViews.RemoveAll(static v => v.IsNullOrDestroyed());
-            view = m_BlockViewTemplate.Instantiate(CachedTransform, src.Position, src.Rotation);
+            view = m_BlockViewTemplate.Instantiate(layer, position, src.Rotation);
             m_TemporaryViews.Add(view);
         }
         else
         {
             var node = view.CachedTransform;
-            node.Position = src.Position;
+            node.Position = position;
             node.Rotation = src.Rotation;
             node.LocalScale = Vector3.One;
             view.SetTransparent(false);
         }
         view.Initialize();
         view.SetPaletteMaterial(mat);
-        view.CachedTransform.SetActive(true);
+        view.CachedTransform.SetActive(paletteIndex > 0);
         return view;
     }
 
@@ -290,7 +297,7 @@ public class AnimationManager : AModule
         foreach (var (_, board) in blocks)
         {
             var mat = board.GetCurrentPaletteMaterial();
-            var view = CreateTemporaryView(board, mat);
+            var view = CreateTemporaryView(board, mat, board.CurrentPaletteIndex);
             board.SetViewColorIndex(0);
             entries.Add(new MoveEntry { View = view, Start = view != null ? view.CachedTransform.LocalPosition : Vector3.Zero });
         }
@@ -358,7 +365,56 @@ public class AnimationManager : AModule
 
     // --- swap ---
 
-    public IEnumerator AnimSwap(int aX, int aY, int bX, int bY)
+    public IEnumerator AnimSwap(int aX, int aY, int bX, int bY) => AnimSwapPairs([(aX, aY, bX, bY)]);
+
+    /// <summary>
+    /// The pairs a swap piece trades, as its rule pairs them: each mark with the first other cell of
+    /// the same mark, each mark once.
+    /// </summary>
+    public static List<(int AX, int AY, int BX, int BY)> SwapPairs(OrderedDictionary<Block, Block> blocks)
+    {
+        var pairs = new List<(int, int, int, int)>();
+        var used = new List<int>();
+        for (var p = 0; p < blocks.Count; p++)
+        {
+            var (cell, a) = blocks.GetAt(p);
+            var mark = cell.Value;
+            if (mark <= 0 || used.Contains(mark) || a == null)
+                continue;
+            for (var q = 0; q < blocks.Count; q++)
+            {
+                var (other, b) = blocks.GetAt(q);
+                if (q == p || other.Value != mark || b == null)
+                    continue;
+                pairs.Add((a.X, a.Y, b.X, b.Y));
+                used.Add(mark);
+                break;
+            }
+        }
+        return pairs;
+    }
+
+    /// <summary>Every pair trades at once, each on its own path; the board is reconciled when the last lands.</summary>
+    public IEnumerator AnimSwapPairs(List<(int AX, int AY, int BX, int BY)> pairs)
+    {
+        var running = new List<IEnumerator>(pairs.Count);
+        foreach (var (ax, ay, bx, by) in pairs)
+            running.Add(SwapPair(ax, ay, bx, by));
+        while (true)
+        {
+            var any = false;
+            foreach (var pair in running)
+                any |= pair.MoveNext();
+            if (!any)
+                break;
+            yield return null;
+        }
+        m_LastAnimation = null;
+        DestroyTemporaryViews();
+        ResetAnimationState();
+    }
+
+    private IEnumerator SwapPair(int aX, int aY, int bX, int bY)
     {
         var level = LevelMgr?.CurrentLevel;
         if (level == null || !InBoard(level, aX, aY) || !InBoard(level, bX, bY))
@@ -374,8 +430,8 @@ public class AnimationManager : AModule
             yield break;
         var matA = a.GetCurrentPaletteMaterial();
         var matB = b.GetCurrentPaletteMaterial();
-        var viewA = CreateTemporaryView(a, matA);
-        var viewB = CreateTemporaryView(b, matB);
+        var viewA = CreateTemporaryView(a, matA, a.CurrentPaletteIndex);
+        var viewB = CreateTemporaryView(b, matB, b.CurrentPaletteIndex);
         a.SetViewColorIndex(0);
         b.SetViewColorIndex(0);
         var dx = Math.Abs(bX - aX);
@@ -450,9 +506,6 @@ public class AnimationManager : AModule
             Scale(Lerp(Vector3.One, SWAP_END_SCALE, SWAP_END_SCALE_CURVE.Evaluate(u)));
             yield return null;
         }
-        m_LastAnimation = null;
-        DestroyTemporaryViews();
-        ResetAnimationState();
     }
 
     private static bool InBoard(Level level, int x, int y) => x >= 0 && y >= 0 && x < level.XSize && y < level.YSize;
@@ -545,7 +598,7 @@ public class AnimationManager : AModule
         {
             if (i == source)
                 continue;
-            var view = CreateTemporaryView(listed[i].Cell, mat);
+            var view = CreateTemporaryView(listed[i].Cell, mat, src.Cell.CurrentPaletteIndex);
             if (view == null)
                 continue;
             var node = view.CachedTransform;

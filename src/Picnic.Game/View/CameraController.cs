@@ -19,6 +19,12 @@ public class CameraController : AModule
     // Below 9:16, with room left for phones a little taller than 16:9.
     public const float ASPECT_THRESHOLD = 0.5125f;
 
+    /// <summary>How far into the view the next level's edge stands when its intro starts, so it enters at once.</summary>
+    public const float INTRO_LEAD = 0.6f;
+
+    /// <summary>The play area's outline, which the transition framings are measured from.</summary>
+    internal PlayAreaLayout? m_Layout;
+
     internal Camera? m_Camera;
     internal Camera? m_ThumbnailCamera;
     internal Camera? m_ThumbnailStoryCamera;
@@ -101,8 +107,41 @@ public class CameraController : AModule
         return (float)screen.Width / screen.Height < ASPECT_THRESHOLD;
     }
 
+    /// <summary>
+    /// Sets the intro and outro framings one view apart from the game framing, so the outro and the
+    /// next intro read as one motion: the old level has just left the view when the next takes over,
+    /// and the next one starts just outside it, entering at once.
+    /// </summary>
+    public void PlaceTransitionFramings()
+    {
+        var game = GameCamera;
+        if (game == null)
+            return;
+        var size = game.OrthographicSize;
+        var origin = game.Node.Position;
+        // Without a measured play area, it is taken to fill the view under the top bar.
+        var bottom = origin.Y - size;
+        var top = origin.Y + size - 1.3f * size / ZOOM_DEFAULT;
+        if (m_Layout.OrNull() is { } layout && layout.TryGetExtents(out var e) && e.Top > e.Bottom)
+        {
+            bottom = e.Bottom;
+            top = e.Top;
+        }
+        var intro = IntroCamera;
+        if (intro != null)
+            intro.Node.Position = origin with { Y = bottom + INTRO_LEAD - size };
+        var outro = OutroCamera;
+        if (outro != null)
+        {
+            // At the end of the blend the play area's top just touches the view's bottom edge, so at the
+            // hand-over, a little before, a sliver of it is still in view.
+            outro.Node.Position = origin with { Y = top + size };
+        }
+    }
+
     public void SetCameraIntroToGame(bool isFromMainMenu, bool isRestarting)
     {
+        PlaceTransitionFramings();
         SetPresetEnabled(GameCamera, false);
         SetPresetEnabled(OutroCamera, false);
         SetPresetEnabled(IntroCamera, true);
@@ -122,7 +161,11 @@ public class CameraController : AModule
         m_DelayedSwitch = null;
     }
 
-    public void SetCameraOutro() => SetPresetEnabled(OutroCamera, true);
+    public void SetCameraOutro()
+    {
+        PlaceTransitionFramings();
+        SetPresetEnabled(OutroCamera, true);
+    }
 
     public void SetCameraOutroToMenu() => SetPresetEnabled(OutroMenuCamera, true);
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Picnic.Engine.Art;
 using Picnic.Engine.Core;
@@ -48,10 +49,47 @@ public static class GameArt
             var icon = Food(i);
             palette.Materials[i] = new WorldPaletteMaterial(icon, icon, m.Color, m.SideColor);
         }
-        palette.BoxPattern ??= Board("gingham", 64, 64);
+        palette.BoxPattern ??= Gingham(palette.BoxSideColor);
         if (palette.BoxPatternScale == Vector2.One)
             palette.BoxPatternScale = new Vector2(4f, 4f);
         return palette;
+    }
+
+    /// <summary>Opacity of the cloth's stripes in the world's colour (their crossings come out darker).</summary>
+    public const float GINGHAM_STRIPE_ALPHA = 0.55f;
+
+    /// <summary>
+    /// The picnic cloth woven in a world's colour: the gingham art with its stripes in
+    /// <paramref name="stripe"/> rather than grey. Falls back to the plain art if it cannot be read.
+    /// </summary>
+    public static Texture Gingham(Color stripe)
+    {
+        var engine = GameEngine.Current;
+        var cache = engine.ClassState<Ginghams>().ByColor;
+        if (cache.TryGetValue(stripe, out var made))
+            return made;
+        var root = Picnic.Engine.Assets.AssetFolder.Of(engine).Root;
+        var path = root == null ? null : Picnic.Engine.Assets.AssetLocator.Resolve(root, "art/board/gingham.svg");
+        Texture? texture = null;
+        if (path != null && File.Exists(path))
+        {
+            var hex = string.Create(CultureInfo.InvariantCulture,
+                $"#{(int)MathF.Round(stripe.R * 255f):X2}{(int)MathF.Round(stripe.G * 255f):X2}{(int)MathF.Round(stripe.B * 255f):X2}");
+            var svg = File.ReadAllText(path)
+                .Replace("fill=\"#000\"", $"fill=\"{hex}\"", StringComparison.Ordinal)
+                .Replace("fill-opacity=\"0.14\"", string.Create(CultureInfo.InvariantCulture, $"fill-opacity=\"{GINGHAM_STRIPE_ALPHA}\""), StringComparison.Ordinal);
+            texture = Picnic.Engine.Art.SvgRasterizer.TryRasterizeText(svg, "gingham " + hex, 64, 64, out var error);
+            if (texture == null)
+                engine.Log.Warning($"art: {path}: the cloth could not be woven in {hex} ({error}); the plain one is used");
+        }
+        texture ??= Board("gingham", 64, 64);
+        cache[stripe] = texture;
+        return texture;
+    }
+
+    private sealed class Ginghams
+    {
+        public readonly Dictionary<Color, Texture> ByColor = [];
     }
 
     private sealed class Meshes

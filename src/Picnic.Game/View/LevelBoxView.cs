@@ -19,6 +19,10 @@ public class LevelBoxView : ASetUpOnceView
     internal MeshRenderer? m_LidRenderer;
     internal MeshRenderer? m_BorderRenderer;
     internal MeshRenderer? m_BottomRenderer;
+    internal CellWells? m_Wells;
+
+    /// <summary>The grid of wells in the bottom, one per cell.</summary>
+    public CellWells? Wells => m_Wells.OrNull();
     private Material? m_LidMat;
     private Material? m_BorderMat;
     private Material? m_BottomMat;
@@ -92,6 +96,7 @@ public class LevelBoxView : ASetUpOnceView
         Place(Borders, positions);
         if (Bottom.IsAlive())
             Bottom.LocalScale = new Vector3(ySize + 0.2f, xSize + 0.2f, 0f);
+        Wells?.Resize(xSize, ySize);
         if (m_Shadow.IsAlive())
             m_Shadow.LocalScale = new Vector3(xSize + 2.2f, ySize + 2.2f, 1f);
         if (m_LidShadow.IsAlive())
@@ -187,7 +192,9 @@ public class LevelBoxView : ASetUpOnceView
         if (m_LidRoot.IsNullOrDestroyed() || !IsActiveAndEnabled)
             return;
         m_LidRoot.SetActive(true);
-        m_LidStart = m_LidRootDefaultPos + new Vector3(0f, LID_ANIM_OFFSET, 0f);
+        // The lid falls onto the box out of the board's plane, towards it from the viewer: raised along
+        // the view axis, it stays centred over the box and only its size and shadow tell the height.
+        m_LidStart = m_LidRootDefaultPos + new Vector3(0f, 0f, -LID_ANIM_OFFSET);
         m_LidRoot.LocalPosition = m_LidStart;
         m_LidClock = TimedSpan.Of(Engine, LID_ANIM_DURATION).GetEnumerator();
         m_LidFalling = true;

@@ -38,6 +38,9 @@ public class LevelManager : AModule
     public AEvent AfterUsePiece { get; } = new();
     public AEvent OnUndo { get; } = new();
 
+    /// <summary>A drop over the board that the piece's rule refused; the piece goes back to the tray.</summary>
+    public AEvent<APiece> OnPlacementRefused { get; } = new();
+
     /// <summary>A sound the play asks for (a refused drop, a turn); the scene root passes it on.</summary>
     public AEvent<ESFXType> OnSFXRequested { get; } = new();
 
@@ -142,6 +145,15 @@ public class LevelManager : AModule
         InstantiateLayout(solution, SolutionView?.BlockDir ?? CachedTransform, false);
     }
 
+    /// <summary>
+    /// Depth of a board cell's landing outline: in front of a held piece (whose cells reach a quarter
+    /// unit nearer than its own depth), so the outline reads over the piece that would land there.
+    /// </summary>
+    /// <summary>Scale of a piece's cells in the tray (the layout sets it per level and window); full size is 1.</summary>
+    public float TrayPieceScale { get; set; } = APiece.SCALE_MOD.X;
+
+    public const float BOARD_SNAP_DEPTH = APiece.DRAG_Z_OFFSET - 0.4f;
+
     protected void InstantiateLayout(List<List<BlockData>> layout, Node dir, bool isLevelBlock)
     {
         var level = CurrentLevel;
@@ -156,6 +168,8 @@ public class LevelManager : AModule
                 var block = m_BlockTemplate.Instantiate(dir);
                 block.Initialize(record, palette);
                 block.ResetPosition(level.XSize, level.YSize);
+                if (isLevelBlock && block.m_SnapDir.IsAlive())
+                    block.m_SnapDir.LocalPosition = block.m_SnapDir.LocalPosition with { Z = BOARD_SNAP_DEPTH };
                 if (isLevelBlock)
                     level.SetLevelBlock(block, x, y);
                 else
@@ -272,6 +286,7 @@ public class LevelManager : AModule
         if (!IsPlacementValid(piece, pieceToLevelMap!))
         {
             RequestSFX(ESFXType.PieceInvalidPlace);
+            OnPlacementRefused.Invoke(piece);
             return false;
         }
         var level = CurrentLevel;
@@ -521,8 +536,9 @@ public class LevelManager : AModule
         if (Progress is not { IsAttached: true } progress || data == null)
             return "";
         var world = progress.FindWorld(data);
+        // Outside the catalogue: the level's own title, else its asset (file) name.
         if (world == null)
-            return nameof(Level);
+            return string.IsNullOrWhiteSpace(data.DisplayName) ? data.Name : data.DisplayName;
         if (world.EntryPosition is not { } position)
             return "";
         return string.Format(CultureInfo.InvariantCulture, "{0}-{1}", world.Index, position + 1);

@@ -30,6 +30,18 @@ public class PieceAnimator : AModule
 
     public bool IsAnimating => m_LastAnimation is { IsRunning: true };
 
+    /// <summary>How long a refused piece stays where it was dropped, red and shaking, before it goes back.</summary>
+    public float REFUSE_DURATION = 0.35f;
+
+    /// <summary>How far the refused piece shakes to either side, in cells.</summary>
+    public float REFUSE_SHAKE = 0.12f;
+
+    private Routine? m_Refusal;
+    private APiece? m_Refused;
+
+    /// <summary>The piece whose refused drop is showing, or none.</summary>
+    public APiece? RefusedPiece => m_Refusal is { IsRunning: true } ? m_Refused.OrNull() : null;
+
     private LevelManager? LevelMgr => m_LevelMgr.OrNull() ?? LevelManager.Instance;
 
     protected override void HandleInitialization()
@@ -40,12 +52,14 @@ public class PieceAnimator : AModule
             return;
         m_PieceView ??= mgr.PieceView;
         m_Binder.Bind(mgr.OnLevelLoaded, HandleLevelLoaded);
+        m_Binder.Bind(mgr.OnPlacementRefused, PlayRefusal);
         if (mgr.CurrentLevel != null)
             HandleLevelLoaded(mgr.CurrentLevel);
     }
 
     protected override void HandleUninitialization()
     {
+        EndRefusal();
         m_LevelBinder.Unbind();
         if (m_LastAnimation != null)
             StopRoutine(m_LastAnimation);
@@ -78,6 +92,61 @@ public class PieceAnimator : AModule
         else
         {
             m_LastAnimation = StartRoutine(RotationSquash(piece));
+        }
+    }
+
+    /// <summary>A refused drop: the piece turns red where it was let go and shakes its head, then glides home.</summary>
+    public void PlayRefusal(APiece piece)
+    {
+        if (piece.IsNullOrDestroyed() || !IsActiveAndEnabled)
+            return;
+        EndRefusal();
+        m_Refused = piece;
+        piece.HoldInPlace(REFUSE_DURATION);
+        m_Refusal = StartRoutine(Refusal(piece));
+    }
+
+    private IEnumerator Refusal(APiece piece)
+    {
+        SetRefusedLook(piece, true);
+        var dir = piece.BlockDir;
+        var rest = dir?.LocalPosition ?? Vector3.Zero;
+        foreach (var u in TimedSpan.Of(Engine, REFUSE_DURATION))
+        {
+            // Three swings, dying away.
+            if (dir.IsAlive())
+                dir.LocalPosition = rest + new Vector3(REFUSE_SHAKE * MathF.Sin(u * MathF.PI * 6f) * (1f - u), 0f, 0f);
+            yield return null;
+        }
+        if (dir.IsAlive())
+            dir.LocalPosition = rest;
+        SetRefusedLook(piece, false);
+        m_Refusal = null;
+        m_Refused = null;
+    }
+
+    private void EndRefusal()
+    {
+        if (m_Refusal != null)
+            StopRoutine(m_Refusal);
+        m_Refusal = null;
+        var piece = m_Refused.OrNull();
+        m_Refused = null;
+        if (piece == null)
+            return;
+        SetRefusedLook(piece, false);
+        if (piece.BlockDir is { } dir)
+            dir.LocalPosition = dir.LocalPosition with { X = 0f };
+    }
+
+    private static void SetRefusedLook(APiece piece, bool set)
+    {
+        if (piece.IsNullOrDestroyed())
+            return;
+        foreach (var block in piece.Blocks)
+        {
+            if (block.IsAlive() && block.Value > 0)
+                block.SetSnapVisible(set, false);
         }
     }
 

@@ -42,6 +42,12 @@ public class PlayAreaLayout : CachedBehaviour
     private const float TRAY_HALF_WIDTH = 1.15f;
     private const float CARD_MARGIN = 0.6f;
 
+    /// <summary>A tray piece's cells are at least this fraction of a board cell, so they read at a glance.</summary>
+    public const float MIN_TRAY_CELL = 0.5f;
+
+    /// <summary>Room around the longest piece in its slot, in slot units.</summary>
+    private const float SLOT_PADDING = 0.2f;
+
     // The tray plank's half height in its own units, the box frame's width beyond the cells, and
     // the card's half side with its shadow, in its own units.
     private const float TRAY_TOP_LOCAL = 0.68f;
@@ -59,6 +65,21 @@ public class PlayAreaLayout : CachedBehaviour
     public float TrayScale { get; private set; } = 1f;
 
     public bool IsCardBeside { get; private set; }
+
+    /// <summary>A wide window: the box on the left, the card and the tray in a column beside it.</summary>
+    public bool IsWide { get; private set; }
+
+    /// <summary>From this width-to-height ratio on, the box stands beside the card and the tray.</summary>
+    public const float WIDE_ASPECT = 1.2f;
+
+    /// <summary>How much larger than authored the play area may grow on a wide window, to use its height.</summary>
+    public const float MAX_WIDE_SCALE = 1.6f;
+
+    private const float WIDE_GAP = 0.7f;
+    private const float WIDE_COLUMN_GAP = 0.45f;
+    private const float WIDE_SIDE_GAP = 0.35f;
+    // The tray's legs and shadow reach below its measured bottom.
+    private const float WIDE_BOTTOM_GAP = 0.35f;
 
     protected override void Awake() => BindManager();
 
@@ -105,11 +126,74 @@ public class PlayAreaLayout : CachedBehaviour
             lowerLeft = card.TransformPoint(new Vector3(-CARD_HALF_WITH_SHADOW, -CARD_HALF_WITH_SHADOW, 0f));
             upperLeft = card.TransformPoint(new Vector3(-CARD_HALF_WITH_SHADOW, CARD_HALF_WITH_SHADOW, 0f));
         }
+        var boxTop = node.TransformPoint(new Vector3(0f, half, 0f));
+        var top = MathF.Max(boxTop.Y, upperLeft?.Y ?? boxTop.Y);
+        var bottom = plank.TransformPoint(new Vector3(0f, -TRAY_TOP_LOCAL, 0f)).Y;
+        if (m_Tray.IsAlive())
+        {
+            var twoRows = mgr.CurrentLevel is { } level && level.Pieces.Count > PieceView.TWO_ROW_COUNT_THRESHOLD;
+            bottom = m_Tray.TransformPoint(new Vector3(0f, twoRows ? TRAY_BOTTOM_TWO_ROWS : TRAY_BOTTOM_ONE_ROW, 0f)).Y;
+        }
         extents = new PlayAreaExtents(
-            node.TransformPoint(new Vector3(0f, half, 0f)), node.TransformPoint(new Vector3(0f, half, -BOX_FRAME)),
+            boxTop, node.TransformPoint(new Vector3(0f, half, -BOX_FRAME)),
             node.TransformPoint(new Vector3(0f, -half, 0f)), node.TransformPoint(new Vector3(0f, -half, -BOX_FRAME)),
-            node.Position, plank.TransformPoint(new Vector3(0f, TRAY_TOP_LOCAL, 0f)), lowerLeft, upperLeft);
+            node.Position, plank.TransformPoint(new Vector3(0f, TRAY_TOP_LOCAL, 0f)), lowerLeft, upperLeft, bottom, top,
+            node.TransformPoint(new Vector3(box.BoardSize.X * 0.5f + BOX_FRAME, 0f, 0f)).X);
         return true;
+    }
+
+    // The box large on the left, centred in the height; the card above the tray in a column to its
+    // right, the room between them left for hints.
+    private void ApplyWide(float halfH, float bar, float availH, float availW, (float W, float H) boxHalf, (float W, float H) card,
+        (float HalfW, float Top, float H) tray, bool twoRows, float k)
+    {
+        IsCardBeside = true;
+        var colW = MathF.Max(card.W, 2f * tray.HalfW);
+        var colH = card.H + 2f * WIDE_COLUMN_GAP + tray.H + WIDE_BOTTOM_GAP;
+        var totalW = 2f * boxHalf.W + WIDE_GAP + colW;
+        Scale = MathF.Min(MAX_WIDE_SCALE, MathF.Min(availH / MathF.Max(2f * boxHalf.H + WIDE_BOTTOM_GAP, colH), availW / totalW));
+        var s = Scale;
+        var roomH = availH / s - WIDE_BOTTOM_GAP;
+        var left = -totalW * 0.5f;
+        var boxX = left + boxHalf.W;
+        var colX = left + 2f * boxHalf.W + WIDE_GAP + colW * 0.5f;
+        var boxY = -roomH * 0.5f;
+        // The card hangs from the top of the room, the tray stands on its bottom.
+        var cardY = -WIDE_COLUMN_GAP - card.H * 0.5f;
+        var trayOrigin = -roomH + (tray.H - tray.Top);
+
+        m_PlayArea!.LocalPosition = new Vector3(0f, halfH - bar - TOP_GAP, 0f);
+        m_PlayArea.LocalScale = new Vector3(s);
+        var lift = twoRows ? 0.25f : 0f;
+        if (m_BoardMount.IsAlive())
+            m_BoardMount.LocalPosition = new Vector3(boxX, boxY - (m_BoardLocal.Y + lift), 0f);
+        if (m_TrayMount.IsAlive())
+            m_TrayMount.LocalPosition = new Vector3(colX, trayOrigin - (m_TrayLocal.Y - lift), 0f);
+        if (m_Tray.IsAlive())
+            m_Tray.LocalScale = new Vector3(k);
+        if (m_TrayPieces.IsAlive())
+            m_TrayPieces.LocalScale = new Vector3(1f / k);
+        if (m_Card.IsAlive())
+            m_Card.LocalPosition = new Vector3(colX, cardY, m_Card.LocalPosition.Z);
+    }
+
+    private void ApplyTrayPieceScale(Level level, float trayCell)
+    {
+        var mgr = LevelMgr;
+        if (mgr == null)
+            return;
+        mgr.TrayPieceScale = trayCell;
+        foreach (var piece in level.Pieces)
+        {
+            if (piece.IsAlive() && !piece.IsDragged)
+                piece.SetTargetScale(trayCell, false);
+        }
+        // The slot's cell markers are drawn at the pieces' size; the tray around them is scaled by TrayScale.
+        foreach (var anchor in mgr.PieceView?.Anchors ?? [])
+        {
+            if (anchor.IsAlive() && anchor.m_BlockMarkerTemplateDir.IsAlive())
+                anchor.m_BlockMarkerTemplateDir.LocalScale = new Vector3(trayCell / TrayScale);
+        }
     }
 
     /// <summary>Lays the play area out for the current level and window.</summary>
@@ -134,8 +218,11 @@ public class PlayAreaLayout : CachedBehaviour
             if (p != null)
                 longest = Math.Max(longest, Math.Max(p.Data.XSize, p.Data.YSize));
         }
-        // A piece longer than its slot gets a larger tray, so that no piece reaches into the next slot.
-        TrayScale = MathF.Max(1f, (longest * APiece.SCALE_MOD.X + 0.05f) / PieceAnchor.ANCHOR_SIZE);
+        // Tray pieces are drawn at least half a board cell; the whole tray (slots, plank, legs) grows
+        // with its longest piece so that every piece sits inside its own slot.
+        var trayCell = MathF.Max(APiece.SCALE_MOD.X, MIN_TRAY_CELL);
+        TrayScale = MathF.Max(1f, (longest * trayCell + SLOT_PADDING) / PieceAnchor.ANCHOR_SIZE);
+        ApplyTrayPieceScale(level, trayCell);
         var k = TrayScale;
         var columns = twoRows ? (n + 1) / 2 : Math.Max(1, n);
         var trayW = ((columns - 1) / 2.5f + 1f) * TRAY_HALF_WIDTH * k;
@@ -150,6 +237,12 @@ public class PlayAreaLayout : CachedBehaviour
 
         var availH = 2f * halfH - bar - TOP_GAP - BOTTOM_GAP;
         var availW = 2f * halfW - 2f * SIDE_GAP;
+        IsWide = aspect >= WIDE_ASPECT;
+        if (IsWide)
+        {
+            ApplyWide(halfH, bar, availH, availW - 2f * WIDE_SIDE_GAP, (boxHalfW, boxHalfH), (cardW, cardH), (trayW, trayTop, trayH), twoRows, k);
+            return;
+        }
         // Beside the box when the card fits to its right with the box still centred.
         IsCardBeside = boxHalfW + 0.5f + cardW + SIDE_GAP <= halfW;
         var stackMin = 2f * boxHalfH + MIN_TRAY_GAP + trayH + (IsCardBeside ? 0f : cardH + MIN_CARD_GAP);

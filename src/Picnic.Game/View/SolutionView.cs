@@ -27,6 +27,23 @@ public class SolutionView : ASetUpOnceView
     /// <summary>Card margin around the cells, in cell units.</summary>
     internal float m_CardMargin = 0.6f;
 
+    /// <summary>
+    /// The stamp's resting strength: strong enough to read as a mark of a solved level over the
+    /// picture (a fainter tint was lost among the food), light enough to leave the picture visible.
+    /// </summary>
+    public const float STAMP_REST_ALPHA = 0.6f;
+
+    /// <summary>The stamp lands almost solid, then settles to its resting strength.</summary>
+    public const float STAMP_LANDING_ALPHA = 0.95f;
+
+    /// <summary>The strip of tape that holds the card up; it straddles the card's top edge.</summary>
+    internal Node? m_Tape;
+
+    /// <summary>The card's grid: a soft well for every cell, so empty cells of the picture read as cells.</summary>
+    internal CellWells? m_Wells;
+
+    public CellWells? Wells => m_Wells.OrNull();
+
     // Designer-set stamp values.
     public float DURATION = 0.2f;
     public Vector3 RESCALE = new(1.2f, 1.2f, 1.2f);
@@ -78,7 +95,7 @@ public class SolutionView : ASetUpOnceView
         if (m_SolutionMeshMat != null)
             m_SolutionMeshMat.MainColor = palette.ButtonBackgroundColor;
         if (m_CompletionMat != null)
-            m_CompletionMat.MainColor = palette.BookBackColor with { A = 0.15f };
+            m_CompletionMat.MainColor = palette.BookBackColor with { A = STAMP_REST_ALPHA };
     }
 
     /// <summary>Sizes the card to the level being built (the manager calls the palette first).</summary>
@@ -89,6 +106,10 @@ public class SolutionView : ASetUpOnceView
             return;
         var card = new Vector3(level.XSize + m_CardMargin, level.YSize + m_CardMargin, 1f);
         m_SolutionMesh.Node.LocalScale = card;
+        Wells?.Resize(level.XSize, level.YSize);
+        // Over the edge, within the margin above the top row, whatever the card's height.
+        if (m_Tape.IsAlive())
+            m_Tape.LocalPosition = m_Tape.LocalPosition with { Y = card.Y * 0.5f + 0.05f };
         // The stamp is authored for a 3 x 3 card; it grows and shrinks with the card so it always covers
         // the picture instead of sitting small in the middle of a large one.
         m_StampFit = Math.Min(card.X, card.Y) / (3f + m_CardMargin);
@@ -149,7 +170,7 @@ public class SolutionView : ASetUpOnceView
         var c = StampColor;
         var s = StampRestScale;
         var landing = StampLandingScale;
-        SetStampColor(c with { A = 0.7f });
+        SetStampColor(c with { A = STAMP_LANDING_ALPHA });
         PlaceStamp(node);
         node.LocalScale = landing;
         node.SetActive(true);
@@ -157,7 +178,7 @@ public class SolutionView : ASetUpOnceView
         {
             var a = CURVE.Evaluate(u);
             node.LocalScale = landing + (s - landing) * a;
-            SetStampColor(c with { A = 0.7f + (c.A - 0.7f) * Math.Clamp(a, 0f, 1f) });
+            SetStampColor(c with { A = STAMP_LANDING_ALPHA + (c.A - STAMP_LANDING_ALPHA) * Math.Clamp(a, 0f, 1f) });
             yield return null;
         }
         node.LocalScale = s;

@@ -15,11 +15,11 @@ internal sealed class FlowFixture : IDisposable
 {
     private readonly bool m_OwnsDir;
 
-    public FlowFixture(string? dataDir = null)
+    public FlowFixture(string? dataDir = null, int width = 540, int height = 960)
     {
         m_OwnsDir = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("picnic-flow-").FullName;
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(width: width, height: height);
         Session = new Autoplay.Session(Host, TextWriter.Null);
         Session.StartUp(DataDir, null);
     }

@@ -1,3 +1,4 @@
+using Picnic.Engine.Rendering;
 using Picnic.Engine.Input;
 using Picnic.Game.Audio;
 using Picnic.Game.Flow;
@@ -45,8 +46,57 @@ public sealed class LevelFlowTests
         Assert.Equal(finishAt, complete.FinishTime);
         var frame = f.Host.FrameTime;
         Assert.InRange(lidStarted!.Value - entered!.Value, lidAt - 1e-3f, lidAt + 2 * frame);
-        Assert.InRange(left!.Value - entered.Value, finishAt - 1e-3f, finishAt + 2 * frame);
+        // The closed box then holds with "Level complete!" before the level moves on.
+        Assert.NotNull(complete.LidLandedAt);
+        Assert.InRange(complete.LidLandedAt!.Value, lidAt + LevelBoxView.LID_ANIM_DURATION - 1e-3f, lidAt + LevelBoxView.LID_ANIM_DURATION + 3 * frame);
+        var hold = complete.LidLandedAt.Value + LevelCompleteState.COMPLETE_HOLD;
+        Assert.True(hold > finishAt);
+        Assert.InRange(left!.Value - entered.Value, hold - 1e-3f, hold + 2 * frame);
+        Assert.True(GameManager.Current!.UI!.LevelCompleteBanner!.IsVisible);
         Assert.True(f.IsIn(EStateID.LevelUnload));
+    }
+
+    // From the solved level to the next one in play, some of a level (the old one leaving or the
+    // new one coming) is in view on every frame but at most the one of the hand-over itself.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void TheOutroAndTheNextIntroLeaveNoBlankScreen(int width, int height)
+    {
+        using var f = new FlowFixture(width: width, height: height);
+        f.WaitForSelect();
+        var first = f.Entry();
+        var complete = f.LevelState.CompleteState;
+        var left = false;
+        complete.OnStateLeft.AddListener(() => left = true);
+        Assert.Null(f.Session.PlayLevel(first, out _, out _));
+        f.Host.RunUntil(() => left, "the complete state is left");
+        var camera = f.Host.Engine.MainCamera!;
+        var layout = GameManager.Current!.UI!.TutorialPanel!.m_Layout!;
+        var blank = 0;
+        var frames = 0;
+        var log = new List<string>();
+        var game = GameManager.Current.Camera!.GameCamera!.Node;
+        while (!(f.Session.IsInSelect() && f.Entry() != first && MathF.Abs(camera.Node.Position.Y - game.Position.Y) < 1e-3f) && frames < 600)
+        {
+            f.Host.Step();
+            frames++;
+            var seen = false;
+            if (f.LevelMgr.CurrentLevel != null && layout.TryGetExtents(out var e))
+            {
+                var (top, bottom) = (e.Top, e.Bottom);
+                var y = camera.Node.Position.Y;
+                var half = camera.OrthographicSize;
+                seen = bottom < y + half && top > y - half;
+            }
+            if (!seen)
+            {
+                blank++;
+                log.Add($"f{frames} cam {camera.Node.Position.Y:0.00} lvl {f.LevelMgr.CurrentLevel != null}");
+            }
+        }
+        Assert.True(frames < 600);
+        Assert.True(blank <= 1, $"{blank} blank frames of {frames}: {string.Join("; ", log)}");
     }
 
     [Fact]

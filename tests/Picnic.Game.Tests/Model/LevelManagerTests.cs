@@ -200,7 +200,7 @@ public class LevelManagerTests
         Assert.True(mgr.LoadLevel(loose));
         Assert.Equal("", mgr.GetCurrentLevelDisplayName()); // no catalogue
         mgr.Progress = new OneWorld(world);
-        Assert.Equal("Level", mgr.GetCurrentLevelDisplayName());
+        Assert.Equal("loose", mgr.GetCurrentLevelDisplayName()); // outside the catalogue: its own name
         Assert.Same(own, mgr.GetCurrentWorldPalette());
 
         Assert.True(mgr.LoadLevel(inWorld));

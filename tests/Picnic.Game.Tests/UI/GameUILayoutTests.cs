@@ -1,3 +1,4 @@
+using Picnic.Engine.Rendering;
 using Picnic.Engine.Hosting;
 using Picnic.Engine.UI;
 using Picnic.Game.Flow;
@@ -46,12 +47,18 @@ public class GameUILayoutTests
         var scale = top.RectNode!.ScreenScale.X;
         Assert.True((card.X - back.XMax) / scale >= 20f && (restart.X - card.XMax) / scale >= 20f,
             $"gaps beside the card are too tight at {width} × {height}");
+        // Where the bar is wide, the title stands in its middle.
+        if (width > height)
+            Assert.Equal(width / 2f, card.Center.X, 1f);
     }
 
-    [Fact]
-    public void ALevelScreenShowsNoSwipeHintAndItsHintWindowCoversNeitherTheBarNorTheWorld()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(768, 1024)]
+    public void ALevelScreenShowsNoSwipeHintAndItsHintWindowCoversNeitherTheBarNorTheWorld(int width, int height)
     {
-        using var f = new FlowFixture();
+        using var f = new FlowFixture(width: width, height: height);
         f.WaitForSelect();
         var tutorial = GameManager.Current!.UI!.TutorialPanel!;
         var story = tutorial.m_StoryPanel!;
@@ -65,6 +72,15 @@ public class GameUILayoutTests
         var bar = GameManager.Current!.UI!.TopPanel!.RectNode!.ScreenRect;
         Assert.True(window.Y >= bar.YMax, $"the hint {window} reaches under the top bar {bar}");
         Assert.InRange(window.X, 0f, f.Host.Engine.Screen.Width - window.Width);
+        // Clear of the box, frame included.
+        Assert.True(tutorial.m_Layout!.TryGetExtents(out var e));
+        var camera = f.Host.Engine.MainCamera!;
+        var boxTop = camera.WorldToScreenPoint(e.BoxTopFace).Y;
+        var boxBottom = camera.WorldToScreenPoint(e.BoxBottom).Y;
+        var boxRight = camera.WorldToScreenPoint(e.BoxCentre with { X = e.BoxRight }).X;
+        var boxLeft = 2f * camera.WorldToScreenPoint(e.BoxCentre).X - boxRight;
+        var apart = window.YMax <= boxTop || window.Y >= boxBottom || window.XMax <= boxLeft || window.X >= boxRight;
+        Assert.True(apart, $"the hint {window} touches the box ({boxLeft}, {boxTop})–({boxRight}, {boxBottom})");
     }
 
     [Theory]

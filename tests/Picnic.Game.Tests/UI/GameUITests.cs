@@ -79,6 +79,113 @@ public class GameUITests
         Assert.Null(tutorial.CurrentWindow);
     }
 
+    // A stuck player on a tutorial level sees one hint, the undo one, its arrow under the undo button.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void TheUndoHintTakesTheLessonsPlaceAndPointsAtTheUndoButton(int width, int height)
+    {
+        using var f = new FlowFixture(width: width, height: height);
+        f.WaitForSelect();
+        var tutorial = UI(f).TutorialPanel!;
+        f.Flow.LoadLevel(new LevelData { Name = "stuck", Level = "0;0", Solution = "1;2", Pieces = "1", TutorialWindow = TutorialWindows.DRAG });
+        f.WaitForSelect();
+        f.Host.RunSeconds(2f);
+        var lesson = tutorial.CurrentWindow!;
+        Assert.True(lesson.IsVisible);
+
+        f.Session.DragTo(f.Level, f.Level.Pieces[0], 0, 0);
+        f.Host.RunSeconds(1f);
+        Assert.True(tutorial.IsUndoPanelVisible);
+        Assert.False(lesson.IsVisible);
+        var arrow = tutorial.UndoPanel!.m_Pointer!.ScreenRect;
+        var button = UI(f).TopPanel!.UndoButton!.RectNode!.ScreenRect;
+        Assert.InRange(arrow.Center.X, button.X, button.XMax);
+        Assert.True(arrow.Y > button.YMax, $"arrow top {arrow.Y} under the button's bottom {button.YMax}");
+
+        f.Host.Click(Centre(UI(f).TopPanel!.UndoButton!));
+        f.Host.RunSeconds(1f);
+        Assert.False(tutorial.IsUndoPanelVisible);
+        Assert.True(lesson.IsVisible);
+    }
+
+    // A level file outside the catalogue is titled by its name key, else by its file name.
+    [Theory]
+    [InlineData("name: Picnic sampler\n", "Picnic sampler")]
+    [InlineData("", "my-level")]
+    public void ALevelOutsideTheCatalogueShowsItsOwnName(string nameLine, string title)
+    {
+        using var f = new FlowFixture();
+        f.WaitForSelect();
+        var file = LevelFileLoader.Parse(nameLine + "level: 0;0\nsolution: 1;1\npieces: 3!1;1\n", "/levels/my-level.yaml");
+        Assert.NotNull(file.Level);
+        f.Flow.LoadLevel(file.Level!);
+        f.WaitForSelect();
+        f.Host.RunFrames(5);
+        Assert.Equal(title, UI(f).TopPanel!.LevelName!.Text);
+    }
+
+    private static double Luminance(Engine.Mathematics.Color c)
+    {
+        static double Channel(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+    }
+
+    private static double Contrast(Engine.Mathematics.Color a, Engine.Mathematics.Color b)
+    {
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    // A level opened without the intro still signs in, and its unlock shows a readable banner clear of the bar.
+    [Fact]
+    public void ALevelEnteredAnyWaySignsInAndItsAchievementBannerIsReadableBelowTheBar()
+    {
+        using var f = new FlowFixture();
+        f.WaitForSelect();
+        var services = (Picnic.Engine.Services.LocalGameServices)f.Host.Engine.Services.Get<Picnic.Engine.Services.IGameServices>()!;
+        var fresh = new Picnic.Engine.Services.LocalGameServices(Path.Combine(f.DataDir, "fresh.json"));
+        f.Host.Engine.Services.Register<Picnic.Engine.Services.IGameServices>(fresh);
+        f.Flow.LoadLevel(new LevelData { Name = "signed", Level = "0;0", Solution = "1;1", Pieces = "3!1;1" });
+        f.WaitForSelect();
+        Assert.True(fresh.IsInitialized);
+        f.Host.Engine.Services.Register<Picnic.Engine.Services.IGameServices>(services);
+
+        var toast = UI(f).AchievementToast!;
+        toast.Announce("ach_qo_w1end");
+        f.Host.RunSeconds(1f);
+        var banner = toast.m_Banner!.ScreenRect;
+        var bar = UI(f).TopPanel!.RectNode!.ScreenRect;
+        Assert.True(banner.Y >= bar.YMax, $"banner top {banner.Y} over the bar's bottom {bar.YMax}");
+        var back = toast.m_Banner.GetComponent<Engine.UI.Image>()!.Color;
+        foreach (var text in new[] { toast.m_TitleText!, toast.m_NameText! })
+        {
+            var label = text.TextLabel!;
+            Assert.True(Contrast(label.Color, back) >= 4.5, $"contrast {Contrast(label.Color, back):0.0}");
+            Assert.True(label.FontSize * label.RectNode!.ScreenScale.Y >= 20f, $"text {label.FontSize * label.RectNode.ScreenScale.Y:0} px");
+        }
+    }
+
+    // A hint that teaches a special piece shows the very picture that piece wears.
+    [Theory]
+    [InlineData("M3!1;1", TutorialWindows.MOVE)]
+    [InlineData("S3!1;1", TutorialWindows.SWAP)]
+    [InlineData("G3!1;1", TutorialWindows.GRAB)]
+    [InlineData("C3!1;2", TutorialWindows.COPY)]
+    [InlineData("X3!1;1", TutorialWindows.LOCKED)]
+    public void ATutorialIconIsThePiecesOwnIcon(string pieces, string window)
+    {
+        using var f = new FlowFixture();
+        f.WaitForSelect();
+        f.Flow.LoadLevel(new LevelData { Name = "icons", Level = "1;2;0", Solution = "2;1;0", Pieces = pieces, TutorialWindow = window });
+        f.WaitForSelect();
+        f.Host.RunSeconds(2f);
+        var worn = f.Level.Pieces[0].Node.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true)
+            .Select(r => r.SharedMaterial?.MainTexture?.Name).OfType<string>().ToHashSet();
+        var hint = UI(f).TutorialPanel!.CurrentWindow!.Node.Find("IconArea/Icon")!.GetComponent<Engine.UI.Image>()!.Texture!.Name;
+        Assert.Contains(hint, worn);
+    }
+
     [Fact]
     public void SolvingBeforeTheDelayDropsThePendingHint()
     {

@@ -40,7 +40,7 @@ internal sealed class GameWorldFixture : IDisposable
     /// <summary>Drags a piece so that its first cell lands on board cell (x, y), releasing at once.</summary>
     public bool Drop(APiece piece, int x, int y) => Headless.DragTo(piece, x, y, afterFrames: 1);
 
-    public int TemporaryViews => World.AnimationManager.CachedTransform.Children.Count(c => c.IsAlive && c.ActiveSelf);
+    public int TemporaryViews => World.AnimationManager.MotionLayer.Children.Count(c => c.IsAlive && c.ActiveSelf);
 
     /// <summary>Every board cell at rest, unscaled and showing its model value.</summary>
     public void AssertBoardAtRest()

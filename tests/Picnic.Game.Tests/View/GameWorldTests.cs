@@ -55,6 +55,52 @@ public class GameWorldTests
         Assert.True(box.Borders[0].Position.Y > f.World.LevelView.CachedTransform.Position.Y + 1f);
     }
 
+    // Seen from the front, the falling lid stays centred on the box and lands exactly on its rim.
+    [Fact]
+    public void The_lid_falls_centred_over_the_box_and_lands_on_its_rim()
+    {
+        using var f = new GameWorldFixture();
+        f.Load("0;0;0\n0;0;0\n0;0;0", "1;0;0\n0;0;0\n0;0;0", "1", settle: 2);
+        var box = f.World.BoxView;
+        static Vector2 Centre(List<Picnic.Engine.Core.Node> segs) =>
+            segs.Aggregate(Vector2.Zero, (sum, n) => sum + new Vector2(n.Position.X, n.Position.Y)) / segs.Count;
+        var boxCentre = Centre(box.Borders);
+        box.PlayLidAnimation();
+        var frames = 0;
+        while (box.IsLidAnimating)
+        {
+            var lid = Centre(box.LidParts);
+            Assert.True(Vector2.Distance(boxCentre, lid) < 1e-3f, $"frame {frames}: lid centre {lid}, box centre {boxCentre}");
+            f.Host.Step();
+            frames++;
+        }
+        Assert.InRange(frames, 20, 30);
+        for (var i = 0; i < 4; i++)
+        {
+            var d = box.LidParts[i].Position - box.Borders[i].Position;
+            Assert.True(MathF.Abs(d.X) < 1e-4f && MathF.Abs(d.Y) < 1e-4f, $"segment {i} off by {d}");
+        }
+    }
+
+    // The tape straddles the card's top edge and stays in the margin above the top row.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void The_cards_tape_holds_its_top_edge_and_leaves_the_top_row_free(int rows)
+    {
+        using var f = new GameWorldFixture();
+        var row = "0;0;0";
+        f.Load(string.Join('\n', Enumerable.Repeat(row, rows)), string.Join('\n', Enumerable.Repeat("1;1;1", rows)), "1", settle: 2);
+        var card = f.World.SolutionView;
+        var tape = card.m_Tape!;
+        var halfTape = 0.5f * tape.LocalScale.Y;
+        var cardTop = 0.5f * (rows + card.m_CardMargin);
+        var rowTop = 0.5f * rows;
+        Assert.InRange(cardTop, tape.LocalPosition.Y - halfTape, tape.LocalPosition.Y + halfTape);
+        Assert.True(tape.LocalPosition.Y - halfTape >= rowTop, $"tape bottom {tape.LocalPosition.Y - halfTape} over the top row's edge {rowTop}");
+    }
+
     [Theory]
     [InlineData(900, 1950, 5.5f)]
     [InlineData(900, 1600, 5.0f)]

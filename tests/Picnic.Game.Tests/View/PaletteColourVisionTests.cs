@@ -53,6 +53,27 @@ public class PaletteColourVisionTests
         }
     }
 
+    // A food on the tray must not melt into the wood it rests on; cheese and lemon, both yellow, stay well apart.
+    [Theory]
+    [MemberData(nameof(Palettes))]
+    public void Foods_stand_out_from_the_tray_and_cheese_from_lemon(string name)
+    {
+        var palette = PaletteFileLoader.Load(RepositoryRoot.Combine("assets", "palettes", name + ".yaml"));
+        Assert.NotNull(palette);
+        static (double L, double A, double B) Of(Engine.Mathematics.Color c) => Lab([c.R, c.G, c.B]);
+        for (var i = 1; i < palette.Materials.Count; i++)
+        {
+            var food = Of(palette.Materials[i].Color);
+            foreach (var (wood, what) in new[] { (palette.WoodTopColor, "tray top"), (palette.WoodInnerColor, "tray slot") })
+            {
+                var d = Distance(food, Of(wood));
+                Assert.True(d >= 15.0, $"{name}: food {i} is only ΔE {d:F1} from the {what}");
+            }
+        }
+        var cheeseLemon = Distance(Of(palette.Materials[2].Color), Of(palette.Materials[7].Color));
+        Assert.True(cheeseLemon >= 20.0, $"{name}: cheese and lemon are only ΔE {cheeseLemon:F1} apart");
+    }
+
     [Fact]
     public void The_simulation_merges_red_and_green_for_a_deuteranope()
     {

@@ -63,7 +63,7 @@ public class PieceUseAnimationTests
     {
         using var f = new GameWorldFixture();
         f.Load("1;0;0\n2;0;0", "0;1;1\n2;2;0", "C3!1;2;2\nM!1\nM!1");
-        var flight = f.World.AnimationManager.CachedTransform;
+        var flight = f.World.AnimationManager.MotionLayer;
         var made = flight.ChildCount;
         Assert.True(made >= 6); // one per board cell, made with the level
         Assert.True(f.Drop(f.Level.Pieces[0], 0, 1)); // the copy fades its stamps in, see-through
@@ -94,5 +94,73 @@ public class PieceUseAnimationTests
         Assert.Equal(0, f.TemporaryViews);
         Assert.True(grabbed.BlockDir!.LocalScale.X > 0.25f, $"grabbed piece scale {grabbed.BlockDir.LocalScale.X}");
         f.AssertBoardAtRest();
+    }
+
+    private List<(Picnic.Engine.Core.Node Node, System.Numerics.Vector3 Start)> TemporaryViewNodes(GameWorldFixture f) =>
+        f.World.AnimationManager.MotionLayer.Children.Where(c => c.IsAlive).Select(c => (c, c.LocalPosition)).ToList();
+
+    // An empty cell's stand-in must show nothing, as the cell does: only the food travels.
+    [Theory]
+    [InlineData("0;3;0;0\n0;0;0;0", "0;0;3;0\n0;0;0;0", "M3!1;1;1", 1)]
+    [InlineData("1;0", "0;1", "S3!1;1", 1)]
+    public void Empty_cells_in_motion_stay_invisible(string level, string solution, string pieces, int shown)
+    {
+        using var f = new GameWorldFixture();
+        f.Load(level, solution, pieces);
+        Assert.True(f.Drop(f.Level.Pieces[0], 0, 0));
+        f.Host.RunFrames(4);
+        Assert.True(f.World.AnimationManager.IsAnimating);
+        Assert.Equal(shown, f.TemporaryViews);
+    }
+
+    [Fact]
+    public void A_swap_piece_with_two_pairs_shows_each_pair_trading_in_its_own_column()
+    {
+        using var f = new GameWorldFixture();
+        f.Load("1;2\n3;4", "3;4\n1;2", "S3!1;2&1;2");
+        Assert.True(f.Drop(f.Level.Pieces[0], 0, 0));
+        var views = TemporaryViewNodes(f);
+        Assert.Equal(4, views.Count);
+        var last = views.Select(v => v.Start).ToArray();
+        while (f.World.AnimationManager.IsAnimating)
+        {
+            for (var i = 0; i < views.Count; i++)
+            {
+                if (views[i].Node.IsAlive)
+                    last[i] = views[i].Node.LocalPosition;
+            }
+            f.Host.Step();
+        }
+        for (var i = 0; i < views.Count; i++)
+        {
+            var moved = last[i] - views[i].Start;
+            Assert.True(MathF.Abs(moved.X) < 1e-3f && MathF.Abs(MathF.Abs(moved.Y) - 1f) < 0.1f, $"view {i} moved {moved}");
+        }
+        Assert.Equal("3;4\n1;2", f.Headless.BoardText());
+        f.AssertBoardAtRest();
+    }
+
+    // A cell hopping along the top row rises towards the rim: it travels in front of it, never under.
+    [Theory]
+    [InlineData("3;0;0\n0;0;0", "0;3;0\n0;0;0", "M3!1;1;1")]
+    [InlineData("3;0;0\n0;0;0", "0;0;3\n0;0;0", "S3!1;0;1")]
+    public void Cells_in_motion_pass_in_front_of_the_rim(string level, string solution, string pieces)
+    {
+        using var f = new GameWorldFixture();
+        f.Load(level, solution, pieces);
+        Assert.True(f.Drop(f.Level.Pieces[0], 0, 0));
+        var rim = f.World.LevelView.BoxMesh!.Node.Position.Z + Picnic.Game.Scenes.BoxBuilder.RIM_FRONT;
+        var frames = 0;
+        while (f.World.AnimationManager.IsAnimating)
+        {
+            foreach (var view in f.World.AnimationManager.MotionLayer.Children.Where(c => c.IsAlive && c.ActiveSelf))
+            {
+                var back = view.Position.Z + Picnic.Game.Scenes.PieceTemplates.CELL_DEPTH / 2f * view.LossyScale.Z;
+                Assert.True(back < rim, $"frame {frames}: a cell's back face at z {back} behind the rim's front {rim}");
+            }
+            f.Host.Step();
+            frames++;
+        }
+        Assert.True(frames > 5);
     }
 }
