@@ -31,7 +31,7 @@ public sealed class CommandLineMessageTests : IDisposable
     [InlineData("--width|99999999999999999999999", "--width must be from 1 to 16384", "whole number")]
     [InlineData("slove|{level}", "no command 'slove'; did you mean 'solve'?", "w1-01")]
     [InlineData("chek-levels", "did you mean 'check-levels'?", null)]
-    [InlineData("stray", "the commands are solve, check-levels, autoplay", null)]
+    [InlineData("stray", "has no command 'stray'; the commands are solve, check-levels", null)]
     [InlineData("--open|level:w1-01.yaml|--frames|1", "did you mean level:w1-01?", null)]
     [InlineData("--open|level:W1-01|--frames|1", "did you mean level:w1-01?", null)]
     [InlineData("--open|level:nothing-like-it|--frames|1", "there is no level 'nothing-like-it' in {folder}. The levels there are bonus-basket, showcase, w1-01, w1-02", "did you mean")]
