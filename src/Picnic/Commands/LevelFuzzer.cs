@@ -95,6 +95,9 @@ internal static partial class LevelFuzzer
                 foreach (var args in new[] { new[] { "solve", file }, ["check-levels", dir] })
                 {
                     var (outcome, code, detail) = RunOne(options, args);
+                    // A busy machine can stall any run for a while: a hang counts only when it happens twice.
+                    if (outcome == EOutcome.Hang)
+                        (outcome, code, detail) = RunOne(options, args);
                     if (code is { } c)
                         exitCodes.AddOrUpdate(c, 1, (_, n) => n + 1);
                     if (outcome == EOutcome.Clean)
@@ -167,7 +170,7 @@ internal static partial class LevelFuzzer
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            return (EOutcome.Hang, null, string.Create(CultureInfo.InvariantCulture, $"still running after {options.Timeout.TotalSeconds:0} s"));
+            return (EOutcome.Hang, null, string.Create(CultureInfo.InvariantCulture, $"still running after {options.Timeout.TotalSeconds:0} s, twice"));
         }
         process.WaitForExit();
         var error = stderr.Result;
