@@ -1,9 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Picnic.Engine.Hosting;
 using Picnic.Game.Model;
 using Picnic.Game.Model.Solver;
-using Picnic.Game.Model.Testing;
 
 namespace Picnic.Benchmarks;
 
@@ -31,50 +29,25 @@ public class SolverBenchmarks
         Pieces = "3;3\n4\n5&5\nM!1\nS!1;1",
     };
 
-    private HeadlessHost? m_ThreeHost;
-    private HeadlessHost? m_FiveHost;
+    private Puzzle? m_Three;
+    private Puzzle? m_Five;
 
     [GlobalSetup]
     public void Setup()
     {
-        m_ThreeHost = Load(ThreeFood);
-        m_FiveHost = Load(FiveMixed);
+        m_Three = Load(ThreeFood);
+        m_Five = Load(FiveMixed);
     }
 
-    private static HeadlessHost Load(LevelData level)
-    {
-        var host = new HeadlessHost();
-        var scene = PuzzleTestScene.Build(host);
-        if (!scene.Manager.LoadLevel(level))
-            throw new InvalidOperationException($"{level.Name} did not load");
-        return host;
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        m_ThreeHost?.Dispose();
-        m_FiveHost?.Dispose();
-    }
+    private static Puzzle Load(LevelData level) =>
+        Puzzle.FromLevel(level, out var problem) ?? throw new InvalidOperationException($"{level.Name}: {problem}");
 
     [Benchmark(Baseline = true)]
-    public int ThreeFood_Exhaustive()
-    {
-        m_ThreeHost!.Engine.MakeCurrent();
-        return new LevelSolver().Solve(null).Length;
-    }
+    public int ThreeFood_Exhaustive() => new LevelSolver().Solve(m_Three).Length;
 
     [Benchmark]
-    public int ThreeFood_Fast()
-    {
-        m_ThreeHost!.Engine.MakeCurrent();
-        return new FastLevelSolver().Solve(null).Length;
-    }
+    public int ThreeFood_Fast() => new FastLevelSolver().Solve(m_Three).Length;
 
     [Benchmark]
-    public int FiveMixed_Fast()
-    {
-        m_FiveHost!.Engine.MakeCurrent();
-        return new FastLevelSolver().Solve(null).Length;
-    }
+    public int FiveMixed_Fast() => new FastLevelSolver().Solve(m_Five).Length;
 }

@@ -1,4 +1,6 @@
+using Picnic.Engine.Audio;
 using Picnic.Engine.Core;
+using Picnic.Engine.Raylib.Audio;
 using Picnic.Engine.Raylib.Input;
 using System.Diagnostics;
 using Picnic.Engine.Raylib.Rendering;
@@ -74,6 +76,8 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
             if (!ui.ShaderCompiled)
                 engine.Log.Warning("The UI shader did not compile; rounded panels are drawn without smooth edges.");
             var text = new TextRenderer(fonts);
+            // Sound plays through the mixer; without a sound card the game goes on silent.
+            AudioSystem.Of(engine).AttachDevice(new RaylibAudioDevice());
 
             var appliedFrameRate = int.MinValue;
             var frame = 0;
@@ -119,6 +123,7 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
             if (options.FrameStats)
                 engine.Log.Info(stats.Describe());
             engine.NotifyApplicationQuit();
+            AudioSystem.Of(engine).DetachDevice();
             ui?.Dispose();
             fonts?.Dispose();
             scene?.Dispose();

@@ -3,7 +3,6 @@ using Picnic.Engine.Core;
 using Picnic.Engine.Diagnostics;
 using Picnic.Fonts;
 using Picnic.Game.App;
-using Picnic.Game.Tools;
 
 namespace Picnic;
 

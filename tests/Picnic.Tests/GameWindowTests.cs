@@ -3,9 +3,9 @@ using System.Numerics;
 using Picnic.Engine.Hosting;
 using Picnic.Engine.Mathematics;
 using Picnic.Game.App;
-using Picnic.Game.Model;
 using Picnic.Game.Scenes;
-using Picnic.Game.Tools;
+using Picnic.Game.Testing;
+using Picnic.Game.View;
 using Xunit.Abstractions;
 
 namespace Picnic.Tests;

@@ -13,12 +13,6 @@ public static class SvgRasterizer
     /// <summary>Rasterises <paramref name="path"/>; on failure returns null with a reason a developer can act on.</summary>
     public static Texture? TryRasterize(string path, int width, int height, out string? error)
     {
-        error = null;
-        if (width <= 0 || height <= 0 || width > MaxSize || height > MaxSize)
-        {
-            error = $"size {width} × {height} is outside 1 … {MaxSize} pixels";
-            return null;
-        }
         if (!File.Exists(path))
         {
             error = "file not found";
@@ -26,8 +20,37 @@ public static class SvgRasterizer
         }
         try
         {
-            using var svg = new SKSvg();
             using var stream = File.OpenRead(path);
+            return TryRasterize(stream, Path.GetFileNameWithoutExtension(path), width, height, out error);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"{e.GetType().Name}: {e.Message}";
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Rasterises SVG text made at run time (e.g. a picture composed from parts) into a texture
+    /// named <paramref name="name"/>; on failure returns null with a reason.
+    /// </summary>
+    public static Texture? TryRasterizeText(string svgText, string name, int width, int height, out string? error)
+    {
+        using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(svgText));
+        return TryRasterize(stream, name, width, height, out error);
+    }
+
+    private static Texture? TryRasterize(Stream stream, string name, int width, int height, out string? error)
+    {
+        error = null;
+        if (width <= 0 || height <= 0 || width > MaxSize || height > MaxSize)
+        {
+            error = $"size {width} × {height} is outside 1 … {MaxSize} pixels";
+            return null;
+        }
+        try
+        {
+            using var svg = new SKSvg();
             var picture = svg.Load(stream);
             if (picture == null)
             {
@@ -60,7 +83,7 @@ public static class SvgRasterizer
                 return null;
             }
             Unpremultiply(pixels);
-            return new Texture(Path.GetFileNameWithoutExtension(path), width, height, pixels);
+            return new Texture(name, width, height, pixels);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Picnic.Engine.Audio;
 using Picnic.Engine.Core;
 using Picnic.Engine.Diagnostics;
 using Picnic.Engine.Input;
@@ -7,7 +8,7 @@ using Picnic.Engine.Rendering;
 namespace Picnic.Engine.Hosting;
 
 /// <summary>
-/// Runs an engine without a window: a fixed frame time, scripted input, no audio device.
+/// Runs an engine without a window: a fixed frame time, scripted input, a recording audio device.
 /// Frames are exactly repeatable, which is how tests and the autoplay command drive the game.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
@@ -28,7 +29,12 @@ public sealed class HeadlessHost : IDisposable
             InputSource = Input,
             LogSinks = sinks,
         });
+        Audio = new RecordingAudioDevice();
+        AudioSystem.Of(Engine).AttachDevice(Audio);
     }
+
+    /// <summary>What the game played: every sound started, stopped and every mixer level set.</summary>
+    public RecordingAudioDevice Audio { get; }
 
     public GameEngine Engine { get; }
 

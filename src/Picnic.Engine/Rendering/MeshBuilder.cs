@@ -3,13 +3,13 @@ using System.Numerics;
 namespace Picnic.Engine.Rendering;
 
 /// <summary>
-/// Collects vertices and triangles into a <see cref="Mesh"/>, with sub-meshes, and holds the factories
-/// of the game's shapes: cells, rounded cards, the box bottom and the tray's wood.
+/// Collects vertices and triangles into a <see cref="Mesh"/>, with sub-meshes, and makes rounded
+/// rectangles and rounded boxes.
 /// Triangles added with an outward normal are wound so the outside is seen.
 /// </summary>
 public sealed class MeshBuilder(string name)
 {
-    /// <summary>The colour property that tints the sides of cells, of the tray's wood and of the box.</summary>
+    /// <summary>The colour property that tints the sub-mesh of a shape's sides.</summary>
     public const string SideColorProperty = "_SideColor";
 
     private readonly List<Vector3> m_Vertices = [];
@@ -129,42 +129,24 @@ public sealed class MeshBuilder(string name)
         return b.Build();
     }
 
-    /// <summary>The tile on a cell's face, where the food's icon shows: a rounded square just in front of the body.</summary>
-    public static Mesh CellTop(float size = 1f, float depth = 0.5f, float inset = 0.08f, float radius = 0.12f) =>
-        RoundedQuad("CellTop", new Vector2(size - 2f * inset), radius, 6, -depth / 2f - 0.004f);
-
-    /// <summary>A cell's body: face (sub-mesh 0, main colour) and sides (sub-mesh 1, "_SideColor"), centred on its node.</summary>
-    public static Mesh CellBody(float size = 1f, float depth = 0.5f, float radius = 0.16f) =>
-        RoundedBox("CellBody", new Vector3(size * 0.98f, size * 0.98f, depth), radius);
-
-    /// <summary>A whole cell in one mesh: sub-mesh 0 the top tile, 1 the body's face, 2 its sides ("_SideColor").</summary>
-    public static Mesh CellBlock(float size = 1f, float depth = 0.5f, float inset = 0.08f, float radius = 0.16f)
+    /// <summary>
+    /// The first triangle of <paramref name="mesh"/> wound to face away from its vertices' normals, or
+    /// -1 when every triangle is seen from the side its normals point to (degenerate ones are skipped).
+    /// </summary>
+    public static int FindMiswoundTriangle(Mesh mesh)
     {
-        var b = new MeshBuilder("CellBlock");
-        b.BeginSubMesh();
-        b.AddRoundedFace(new Vector2(size - 2f * inset), radius * 0.75f, 6, -depth / 2f - 0.004f, -Vector3.UnitZ);
-        var body = new Vector2(size * 0.98f);
-        b.BeginSubMesh();
-        b.AddRoundedFace(body, radius, 6, -depth / 2f, -Vector3.UnitZ);
-        b.BeginSubMesh(SideColorProperty);
-        b.AddRoundedSides(body, radius, 6, -depth / 2f, depth / 2f);
-        return b.Build();
+        ArgumentNullException.ThrowIfNull(mesh);
+        var v = mesh.Vertices;
+        var n = mesh.Normals;
+        for (var i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            var (a, b, c) = (mesh.Indices[i], mesh.Indices[i + 1], mesh.Indices[i + 2]);
+            var cross = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
+            if (cross.LengthSquared() >= 1e-12f && Vector3.Dot(cross, n[a] + n[b] + n[c]) >= 0f)
+                return i / 3;
+        }
+        return -1;
     }
-
-    /// <summary>The box's floor: a unit rounded square facing the viewer, sized by its node's scale.</summary>
-    public static Mesh BoxBottom(float radius = 0.04f) => RoundedQuad("BoxBottom", Vector2.One, radius, 4);
-
-    /// <summary>The tray's top plank, meant to be stretched along x by its node's scale.</summary>
-    public static Mesh TrayPlank(float width = 2f, float height = 0.24f, float depth = 0.4f) =>
-        RoundedBox("TrayPlank", new Vector3(width, height, depth), 0.06f, 4);
-
-    /// <summary>One of the tray's legs.</summary>
-    public static Mesh TrayLeg(float width = 0.16f, float height = 0.5f, float depth = 0.3f) =>
-        RoundedBox("TrayLeg", new Vector3(width, height, depth), 0.04f, 3);
-
-    /// <summary>The tray's board behind the slots, stretched by its node's scale.</summary>
-    public static Mesh TrayBoard(float width = 2.2f, float height = 1.2f, float depth = 0.15f) =>
-        RoundedBox("TrayBoard", new Vector3(width, height, depth), 0.12f, 5);
 
     /// <summary>Adds a flat rounded rectangle facing <paramref name="outward"/> (−z or +z), fanned from its centre.</summary>
     public void AddRoundedFace(Vector2 size, float radius, int cornerSegments, float z, Vector3 outward)

@@ -6,7 +6,7 @@ namespace Picnic.Engine.Rendering;
 /// A mesh whose vertices are bound to segment nodes (see <see cref="SegmentMesh"/>): offsets, normals,
 /// triangles and sub-meshes stay as built, positions follow the nodes.
 /// The four-sided shapes take their nodes in the order top, right, bottom, left (clockwise from the top),
-/// each placed at the middle of its side; the box's rig moves them apart as the level grows.
+/// each placed at the middle of its side; moving them apart stretches the shape.
 /// </summary>
 public sealed class SegmentShape
 {
@@ -60,7 +60,7 @@ public sealed class SegmentShape
     ];
 
     /// <summary>
-    /// The box's border: a rectangular wall whose inner faces stand <paramref name="inset"/> outside each
+    /// A frame: a rectangular wall whose inner faces stand <paramref name="inset"/> outside each
     /// segment node, <paramref name="thickness"/> thick, from <paramref name="front"/> (towards the viewer)
     /// to <paramref name="back"/> in z, rounded outside. Sub-mesh 0 is its rim (main colour and texture),
     /// sub-mesh 1 its walls ("_SideColor").
@@ -112,7 +112,7 @@ public sealed class SegmentShape
             var nn1 = r > 0f ? n1 : nn0;
             g.Wall(o0, o1, new Vector3(nn0, 0f), new Vector3(nn1, 0f), s_CornerBindings[c0], s_CornerBindings[c1], front, back);
         }
-        // Inner walls, one flat face per side, facing the middle of the box.
+        // Inner walls, one flat face per side, facing the middle of the frame.
         for (var c = 0; c < 4; c++)
         {
             var d = (c + 1) % 4;
@@ -121,11 +121,11 @@ public sealed class SegmentShape
             var inward = -EdgeNormal(p0, p1);
             g.Wall(p0, p1, new Vector3(inward, 0f), new Vector3(inward, 0f), s_CornerBindings[c], s_CornerBindings[d], front, back);
         }
-        return g.Build("BoxFrame");
+        return g.Build("Frame");
     }
 
     /// <summary>
-    /// The box's lid: a rounded slab reaching <paramref name="extent"/> beyond each segment node, from
+    /// A plate: a rounded slab reaching <paramref name="extent"/> beyond each segment node, from
     /// <paramref name="front"/> to <paramref name="back"/> in z. Sub-mesh 0 is its face (main colour),
     /// sub-mesh 1 its edge ("_SideColor").
     /// </summary>
@@ -166,7 +166,7 @@ public sealed class SegmentShape
             var nn1 = r > 0f ? n1 : nn0;
             g.Wall(o0, o1, new Vector3(nn0, 0f), new Vector3(nn1, 0f), s_CornerBindings[c0], s_CornerBindings[c1], front, back);
         }
-        return g.Build("BoxLid");
+        return g.Build("Plate");
     }
 
     private const string MeshBuilderSide = MeshBuilder.SideColorProperty;

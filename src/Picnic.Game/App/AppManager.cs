@@ -1,18 +1,17 @@
 using Picnic.Game.Audio;
 using Picnic.Engine.Core;
 using Picnic.Engine.Diagnostics;
-using Picnic.Game.Flow;
 using Picnic.Game.Localization;
 using Picnic.Game.Model;
+using Picnic.Game.Options;
 using Picnic.Game.Progress;
-using Picnic.Game.UI;
 using PZTools.Core;
 using PZTools.Events;
 
 namespace Picnic.Game.App;
 
 /// <summary>
-/// The application root: a persistent singleton that owns the save and achievements services,
+/// The application root: a persistent singleton that owns the save, options and achievements services,
 /// knows the catalogue, the registered scene roots and the current audio manager, and forwards
 /// every sound request. Every reference it holds may be empty.
 /// </summary>
@@ -22,8 +21,8 @@ public sealed class AppManager : ASISingleton<AppManager>, IProgressRoot
     public const string GAME_SCENE_NAME = "game";
 
     private readonly AEventBinder m_Binder = new();
-    private MenuManager? m_Menu;
-    private GameManager? m_Game;
+    private IMenuRoot? m_Menu;
+    private IGameRoot? m_Game;
 
     public AEvent OnDebugEnabled { get; } = new();
 
@@ -33,13 +32,15 @@ public sealed class AppManager : ASISingleton<AppManager>, IProgressRoot
 
     public SaveManager? Save { get; private set; }
 
+    public OptionsManager? Options { get; private set; }
+
     public AchievementsManager? Achievements { get; private set; }
 
     public LocalizationTable? Localization { get; private set; }
 
-    public MenuManager? Menu => m_Menu.OrNull();
+    public IMenuRoot? Menu => m_Menu.IsAlive() ? m_Menu : null;
 
-    public GameManager? Game => m_Game.OrNull();
+    public IGameRoot? Game => m_Game.IsAlive() ? m_Game : null;
 
     public IAudioManager? Audio { get; private set; }
 
@@ -55,11 +56,11 @@ public sealed class AppManager : ASISingleton<AppManager>, IProgressRoot
         DEBUG_IsActive = false;
         Localization = ReadLocalization();
         Save = new SaveManager();
+        // The options apply language, haptics and frame rate at once; the audio managers read the volumes.
+        Options = new OptionsManager(Save);
+        AudioRoot.Current.Options = Options;
         Achievements = new AchievementsManager();
         ProgressHooks.Attach(this);
-        var puzzle = PuzzleHooks.Current;
-        puzzle.PlaySFX = sfx => PlaySFX((ESFXType)sfx);
-        puzzle.HideTutorialUndoHint = HideTutorialUndoHint;
     }
 
     // The host may register the tables it read; otherwise they are the content's.
@@ -85,7 +86,7 @@ public sealed class AppManager : ASISingleton<AppManager>, IProgressRoot
 
     // --- scene roots ---
 
-    public void RegisterMenu(MenuManager? menu)
+    public void RegisterMenu(IMenuRoot? menu)
     {
         Initialize();
         if (m_Menu.IsAlive())
@@ -98,7 +99,7 @@ public sealed class AppManager : ASISingleton<AppManager>, IProgressRoot
         menu.Initialize();
     }
 
-    public void RegisterGame(GameManager? game)
+    public void RegisterGame(IGameRoot? game)
     {
         Initialize();
         if (m_Game.IsAlive())
@@ -172,6 +173,4 @@ public sealed class AppManager : ASISingleton<AppManager>, IProgressRoot
     public static void FadeOutStorySFX(int storyId) => (CurrentAudio as IGameAudioManager)?.FadeOutStorySFX(storyId);
 
     public static void FadeOutMusic() => CurrentAudio?.FadeOutMusic();
-
-    private void HideTutorialUndoHint() => Game?.UI?.TutorialPanel?.SetUndoPanelVisibility(false);
 }

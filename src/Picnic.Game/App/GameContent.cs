@@ -3,6 +3,7 @@ using Picnic.Engine.Core;
 using Picnic.Engine.Diagnostics;
 using Picnic.Game.Content;
 using Picnic.Game.Localization;
+using Picnic.Game.Model;
 using Picnic.Game.Progress;
 using Picnic.Game.View;
 

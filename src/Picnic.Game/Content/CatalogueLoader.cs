@@ -3,6 +3,7 @@ using Picnic.Engine.Diagnostics;
 using Picnic.Game.Model;
 using Picnic.Game.Progress;
 using Picnic.Game.View;
+using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Picnic.Game.Content;

@@ -1,6 +1,7 @@
 using Picnic.Engine.Diagnostics;
 using Picnic.Game.Model;
 using Picnic.Game.View;
+using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Picnic.Game.Content;
@@ -62,7 +63,7 @@ public static class LevelFileLoader
             return LevelFileResult.Fail(path, $"{path}:{line}: the '{which}' text is empty");
         }
 
-        var problem = LevelManager.DescribeShapeProblem(LevelDataParser.ParseBlockData(level), LevelDataParser.ParseBlockData(solution));
+        var problem = LevelDataParser.DescribeShapeProblem(LevelDataParser.ParseBlockData(level), LevelDataParser.ParseBlockData(solution));
         if (problem != null)
             return LevelFileResult.Fail(path, $"{path}:{solutionLine}: {problem}");
 

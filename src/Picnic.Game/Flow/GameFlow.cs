@@ -2,6 +2,7 @@ using Picnic.Engine.Core;
 using Picnic.Game.App;
 using Picnic.Game.Model;
 using Picnic.Game.Progress;
+using Picnic.Game.View;
 using PZTools.Events;
 using PZTools.StateMachine;
 
@@ -137,6 +138,6 @@ public class GameFlow : AFSMModule
         m_StateBinder.Unbind();
         var entry = m_CurrentContent;
         SceneHandOver.LoadThen(Engine, AppManager.MENU_SCENE_NAME, _ =>
-            AppManager.InstanceOrNull?.Menu?.MenuFlow?.HandleTransitionFromGame(entry));
+            MenuManager.Current?.MenuFlow?.HandleTransitionFromGame(entry));
     }
 }

@@ -1,5 +1,4 @@
 using Picnic.Engine.Diagnostics;
-using Picnic.Game.App;
 using Picnic.Game.Progress;
 using PZTools.Events;
 using PZTools.StateMachine;
@@ -127,7 +126,7 @@ public class GameLevelState : AGameState
 
     private void HandleLevelSelect()
     {
-        AppManager.InstanceOrNull?.Game?.Camera?.SetTargetBackgroundColor(MenuManager.BG_COLOR);
+        GameManager.Current?.Camera?.SetTargetBackgroundColor(MenuManager.BG_COLOR);
         Unload(true, HandleBackUnloaded, true);
     }
 

@@ -1,7 +1,6 @@
-using Picnic.Game.Audio;
 using Picnic.Engine.Core;
 using Picnic.Game.App;
-using Picnic.Game.Model;
+using Picnic.Game.Audio;
 using Picnic.Game.Progress;
 using Picnic.Game.UI;
 using Picnic.Game.View;
@@ -14,8 +13,11 @@ namespace Picnic.Game.Flow;
 /// The game scene's root: registers with the application root at creation, which initialises it;
 /// it then initialises the scene's modules in their fixed order (teardown runs in reverse).
 /// </summary>
-public class GameManager : ASceneManager
+public class GameManager : ASceneManager, IGameRoot
 {
+    /// <summary>The game scene's root that the application root holds, or null.</summary>
+    public static GameManager? Current => AppManager.InstanceOrNull?.Game as GameManager;
+
     internal LevelSelectData? m_LevelSelectData;
     internal CameraController? m_Camera;
     internal LevelManager? m_LevelMgr;
@@ -64,9 +66,12 @@ public class GameManager : ASceneManager
         AddModule(m_Flow);
         AddModule(m_Animation);
         AddModule(m_PieceAnimation);
+        // The play's sounds go out through the application root.
+        m_Binder.Bind(LevelMgr?.OnSFXRequested, AppManager.PlaySFX);
+        m_Binder.Bind(LevelMgr?.LevelView?.OnSFXRequested, AppManager.PlaySFX);
         // A restart resets the board's animated cells at once, before the level is torn down.
         Animation?.BindRestartRequested(Flow?.LevelState.PlayState.OnRestartRequested);
     }
 
-    protected override void HandleUninitialization() { }
+    protected override void HandleUninitialization() => m_Binder.Unbind();
 }

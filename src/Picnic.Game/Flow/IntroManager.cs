@@ -18,12 +18,12 @@ public class IntroManager : CachedBehaviour
         if (app.Save?.IsSaveEmpty() ?? true)
         {
             SceneHandOver.LoadThen(engine, AppManager.GAME_SCENE_NAME, _ =>
-                AppManager.InstanceOrNull?.Game?.Flow?.StartGame(null));
+                GameManager.Current?.Flow?.StartGame(null));
             return;
         }
         SceneHandOver.LoadThen(engine, AppManager.MENU_SCENE_NAME, _ =>
         {
-            var menu = AppManager.InstanceOrNull?.Menu;
+            var menu = MenuManager.Current;
             if (menu == null)
                 return;
             var flow = menu.Flow;

@@ -1,9 +1,11 @@
-using Picnic.Game.Audio;
 using Picnic.Engine.Core;
 using Picnic.Engine.Services;
 using Picnic.Game.App;
+using Picnic.Game.Audio;
 using Picnic.Game.Haptics;
+using Picnic.Game.Model;
 using Picnic.Game.Progress;
+using Picnic.Game.View;
 using PZTools.Events;
 using PZTools.StateMachine;
 
@@ -42,7 +44,7 @@ public class LevelCompleteState() : AGameState(EStateID.LevelComplete)
     {
         m_Timer = 0f;
         var app = AppManager.InstanceOrNull;
-        m_Game = app?.Game;
+        m_Game = app?.Game as GameManager;
         var levelMgr = m_Game?.LevelMgr;
         var levelData = m_CurrentContent?.Level;
 
@@ -67,7 +69,7 @@ public class LevelCompleteState() : AGameState(EStateID.LevelComplete)
         m_LidAnimationStarted = false;
         // The move that solved the level sets the pace: special pieces animate for longer.
         var undo = levelMgr?.CurrentLevel?.CurrentUndoStack;
-        var solvedByFood = undo == null || undo.Count == 0 || undo.Peek().AddTarget.Type == 0;
+        var solvedByFood = undo == null || undo.Count == 0 || undo.Peek().AddTarget.Type == EPieceType.Food;
         m_CurrentVictoryDelay = solvedByFood ? VICTORY_DELAY : VICTORY_SPECIAL_DELAY;
         m_CurrentAnimationDuration = solvedByFood ? ANIMATION_DURATION : VICTORY_SPECIAL_DELAY + LID_DROP_DELAY;
 

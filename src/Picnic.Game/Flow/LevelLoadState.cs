@@ -1,6 +1,7 @@
 using Picnic.Game.App;
 using Picnic.Game.Progress;
 using Picnic.Game.UI;
+using Picnic.Game.View;
 using PZTools.Events;
 using PZTools.StateMachine;
 
@@ -26,7 +27,7 @@ public class LevelLoadState() : AGameState(EStateID.LevelLoad)
 
     protected override void HandleEnter(AState? prevState)
     {
-        var game = AppManager.InstanceOrNull?.Game;
+        var game = GameManager.Current;
         var levelMgr = game?.LevelMgr;
         var level = m_TargetContent?.Level;
         LevelBuilt = levelMgr != null && levelMgr.LoadLevel(level);

@@ -1,6 +1,5 @@
-using Picnic.Game.App;
-using Picnic.Game.Model;
 using Picnic.Game.UI;
+using Picnic.Game.View;
 using PZTools.Events;
 using PZTools.StateMachine;
 
@@ -38,7 +37,7 @@ public class LevelPlayState : AGameState
 
     protected override void HandleEnter(AState? prevState)
     {
-        var game = AppManager.InstanceOrNull?.Game;
+        var game = GameManager.Current;
         m_UI = game?.UI;
         var top = m_UI?.TopPanel;
         m_Binder.Bind(top?.OnPrevLevelRequested, RaisePrevLevelRequested);

@@ -1,5 +1,4 @@
 using Picnic.Engine.Core;
-using Picnic.Game.App;
 using PZTools.Events;
 using PZTools.StateMachine;
 
@@ -28,7 +27,7 @@ public class LevelUnloadState() : AGameState(EStateID.LevelUnload)
 
     protected override void HandleEnter(AState? prevState)
     {
-        var game = AppManager.InstanceOrNull?.Game;
+        var game = GameManager.Current;
         game?.UI?.TutorialPanel?.Hide(false, true);
         if (!m_UseTransition)
         {
@@ -55,7 +54,7 @@ public class LevelUnloadState() : AGameState(EStateID.LevelUnload)
 
     private void Finish()
     {
-        AppManager.InstanceOrNull?.Game?.LevelMgr?.UnloadLevel();
+        GameManager.Current?.LevelMgr?.UnloadLevel();
         OnFinished.Invoke();
     }
 }

@@ -10,8 +10,11 @@ using PZTools.Events;
 namespace Picnic.Game.Flow;
 
 /// <summary>The menu scene's root: its UI module, then its flow module.</summary>
-public class MenuManager : ASceneManager
+public class MenuManager : ASceneManager, IMenuRoot
 {
+    /// <summary>The menu scene's root that the application root holds, or null.</summary>
+    public static MenuManager? Current => AppManager.InstanceOrNull?.Menu as MenuManager;
+
     /// <summary>The menu's background colour, which the game also fades to when it hands over.</summary>
     public static readonly Color BG_COLOR = new(0.69f, 0.83f, 0.76f, 1f);
 

@@ -1,8 +1,9 @@
-using Picnic.Game.Audio;
 using Picnic.Engine.Services;
 using Picnic.Game.App;
+using Picnic.Game.Audio;
 using Picnic.Game.Haptics;
 using Picnic.Game.Model;
+using Picnic.Game.View;
 using PZTools.Events;
 using PZTools.StateMachine;
 
@@ -23,7 +24,7 @@ public class PlayDragState() : AGameState(EStateID.PlayDrag)
 
     protected override void HandleEnter(AState? prevState)
     {
-        m_LevelMgr = AppManager.InstanceOrNull?.Game?.LevelMgr;
+        m_LevelMgr = GameManager.Current?.LevelMgr;
         var target = m_Target;
         if (target == null || target.IsDestroyed || !target.IsDragged)
         {
@@ -39,7 +40,7 @@ public class PlayDragState() : AGameState(EStateID.PlayDrag)
         if (target == null || target.IsDestroyed || m_LevelMgr == null)
             return;
         target.UpdateTargetPositionToMousePos();
-        m_PieceToLevelMap = LevelManager.PlacementDataToLevelMap(m_LevelMgr.GenerateFullPlacementData(target, false));
+        m_LevelMgr.FindPlacement(target, m_PieceToLevelMap);
         m_LevelMgr.UpdateSnapViews(target, m_PieceToLevelMap);
     }
 
@@ -59,16 +60,17 @@ public class PlayDragState() : AGameState(EStateID.PlayDrag)
             }
         }
         m_Target = null;
+        // The drop's map goes on to the piece-use animation: the next drag fills a map of its own.
         m_PieceToLevelMap = [];
         OnFinished.Invoke();
     }
 
-    private static ESFXType PlaceSound(int pieceType) => pieceType switch
+    private static ESFXType PlaceSound(EPieceType pieceType) => pieceType switch
     {
-        1 => ESFXType.PieceMove,
-        2 => ESFXType.PieceSwap,
-        3 => ESFXType.PieceGrab,
-        4 => ESFXType.PieceCopy,
+        EPieceType.Move => ESFXType.PieceMove,
+        EPieceType.Swap => ESFXType.PieceSwap,
+        EPieceType.Grab => ESFXType.PieceGrab,
+        EPieceType.Copy => ESFXType.PieceCopy,
         _ => ESFXType.PiecePlace,
     };
 }

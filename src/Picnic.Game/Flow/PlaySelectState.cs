@@ -1,11 +1,11 @@
-using Picnic.Game.Audio;
 using Picnic.Engine.Core;
 using Picnic.Engine.Input;
 using Picnic.Engine.Services;
 using Picnic.Game.App;
+using Picnic.Game.Audio;
 using Picnic.Game.Haptics;
-using Picnic.Game.Model;
 using Picnic.Game.UI;
+using Picnic.Game.View;
 using PZTools.Events;
 using PZTools.StateMachine;
 
@@ -26,7 +26,7 @@ public class PlaySelectState() : AGameState(EStateID.PlaySelect)
 
     protected override void HandleEnter(AState? prevState)
     {
-        m_Game = AppManager.InstanceOrNull?.Game;
+        m_Game = GameManager.Current;
         m_LevelMgr = m_Game?.LevelMgr;
         m_UITop = m_Game?.UI?.TopPanel;
         var level = m_LevelMgr?.CurrentLevel;

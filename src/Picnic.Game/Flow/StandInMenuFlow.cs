@@ -1,4 +1,3 @@
-using Picnic.Game.Audio;
 using System.Globalization;
 using System.Numerics;
 using Picnic.Engine.Core;
@@ -6,9 +5,10 @@ using Picnic.Engine.Mathematics;
 using Picnic.Engine.Rendering;
 using Picnic.Engine.UI;
 using Picnic.Game.App;
+using Picnic.Game.Audio;
+using Picnic.Game.Model;
 using Picnic.Game.Progress;
 using Picnic.Game.UI;
-using Picnic.Game.View;
 using PZTools.Core;
 using PZTools.Events;
 
@@ -78,7 +78,7 @@ public class StandInMenuFlow : AModule, IMenuFlow
         AppManager.PlaySFX(ESFXType.LevelButtonClick);
         SceneHandOver.LoadThen(Engine, AppManager.GAME_SCENE_NAME, _ =>
         {
-            var game = AppManager.InstanceOrNull?.Game;
+            var game = GameManager.Current;
             game?.Camera?.ForceBackgroundColor(MenuManager.BG_COLOR);
             game?.Flow?.StartGame(content);
         });

@@ -14,9 +14,7 @@ public static class VibrationManager
         public bool IsEnabled;
     }
 
-    private static readonly State s_Detached = new();
-
-    private static State Current => GameEngine.CurrentOrNull?.ClassState<State>() ?? s_Detached;
+    private static State Current => EngineState<State>.Current;
 
     private static IHaptics? Service => GameEngine.CurrentOrNull?.Services.Get<IHaptics>();
 
@@ -30,7 +28,7 @@ public static class VibrationManager
         set
         {
             var state = Current;
-            state.IsEnabled = value && IsSupported && !ReferenceEquals(state, s_Detached);
+            state.IsEnabled = value && IsSupported && !EngineState<State>.IsDetached(state);
         }
     }
 

@@ -1,5 +1,4 @@
 using Picnic.Engine.Rendering;
-using Picnic.Game.View;
 
 namespace Picnic.Game.Model;
 
@@ -29,9 +28,6 @@ public sealed class LevelData
 
     /// <summary>Where the asset was read from (for messages), or null for levels built in code.</summary>
     public string? SourcePath { get; set; }
-
-    /// <summary>Asks the save data store; false when there is none.</summary>
-    public bool IsCompleted() => PuzzleHooks.Current.IsLevelCompleted?.Invoke(this) ?? false;
 
     public override string ToString() => Name;
 }

@@ -55,15 +55,15 @@ public static class LevelDataParser
                 body = parts[0];
             }
 
-            var type = 0;
+            var type = EPieceType.Food;
             if (header.Contains(MOVE_PIECE_CHAR, StringComparison.Ordinal))
-                type = 1;
+                type = EPieceType.Move;
             else if (header.Contains(SWAP_PIECE_CHAR, StringComparison.Ordinal))
-                type = 2;
+                type = EPieceType.Swap;
             else if (header.Contains(GRAB_PIECE_CHAR, StringComparison.Ordinal))
-                type = 3;
+                type = EPieceType.Grab;
             else if (header.Contains(COPY_PIECE_CHAR, StringComparison.Ordinal))
-                type = 4;
+                type = EPieceType.Copy;
 
             var rotation = 0;
             if (header.Contains('1', StringComparison.Ordinal))
@@ -86,6 +86,28 @@ public static class LevelDataParser
             result.Add(new PieceData([.. cells], type, rotation, locked));
         }
         return result;
+    }
+
+    /// <summary>Why a board and solution cannot make a level, or null when they can.</summary>
+    public static string? DescribeShapeProblem(List<List<BlockData>> board, List<List<BlockData>> solution)
+    {
+        if (board.Count == 0)
+            return "the board text is empty";
+        if (solution.Count == 0)
+            return "the solution text is empty";
+        if (board.Count != solution.Count)
+            return string.Create(CultureInfo.InvariantCulture, $"the board has {board.Count} rows but the solution has {solution.Count}");
+        if (board[0].Count != solution[0].Count)
+            return string.Create(CultureInfo.InvariantCulture, $"the board is {board[0].Count} cells wide but the solution is {solution[0].Count}");
+        var width = board[0].Count;
+        for (var y = 0; y < board.Count; y++)
+        {
+            if (board[y].Count < width)
+                return string.Create(CultureInfo.InvariantCulture, $"board row {y + 1} has {board[y].Count} cells, fewer than the first row's {width}");
+            if (solution[y].Count < width)
+                return string.Create(CultureInfo.InvariantCulture, $"solution row {y + 1} has {solution[y].Count} cells, fewer than the first row's {width}");
+        }
+        return null;
     }
 
     /// <summary>Writes rows of cells as a board text, every row with the first row's cell count.</summary>

@@ -5,10 +5,7 @@ namespace Picnic.Game.Model;
 /// <summary>A parsed piece. Copied whole; its cell records are shared by every copy and never changed.</summary>
 public struct PieceData : IEquatable<PieceData>
 {
-    // Used only when no engine runs (plain parsing outside a game).
-    private static readonly PieceIdCounter s_DetachedCounter = new();
-
-    public PieceData(BlockData[] blockData, int type, int initialRotation, bool isRotationLocked)
+    public PieceData(BlockData[] blockData, EPieceType type, int initialRotation, bool isRotationLocked)
     {
         var counter = Counter;
         Id = counter.Value;
@@ -47,7 +44,7 @@ public struct PieceData : IEquatable<PieceData>
 
     public int YSize { get; private set; }
 
-    public int Type { get; private set; }
+    public EPieceType Type { get; private set; }
 
     public int InitialRotation { get; private set; }
 
@@ -60,8 +57,7 @@ public struct PieceData : IEquatable<PieceData>
         set => Counter.Value = value;
     }
 
-    private static PieceIdCounter Counter =>
-        GameEngine.CurrentOrNull?.ClassState<PieceIdCounter>() ?? s_DetachedCounter;
+    private static PieceIdCounter Counter => EngineState<PieceIdCounter>.Current;
 
     public readonly bool Equals(PieceData other) =>
         Id == other.Id && ReferenceEquals(BlockData, other.BlockData) && Type == other.Type &&

@@ -306,6 +306,6 @@ public sealed class LevelSelectData
         if (world == null)
             return null;
         var position = world.IndexOf(world.GetContent(level));
-        return new LevelWorldInfo(world, world.Index, world.PaletteData, position < 0 ? null : position);
+        return new LevelWorldInfo(world, position < 0 ? null : position);
     }
 }

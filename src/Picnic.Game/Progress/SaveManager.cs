@@ -24,9 +24,7 @@ public sealed class SaveManager
         public IKeyValueStore? File;
     }
 
-    private static readonly FileHolder s_Detached = new();
-
-    private static FileHolder Holder => GameEngine.CurrentOrNull?.ClassState<FileHolder>() ?? s_Detached;
+    private static FileHolder Holder => EngineState<FileHolder>.Current;
 
     public AEvent OnSaveLoaded { get; }
 

@@ -1,5 +1,4 @@
 using Picnic.Game.Model;
-using Picnic.Game.View;
 
 namespace Picnic.Game.Progress;
 

@@ -1,7 +1,9 @@
 using Picnic.Engine.Core;
 using Picnic.Game.App;
+using Picnic.Game.Audio;
 using Picnic.Game.Flow;
 using Picnic.Game.UI;
+using Picnic.Game.View;
 
 namespace Picnic.Game.Scenes;
 
@@ -21,7 +23,12 @@ public static class GameScene
         var world = GameWorldBuilder.Build(scene);
         var ui = GameUIBuilder.Build(null, () => AppManager.InstanceOrNull?.DEBUG_IsActive ?? false);
         if (ui.TutorialPanel != null)
+        {
             ui.TutorialPanel.m_LevelMgr = world.LevelManager;
+            ui.TutorialPanel.m_Layout = world.Layout;
+        }
+
+        var audio = AudioBuilder.BuildGame(engine, content.AssetsDirectory);
 
         var root = new Node("Game");
         var flow = new Node("Game Flow", root).AddComponent<GameFlow>();
@@ -35,6 +42,7 @@ public static class GameScene
             g.m_Flow = flow;
             g.m_Animation = world.AnimationManager;
             g.m_PieceAnimation = world.PieceAnimator;
+            g.m_Audio = audio;
         });
     }
 }

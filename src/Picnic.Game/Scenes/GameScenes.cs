@@ -37,7 +37,7 @@ public static class GameScenes
         if (entry != null && entry.CanBeLoaded(EContentType.Level))
         {
             SceneHandOver.LoadThen(engine, AppManager.GAME_SCENE_NAME, _ =>
-                AppManager.InstanceOrNull?.Game?.Flow?.StartGame(entry));
+                GameManager.Current?.Flow?.StartGame(entry));
             return true;
         }
         var level = content.AssetsDirectory == null ? null : LoadLooseLevel(engine, content, name);
@@ -47,7 +47,7 @@ public static class GameScenes
             return false;
         }
         SceneHandOver.LoadThen(engine, AppManager.GAME_SCENE_NAME, _ =>
-            AppManager.InstanceOrNull?.Game?.Flow?.LoadLevel(level));
+            GameManager.Current?.Flow?.LoadLevel(level));
         return true;
     }
 

@@ -1,6 +1,5 @@
 using Picnic.Engine.Core;
 using Picnic.Engine.Rendering;
-using Picnic.Game.Model;
 using Picnic.Game.View;
 
 namespace Picnic.Game.Scenes;
@@ -18,4 +17,5 @@ public sealed record GameWorld(
     PieceAnimator PieceAnimator,
     CameraBrain CameraBrain,
     Camera MainCamera,
-    CameraShaker CameraShaker);
+    CameraShaker CameraShaker,
+    PlayAreaLayout Layout);

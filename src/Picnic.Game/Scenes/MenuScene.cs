@@ -4,6 +4,7 @@ using Picnic.Engine.Mathematics;
 using Picnic.Engine.Rendering;
 using Picnic.Engine.UI;
 using Picnic.Game.App;
+using Picnic.Game.Audio;
 using Picnic.Game.Flow;
 using Picnic.Game.UI;
 
@@ -33,6 +34,8 @@ public static class MenuScene
         var subtitle = UIFactory.Rect(canvasNode, "Subtitle", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(900f, 80f));
         UIFactory.Text(subtitle, null, 44f, new Color(0.24f, 0.36f, 0.3f, 0.8f), TextAnchor.MiddleCenter, false).SetStaticText("Choose a level");
 
+        var audio = AudioBuilder.BuildMenu(engine, GameContent.Of(engine).AssetsDirectory);
+
         var root = new Node("Menu");
         var flow = root.AddComponent<StandInMenuFlow>(f =>
         {
@@ -45,6 +48,7 @@ public static class MenuScene
             m.m_LevelSelectData = catalogue;
             m.m_Camera = camera;
             m.m_Flow = flow;
+            m.m_Audio = audio;
         });
         _ = scene;
     }

@@ -110,12 +110,8 @@ public class UIAchievementToast : AUIPanel
             m_NameText.OrNull()?.SetStaticText(GetDisplayName(Engine.ClassState<LocalizationReader>(), CurrentAchievement));
             Show(true, true);
             yield return Slide(m_HiddenY, m_ShownY, EasingHelper.EaseOutBack);
-            var t = 0f;
-            while (t < HOLD_DURATION)
-            {
-                t += Engine.Time.DeltaTime;
+            foreach (var _ in TimedSpan.Of(Engine, HOLD_DURATION))
                 yield return null;
-            }
             yield return Slide(m_ShownY, m_HiddenY, EasingHelper.EaseInSine);
             Hide(true, true);
         }
@@ -125,11 +121,9 @@ public class UIAchievementToast : AUIPanel
 
     private IEnumerator Slide(float from, float to, Func<float, float, float, float> ease)
     {
-        var t = 0f;
-        while (t < SLIDE_DURATION)
+        foreach (var u in TimedSpan.Of(Engine, SLIDE_DURATION))
         {
-            SetBannerY(ease(from, to, t / SLIDE_DURATION));
-            t += Engine.Time.DeltaTime;
+            SetBannerY(ease(from, to, u));
             yield return null;
         }
         SetBannerY(to);

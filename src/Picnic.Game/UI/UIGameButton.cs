@@ -1,6 +1,6 @@
 using Picnic.Engine.Core;
 using Picnic.Engine.UI;
-using Picnic.Game.View;
+using Picnic.Game.Model;
 using PZTools.UI;
 
 namespace Picnic.Game.UI;

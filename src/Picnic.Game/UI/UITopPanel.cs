@@ -1,7 +1,7 @@
 using Picnic.Engine.Core;
 using Picnic.Engine.UI;
 using Picnic.Game.Localization;
-using Picnic.Game.View;
+using Picnic.Game.Model;
 using PZTools.Events;
 using PZTools.UI;
 

@@ -68,29 +68,21 @@ public class UITransitionPanel : AUIPanel
     private IEnumerator FlashRoutine()
     {
         IsTransitioning = true;
-        var t = 0f;
-        while (t < FLASH_DURATION.In)
+        foreach (var u in TimedSpan.Of(Engine, FLASH_DURATION.In))
         {
-            SetAlpha(EasingHelper.EaseInCirc(0f, 1f, t / FLASH_DURATION.In));
-            t += Engine.Time.DeltaTime;
+            SetAlpha(EasingHelper.EaseInCirc(0f, 1f, u));
             yield return null;
         }
         SetAlpha(1f);
         OnInFinished.Invoke();
 
-        t = 0f;
-        while (t < FLASH_DURATION.Hold)
-        {
-            t += Engine.Time.DeltaTime;
+        foreach (var _ in TimedSpan.Of(Engine, FLASH_DURATION.Hold))
             yield return null;
-        }
         SetRaycastLock(false);
 
-        t = 0f;
-        while (t < FLASH_DURATION.Out)
+        foreach (var u in TimedSpan.Of(Engine, FLASH_DURATION.Out))
         {
-            SetAlpha(EasingHelper.EaseOutCirc(1f, 0f, t / FLASH_DURATION.Out));
-            t += Engine.Time.DeltaTime;
+            SetAlpha(EasingHelper.EaseOutCirc(1f, 0f, u));
             yield return null;
         }
         SetAlpha(0f);

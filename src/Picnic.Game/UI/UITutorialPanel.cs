@@ -2,7 +2,7 @@ using System.Numerics;
 using Picnic.Engine.Core;
 using Picnic.Engine.Rendering;
 using Picnic.Engine.UI;
-using Picnic.Game.Model;
+using Picnic.Game.View;
 using PZTools.Events;
 using PZTools.UI;
 
@@ -23,12 +23,6 @@ public class UITutorialPanel : AUIPanel
     /// <summary>A hint shrinks at most this far to fit between the box and the tray; tighter gaps keep it under the bar.</summary>
     public const float MIN_FIT_SCALE = 0.7f;
 
-    /// <summary>The tray plank's half height in its own units (its top edge above its centre).</summary>
-    private const float TRAY_TOP_LOCAL = 0.68f;
-
-    /// <summary>The box frame's width beyond the cells, in world units (one cell is one unit).</summary>
-    private const float BOX_FRAME = 0.42f;
-
     /// <summary>Canvas units between a hint and the screen's side.</summary>
     private const float HINT_MARGIN = 36f;
 
@@ -38,6 +32,9 @@ public class UITutorialPanel : AUIPanel
     public UITutorialWindow? m_UndoPanel;
     public UITutorialWindow? m_StoryPanel;
     public LevelManager? m_LevelMgr;
+
+    /// <summary>Where the box, the tray and the card are, which the hints keep clear of.</summary>
+    public PlayAreaLayout? m_Layout;
 
     /// <summary>The hint windows levels and chapters may name, by name (scene data).</summary>
     public Dictionary<string, Prefab<UITutorialWindow>> m_WindowTemplates = new(StringComparer.Ordinal);
@@ -79,7 +76,10 @@ public class UITutorialPanel : AUIPanel
             story.Hide(true, true);
         }
         if (m_LevelMgr != null)
+        {
             m_Binder.Bind(m_LevelMgr.OnLevelLoaded, HandleLevelLoaded);
+            m_Binder.Bind(m_LevelMgr.OnUndo, HandleUndo);
+        }
     }
 
     public override void Uninitialize()
@@ -89,6 +89,9 @@ public class UITutorialPanel : AUIPanel
     }
 
     private void HandleLevelLoaded(Level level) => SetUndoPanelVisibility(false);
+
+    // A move taken back leaves a piece to place: the undo hint has nothing to say.
+    private void HandleUndo() => SetUndoPanelVisibility(false);
 
     public void SetUndoPanelVisibility(bool set) => UndoPanel?.SetVisibility(set, false);
 
@@ -169,9 +172,10 @@ public class UITutorialPanel : AUIPanel
         var rect = window?.RectNode;
         var panelRect = RectNode;
         var camera = Engine.MainCamera;
-        if (rect == null || panelRect == null || camera == null || m_LevelMgr == null)
+        var layout = m_Layout.OrNull();
+        if (rect == null || panelRect == null || camera == null || layout == null)
             return;
-        if (!TryMeasureWorld(camera, m_LevelMgr, out var world))
+        if (!TryMeasureWorld(camera, layout, out var world))
             return;
         // Measured against the size it was built with, so a narrowed hint can widen again.
         var built = window!.m_BuiltSize ??= rect.SizeDelta;
@@ -223,31 +227,18 @@ public class UITutorialPanel : AUIPanel
     private readonly record struct WorldExtent(float BoxTop, float BoxBottom, float BoxCentreX, float TrayTop, float CardLeft);
 
     /// <summary>Screen pixels (y down) of the box's top and bottom edges, the tray's top edge and the card's left edge.</summary>
-    private static bool TryMeasureWorld(Camera camera, LevelManager levelMgr, out WorldExtent world)
+    private static bool TryMeasureWorld(Camera camera, PlayAreaLayout layout, out WorldExtent world)
     {
         world = default;
-        var box = levelMgr.LevelView?.BoxMesh;
-        var plank = levelMgr.PieceView?.m_BoardTopDir.OrNull();
-        if (box == null || plank == null || box.BoardSize.Y <= 0f)
+        if (!layout.TryGetExtents(out var e))
             return false;
-        // The frame's outer edge lies this far beyond the cells; its top face stands a little out of the board.
-        var half = box.BoardSize.Y * 0.5f + BOX_FRAME;
-        float top = float.MaxValue, bottom = float.MinValue;
-        foreach (var z in (ReadOnlySpan<float>)[0f, -BOX_FRAME])
-        {
-            top = MathF.Min(top, camera.WorldToScreenPoint(box.Node.TransformPoint(new Vector3(0f, half, z))).Y);
-            bottom = MathF.Max(bottom, camera.WorldToScreenPoint(box.Node.TransformPoint(new Vector3(0f, -half, z))).Y);
-        }
-        var centreX = camera.WorldToScreenPoint(box.Node.Position).X;
-        var trayTop = camera.WorldToScreenPoint(plank.TransformPoint(new Vector3(0f, TRAY_TOP_LOCAL, 0f))).Y;
+        var top = MathF.Min(camera.WorldToScreenPoint(e.BoxTop).Y, camera.WorldToScreenPoint(e.BoxTopFace).Y);
+        var bottom = MathF.Max(camera.WorldToScreenPoint(e.BoxBottom).Y, camera.WorldToScreenPoint(e.BoxBottomFace).Y);
+        var centreX = camera.WorldToScreenPoint(e.BoxCentre).X;
+        var trayTop = camera.WorldToScreenPoint(e.TrayTop).Y;
         var cardLeft = float.MaxValue;
-        var card = levelMgr.SolutionView?.m_SolutionMesh.OrNull()?.Node;
-        if (card != null)
-        {
-            // The card is tilted a little: its leftmost corner, shadow included.
-            foreach (var corner in (ReadOnlySpan<Vector2>)[new(-0.6f, -0.6f), new(-0.6f, 0.6f)])
-                cardLeft = MathF.Min(cardLeft, camera.WorldToScreenPoint(card.TransformPoint(new Vector3(corner, 0f))).X);
-        }
+        if (e.CardLowerLeft is { } lower && e.CardUpperLeft is { } upper)
+            cardLeft = MathF.Min(camera.WorldToScreenPoint(lower).X, camera.WorldToScreenPoint(upper).X);
         world = new WorldExtent(top, bottom, centreX, trayTop, cardLeft);
         return trayTop > bottom;
     }

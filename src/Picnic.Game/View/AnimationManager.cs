@@ -77,9 +77,9 @@ public class AnimationManager : AModule
     {
         var mgr = LevelMgr;
         m_LevelMgr = mgr;
-        PuzzleHooks.Current.SetGrabPiece = SetGrabPiece;
         if (mgr == null)
             return;
+        m_Binder.Bind(mgr.OnGrabPieceCreated, SetGrabPiece);
         m_Binder.Bind(mgr.OnLevelLoaded, HandleLevelLoaded);
         m_Binder.Bind(mgr.OnUsePiece, HandlePlayAnim);
         m_Binder.Bind(mgr.AfterUsePiece, ResetAnimationState);
@@ -88,12 +88,7 @@ public class AnimationManager : AModule
             HandleLevelLoaded(mgr.CurrentLevel);
     }
 
-    protected override void HandleUninitialization()
-    {
-        var hooks = PuzzleHooks.Current;
-        if (hooks.SetGrabPiece == SetGrabPiece)
-            hooks.SetGrabPiece = null;
-    }
+    protected override void HandleUninitialization() => m_Binder.Unbind(LevelMgr?.OnGrabPieceCreated, SetGrabPiece);
 
     /// <summary>Binds the level play state's restart request, which also resets the board at once.</summary>
     public void BindRestartRequested(AEvent? onRestartRequested) => m_Binder.Bind(onRestartRequested, ResetAnimationState);
@@ -118,10 +113,10 @@ public class AnimationManager : AModule
         IEnumerator? anim;
         switch (piece.Data.Type)
         {
-            case 1:
+            case EPieceType.Move:
                 anim = AnimMove(piece, blocks);
                 break;
-            case 2:
+            case EPieceType.Swap:
             {
                 Block? a = null;
                 Block? b = null;
@@ -136,10 +131,10 @@ public class AnimationManager : AModule
                 anim = a == null || b == null ? null : AnimSwap(a.X, a.Y, b.X, b.Y);
                 break;
             }
-            case 3:
+            case EPieceType.Grab:
                 anim = AnimGrab(piece, blocks);
                 break;
-            case 4:
+            case EPieceType.Copy:
                 anim = AnimCopy(piece, blocks);
                 break;
             default:
@@ -218,8 +213,6 @@ public class AnimationManager : AModule
 
     // --- helpers ---
 
-    private float Dt => Engine.Time.DeltaTime;
-
     private static Vector3 Lerp(Vector3 a, Vector3 b, float t) => a + (b - a) * t;
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
@@ -289,10 +282,8 @@ public class AnimationManager : AModule
             i++;
         }
 
-        var timer = 0f;
-        while (timer < MOVE_DURATION)
+        foreach (var t in TimedSpan.Of(Engine, MOVE_DURATION))
         {
-            var t = timer / MOVE_DURATION;
             var m = MOVE_CURVE.Evaluate(t);
             var s = MOVE_SCALE_CURVE.Evaluate(t);
             var r = MOVE_REMOVED_SCALE_CURVE.Evaluate(t);
@@ -319,7 +310,6 @@ public class AnimationManager : AModule
                     on.LocalPosition = on.LocalPosition with { Z = Lerp(0f, 0.2f, Math.Clamp(r, 0f, 1f)) };
                 }
             }
-            timer += Dt;
             yield return null;
         }
         m_LastAnimation = null;
@@ -374,22 +364,18 @@ public class AnimationManager : AModule
                 nodeB.LocalPosition = pb;
         }
 
-        var timer = 0f;
-        while (timer < SWAP_BEGIN_SCALE_DURATION)
+        foreach (var u in TimedSpan.Of(Engine, SWAP_BEGIN_SCALE_DURATION))
         {
-            Scale(Lerp(Vector3.One, SWAP_BEGIN_SCALE, SWAP_BEGIN_SCALE_CURVE.Evaluate(timer / SWAP_BEGIN_SCALE_DURATION)));
-            timer += Dt;
+            Scale(Lerp(Vector3.One, SWAP_BEGIN_SCALE, SWAP_BEGIN_SCALE_CURVE.Evaluate(u)));
             yield return null;
         }
 
         var oa = vertical ? SWAP_A_OFFSET_VERTICAL : SWAP_A_OFFSET_HORIZONTAL;
         var ob = vertical ? SWAP_B_OFFSET_VERTICAL : SWAP_B_OFFSET_HORIZONTAL;
-        timer = 0f;
-        while (timer < SWAP_LEVITATION_DURATION)
+        foreach (var u in TimedSpan.Of(Engine, SWAP_LEVITATION_DURATION))
         {
-            var q = SWAP_LEVITATION_CURVE.Evaluate(timer / SWAP_LEVITATION_DURATION);
+            var q = SWAP_LEVITATION_CURVE.Evaluate(u);
             Place(sa + oa * q, sb + ob * q);
-            timer += Dt;
             yield return null;
         }
 
@@ -402,12 +388,10 @@ public class AnimationManager : AModule
         var toA = new Vector3(cb.X, cb.Y, oa.Z);
         var fromB = new Vector3(cb.X, cb.Y, ob.Z);
         var toB = new Vector3(ca.X, ca.Y, ob.Z);
-        timer = 0f;
-        while (timer < flyDuration)
+        foreach (var u in TimedSpan.Of(Engine, flyDuration))
         {
-            var f = SWAP_FLY_CURVE.Evaluate(timer / flyDuration);
+            var f = SWAP_FLY_CURVE.Evaluate(u);
             Place(Lerp(fromA, toA, f), Lerp(fromB, toB, f));
-            timer += Dt;
             yield return null;
         }
 
@@ -415,20 +399,16 @@ public class AnimationManager : AModule
         cb = nodeB?.LocalPosition ?? sb;
         fromA = new Vector3(ca.X, ca.Y, ob.Z);
         fromB = new Vector3(cb.X, cb.Y, oa.Z);
-        timer = 0f;
-        while (timer < SWAP_LEVITATION_DURATION)
+        foreach (var u in TimedSpan.Of(Engine, SWAP_LEVITATION_DURATION))
         {
-            var q = SWAP_LEVITATION_CURVE.Evaluate(timer / SWAP_LEVITATION_DURATION);
+            var q = SWAP_LEVITATION_CURVE.Evaluate(u);
             Place(Lerp(fromA, sb, q), Lerp(fromB, sa, q));
-            timer += Dt;
             yield return null;
         }
 
-        timer = 0f;
-        while (timer < SWAP_END_SCALE_DURATION)
+        foreach (var u in TimedSpan.Of(Engine, SWAP_END_SCALE_DURATION))
         {
-            Scale(Lerp(Vector3.One, SWAP_END_SCALE, SWAP_END_SCALE_CURVE.Evaluate(timer / SWAP_END_SCALE_DURATION)));
-            timer += Dt;
+            Scale(Lerp(Vector3.One, SWAP_END_SCALE, SWAP_END_SCALE_CURVE.Evaluate(u)));
             yield return null;
         }
         m_LastAnimation = null;
@@ -451,10 +431,8 @@ public class AnimationManager : AModule
             nodes.Add((node, node.LocalPosition));
         }
 
-        var timer = 0f;
-        while (timer < GRAB_DURATION)
+        foreach (var t in TimedSpan.Of(Engine, GRAB_DURATION))
         {
-            var t = timer / GRAB_DURATION;
             var o = GRAB_OFFSET_CURVE.Evaluate(t);
             var g = GRAB_SCALE_CURVE.Evaluate(t);
             foreach (var (node, start) in nodes)
@@ -464,16 +442,11 @@ public class AnimationManager : AModule
                 node.LocalPosition = start + GRAB_OFFSET * o;
                 node.LocalScale = Lerp(Vector3.One, GRAB_SCALE, g);
             }
-            timer += Dt;
             yield return null;
         }
 
-        timer = 0f;
-        while (timer < GRAB_WAIT_DURATION)
-        {
-            timer += Dt;
+        foreach (var _ in TimedSpan.Of(Engine, GRAB_WAIT_DURATION))
             yield return null;
-        }
 
         HandOverGrabPiece();
         m_LastAnimation = null;
@@ -500,28 +473,24 @@ public class AnimationManager : AModule
         if (source < 0)
             source = 0;
 
-        var timer = 0f;
         var src = listed[source];
-        while (timer < COPY_BLINK_DURATION)
+        foreach (var u in TimedSpan.Of(Engine, COPY_BLINK_DURATION))
         {
             if (src.View.IsAlive())
-                src.View.LocalPosition = src.Start + COPY_BLINK_OFFSET * COPY_BLINK_CURVE.Evaluate(timer / COPY_BLINK_DURATION);
-            timer += Dt;
+                src.View.LocalPosition = src.Start + COPY_BLINK_OFFSET * COPY_BLINK_CURVE.Evaluate(u);
             yield return null;
         }
         if (src.View.IsAlive())
             src.View.LocalPosition = src.Start;
 
-        timer = 0f;
-        while (timer < COPY_BLINK_DURATION)
+        foreach (var u in TimedSpan.Of(Engine, COPY_BLINK_DURATION))
         {
-            var offset = COPY_BLINK_OFFSET * COPY_BLINK_CURVE.Evaluate(timer / COPY_BLINK_DURATION);
+            var offset = COPY_BLINK_OFFSET * COPY_BLINK_CURVE.Evaluate(u);
             for (var i = 0; i < listed.Count; i++)
             {
                 if (i != source && listed[i].View.IsAlive())
                     listed[i].View!.LocalPosition = listed[i].Start + offset;
             }
-            timer += Dt;
             yield return null;
         }
         foreach (var (_, view, start) in listed)
@@ -544,10 +513,9 @@ public class AnimationManager : AModule
             view.SetTransparent(true);
             stamps.Add(view);
         }
-        timer = 0f;
-        while (timer < COPY_FADE_DURATION)
+        foreach (var u in TimedSpan.Of(Engine, COPY_FADE_DURATION))
         {
-            var a = COPY_FADE_CURVE.Evaluate(timer / COPY_FADE_DURATION);
+            var a = COPY_FADE_CURVE.Evaluate(u);
             foreach (var view in stamps)
             {
                 if (!view.IsAlive())
@@ -556,7 +524,6 @@ public class AnimationManager : AModule
                 view.SetSideMeshColor(mat.SideColor with { A = a });
                 view.SetSideMainAlpha(a);
             }
-            timer += Dt;
             yield return null;
         }
         m_LastAnimation = null;

@@ -2,7 +2,6 @@ using System.Collections;
 using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.Rendering;
-using Picnic.Game.Model;
 using PZTools.Core;
 
 namespace Picnic.Game.View;

@@ -3,6 +3,7 @@ using Picnic.Engine.Art;
 using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.Rendering;
+using Picnic.Game.Model;
 
 namespace Picnic.Game.View;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Picnic.Engine.Core;
 using Picnic.Engine.Rendering;
+using Picnic.Game.Model;
 using PZTools.Core;
 using PZTools.Events;
 
@@ -11,7 +12,7 @@ namespace Picnic.Game.View;
 /// The box around the board: bottom, border and a lid that drops onto it when the level is solved.
 /// Border and lid are meshes that follow four segment nodes (top, right, bottom, left) in the rig's axes.
 /// </summary>
-public class LevelBoxView : CachedBehaviour
+public class LevelBoxView : ASetUpOnceView
 {
     public const float LID_ANIM_OFFSET = 0.8f;
     public const float LID_ANIM_DURATION = 0.4f;
@@ -53,8 +54,6 @@ public class LevelBoxView : CachedBehaviour
     public bool IsLidAnimating => m_LidAnimation is { IsRunning: true };
 
     internal Node? m_Shadow;
-    private bool m_Created;
-
     // The lid's fall towards the viewer: its body starts larger and its shadow on the box darkens and
     // tightens as it lands (designer-set).
     internal Node? m_LidBody;
@@ -63,14 +62,8 @@ public class LevelBoxView : CachedBehaviour
     public float LID_SHADOW_ALPHA = 0.55f;
     public float LID_SHADOW_START_SCALE = 1.25f;
 
-    protected override void Awake() => EnsureCreated();
-
-    // The level may be built in the same scene build, before the creation hooks have run.
-    private void EnsureCreated()
+    protected override void HandleCreation()
     {
-        if (m_Created)
-            return;
-        m_Created = true;
         if (m_LidRoot.IsAlive())
         {
             m_LidRootDefaultPos = m_LidRoot.LocalPosition;
@@ -204,15 +197,13 @@ public class LevelBoxView : CachedBehaviour
         lid.SetActive(true);
         var start = m_LidRootDefaultPos + new Vector3(0f, LID_ANIM_OFFSET, 0f);
         lid.LocalPosition = start;
-        var timer = 0f;
-        while (timer < LID_ANIM_DURATION)
+        foreach (var u in TimedSpan.Of(Engine, LID_ANIM_DURATION))
         {
-            var t = EasingHelper.EaseInCirc(0f, 1f, timer / LID_ANIM_DURATION);
+            var t = EasingHelper.EaseInCirc(0f, 1f, u);
             lid.LocalPosition = start + (m_LidRootDefaultPos - start) * t;
             if (m_LidBody.IsAlive())
                 m_LidBody.LocalScale = new Vector3(LID_START_SCALE + (1f - LID_START_SCALE) * t);
             SetLidShadow(Math.Max(0.05f, t));
-            timer += Engine.Time.DeltaTime;
             yield return null;
         }
         lid.LocalPosition = m_LidRootDefaultPos;

@@ -16,16 +16,17 @@ namespace Picnic.Game.View;
 /// The board's root: sizes the box and touch area, rises when the tray needs two rows, turns taps and
 /// holds on the board into undo requests, and plays the completion and lid effects.
 /// </summary>
-public class LevelView : CachedBehaviour, IPointerPressHandler, IPointerReleaseHandler
+public class LevelView : ASetUpOnceView, IPointerPressHandler, IPointerReleaseHandler
 {
     public const float TAP_DURATION = 0.2f;
     public const float DRAG_THRESHOLD = 0.2f;
     public const float TWO_ROW_OFFSET = 0.25f;
 
-    /// <summary>The <c>ESFXType</c> of the lid landing.</summary>
-    public const int SFX_LID = 11;
-
     internal LevelBoxView? m_BoxMesh;
+
+    /// <summary>A sound the box asks for (the lid landing); the scene root passes it on.</summary>
+    public AEvent<ESFXType> OnSFXRequested { get; } = new();
+
     internal Node? m_BlockDir;
     internal BoxCollider? m_UndoCollider;
     internal ParticleEffect? m_LevelCompleteParticles;
@@ -59,15 +60,8 @@ public class LevelView : CachedBehaviour, IPointerPressHandler, IPointerReleaseH
     /// <summary>How many times the lid effects have fired.</summary>
     public int LidLandings { get; private set; }
 
-    private bool m_Created;
-
-    protected override void Awake() => EnsureCreated();
-
-    private void EnsureCreated()
+    protected override void HandleCreation()
     {
-        if (m_Created)
-            return;
-        m_Created = true;
         if (m_LidParticlesMat == null)
             return;
         if (m_LidParticlesA.IsAlive())
@@ -178,7 +172,7 @@ public class LevelView : CachedBehaviour, IPointerPressHandler, IPointerReleaseH
         FireLidEffect(LidParticlesA, angle);
         FireLidEffect(LidParticlesB, angle - 180f);
         LidLandings++;
-        PuzzleHooks.Current.PlaySFX?.Invoke(SFX_LID);
+        OnSFXRequested.Invoke(ESFXType.Lid);
         VibrationManager.Impact(HapticImpact.Medium);
         CameraShaker.Instance?.Shake(0.25f, 0.08f, ShakeAxes.XY);
     }

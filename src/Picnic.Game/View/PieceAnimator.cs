@@ -4,7 +4,6 @@ using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.Services;
 using Picnic.Game.Haptics;
-using Picnic.Game.Model;
 using PZTools.Core;
 using PZTools.Events;
 
@@ -103,13 +102,11 @@ public class PieceAnimator : AModule
     private IEnumerator RotationSquash(APiece piece)
     {
         var node = piece.CachedTransform;
-        var timer = 0f;
-        while (timer < ROTATION_DURATION)
+        foreach (var u in TimedSpan.Of(Engine, ROTATION_DURATION))
         {
-            var a = ROTATION_CURVE.Evaluate(timer / ROTATION_DURATION);
+            var a = ROTATION_CURVE.Evaluate(u);
             if (node.IsAlive())
                 node.LocalScale = Vector3.One + (ROTATION_OFFSET - Vector3.One) * a;
-            timer += Engine.Time.DeltaTime;
             yield return null;
         }
         m_LastAnimation = null;
@@ -119,13 +116,11 @@ public class PieceAnimator : AModule
     private IEnumerator LockWobble(APiece piece)
     {
         var node = piece.CachedTransform;
-        var timer = 0f;
-        while (timer < ROTLOCK_DURATION)
+        foreach (var u in TimedSpan.Of(Engine, ROTLOCK_DURATION))
         {
-            var a = ROTLOCK_CURVE.Evaluate(timer / ROTLOCK_DURATION);
+            var a = ROTLOCK_CURVE.Evaluate(u);
             if (node.IsAlive())
                 node.LocalEulerAngles = -ROTLOCK_OFFSET + ROTLOCK_OFFSET * 2f * a;
-            timer += Engine.Time.DeltaTime;
             yield return null;
         }
         m_LastAnimation = null;

@@ -59,12 +59,10 @@ public class PieceContent : CachedBehaviour
 
     private System.Collections.IEnumerator LockIconFlash()
     {
-        var timer = 0f;
-        while (timer < ROTATION_LOCK_ICON_ANIM_DURATION)
+        foreach (var u in TimedSpan.Of(Engine, ROTATION_LOCK_ICON_ANIM_DURATION))
         {
-            var a = Math.Clamp(m_RotationLockIconAnimCurve.Evaluate(timer / ROTATION_LOCK_ICON_ANIM_DURATION), 0f, 1f);
+            var a = Math.Clamp(m_RotationLockIconAnimCurve.Evaluate(u), 0f, 1f);
             SetIconColor(Color.Lerp(m_RotationLockIconColorHidden, m_RotationLockIconColorVisible, a));
-            timer += Engine.Time.DeltaTime;
             yield return null;
         }
         SetIconColor(m_RotationLockIconColorHidden);

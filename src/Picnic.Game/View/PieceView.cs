@@ -30,7 +30,6 @@ public class PieceView : CachedBehaviour
     private readonly List<PieceAnchor> m_Anchors = [];
     private readonly Queue<PieceAnchor> m_AvailableAnchors = new();
     private System.Numerics.Vector3 m_InitialPosition;
-    private LevelManager? m_LevelMgr;
     private readonly AEventBinder m_Binder = new();
 
     public Node BlockDir => m_BlockDir.OrNull() ?? CachedTransform;
@@ -43,7 +42,6 @@ public class PieceView : CachedBehaviour
 
     public void Initialize(LevelManager levelMgr)
     {
-        m_LevelMgr = levelMgr;
         if (m_WoodTopRenderer.IsAlive() && m_WoodTopRenderer.SharedMaterial != null)
             m_WoodTopMat = m_WoodTopRenderer.Material;
         m_WoodSideMats.Clear();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Picnic.Engine.Core;
-using Picnic.Game.Model;
 using PZTools.Core;
 
 namespace Picnic.Game.View;
@@ -43,6 +42,12 @@ public class PlayAreaLayout : CachedBehaviour
     private const float TRAY_HALF_WIDTH = 1.15f;
     private const float CARD_MARGIN = 0.6f;
 
+    // The tray plank's half height in its own units, the box frame's width beyond the cells, and
+    // the card's half side with its shadow, in its own units.
+    private const float TRAY_TOP_LOCAL = 0.68f;
+    private const float BOX_FRAME = 0.42f;
+    private const float CARD_HALF_WITH_SHADOW = 0.6f;
+
     private readonly PZTools.Events.AEventBinder m_Binder = new();
     private (int W, int H) m_LastScreen;
     private Level? m_LastLevel;
@@ -61,7 +66,7 @@ public class PlayAreaLayout : CachedBehaviour
 
     private void BindManager()
     {
-        var mgr = m_LevelMgr.OrNull() ?? LevelManager.Instance;
+        var mgr = LevelMgr;
         if (mgr != null)
             m_Binder.Bind(mgr.OnLevelLoaded, HandleLevelLoaded);
     }
@@ -73,9 +78,38 @@ public class PlayAreaLayout : CachedBehaviour
     protected override void LateUpdate()
     {
         var screen = Engine.Screen;
-        var level = (m_LevelMgr.OrNull() ?? LevelManager.Instance)?.CurrentLevel;
+        var level = LevelMgr?.CurrentLevel;
         if ((screen.Width, screen.Height) != m_LastScreen || !ReferenceEquals(level, m_LastLevel))
             Apply();
+    }
+
+    private LevelManager? LevelMgr => m_LevelMgr.OrNull() ?? LevelManager.Instance;
+
+    /// <summary>The play area's outline in world points; false before a box and a tray exist.</summary>
+    public bool TryGetExtents(out PlayAreaExtents extents)
+    {
+        extents = default;
+        var mgr = LevelMgr;
+        var box = mgr?.LevelView?.BoxMesh;
+        var plank = mgr?.PieceView?.m_BoardTopDir.OrNull();
+        if (box == null || plank == null || box.BoardSize.Y <= 0f)
+            return false;
+        // The frame's outer edge lies this far beyond the cells; its top face stands a little out of the board.
+        var half = box.BoardSize.Y * 0.5f + BOX_FRAME;
+        var node = box.Node;
+        Vector3? lowerLeft = null, upperLeft = null;
+        var card = mgr!.SolutionView?.m_SolutionMesh.OrNull()?.Node;
+        if (card != null)
+        {
+            // The card is tilted a little: both left corners.
+            lowerLeft = card.TransformPoint(new Vector3(-CARD_HALF_WITH_SHADOW, -CARD_HALF_WITH_SHADOW, 0f));
+            upperLeft = card.TransformPoint(new Vector3(-CARD_HALF_WITH_SHADOW, CARD_HALF_WITH_SHADOW, 0f));
+        }
+        extents = new PlayAreaExtents(
+            node.TransformPoint(new Vector3(0f, half, 0f)), node.TransformPoint(new Vector3(0f, half, -BOX_FRAME)),
+            node.TransformPoint(new Vector3(0f, -half, 0f)), node.TransformPoint(new Vector3(0f, -half, -BOX_FRAME)),
+            node.Position, plank.TransformPoint(new Vector3(0f, TRAY_TOP_LOCAL, 0f)), lowerLeft, upperLeft);
+        return true;
     }
 
     /// <summary>Lays the play area out for the current level and window.</summary>
@@ -83,7 +117,7 @@ public class PlayAreaLayout : CachedBehaviour
     {
         var screen = Engine.Screen;
         m_LastScreen = (screen.Width, screen.Height);
-        var level = (m_LevelMgr.OrNull() ?? LevelManager.Instance)?.CurrentLevel;
+        var level = LevelMgr?.CurrentLevel;
         m_LastLevel = level;
         if (level == null || screen.Height <= 0 || m_PlayArea.IsNullOrDestroyed())
             return;

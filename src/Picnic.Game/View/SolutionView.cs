@@ -12,7 +12,7 @@ namespace Picnic.Game.View;
 /// The solution card: the level manager builds the target picture's cells under its block node; a
 /// stamp marks a level already solved and lands with a short animation on a first completion.
 /// </summary>
-public class SolutionView : CachedBehaviour
+public class SolutionView : ASetUpOnceView
 {
     internal Node? m_BlockDir;
     internal MeshRenderer? m_SolutionMesh;
@@ -54,16 +54,8 @@ public class SolutionView : CachedBehaviour
     /// <summary>How many stamp animations were started.</summary>
     public int StampAnimationCount { get; private set; }
 
-    private bool m_Created;
-
-    protected override void Awake() => EnsureCreated();
-
-    // The level may be built in the same scene build, before the creation hooks have run.
-    private void EnsureCreated()
+    protected override void HandleCreation()
     {
-        if (m_Created)
-            return;
-        m_Created = true;
         if (m_SolutionMesh.IsAlive() && m_SolutionMesh.SharedMaterial != null)
             m_SolutionMeshMat = m_SolutionMesh.Material;
         if (m_CompletionSprite.IsAlive())
@@ -162,13 +154,11 @@ public class SolutionView : CachedBehaviour
         PlaceStamp(node);
         node.LocalScale = landing;
         node.SetActive(true);
-        var timer = 0f;
-        while (timer < DURATION)
+        foreach (var u in TimedSpan.Of(Engine, DURATION))
         {
-            var a = CURVE.Evaluate(timer / DURATION);
+            var a = CURVE.Evaluate(u);
             node.LocalScale = landing + (s - landing) * a;
             SetStampColor(c with { A = 0.7f + (c.A - 0.7f) * Math.Clamp(a, 0f, 1f) });
-            timer += Engine.Time.DeltaTime;
             yield return null;
         }
         node.LocalScale = s;

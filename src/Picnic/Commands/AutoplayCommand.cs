@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Picnic.Game.Tools;
+using Picnic.Game.Testing;
 
 namespace Picnic.Commands;
 
@@ -25,7 +25,7 @@ internal static class AutoplayCommand
                     return ExitCodes.Usage;
             }
             return Autoplay.Run(parse.GetValue(world) ?? 1, data, parse.InvocationConfiguration.Output ?? Console.Out, error,
-                PicnicCommandLine.AssetsOf(parse));
+                PicnicCommandLine.AssetsOf(parse)) ? ExitCodes.Success : ExitCodes.Failure;
         });
         return command;
     }

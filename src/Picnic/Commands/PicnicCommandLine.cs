@@ -19,6 +19,7 @@ internal static class PicnicCommandLine
         root.Subcommands.Add(SolveCommand.Create());
         root.Subcommands.Add(CheckLevelsCommand.Create());
         root.Subcommands.Add(AutoplayCommand.Create(dataDir));
+        root.Subcommands.Add(RenderAudioCommand.Create());
         root.Subcommands.Add(FuzzLevelsCommand.Create());
         return root;
     }

@@ -115,7 +115,7 @@ internal static class GalleryScene
             LocalPosition = new Vector3(0f, 3.45f, 0f),
             LocalRotation = Rotations.FromEulerDegrees(-14f, -16f, 0f),
         };
-        var block = MeshBuilder.CellBlock();
+        var block = Picnic.Game.View.GameShapes.CellBlock();
         Cell(shelf, "Cell Apple", new Vector3(-0.6f, 0f, 0f), block, Color.FromHex("#F4A3A0"), art.Get("art/food/apple.svg", 128, 128));
         Cell(shelf, "Cell Plain", new Vector3(0.6f, 0f, 0f), block, Color.FromHex("#A7D8F0"), null);
 
@@ -123,7 +123,7 @@ internal static class GalleryScene
         var plank = new Node("Plank", shelf) { LocalPosition = new Vector3(0f, -0.6f, 0.1f) };
         plank.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshBuilder.TrayPlank(3.2f, 0.22f, 0.5f);
+            r.Mesh = Picnic.Game.View.GameShapes.TrayPlank(3.2f, 0.22f, 0.5f);
             var top = new Material("Plank") { MainColor = Color.FromHex("#E8C9A0"), MainTexture = wood, MainTextureScale = new Vector2(3f, 0.4f), MainTextureOffset = new Vector2(0.1f, 0f) };
             var side = new Material("Plank Side") { MainColor = Color.FromHex("#C9A27A") };
             side.SetColor(MeshBuilder.SideColorProperty, Color.FromHex("#B88D65"));

@@ -8,7 +8,7 @@ namespace Picnic.Engine.Tests.Rendering;
 public sealed class MeshTests
 {
     public static TheoryData<string> Shapes =>
-        ["Cube", "Quad", "RoundedQuad", "RoundedBox", "CellTop", "CellBody", "CellBlock", "BoxBottom", "TrayPlank", "TrayLeg", "TrayBoard", "Frame", "Plate"];
+        ["Cube", "Quad", "RoundedQuad", "RoundedBox", "Frame", "Plate"];
 
     private static Mesh Make(string shape) => shape switch
     {
@@ -16,13 +16,6 @@ public sealed class MeshTests
         "Quad" => Mesh.Quad(),
         "RoundedQuad" => MeshBuilder.RoundedQuad("q", new Vector2(2f, 1f), 0.3f),
         "RoundedBox" => MeshBuilder.RoundedBox("b", new Vector3(2f, 1f, 0.5f), 0.2f, withBack: true),
-        "CellTop" => MeshBuilder.CellTop(),
-        "CellBody" => MeshBuilder.CellBody(),
-        "CellBlock" => MeshBuilder.CellBlock(),
-        "BoxBottom" => MeshBuilder.BoxBottom(),
-        "TrayPlank" => MeshBuilder.TrayPlank(),
-        "TrayLeg" => MeshBuilder.TrayLeg(),
-        "TrayBoard" => MeshBuilder.TrayBoard(),
         "Frame" => Deformed(SegmentShape.Frame()),
         _ => Deformed(SegmentShape.Plate()),
     };
@@ -45,21 +38,17 @@ public sealed class MeshTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Every_triangle_is_wound_to_be_seen_from_the_side_its_normals_face(string shape)
+    public void Every_triangle_is_wound_to_be_seen_from_the_side_its_normals_face(string shape) => AssertWoundOutward(Make(shape));
+
+    /// <summary>Every triangle faces the way its normals do, something faces the viewer, and sub-meshes tile the index list.</summary>
+    private static void AssertWoundOutward(Mesh mesh)
     {
-        var mesh = Make(shape);
-        var v = mesh.Vertices;
-        var n = mesh.Normals;
+        var bad = MeshBuilder.FindMiswoundTriangle(mesh);
+        Assert.True(bad < 0, $"{mesh.Name}: triangle {bad} is wound to face away from its normals");
         var seenFromFront = 0;
         for (var i = 0; i < mesh.Indices.Length; i += 3)
         {
-            var (a, b, c) = (mesh.Indices[i], mesh.Indices[i + 1], mesh.Indices[i + 2]);
-            var cross = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
-            if (cross.LengthSquared() < 1e-12f)
-                continue;
-            var normal = n[a] + n[b] + n[c];
-            Assert.True(Vector3.Dot(cross, normal) < 0f, $"{mesh.Name}: triangle {i / 3} is wound to face away from its normals");
-            if (normal.Z < 0f)
+            if ((mesh.Normals[mesh.Indices[i]] + mesh.Normals[mesh.Indices[i + 1]] + mesh.Normals[mesh.Indices[i + 2]]).Z < 0f)
                 seenFromFront++;
         }
         Assert.True(seenFromFront > 0, $"{mesh.Name}: nothing faces the viewer");
@@ -72,20 +61,6 @@ public sealed class MeshTests
             next += s.IndexCount;
         }
         Assert.Equal(mesh.Indices.Length, next);
-    }
-
-    [Fact]
-    public void A_cell_block_has_a_top_tile_in_front_of_its_body_and_sides_coloured_by_the_side_property()
-    {
-        var mesh = MeshBuilder.CellBlock(depth: 0.5f);
-        Assert.Equal(3, mesh.SubMeshCount);
-        Assert.Null(mesh.SubMeshes[0].ColorProperty);
-        Assert.Null(mesh.SubMeshes[1].ColorProperty);
-        Assert.Equal(MeshBuilder.SideColorProperty, mesh.SubMeshes[2].ColorProperty);
-
-        float FrontmostZ(SubMesh s) => Enumerable.Range(s.IndexStart, s.IndexCount).Min(i => mesh.Vertices[mesh.Indices[i]].Z);
-        Assert.True(FrontmostZ(mesh.SubMeshes[0]) < FrontmostZ(mesh.SubMeshes[1]));
-        Assert.Equal(-0.25f, FrontmostZ(mesh.SubMeshes[1]), 5);
     }
 
     [Fact]

@@ -54,7 +54,7 @@ public sealed class RendererTests
         sides.SetColor(MeshBuilder.SideColorProperty, Color.Blue);
         MeshRenderer Make() => new Node("cell").AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshBuilder.CellBody();
+            r.Mesh = MeshBuilder.RoundedBox("CellBody", new Vector3(0.98f, 0.98f, 0.5f), 0.16f);
             r.SharedMaterials = [face, sides];
         });
         var a = Make();
@@ -75,7 +75,7 @@ public sealed class RendererTests
         // A sub-mesh without a material of its own draws with the first one.
         var single = new Node("n").AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshBuilder.CellBody();
+            r.Mesh = MeshBuilder.RoundedBox("CellBody", new Vector3(0.98f, 0.98f, 0.5f), 0.16f);
             r.SharedMaterial = face;
         });
         Assert.Equal(2, single.MaterialCount);

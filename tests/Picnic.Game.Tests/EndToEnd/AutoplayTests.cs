@@ -1,8 +1,9 @@
 using Picnic.Engine.Assets;
 using Picnic.Engine.Services;
 using Picnic.Game.Content;
+using Picnic.Game.App;
 using Picnic.Game.Progress;
-using Picnic.Game.Tools;
+using Picnic.Game.Testing;
 
 namespace Picnic.Game.Tests.EndToEnd;
 
@@ -21,9 +22,9 @@ public sealed class AutoplayTests : IDisposable
         var output = new StringWriter();
         var errors = new StringWriter();
 
-        var code = Autoplay.Run(1, m_DataDir, output, errors);
+        var completed = Autoplay.Run(1, m_DataDir, output, errors);
 
-        Assert.True(code == 0, errors.ToString() + output);
+        Assert.True(completed, errors.ToString() + output);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(levels.Count, lines.Length);
         Assert.StartsWith($"world 1 level 3 {levels[2].Level!.Name}: completed in ", lines[2], StringComparison.Ordinal);
@@ -40,7 +41,7 @@ public sealed class AutoplayTests : IDisposable
     public void AWorldWithoutLevelsFailsWithItsReason()
     {
         var errors = new StringWriter();
-        Assert.Equal(1, Autoplay.Run(2, null, new StringWriter(), errors));
+        Assert.False(Autoplay.Run(2, null, new StringWriter(), errors));
         Assert.Contains("no levels", errors.ToString(), StringComparison.Ordinal);
     }
 }

@@ -1,10 +1,11 @@
-using Picnic.Game.Audio;
 using Picnic.Engine.Hosting;
 using Picnic.Game.App;
+using Picnic.Game.Audio;
 using Picnic.Game.Flow;
 using Picnic.Game.Model;
 using Picnic.Game.Progress;
-using Picnic.Game.Tools;
+using Picnic.Game.Testing;
+using Picnic.Game.View;
 using PZTools.StateMachine;
 
 namespace Picnic.Game.Tests.Flow;
@@ -31,11 +32,11 @@ internal sealed class FlowFixture : IDisposable
 
     public AppManager App => AppManager.InstanceOrNull!;
 
-    public GameFlow Flow => App.Game!.Flow!;
+    public GameFlow Flow => GameManager.Current!.Flow!;
 
     public GameLevelState LevelState => Flow.LevelState;
 
-    public LevelManager LevelMgr => App.Game!.LevelMgr!;
+    public LevelManager LevelMgr => GameManager.Current!.LevelMgr!;
 
     public Level Level => LevelMgr.CurrentLevel!;
 

@@ -1,8 +1,8 @@
-using Picnic.Game.Audio;
 using Picnic.Engine.Input;
-using Picnic.Game.App;
+using Picnic.Game.Audio;
 using Picnic.Game.Flow;
 using Picnic.Game.Progress;
+using Picnic.Game.View;
 using PZTools.StateMachine;
 
 namespace Picnic.Game.Tests.Flow;
@@ -56,9 +56,9 @@ public sealed class LevelFlowTests
         f.RecordSounds();
         var entry = f.Entry();
         var before = f.Level;
-        var camera = f.App.Game!.Camera!;
+        var camera = GameManager.Current!.Camera!;
 
-        f.App.Game.UI!.TopPanel!.OnRestartRequested.Invoke();
+        GameManager.Current.UI!.TopPanel!.OnRestartRequested.Invoke();
 
         Assert.Contains(ESFXType.Restart, f.Sounds);
         Assert.True(f.Session.IsInSelect(entry));
@@ -98,8 +98,8 @@ public sealed class LevelFlowTests
         Assert.True(f.IsIn(EStateID.LevelUnload));
         Assert.True(f.LevelState.UnloadState.ReverseTransitionDirection);
         f.Host.TapKey(Key.Escape); // nothing during the unload
-        f.Host.RunUntil(() => AppManager.InstanceOrNull?.Menu != null, "the menu is up", 120);
-        var menu = Assert.IsType<StandInMenuFlow>(f.App.Menu!.Flow);
+        f.Host.RunUntil(() => MenuManager.Current != null, "the menu is up", 120);
+        var menu = Assert.IsType<StandInMenuFlow>(MenuManager.Current!.Flow);
         Assert.Same(entry, menu.ReturnedFrom);
     }
 
@@ -133,10 +133,10 @@ public sealed class LevelFlowTests
         f.WaitForSelect();
 
         Assert.Null(f.Session.PlayLevel(last, out _, out _));
-        f.Host.RunUntil(() => AppManager.InstanceOrNull?.Menu != null, "the menu is up", 300);
+        f.Host.RunUntil(() => MenuManager.Current != null, "the menu is up", 300);
         Assert.Equal("menu", f.Host.Engine.Scenes.ActiveScene.Name);
         Assert.True(f.App.Save!.IsLevelCompleted(last.Level));
-        Assert.Same(last, Assert.IsType<StandInMenuFlow>(f.App.Menu!.Flow).ReturnedFrom);
+        Assert.Same(last, Assert.IsType<StandInMenuFlow>(MenuManager.Current!.Flow).ReturnedFrom);
     }
 
     [Fact]
@@ -148,9 +148,9 @@ public sealed class LevelFlowTests
             using (var first = new FlowFixture(dir))
                 first.WaitForSelect(); // leaves a save behind
             using var f = new FlowFixture(dir);
-            f.Host.RunUntil(() => AppManager.InstanceOrNull?.Menu != null, "the menu is up");
+            f.Host.RunUntil(() => MenuManager.Current != null, "the menu is up");
             f.RecordSounds();
-            var menu = Assert.IsType<StandInMenuFlow>(f.App.Menu!.Flow);
+            var menu = Assert.IsType<StandInMenuFlow>(MenuManager.Current!.Flow);
             var locked = menu.LevelButtons.First(b => !b.Entry.IsUnlocked());
             var open = menu.LevelButtons.First(b => b.Entry.IsUnlocked());
 

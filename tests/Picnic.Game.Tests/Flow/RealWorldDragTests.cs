@@ -1,3 +1,7 @@
+using Picnic.Game.Flow;
+using Picnic.Game.Model;
+using Picnic.Game.Progress;
+using Picnic.Game.Scenes;
 using Picnic.Game.View;
 
 namespace Picnic.Game.Tests.Flow;
@@ -38,12 +42,12 @@ public sealed class RealWorldDragTests
         // The move piece pushes the board; a restart straight after puts every cell back at rest.
         Assert.True(f.Session.WaitForPlay());
         var level = f.Level;
-        var move = level.Pieces.First(p => p.Data.Type == 1);
+        var move = level.Pieces.First(p => p.Data.Type == EPieceType.Move);
         f.Session.DragTo(level, move, 0, 0);
-        var animation = f.App.Game!.Animation!;
+        var animation = GameManager.Current!.Animation!;
         Assert.Single(level.CurrentUndoStack);
         Assert.True(animation.IsAnimating);
-        f.App.Game.UI!.TopPanel!.OnRestartRequested.Invoke();
+        GameManager.Current.UI!.TopPanel!.OnRestartRequested.Invoke();
         Assert.False(animation.IsAnimating);
     }
 }

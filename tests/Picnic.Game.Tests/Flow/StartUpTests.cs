@@ -1,7 +1,7 @@
-using Picnic.Game.Audio;
 using Picnic.Game.App;
+using Picnic.Game.Audio;
 using Picnic.Game.Flow;
-using Picnic.Game.Model;
+using Picnic.Game.Progress;
 using Picnic.Game.UI;
 using Picnic.Game.View;
 
@@ -23,9 +23,9 @@ public sealed class StartUpTests
                 Assert.Equal("game", first.Host.Engine.Scenes.ActiveScene.Name);
             }
             using var second = new FlowFixture(dir);
-            second.Host.RunUntil(() => AppManager.InstanceOrNull?.Menu != null, "the menu scene is up");
+            second.Host.RunUntil(() => MenuManager.Current != null, "the menu scene is up");
             Assert.Null(second.App.Game);
-            var menu = Assert.IsType<StandInMenuFlow>(second.App.Menu!.Flow);
+            var menu = Assert.IsType<StandInMenuFlow>(Assert.IsType<MenuManager>(second.App.Menu).Flow);
             Assert.True(menu.IsInitialized);
             Assert.NotEmpty(menu.LevelButtons);
         }
@@ -42,7 +42,7 @@ public sealed class StartUpTests
         f.WaitForSelect();
         Assert.Equal(
             [typeof(GameUIManager), typeof(LevelManager), typeof(CameraController), typeof(GameFlow), typeof(AnimationManager), typeof(PieceAnimator)],
-            f.App.Game!.InitializedModules.Select(m => m.GetType()));
+            GameManager.Current!.InitializedModules.Select(m => m.GetType()));
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public sealed class StartUpTests
     {
         using var f = new FlowFixture();
         f.WaitForSelect();
-        var game = f.App.Game!;
+        var game = GameManager.Current!;
         var initialized = 0;
         game.OnInitialized.AddListener(() => initialized++);
 

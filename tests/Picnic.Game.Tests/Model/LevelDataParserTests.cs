@@ -12,7 +12,7 @@ public class LevelDataParserTests
     {
         using var host = new HeadlessHost();
         var pieces = LevelDataParser.ParsePieceData("1;1\nX!2&2\nS2!1;0;1\nCX!1&2\nM!1,7;abc", true)!;
-        var rows = pieces.Select(p => (p.Id, p.Type, p.InitialRotation, p.IsRotationLocked, Cells(p), p.XSize, p.YSize)).ToArray();
+        var rows = pieces.Select(p => (p.Id, (int)p.Type, p.InitialRotation, p.IsRotationLocked, Cells(p), p.XSize, p.YSize)).ToArray();
         Assert.Equal(
         [
             (0, 0, 0, false, "(0,0)=1 (1,0)=1", 2, 1),
@@ -37,7 +37,7 @@ public class LevelDataParserTests
     public void Piece_line_edge_cases(string line, int type, int rotation, bool locked, string cells)
     {
         var p = Assert.Single(LevelDataParser.ParsePieceData(line, true)!);
-        Assert.Equal((type, rotation, locked, cells), (p.Type, p.InitialRotation, p.IsRotationLocked, Cells(p)));
+        Assert.Equal((type, rotation, locked, cells), ((int)p.Type, p.InitialRotation, p.IsRotationLocked, Cells(p)));
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using Picnic.Game.Content;
-using Picnic.Game.Tools;
-using Picnic.Game.View;
+using Picnic.Game.Model;
 
 namespace Picnic.Game.Tests.Model;
 
@@ -56,49 +55,5 @@ public sealed class LevelFileTests : IDisposable
         Assert.Equal(["a", "c"], levels.Select(l => l.Name));
         Assert.Contains(host.Logs.Warnings, w => w.Contains("b.yaml:2", StringComparison.Ordinal));
         Assert.Contains(host.Logs.Warnings, w => w.Contains("unknown palette 'nowhere'", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void Solve_prints_only_the_solver_text()
-    {
-        var path = Write("one", "level: '0;0'\nsolution: '0;5'\npieces: '3!5'\n");
-        var (stdout, stderr) = (new StringWriter(), new StringWriter());
-        Assert.Equal(0, PuzzleCommands.Solve(path, false, stdout, stderr));
-        var fast = stdout.ToString();
-        Assert.Equal(4, fast.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
-        Assert.All(fast.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => Assert.EndsWith("[1,0] ;  <- correct", l, StringComparison.Ordinal));
-        var exhaustive = new StringWriter();
-        Assert.Equal(0, PuzzleCommands.Solve(path, true, exhaustive, stderr));
-        Assert.Equal(fast.Split('\n').Order(), exhaustive.ToString().Split('\n').Order());
-        Assert.Equal("", stderr.ToString());
-    }
-
-    [Fact]
-    public void Solve_and_check_levels_refuse_bad_input_with_a_message()
-    {
-        var (stdout, stderr) = (new StringWriter(), new StringWriter());
-        Assert.Equal(2, PuzzleCommands.Solve(Path.Combine(m_Dir, "missing.yaml"), false, stdout, stderr));
-        var bad = Write("bad", "level: '0'\n");
-        Assert.Equal(2, PuzzleCommands.Solve(bad, false, stdout, stderr));
-        Assert.Equal(2, PuzzleCommands.CheckLevels(Path.Combine(m_Dir, "nope"), stdout, stderr));
-        Assert.Equal("", stdout.ToString());
-        Assert.Contains("missing.yaml", stderr.ToString(), StringComparison.Ordinal);
-        Assert.Contains("bad.yaml:1: the key 'solution' is missing", stderr.ToString(), StringComparison.Ordinal);
-    }
-
-    [Fact]
-    public void Check_levels_fails_on_an_unsolvable_or_broken_level_and_lists_the_rest()
-    {
-        Write("good", "level: '0'\nsolution: '1'\npieces: '1'\n");
-        Write("stuck", "level: '0'\nsolution: '2'\npieces: '1'\n");
-        Write("broken", "level: '0;0'\nsolution: '1'\npieces: '1'\n");
-        var (stdout, stderr) = (new StringWriter(), new StringWriter());
-        Assert.Equal(1, PuzzleCommands.CheckLevels(m_Dir, stdout, stderr));
-        var table = stdout.ToString().Split('\n');
-        Assert.Contains(table, l => l.StartsWith("good", StringComparison.Ordinal) && l.Contains("1 food", StringComparison.Ordinal) && l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[4] == "4");
-        Assert.Contains(table, l => l.StartsWith("stuck", StringComparison.Ordinal) && l.Contains("FAIL", StringComparison.Ordinal));
-        Assert.Contains(table, l => l.StartsWith("broken", StringComparison.Ordinal) && l.Contains("FAIL", StringComparison.Ordinal));
-        Assert.Contains("1 of 3 levels pass", stdout.ToString(), StringComparison.Ordinal);
-        Assert.Contains("stuck.yaml: the pieces cannot reach the solution", stderr.ToString(), StringComparison.Ordinal);
     }
 }

@@ -1,4 +1,6 @@
+using Picnic.Game.Audio;
 using Picnic.Game.Model;
+using Picnic.Game.Progress;
 using Picnic.Game.View;
 
 namespace Picnic.Game.Tests.Model;
@@ -47,7 +49,7 @@ public class LevelManagerTests
         var piece = f.Scene.Level.Pieces[0];
         Assert.False(f.Scene.Manager.PlacePieceOnBoard(piece, MapAt(f, piece, 0, 0)));
         Assert.False(f.Scene.Manager.PlacePieceOnBoard(piece, null));
-        Assert.Equal([PuzzleSfx.PieceRelease, PuzzleSfx.PieceRelease], f.Scene.Sounds);
+        Assert.Equal([ESFXType.PieceRelease, ESFXType.PieceRelease], f.Scene.Sounds);
         Assert.Single(f.Scene.Level.Pieces);
     }
 
@@ -131,12 +133,13 @@ public class LevelManagerTests
     public void A_state_copy_is_independent_of_its_source()
     {
         using var f = PuzzleFixture.Loaded("3;0", "3;0", "1");
-        var state = f.Scene.Level.State;
-        var copy = new LevelState(state);
+        var state = f.Scene.Manager.SnapshotPuzzle()!.Start;
+        var copy = new PuzzleState(state);
         copy.Replace(0, 0, 9);
         copy.Replace(1, 0, -1);
         copy.UsePiece(copy.Pieces[0]);
-        Assert.Equal((9, 0), (copy.LevelBlocks[0, 0]!.Value, copy.LevelBlocks[1, 0]!.Value));
+        Assert.Equal((9, 0), (copy.Board[0, 0].Value, copy.Board[1, 0].Value));
+        Assert.Equal("3;0", state.Board.ToString());
         Assert.Equal("3;0", f.Scene.BoardText());
         Assert.Single(state.Pieces);
     }
@@ -186,23 +189,37 @@ public class LevelManagerTests
     public void Palette_and_display_name_come_from_the_world_that_lists_the_level()
     {
         using var f = new PuzzleFixture();
-        var hooks = PuzzleHooks.Current;
         var worldPalette = new WorldPaletteData { Name = "world" };
         var own = new WorldPaletteData { Name = "own" };
         var inWorld = new LevelData { Name = "in", Level = "0", Solution = "0", Pieces = "1", OverridePalette = own };
         var loose = new LevelData { Name = "loose", Level = "0", Solution = "0", Pieces = "1", OverridePalette = own };
+        var world = new WorldData { Name = "w2", Index = 2, PaletteData = worldPalette };
+        world.Content.AddRange([LevelSelectContent.ForLevel(new LevelData { Name = "a" }), LevelSelectContent.ForLevel(new LevelData { Name = "b" }), LevelSelectContent.ForLevel(inWorld)]);
         var mgr = f.Scene.Manager;
 
         Assert.True(mgr.LoadLevel(loose));
         Assert.Equal("", mgr.GetCurrentLevelDisplayName()); // no catalogue
-        hooks.FindWorld = d => d == inWorld ? new LevelWorldInfo("w2", 2, worldPalette, 2) : null;
+        mgr.Progress = new OneWorld(world);
         Assert.Equal("Level", mgr.GetCurrentLevelDisplayName());
         Assert.Same(own, mgr.GetCurrentWorldPalette());
 
         Assert.True(mgr.LoadLevel(inWorld));
         Assert.Equal("2-3", mgr.GetCurrentLevelDisplayName());
         Assert.Same(worldPalette, mgr.GetCurrentWorldPalette()); // the world wins over the override
-        Assert.Equal("w2", mgr.GetCurrentWorld());
+        Assert.Same(world, mgr.GetCurrentWorld());
         Assert.Same(worldPalette, f.Scene.Level.LevelBlocks[0, 0]!.Palette);
+    }
+
+    private sealed class OneWorld(WorldData world) : ILevelProgress
+    {
+        public bool IsAttached => true;
+
+        public bool IsLevelCompleted(LevelData? level) => false;
+
+        public LevelWorldInfo? FindWorld(LevelData level)
+        {
+            var position = world.IndexOf(world.GetContent(level));
+            return position < 0 ? null : new LevelWorldInfo(world, position);
+        }
     }
 }

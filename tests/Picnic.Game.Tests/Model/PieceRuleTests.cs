@@ -1,4 +1,6 @@
+using Picnic.Game.Audio;
 using Picnic.Game.Model;
+using Picnic.Game.View;
 
 namespace Picnic.Game.Tests.Model;
 
@@ -7,9 +9,9 @@ public class PieceRuleTests
 {
     internal static OrderedDictionary<Block, Block> MapAt(PuzzleFixture f, APiece piece, int x, int y)
     {
-        var mgr = f.Scene.Manager;
-        var state = mgr.CurrentLevel!.State;
-        return mgr.GetPlacementData(state, piece, piece.Blocks[0]!, state.LevelBlocks[x, y]!, true).Map;
+        var map = new OrderedDictionary<Block, Block>();
+        f.Scene.Manager.MapAt(piece, x, y, map);
+        return map;
     }
 
     [Theory]
@@ -38,7 +40,7 @@ public class PieceRuleTests
         Assert.Equal(after, f.Scene.BoardText());
         if (!accepted)
         {
-            Assert.Equal([PuzzleSfx.PieceInvalidPlace], f.Scene.Sounds);
+            Assert.Equal([ESFXType.PieceInvalidPlace], f.Scene.Sounds);
             Assert.Single(f.Scene.Level.Pieces);
             return;
         }
@@ -60,7 +62,7 @@ public class PieceRuleTests
         var made = Assert.Single(f.Scene.Level.Pieces);
         Assert.IsType<FoodPiece>(made);
         Assert.Equal(cells, string.Join(" ", made.Data.BlockData.Select(b => $"({b.X},{b.Y})={b.Value}")));
-        Assert.Equal((0, -1), (made.Data.Type, made.Data.InitialRotation));
+        Assert.Equal((EPieceType.Food, -1), (made.Data.Type, made.Data.InitialRotation));
         Assert.Equal(0, made.Rotation);
         Assert.Same(grab.Anchor, made.Anchor);
         Assert.Equal(made.Data.Id, f.Scene.Level.CurrentUndoStack.Peek().RemoveTarget?.Id);

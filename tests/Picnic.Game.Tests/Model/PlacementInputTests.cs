@@ -1,6 +1,9 @@
 using System.Numerics;
 using Picnic.Engine.Input;
+using Picnic.Game.Audio;
 using Picnic.Game.Model;
+using Picnic.Game.Model.Solver;
+using Picnic.Game.View;
 
 namespace Picnic.Game.Tests.Model;
 
@@ -39,9 +42,9 @@ public class PlacementInputTests
     }
 
     [Theory]
-    [InlineData("X!1;1", 1, PuzzleSfx.PieceLockRotate)]
-    [InlineData("1;1", 2, PuzzleSfx.PieceRotate)]
-    public void A_second_finger_or_the_space_key_turns_a_dragged_piece_unless_it_is_locked(string pieceText, int afterOne, int sound)
+    [InlineData("X!1;1", 1, ESFXType.PieceLockRotate)]
+    [InlineData("1;1", 2, ESFXType.PieceRotate)]
+    public void A_second_finger_or_the_space_key_turns_a_dragged_piece_unless_it_is_locked(string pieceText, int afterOne, ESFXType sound)
     {
         using var f = PuzzleFixture.Loaded("0;0;0\n0;0;0\n0;0;0", "0;0;0\n0;0;0\n0;0;0", pieceText);
         var (events, piece) = Watch(f);
@@ -112,7 +115,7 @@ public class PlacementInputTests
         f.Host.Release();
         f.Host.RunFrames(90);
         Assert.False(cells[0, 0]!.IsSnapVisible);
-        Assert.Equal([PuzzleSfx.PieceInvalidPlace], f.Scene.Sounds);
+        Assert.Equal([ESFXType.PieceInvalidPlace], f.Scene.Sounds);
         Assert.Same(piece, Assert.Single(f.Scene.Level.Pieces));
         Assert.True(Vector3.Distance(home, piece.CachedTransform.Position) < 0.01f);
         Assert.True(Math.Abs(piece.BlockDir!.LocalScale.X - 0.3f) < 0.01f);
@@ -125,7 +128,7 @@ public class PlacementInputTests
         var piece = f.Scene.Level.Pieces[0];
         Assert.False(f.Scene.DragTo(piece, 0, 0));
         Assert.All(f.Scene.Level.LevelBlocks.Cast<Block>(), b => Assert.False(b.IsSnapVisible));
-        Assert.Equal([PuzzleSfx.PieceRelease], f.Scene.Sounds);
+        Assert.Equal([ESFXType.PieceRelease], f.Scene.Sounds);
         Assert.Empty(LevelManagerPlacement(f, piece, f.Scene.Level.LevelBlocks[0, 0]!.CachedTransform.Position));
     }
 
@@ -133,7 +136,9 @@ public class PlacementInputTests
     {
         // Put the piece so its first cell (at full size) sits at the given point, then search as a drag would.
         piece.CachedTransform.Position += firstCellAt - piece.GetBlockAbsolutePos(piece.Blocks[0]!);
-        return Picnic.Game.Model.LevelManager.PlacementDataToLevelMap(f.Scene.Manager.GenerateFullPlacementData(piece, false));
+        var map = new OrderedDictionary<Block, Block>();
+        f.Scene.Manager.FindPlacement(piece, map);
+        return map;
     }
 
     [Fact]
@@ -150,10 +155,9 @@ public class PlacementInputTests
         Assert.Same(cells[1, 1], map.Values.Single());
 
         // Far above the board: nothing in play, every cell for the solver.
-        LevelManagerPlacement(f, piece, a + new Vector3(0f, 10f, 0f));
-        var play = f.Scene.Manager.GenerateFullPlacementData(piece, false);
-        Assert.All(play, p => Assert.False(p.IsValid));
-        Assert.Equal(9, f.Scene.Manager.GenerateFullPlacementData(piece, true).Count(p => p.IsValid));
+        Assert.Empty(LevelManagerPlacement(f, piece, a + new Vector3(0f, 10f, 0f)));
+        var puzzle = f.Scene.Manager.SnapshotPuzzle()!;
+        Assert.Equal(9, LevelSolver.Landings(puzzle.Start.Board, puzzle.Start.Pieces[0], 0).Count);
     }
 
     [Theory]

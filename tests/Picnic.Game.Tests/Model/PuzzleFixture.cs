@@ -1,21 +1,21 @@
 using Picnic.Engine.Hosting;
-using Picnic.Game.Model.Testing;
+using Picnic.Game.Testing;
 
 namespace Picnic.Game.Tests.Model;
 
-/// <summary>A headless engine with the puzzle scene built in it; one per test.</summary>
+/// <summary>A headless engine with the game's world built in it; one per test.</summary>
 internal sealed class PuzzleFixture : IDisposable
 {
     public PuzzleFixture()
     {
         Host = new HeadlessHost();
-        Scene = PuzzleTestScene.Build(Host);
+        Scene = HeadlessWorld.BuildLean(Host);
         Host.Step();
     }
 
     public HeadlessHost Host { get; }
 
-    public PuzzleTestScene Scene { get; }
+    public HeadlessWorld Scene { get; }
 
     public static PuzzleFixture Loaded(string level, string solution, string pieces)
     {

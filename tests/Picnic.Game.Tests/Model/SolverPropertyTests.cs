@@ -22,8 +22,8 @@ public class SolverPropertyTests
             var solution = c % 2 == 0 ? PlayRandomly(f, board, pieces, rng) ?? board : RandomBoard(rng, board);
             f.Scene.Manager.UnloadLevel();
             Assert.True(f.Scene.Load(board, solution, pieces));
-            var exhaustive = Sorted(new LevelSolver().Solve(null));
-            var fast = Sorted(new FastLevelSolver().Solve(null));
+            var exhaustive = Sorted(new LevelSolver().Solve(f.Scene.Manager.SnapshotPuzzle()));
+            var fast = Sorted(new FastLevelSolver().Solve(f.Scene.Manager.SnapshotPuzzle()));
             Assert.True(exhaustive.SequenceEqual(fast),
                 $"case {c}\nlevel:\n{board}\nsolution:\n{solution}\npieces:\n{pieces}\nexhaustive:\n{string.Join('\n', exhaustive)}\nfast:\n{string.Join('\n', fast)}");
             if (exhaustive.Length > 0)
@@ -103,24 +103,24 @@ public class SolverPropertyTests
     {
         if (!f.Scene.Load(board, board, pieces))
             return null;
-        var mgr = f.Scene.Manager;
-        var trial = new LevelState(mgr.CurrentLevel!.State);
+        var trial = new PuzzleState(f.Scene.Manager.SnapshotPuzzle()!.Start);
         for (var guard = 0; guard < 10 && trial.Pieces.Count > 0; guard++)
         {
             var piece = trial.Pieces[rng.Next(trial.Pieces.Count)];
             var turns = rng.Next(4);
-            piece.Rotate(turns, false);
-            var places = mgr.GenerateFullPlacementData(trial, piece, true).Where(p => p.IsValid).ToList();
-            var ok = places.Count > 0 && mgr.PlacePieceOnBoard(piece, places[rng.Next(places.Count)].Map, trial);
-            piece.Rotate(-turns, false);
-            if (!ok)
+            var places = LevelSolver.Landings(trial.Board, piece, turns);
+            if (places.Count == 0)
                 return null;
+            var landing = places[rng.Next(places.Count)];
+            if (!PieceRules.IsPlacementValid(piece.Kind, piece.Data.BlockData, trial.Board, landing))
+                return null;
+            var made = PieceRules.Drop(piece.Data, piece.TurnedBy(turns), trial.Board, landing, []);
+            trial.UsePiece(piece);
+            if (made is { } food)
+                trial.Pieces.Add(new PuzzlePiece(food));
         }
         if (trial.Pieces.Count > 0)
             return null;
-        var rows = new List<string>();
-        for (var y = 0; y < trial.YSize; y++)
-            rows.Add(string.Join(';', Enumerable.Range(0, trial.XSize).Select(x => trial.LevelBlocks[x, y]!.Value)));
-        return string.Join('\n', rows);
+        return trial.Board.ToString();
     }
 }

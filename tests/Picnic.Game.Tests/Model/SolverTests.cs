@@ -1,5 +1,4 @@
 using Picnic.Game.Model.Solver;
-using Picnic.Game.Tools;
 
 namespace Picnic.Game.Tests.Model;
 
@@ -8,8 +7,8 @@ public class SolverTests
     private static (string Exhaustive, string Fast) SolveBoth(string level, string solution, string pieces)
     {
         using var f = PuzzleFixture.Loaded(level, solution, pieces);
-        var exhaustive = new LevelSolver().Solve(null);
-        var fast = new FastLevelSolver().Solve(null);
+        var exhaustive = new LevelSolver().Solve(f.Scene.Manager.SnapshotPuzzle());
+        var fast = new FastLevelSolver().Solve(f.Scene.Manager.SnapshotPuzzle());
         return (exhaustive, fast);
     }
 
@@ -63,8 +62,8 @@ public class SolverTests
         using var f = PuzzleFixture.Loaded("1;1;0\n0;0;0", "0;0;0\n0;1;1", "G!1;1");
         var before = f.Scene.BoardText();
         var pieces = f.Scene.Level.Pieces.ToList();
-        var exhaustive = new LevelSolver().Solve(null);
-        var fast = new FastLevelSolver().Solve(null);
+        var exhaustive = new LevelSolver().Solve(f.Scene.Manager.SnapshotPuzzle());
+        var fast = new FastLevelSolver().Solve(f.Scene.Manager.SnapshotPuzzle());
         // Grab first (piece 0), then the grabbed food as piece 1.
         Assert.Contains("(0,3) (1,0) [0,0] [1,0] ; [1,1] [2,1] ;  <- correct", Lines(exhaustive));
         Assert.All(Lines(exhaustive), l => Assert.Contains("(1,", l, StringComparison.Ordinal));
@@ -88,28 +87,8 @@ public class SolverTests
     public void Without_a_level_in_play_the_solver_logs_and_returns_nothing()
     {
         using var f = new PuzzleFixture();
-        Assert.Equal("", new LevelSolver().Solve(null));
-        Assert.Equal("", new FastLevelSolver().Solve(null));
+        Assert.Equal("", new LevelSolver().Solve(f.Scene.Manager.SnapshotPuzzle()));
+        Assert.Equal("", new FastLevelSolver().Solve(f.Scene.Manager.SnapshotPuzzle()));
         Assert.Contains(f.Host.Logs.Lines, l => l.Message == LevelSolver.NO_LEVEL_MESSAGE);
-    }
-
-    [Fact]
-    public void Every_shipped_level_file_passes_check_levels()
-    {
-        var root = RepositoryRoot();
-        var stdout = new StringWriter();
-        var stderr = new StringWriter();
-        var code = PuzzleCommands.CheckLevels(Path.Combine(root, "assets", "levels"), stdout, stderr);
-        Assert.True(code == 0, $"check-levels failed:\n{stdout}\n{stderr}");
-    }
-
-    internal static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Picnic.sln")))
-                return dir.FullName;
-        }
-        throw new InvalidOperationException("Picnic.sln not found above " + AppContext.BaseDirectory);
     }
 }

@@ -128,10 +128,10 @@ public class UnlockRuleTests
         using var f = new ProgressFixture("w1: a! s:x b");
         f.Complete("b");
         Assert.True(f["b"].Level!.IsCompleted());
-        var info = PuzzleHooks.Current.FindWorld!(f["b"].Level!);
+        var info = ProgressHooks.Current.FindWorld(f["b"].Level!);
         Assert.NotNull(info);
         Assert.Same(f.World("w1"), info!.World);
         Assert.Equal(2, info.EntryPosition);
-        Assert.Null(PuzzleHooks.Current.FindWorld!(new LevelData { Name = "b" }));
+        Assert.Null(ProgressHooks.Current.FindWorld(new LevelData { Name = "b" }));
     }
 }

@@ -1,5 +1,7 @@
 using Picnic.Engine.Hosting;
 using Picnic.Engine.UI;
+using Picnic.Game.Flow;
+using Picnic.Game.Model;
 using Picnic.Game.Tests.Flow;
 using Picnic.Game.UI;
 
@@ -51,7 +53,7 @@ public class GameUILayoutTests
     {
         using var f = new FlowFixture();
         f.WaitForSelect();
-        var tutorial = f.App.Game!.UI!.TutorialPanel!;
+        var tutorial = GameManager.Current!.UI!.TutorialPanel!;
         var story = tutorial.m_StoryPanel!;
         Assert.False(story.IsVisible);
         Assert.False(story.GetComponent<CanvasGroup>() is { Alpha: > 0f } && story.Node.ActiveInHierarchy, "the swipe hint is drawn over a level");
@@ -60,7 +62,7 @@ public class GameUILayoutTests
         f.Host.RunSeconds(3f);
         Assert.False(story.IsVisible);
         var window = tutorial.CurrentWindow!.RectNode!.ScreenRect;
-        var bar = f.App.Game!.UI!.TopPanel!.RectNode!.ScreenRect;
+        var bar = GameManager.Current!.UI!.TopPanel!.RectNode!.ScreenRect;
         Assert.True(window.Y >= bar.YMax, $"the hint {window} reaches under the top bar {bar}");
         Assert.InRange(window.X, 0f, f.Host.Engine.Screen.Width - window.Width);
     }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Picnic.Game.Content;
+using Picnic.Game.Flow;
 using Picnic.Game.Model;
 using Picnic.Game.Tests.Flow;
 using Picnic.Game.UI;
@@ -14,7 +16,7 @@ public class GameUITests
         return new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
     }
 
-    private static GameUIManager UI(FlowFixture f) => f.App.Game!.UI!;
+    private static GameUIManager UI(FlowFixture f) => GameManager.Current!.UI!;
 
     [Fact]
     public void TopBarButtonsRaiseTheirEventsOnlyWhileInteractableAndTheUndoHintFollowsTheTray()

@@ -1,9 +1,10 @@
 using Picnic.Engine.Assets;
 using Picnic.Engine.Hosting;
 using Picnic.Game.Model;
-using Picnic.Game.Model.Testing;
 using Picnic.Game.Scenes;
+using Picnic.Game.Testing;
 using Picnic.Game.Tests.Localization;
+using Picnic.Game.View;
 
 namespace Picnic.Game.Tests.View;
 
@@ -14,18 +15,17 @@ internal sealed class GameWorldFixture : IDisposable
     {
         Host = new HeadlessHost(width: width, height: height);
         AssetFolder.Of(Host.Engine).Root = RepositoryRoot.Combine("assets");
-        World = GameWorldBuilder.Build();
-        GameWorldBuilder.InitializeModules(World);
-        Driver = World.Root.AddComponent<PuzzlePlayDriver>();
-        Driver.Attach(World.LevelManager);
+        Headless = HeadlessWorld.Build(Host);
         Host.Step();
     }
 
     public HeadlessHost Host { get; }
 
-    public GameWorld World { get; }
+    public HeadlessWorld Headless { get; }
 
-    public PuzzlePlayDriver Driver { get; }
+    public GameWorld World => Headless.World!;
+
+    public PuzzlePlayDriver Driver => Headless.Driver;
 
     public LevelManager Manager => World.LevelManager;
 
@@ -38,22 +38,7 @@ internal sealed class GameWorldFixture : IDisposable
     }
 
     /// <summary>Drags a piece so that its first cell lands on board cell (x, y), releasing at once.</summary>
-    public bool Drop(APiece piece, int x, int y)
-    {
-        var start = piece.CachedTransform.Position with { Z = 0f };
-        Host.PressWorld(start);
-        Host.Step();
-        Host.MoveToWorld(start + new System.Numerics.Vector3(0f, 0.5f, 0f));
-        Host.RunFrames(2);
-        var target = Level.LevelBlocks[x, y]!.CachedTransform.Position;
-        var first = piece.Blocks[0]!;
-        var piecePos = target + (piece.CachedTransform.Position - piece.GetBlockAbsolutePos(first));
-        Host.MoveToWorld((piecePos - piece.DragMobileOffset) with { Z = 0f });
-        Host.RunFrames(60);
-        Host.Release();
-        Host.Step();
-        return Driver.LastDropAccepted == true;
-    }
+    public bool Drop(APiece piece, int x, int y) => Headless.DragTo(piece, x, y, afterFrames: 1);
 
     public int TemporaryViews => World.AnimationManager.CachedTransform.Children.Count(c => c.IsAlive && c.ActiveSelf);
 

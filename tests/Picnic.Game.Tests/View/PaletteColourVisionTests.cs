@@ -1,6 +1,5 @@
 using Picnic.Game.Content;
 using Picnic.Game.Tests.Localization;
-using Picnic.Game.View;
 
 namespace Picnic.Game.Tests.View;
 

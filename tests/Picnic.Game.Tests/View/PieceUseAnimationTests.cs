@@ -1,3 +1,5 @@
+using Picnic.Game.View;
+
 namespace Picnic.Game.Tests.View;
 
 public class PieceUseAnimationTests

@@ -18,10 +18,10 @@ public sealed class FastLevelSolver
         public string Text { get; } = text;
     }
 
-    private sealed class Entry(int index, APiece piece, int startRotation, Candidate[][] perTurn, ulong anyMask, Dictionary<int, ulong> writeMasks, string key)
+    private sealed class Entry(int index, PuzzlePiece piece, int startRotation, Candidate[][] perTurn, ulong anyMask, Dictionary<int, ulong> writeMasks, string key)
     {
         public int Index { get; } = index;
-        public APiece Piece { get; } = piece;
+        public PuzzlePiece Piece { get; } = piece;
         public int StartRotation { get; } = startRotation;
         public Candidate[][] PerTurn { get; } = perTurn;
 
@@ -42,8 +42,7 @@ public sealed class FastLevelSolver
 
     private readonly record struct Suffix(string Order, string Places);
 
-    private LevelManager m_LevelMgr = null!;
-    private LevelState m_Trial = null!;
+    private Board m_Trial = null!;
     private int[] m_Solution = [];
     private int m_XSize;
     private int m_YSize;
@@ -53,42 +52,32 @@ public sealed class FastLevelSolver
     private readonly Dictionary<string, List<Suffix>> m_Memo = new(StringComparer.Ordinal);
     private readonly StringBuilder m_KeyBuilder = new();
     private readonly Dictionary<int, int> m_Need = [];
-    private readonly List<OrderedDictionary<Block, Block>> m_MapPool = [];
+    private readonly List<int[]> m_LandingPool = [];
 
     /// <summary>Number of search nodes visited by the last solve (for benchmarks and tuning).</summary>
     public long NodesVisited { get; private set; }
 
-    public string Solve(LevelData? data)
+    /// <summary>The solver's lines for <paramref name="puzzle"/> (the same set as the exhaustive search); without one, a log line and nothing.</summary>
+    public string Solve(Puzzle? puzzle)
     {
-        _ = data;
-        var mgr = LevelManager.Instance;
-        var level = mgr?.CurrentLevel;
-        if (mgr == null || level == null)
+        if (puzzle == null)
         {
             Log.Info(LevelSolver.NO_LEVEL_MESSAGE);
             return "";
         }
-        var context = SolverContext.Current;
-        var wasQuiet = context.IsQuiet;
-        context.IsQuiet = true;
-        var startRotations = level.Pieces.Select(p => p.Rotation).ToArray();
         try
         {
-            return Run(mgr, level);
+            return Run(puzzle);
         }
         finally
         {
-            for (var i = 0; i < startRotations.Length && i < level.Pieces.Count; i++)
-                level.Pieces[i].SetRotationSilently(startRotations[i]);
-            context.IsQuiet = wasQuiet;
             m_Memo.Clear();
         }
     }
 
-    private string Run(LevelManager mgr, Level level)
+    private string Run(Puzzle puzzle)
     {
-        m_LevelMgr = mgr;
-        m_Trial = new LevelState(level.State);
+        m_Trial = new Board(puzzle.Start.Board);
         m_XSize = m_Trial.XSize;
         m_YSize = m_Trial.YSize;
         m_UseMasks = m_XSize * m_YSize <= 64;
@@ -97,12 +86,11 @@ public sealed class FastLevelSolver
         for (var y = 0; y < m_YSize; y++)
         {
             for (var x = 0; x < m_XSize; x++)
-                m_Solution[y * m_XSize + x] = level.SolutionBlocks[x, y]?.Value ?? int.MinValue;
+                m_Solution[y * m_XSize + x] = puzzle.Solution[x, y].Value;
         }
         NodesVisited = 0;
-        var pieces = m_Trial.Pieces.ToList();
+        var pieces = puzzle.Start.Pieces.ToList();
         m_PieceCount = pieces.Count;
-        m_Trial.Pieces.Clear();
         if (pieces.Count == 0)
             return "";
         var available = new List<Entry>();
@@ -114,67 +102,67 @@ public sealed class FastLevelSolver
         return sb.ToString();
     }
 
-    private Entry MakeEntry(int index, APiece piece, int startRotation)
+    private Entry MakeEntry(int index, PuzzlePiece piece, int startRotation)
     {
         var perTurn = new Candidate[4][];
         var reach = 0UL;
         var writes = new Dictionary<int, ulong>();
+        var cells = piece.Data.BlockData;
+        var landing = new int[cells.Length];
         for (var y = 0; y < 4; y++)
         {
             var rotation = EffectiveRotation(piece, startRotation, y);
-            piece.SetRotationSilently(rotation);
             var list = new List<Candidate>();
-            foreach (var p in m_LevelMgr.GenerateFullPlacementData(m_Trial, piece, true))
+            for (var by = 0; by < m_YSize && cells.Length > 0; by++)
             {
-                if (!p.IsValid)
-                    continue;
-                var xs = new int[piece.Blocks.Length];
-                var ys = new int[piece.Blocks.Length];
-                var sb = new StringBuilder();
-                var i = 0;
-                foreach (var (cell, board) in p.Map)
+                for (var bx = 0; bx < m_XSize; bx++)
                 {
-                    var at = Array.IndexOf(piece.Blocks, cell);
-                    xs[at] = board.X;
-                    ys[at] = board.Y;
-                    SolverText.AppendCell(sb, board.X, board.Y);
-                    i++;
+                    if (!PieceRules.TryLand(m_Trial, cells, rotation, bx, by, landing))
+                        continue;
+                    var xs = new int[cells.Length];
+                    var ys = new int[cells.Length];
+                    var sb = new StringBuilder();
+                    for (var i = 0; i < cells.Length; i++)
+                    {
+                        xs[i] = landing[i] % m_XSize;
+                        ys[i] = landing[i] / m_XSize;
+                        SolverText.AppendCell(sb, xs[i], ys[i]);
+                    }
+                    sb.Append("; ");
+                    list.Add(new Candidate(xs, ys, sb.ToString()));
+                    if (piece.Kind == EPieceType.Food)
+                        AddWrites(piece, xs, ys, writes);
+                    else
+                        reach |= Reach(piece, rotation, xs, ys);
                 }
-                sb.Append("; ");
-                list.Add(new Candidate(xs, ys, sb.ToString()));
-                if (piece is FoodPiece)
-                    AddWrites(piece, xs, ys, writes);
-                else
-                    reach |= Reach(piece, rotation, xs, ys);
             }
             perTurn[y] = [.. list];
         }
-        piece.SetRotationSilently(startRotation);
-        if (piece is GrabPiece)
+        if (piece.Kind == EPieceType.Grab)
             reach = m_AllCells; // the food it hands back may land anywhere
         var key = index < m_PieceCount ? index.ToString(System.Globalization.CultureInfo.InvariantCulture) : GeneratedKey(index, piece);
         var active = 0;
         var supply = new Dictionary<int, int>();
-        foreach (var b in piece.Blocks)
+        foreach (var b in cells)
         {
-            var v = b?.Value ?? 0;
-            if (piece is CopyPiece ? v == CopyPiece.TARGET_BLOCK_VALUE : v > 0)
+            var v = b.Value;
+            if (piece.Kind == EPieceType.Copy ? v == PieceRules.COPY_TARGET_VALUE : v > 0)
                 active++;
-            if (piece is FoodPiece && v > 0)
+            if (piece.Kind == EPieceType.Food && v > 0)
                 supply[v] = supply.GetValueOrDefault(v) + 1;
         }
-        var capacity = piece switch
+        var capacity = piece.Kind switch
         {
-            MovePiece or GrabPiece => 2 * active, // from and to cells; grabbed cells and where their food lands
+            EPieceType.Move or EPieceType.Grab => 2 * active, // from and to cells; grabbed cells and where their food lands
             _ => active,
         };
         return new Entry(index, piece, startRotation, perTurn, reach, writes, key) { Capacity = capacity, Supply = supply };
     }
 
-    private static int EffectiveRotation(APiece piece, int start, int turns) =>
-        piece.Data.IsRotationLocked ? start : APiece.Mod4(start + turns);
+    private static int EffectiveRotation(PuzzlePiece piece, int start, int turns) =>
+        piece.Data.IsRotationLocked ? start : PieceRules.Mod4(start + turns);
 
-    private static string GeneratedKey(int index, APiece piece)
+    private static string GeneratedKey(int index, PuzzlePiece piece)
     {
         var sb = new StringBuilder();
         sb.Append(index).Append(piece.Data.IsRotationLocked ? 'L' : 'F');
@@ -184,25 +172,26 @@ public sealed class FastLevelSolver
     }
 
     /// <summary>The board cells one landing place can change, counting where moved food goes.</summary>
-    private ulong Reach(APiece piece, int rotation, int[] xs, int[] ys)
+    private ulong Reach(PuzzlePiece piece, int rotation, int[] xs, int[] ys)
     {
         if (!m_UseMasks)
             return ulong.MaxValue;
         var mask = 0UL;
-        for (var i = 0; i < piece.Blocks.Length; i++)
+        var cells = piece.Data.BlockData;
+        for (var i = 0; i < cells.Length; i++)
         {
-            var v = piece.Blocks[i]?.Value ?? 0;
-            var changes = piece switch
+            var v = cells[i].Value;
+            var changes = piece.Kind switch
             {
-                CopyPiece => v == CopyPiece.TARGET_BLOCK_VALUE,
+                EPieceType.Copy => v == PieceRules.COPY_TARGET_VALUE,
                 _ => v > 0,
             };
             if (!changes)
                 continue;
             mask |= Bit(xs[i], ys[i]);
-            if (piece is MovePiece)
+            if (piece.Kind == EPieceType.Move)
             {
-                var (sx, sy) = MovePiece.Step(APiece.Mod4(v - rotation));
+                var (sx, sy) = PieceRules.Step(PieceRules.ArrowDirection(v, rotation));
                 var tx = xs[i] + sx;
                 var ty = ys[i] + sy;
                 if (tx >= 0 && tx < m_XSize && ty >= 0 && ty < m_YSize)
@@ -213,11 +202,12 @@ public sealed class FastLevelSolver
     }
 
     /// <summary>A food piece writes each of its positive values to the cell under it.</summary>
-    private void AddWrites(APiece piece, int[] xs, int[] ys, Dictionary<int, ulong> writes)
+    private void AddWrites(PuzzlePiece piece, int[] xs, int[] ys, Dictionary<int, ulong> writes)
     {
-        for (var i = 0; i < piece.Blocks.Length; i++)
+        var cells = piece.Data.BlockData;
+        for (var i = 0; i < cells.Length; i++)
         {
-            var v = piece.Blocks[i]?.Value ?? 0;
+            var v = cells[i].Value;
             if (v <= 0)
                 continue;
             var bit = m_UseMasks ? Bit(xs[i], ys[i]) : ulong.MaxValue;
@@ -251,28 +241,28 @@ public sealed class FastLevelSolver
                 var rotation = EffectiveRotation(piece, entry.StartRotation, y);
                 foreach (var candidate in entry.PerTurn[y])
                 {
-                    while (m_MapPool.Count <= depth)
-                        m_MapPool.Add([]);
-                    var map = m_MapPool[depth];
-                    map.Clear();
-                    for (var i = 0; i < piece.Blocks.Length; i++)
-                        map[piece.Blocks[i]!] = m_Trial.LevelBlocks[candidate.Xs[i], candidate.Ys[i]]!;
-                    piece.SetRotationSilently(rotation);
-                    if (!piece.IsPlacementValid(map))
+                    while (m_LandingPool.Count <= depth)
+                        m_LandingPool.Add(new int[16]);
+                    var cells = piece.Data.BlockData;
+                    if (m_LandingPool[depth].Length < cells.Length)
+                        m_LandingPool[depth] = new int[cells.Length];
+                    var landing = m_LandingPool[depth].AsSpan(0, cells.Length);
+                    for (var i = 0; i < cells.Length; i++)
+                        landing[i] = candidate.Ys[i] * m_XSize + candidate.Xs[i];
+                    if (!PieceRules.IsPlacementValid(piece.Kind, cells, m_Trial, landing))
                         continue; // refused drop: nothing below this can succeed
 
-                    var undo = piece.Place(m_Trial, map, false, false, true);
+                    var board = new List<BlockData>();
+                    var made = PieceRules.Drop(piece.Data, rotation, m_Trial, landing, board);
                     var next = new List<Entry>(available);
                     next.RemoveAt(e);
                     var grabbed = grabbedSoFar;
-                    if (piece is GrabPiece && m_Trial.Pieces.Count > 0)
+                    if (made is { } food)
                     {
-                        var made = m_Trial.Pieces[^1];
-                        m_Trial.Pieces.Clear();
-                        next.Add(MakeEntry(m_PieceCount + grabbed, made, made.Rotation));
+                        var handed = new PuzzlePiece(food);
+                        next.Add(MakeEntry(m_PieceCount + grabbed, handed, handed.Rotation));
                         grabbed++;
                     }
-                    piece.SetRotationSilently(entry.StartRotation);
 
                     var below = Search(next, grabbed, depth + 1);
                     if (below.Count > 0)
@@ -284,9 +274,8 @@ public sealed class FastLevelSolver
                             result.Add(new Suffix(pair + s.Order, candidate.Text + s.Places));
                     }
 
-                    var board = undo.BoardUndoData;
                     for (var i = board.Count - 1; i >= 0; i--)
-                        m_Trial.LevelBlocks[board[i].X, board[i].Y]!.Data.SetValue(board[i].Value);
+                        m_Trial[board[i].X, board[i].Y].SetValue(board[i].Value);
                 }
             }
         }
@@ -307,14 +296,14 @@ public sealed class FastLevelSolver
         {
             any |= e.AnyMask;
             capacity += e.Capacity;
-            copies |= e.Piece is CopyPiece;
+            copies |= e.Piece.Kind == EPieceType.Copy;
         }
 
         // Every wrong cell must still be changed by some drop, and each drop changes only so many cells.
         var wrong = 0;
         for (var i = 0; i < m_Solution.Length; i++)
         {
-            if (m_Trial.LevelBlocks[i % m_XSize, i / m_XSize]!.Value != m_Solution[i])
+            if (m_Trial[i].Value != m_Solution[i])
                 wrong++;
         }
         if (wrong > capacity)
@@ -332,7 +321,7 @@ public sealed class FastLevelSolver
             for (var x = 0; x < m_XSize; x++)
             {
                 var want = m_Solution[y * m_XSize + x];
-                if (m_Trial.LevelBlocks[x, y]!.Value == want)
+                if (m_Trial[x, y].Value == want)
                     continue;
                 var bit = Bit(x, y);
                 if ((any & bit) != 0)
@@ -365,9 +354,9 @@ public sealed class FastLevelSolver
             if (v > 0)
                 need[v] = need.GetValueOrDefault(v) + 1;
         }
-        foreach (var block in m_Trial.LevelBlocks)
+        for (var i = 0; i < m_Trial.CellCount; i++)
         {
-            var v = block!.Value;
+            var v = m_Trial[i].Value;
             if (v > 0 && need.TryGetValue(v, out var n))
                 need[v] = n - 1;
         }
@@ -393,7 +382,7 @@ public sealed class FastLevelSolver
         {
             for (var x = 0; x < m_XSize; x++)
             {
-                if (m_Trial.LevelBlocks[x, y]?.Value != m_Solution[y * m_XSize + x])
+                if (m_Trial[x, y].Value != m_Solution[y * m_XSize + x])
                     return false;
             }
         }
@@ -408,7 +397,7 @@ public sealed class FastLevelSolver
         {
             for (var x = 0; x < m_XSize; x++)
             {
-                var v = m_Trial.LevelBlocks[x, y]!.Value;
+                var v = m_Trial[x, y].Value;
                 sb.Append((char)(v & 0xFFFF)).Append((char)((v >> 16) & 0xFFFF));
             }
         }

@@ -4,8 +4,8 @@ using Picnic.Engine.Diagnostics;
 namespace Picnic.Game.Model.Solver;
 
 /// <summary>
-/// Authoring aid: lists every way to turn the level in play into its solution with all its pieces,
-/// by brute force. Every trial runs on a copy of the level's state; the level in play never changes.
+/// Authoring aid: lists every way to turn a puzzle's start into its solution with all its pieces,
+/// by brute force. Every trial runs on a copy of the start; the puzzle given never changes.
 /// </summary>
 /// <remarks>
 /// A grab made in a trial hands its food to the trial as a new piece, numbered after the level's
@@ -17,26 +17,22 @@ public class LevelSolver
 {
     public const string NO_LEVEL_MESSAGE = "You must play game if you want test level";
 
-    private LevelManager? m_LevelMgr;
-    private LevelState? m_State;
-    private List<APiece> m_Pieces = [];
+    private Puzzle? m_Puzzle;
+    private List<PuzzlePiece> m_Pieces = [];
 
-    public string Solve(LevelData? data)
+    /// <summary>The solver's lines for <paramref name="puzzle"/>; without one, a log line and nothing.</summary>
+    public string Solve(Puzzle? puzzle)
     {
-        _ = data; // the level in play is solved
-        var mgr = LevelManager.Instance;
-        var level = mgr?.CurrentLevel;
-        if (mgr == null || level == null)
+        if (puzzle == null)
         {
             Log.Info(NO_LEVEL_MESSAGE);
             return "";
         }
         try
         {
-            m_LevelMgr = mgr;
-            m_State = new LevelState(level.State);
-            m_Pieces = [.. m_State.Pieces];
-            var n = m_Pieces.Count + m_Pieces.Count(p => p is GrabPiece);
+            m_Puzzle = puzzle;
+            m_Pieces = [.. puzzle.Start.Pieces];
+            var n = m_Pieces.Count + m_Pieces.Count(p => p.Kind == EPieceType.Grab);
             var indices = Enumerable.Range(0, n).ToArray();
             var orders = Variations.WithoutRepetition(indices, n).ToList();
             var sequences = new List<(int X, int Y)[]>();
@@ -57,30 +53,44 @@ public class LevelSolver
         }
         finally
         {
-            m_LevelMgr = null;
-            m_State = null;
+            m_Puzzle = null;
             m_Pieces = [];
         }
+    }
+
+    /// <summary>Every landing of the piece turned by <paramref name="turns"/> that keeps all its cells on the board, in board order.</summary>
+    public static List<int[]> Landings(Board board, PuzzlePiece piece, int turns)
+    {
+        var rotation = piece.TurnedBy(turns);
+        var list = new List<int[]>();
+        var cells = piece.Data.BlockData;
+        if (cells.Length == 0)
+            return list;
+        var landing = new int[cells.Length];
+        for (var y = 0; y < board.YSize; y++)
+        {
+            for (var x = 0; x < board.XSize; x++)
+            {
+                if (PieceRules.TryLand(board, cells, rotation, x, y, landing))
+                    list.Add((int[])landing.Clone());
+            }
+        }
+        return list;
     }
 
     /// <summary>Tries one sequence with every combination of landing places; appends a line per success.</summary>
     public void CheckOrder((int X, int Y)[] order, StringBuilder log)
     {
-        if (m_LevelMgr == null)
+        if (m_Puzzle == null)
             return;
-        var places = new List<PiecePlacementData>?[order.Length];
+        var places = new List<int[]>?[order.Length];
         var known = new List<int>();
         for (var i = 0; i < order.Length; i++)
         {
             var (x, y) = order[i];
             if (x >= m_Pieces.Count)
                 continue; // a grabbed piece: its places are found inside the trial
-            var piece = m_Pieces[x];
-            piece.Rotate(y, false);
-            var list = m_LevelMgr.GenerateFullPlacementData(piece, true);
-            piece.Rotate(-y, false);
-            list.RemoveAll(p => !p.IsValid);
-            places[i] = list;
+            places[i] = Landings(m_Puzzle.Start.Board, m_Pieces[x], y);
             known.Add(i);
         }
         var m = 0;
@@ -102,16 +112,16 @@ public class LevelSolver
     }
 
     /// <summary>Runs one trial (branching over the places of grabbed pieces); appends a line per success.</summary>
-    public bool CheckPlace((int X, int Y)[] order, int[] place, List<PiecePlacementData>?[] places, StringBuilder log)
+    public bool CheckPlace((int X, int Y)[] order, int[] place, List<int[]>?[] places, StringBuilder log)
     {
-        if (m_State == null)
+        if (m_Puzzle == null)
             return false;
-        var trial = new LevelState(m_State);
+        var trial = new PuzzleState(m_Puzzle.Start);
         return RunTrial(order, place, places, 0, trial, [], [], log);
     }
 
-    private bool RunTrial((int X, int Y)[] order, int[] place, List<PiecePlacementData>?[] places, int pos,
-        LevelState trial, List<APiece> grabbed, List<List<Block>> chosen, StringBuilder log)
+    private bool RunTrial((int X, int Y)[] order, int[] place, List<int[]>?[] places, int pos,
+        PuzzleState trial, List<PuzzlePiece> grabbed, List<int[]> chosen, StringBuilder log)
     {
         for (; pos < order.Length; pos++)
         {
@@ -121,20 +131,19 @@ public class LevelSolver
             var piece = m_Pieces[x];
             if (!trial.Pieces.Contains(piece))
                 return false;
-            var candidate = places[pos]![place[pos]];
-            if (!Apply(piece, y, candidate.Map, trial, grabbed, chosen))
+            if (!Apply(piece, y, places[pos]![place[pos]], trial, grabbed, chosen))
                 return false; // a refused drop leaves its piece in the tray: no success is possible
-            if (m_LevelMgr!.CheckLevelCompleted(trial))
+            if (m_Puzzle!.IsSolvedBy(trial))
             {
-                Emit(order, chosen, log);
+                Emit(order, chosen, trial.XSize, log);
                 return true;
             }
         }
         return false;
     }
 
-    private bool BranchGrabbed((int X, int Y)[] order, int[] place, List<PiecePlacementData>?[] places, int pos,
-        LevelState trial, List<APiece> grabbed, List<List<Block>> chosen, StringBuilder log)
+    private bool BranchGrabbed((int X, int Y)[] order, int[] place, List<int[]>?[] places, int pos,
+        PuzzleState trial, List<PuzzlePiece> grabbed, List<int[]> chosen, StringBuilder log)
     {
         var (x, y) = order[pos];
         var k = x - m_Pieces.Count;
@@ -143,22 +152,17 @@ public class LevelSolver
         var piece = grabbed[k];
         if (!trial.Pieces.Contains(piece))
             return false;
-        piece.Rotate(y, false);
-        var candidates = m_LevelMgr!.GenerateFullPlacementData(trial, piece, true);
-        piece.Rotate(-y, false);
         var any = false;
-        foreach (var candidate in candidates)
+        foreach (var landing in Landings(trial.Board, piece, y))
         {
-            if (!candidate.IsValid)
+            var branch = new PuzzleState(trial);
+            var branchGrabbed = new List<PuzzlePiece>(grabbed);
+            var branchChosen = new List<int[]>(chosen);
+            if (!Apply(piece, y, landing, branch, branchGrabbed, branchChosen))
                 continue;
-            var branch = new LevelState(trial);
-            var branchGrabbed = new List<APiece>(grabbed);
-            var branchChosen = new List<List<Block>>(chosen);
-            if (!Apply(piece, y, candidate.Map, branch, branchGrabbed, branchChosen))
-                continue;
-            if (m_LevelMgr.CheckLevelCompleted(branch))
+            if (m_Puzzle!.IsSolvedBy(branch))
             {
-                Emit(order, branchChosen, log);
+                Emit(order, branchChosen, branch.XSize, log);
                 any = true;
                 continue;
             }
@@ -167,38 +171,28 @@ public class LevelSolver
         return any;
     }
 
-    /// <summary>Turns the piece, carries the candidate's map over to the trial's cells and drops it there.</summary>
-    private bool Apply(APiece piece, int y, OrderedDictionary<Block, Block> candidateMap, LevelState trial,
-        List<APiece> grabbed, List<List<Block>> chosen)
+    /// <summary>Drops the piece turned by <paramref name="turns"/> on the trial's board; false when the kind refuses.</summary>
+    private static bool Apply(PuzzlePiece piece, int turns, int[] landing, PuzzleState trial, List<PuzzlePiece> grabbed, List<int[]> chosen)
     {
-        var map = new OrderedDictionary<Block, Block>();
-        var cells = new List<Block>();
-        foreach (var (cell, board) in candidateMap)
-        {
-            var own = trial.LevelBlocks[board.X, board.Y]!;
-            map[cell] = own;
-            cells.Add(own);
-        }
-        var before = trial.Pieces.Count;
-        piece.Rotate(y, false);
-        var ok = m_LevelMgr!.PlacePieceOnBoard(piece, map, trial);
-        piece.Rotate(-y, false);
-        if (!ok)
+        var cells = piece.Data.BlockData;
+        if (!PieceRules.IsPlacementValid(piece.Kind, cells, trial.Board, landing))
             return false;
-        if (piece is GrabPiece && trial.Pieces.Count >= before)
-            grabbed.Add(trial.Pieces[^1]);
-        chosen.Add(cells);
+        var made = PieceRules.Drop(piece.Data, piece.TurnedBy(turns), trial.Board, landing, [], logCopies: true);
+        trial.UsePiece(piece);
+        if (made is { } food)
+        {
+            var handed = new PuzzlePiece(food);
+            trial.Pieces.Add(handed);
+            grabbed.Add(handed);
+        }
+        chosen.Add(landing);
         return true;
     }
 
-    private static void Emit((int X, int Y)[] order, List<List<Block>> chosen, StringBuilder log)
+    private static void Emit((int X, int Y)[] order, List<int[]> chosen, int xSize, StringBuilder log)
     {
-        log.Append(Draw(order));
-        log.Append(Draw(chosen));
+        log.Append(SolverText.Draw(order));
+        log.Append(SolverText.Draw(chosen, xSize));
         log.Append(SolverText.SUCCESS_SUFFIX);
     }
-
-    public static string Draw(IReadOnlyList<(int X, int Y)> data) => SolverText.Draw(data);
-
-    public static string Draw(IReadOnlyList<IEnumerable<Block>> data) => SolverText.Draw(data);
 }

@@ -17,12 +17,12 @@ public static class SolverText
         return sb.ToString();
     }
 
-    /// <summary>"[X,Y] " for each board cell of each chosen map, and "; " after each position.</summary>
-    public static string Draw(IReadOnlyList<IEnumerable<Block>> maps)
+    /// <summary>"[X,Y] " for each board cell of each chosen landing (row-major indices on a board <paramref name="xSize"/> wide), and "; " after each.</summary>
+    public static string Draw(IReadOnlyList<int[]> landings, int xSize)
     {
         var sb = new StringBuilder();
-        foreach (var map in maps)
-            AppendMap(sb, map);
+        foreach (var landing in landings)
+            AppendLanding(sb, landing, xSize);
         return sb.ToString();
     }
 
@@ -30,10 +30,10 @@ public static class SolverText
         sb.Append('(').Append(x.ToString(CultureInfo.InvariantCulture)).Append(',')
           .Append(y.ToString(CultureInfo.InvariantCulture)).Append(") ");
 
-    internal static void AppendMap(StringBuilder sb, IEnumerable<Block> boardCells)
+    internal static void AppendLanding(StringBuilder sb, int[] landing, int xSize)
     {
-        foreach (var b in boardCells)
-            AppendCell(sb, b.X, b.Y);
+        foreach (var i in landing)
+            AppendCell(sb, i % xSize, i / xSize);
         sb.Append("; ");
     }
 

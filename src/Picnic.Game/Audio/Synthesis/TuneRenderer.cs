@@ -1,0 +1,152 @@
+using System.Buffers;
+
+namespace Picnic.Game.Audio.Synthesis;
+
+/// <summary>Renders a <see cref="TuneDefinition"/> to one seamless loop of 16-bit PCM.</summary>
+public static class TuneRenderer
+{
+    // Room for the last notes' release and the reverb past the loop point; folded onto the start.
+    private const float TAIL_SECONDS = 4f;
+
+    /// <summary>Problems that stop the tune from rendering as written (empty when it is fine).</summary>
+    public static List<string> Validate(TuneDefinition tune)
+    {
+        var problems = new List<string>();
+        if (tune.Tempo is < 20f or > 300f)
+            problems.Add($"tempo {tune.Tempo} is outside 20 to 300 beats a minute");
+        if (tune.StepsPerBeat is < 1 or > 8)
+            problems.Add($"stepsPerBeat {tune.StepsPerBeat} is outside 1 to 8");
+        if (tune.Order.Count == 0)
+            problems.Add("the order is empty");
+        foreach (var name in tune.Order.Where(n => !tune.Patterns.ContainsKey(n)).Distinct())
+            problems.Add($"the order names a pattern \"{name}\" that is not defined");
+        foreach (var (patternName, tracks) in tune.Patterns)
+        {
+            var lengths = new HashSet<int>();
+            foreach (var (instrument, line) in tracks)
+            {
+                if (!tune.Instruments.TryGetValue(instrument, out var tone))
+                {
+                    problems.Add($"pattern \"{patternName}\" plays an instrument \"{instrument}\" that is not defined");
+                    continue;
+                }
+                try
+                {
+                    lengths.Add(NoteParser.ParseLine(line, tone.Freq).Count);
+                }
+                catch (FormatException e)
+                {
+                    problems.Add($"pattern \"{patternName}\", {instrument}: {e.Message}");
+                }
+            }
+            if (lengths.Count > 1)
+                problems.Add($"pattern \"{patternName}\" has lines of different lengths ({string.Join(", ", lengths.Order())} steps)");
+        }
+        return problems;
+    }
+
+    /// <summary>Seconds one pass of the order lasts.</summary>
+    public static float LoopSeconds(TuneDefinition tune) => TotalSteps(tune) * StepSeconds(tune);
+
+    public static short[] Render(TuneDefinition tune, int rate, int seed = 1)
+    {
+        var problems = Validate(tune);
+        if (problems.Count > 0)
+            throw new FormatException(string.Join("; ", problems));
+        var stepSeconds = StepSeconds(tune);
+        var loopLength = (int)Math.Round(TotalSteps(tune) * (double)stepSeconds * rate);
+        var length = loopLength + (int)(TAIL_SECONDS * rate);
+        var parsed = tune.Patterns.ToDictionary(
+            p => p.Key,
+            p => p.Value.ToDictionary(t => t.Key, t => NoteParser.ParseLine(t.Value, tune.Instruments[t.Key].Freq)));
+        // Where each pattern of the order starts, in steps.
+        var starts = new List<(string Pattern, int Step)>();
+        var at = 0;
+        foreach (var name in tune.Order)
+        {
+            starts.Add((name, at));
+            at += parsed[name].Values.Max(steps => steps.Count);
+        }
+        // Instruments render side by side into their own buffers, a few at a time (the game is
+        // running meanwhile, and each buffer holds the whole tune), each with its own noise.
+        var instruments = tune.Instruments.Keys.Order(StringComparer.Ordinal).ToList();
+        var buffer = new float[length];
+        var batch = Math.Clamp(Environment.ProcessorCount / 2, 1, 3);
+        for (var first = 0; first < instruments.Count; first += batch)
+        {
+            var count = Math.Min(batch, instruments.Count - first);
+            var tracks = new float[count][];
+            Parallel.For(0, count, k =>
+            {
+                var i = first + k;
+                var name = instruments[i];
+                var track = ArrayPool<float>.Shared.Rent(length);
+                Array.Clear(track, 0, length);
+                var random = new Random(seed * 31 + i);
+                foreach (var (pattern, step) in starts)
+                {
+                    if (parsed[pattern].TryGetValue(name, out var steps))
+                        RenderTrack(tune.Instruments[name], steps, step, stepSeconds, tune.Swing, track.AsSpan(0, length), rate, random);
+                }
+                tracks[k] = track;
+            });
+            // Summed in a fixed order, so that the same data always gives the same samples.
+            foreach (var track in tracks)
+            {
+                for (var j = 0; j < length; j++)
+                    buffer[j] += track[j];
+                ArrayPool<float>.Shared.Return(track);
+            }
+        }
+        var wet = Reverb.Apply(buffer, tune.ReverbMix, tune.ReverbSeconds, rate, seed);
+        var loop = Pcm.FoldTail(wet, loopLength);
+        Pcm.Normalize(loop, tune.Peak);
+        return Pcm.ToPcm16(loop);
+    }
+
+    private static void RenderTrack(ToneSpec instrument, List<PatternStep> steps, int firstStep, float stepSeconds, float swing, Span<float> buffer, int rate, Random random)
+    {
+        for (var i = 0; i < steps.Count; i++)
+        {
+            var s = steps[i];
+            if (s.IsRest || s.IsTie)
+                continue;
+            var held = 1;
+            while (i + held < steps.Count && steps[i + held].IsTie)
+                held++;
+            var index = firstStep + i;
+            var time = index * stepSeconds + (index % 2 == 1 ? swing * stepSeconds : 0f);
+            var start = (int)Math.Round(time * (double)rate);
+            var amplitude = s.Velocity / MathF.Sqrt(s.Frequencies.Length);
+            foreach (var freq in s.Frequencies)
+                ToneRenderer.Render(instrument, freq, held * stepSeconds, amplitude, buffer, start, rate, random);
+        }
+    }
+
+    private static float StepSeconds(TuneDefinition tune) => 60f / tune.Tempo / Math.Max(1, tune.StepsPerBeat);
+
+    private static int TotalSteps(TuneDefinition tune)
+    {
+        var total = 0;
+        foreach (var name in tune.Order)
+        {
+            if (!tune.Patterns.TryGetValue(name, out var tracks))
+                continue;
+            var longest = 0;
+            foreach (var (instrument, line) in tracks)
+            {
+                var freq = tune.Instruments.TryGetValue(instrument, out var tone) ? tone.Freq : 440f;
+                try
+                {
+                    longest = Math.Max(longest, NoteParser.ParseLine(line, freq).Count);
+                }
+                catch (FormatException)
+                {
+                    // Validate reports it.
+                }
+            }
+            total += longest;
+        }
+        return total;
+    }
+}

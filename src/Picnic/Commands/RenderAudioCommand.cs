@@ -1,0 +1,57 @@
+using System.CommandLine;
+using System.Globalization;
+using Picnic.Game.Audio.Synthesis;
+
+namespace Picnic.Commands;
+
+/// <summary>`picnic render-audio DIR`: writes every effect, tune and ambience as a WAV file and prints its length and peak.</summary>
+internal static class RenderAudioCommand
+{
+    public static Command Create()
+    {
+        var dir = new Argument<string>("DIR") { Description = "Folder to write the WAV files into (made when missing)" };
+        var command = new Command("render-audio", "Render every sound effect, tune and ambience to WAV files to listen to") { dir };
+        command.SetAction(parse =>
+        {
+            var output = parse.InvocationConfiguration.Output ?? Console.Out;
+            var error = parse.InvocationConfiguration.Error ?? Console.Error;
+            return Run(PicnicCommandLine.AssetsOf(parse), parse.GetValue(dir)!, output, error);
+        });
+        return command;
+    }
+
+    public static int Run(string assets, string folder, TextWriter output, TextWriter error)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"render-audio: cannot make {folder}: {e.Message}");
+            return ExitCodes.Usage;
+        }
+        var problems = new List<string>();
+        var sounds = SoundExport.RenderAll(assets, problems);
+        foreach (var p in problems)
+            error.WriteLine("render-audio: " + p);
+        var c = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Format(c, "{0,-34} {1,8} {2,9} {3,8}  {4}", "file", "seconds", "peak dB", "ms", "description"));
+        foreach (var s in sounds)
+        {
+            var path = Path.Combine(folder, s.FileName);
+            try
+            {
+                SoundExport.WriteWav(path, s.Samples, s.SampleRate);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"render-audio: cannot write {path}: {e.Message}");
+                return ExitCodes.Failure;
+            }
+            output.WriteLine(string.Format(c, "{0,-34} {1,8:0.000} {2,9:0.0} {3,8:0}  {4}", s.FileName, s.Seconds, s.PeakDb, s.RenderTime.TotalMilliseconds, s.Description));
+        }
+        output.WriteLine(string.Format(c, "{0} files written to {1} ({2:0.0} MB of samples)", sounds.Count, Path.GetFullPath(folder), sounds.Sum(s => s.Samples.LongLength * 2) / 1048576.0));
+        return problems.Count == 0 ? ExitCodes.Success : ExitCodes.Failure;
+    }
+}

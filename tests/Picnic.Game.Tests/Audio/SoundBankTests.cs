@@ -1,0 +1,77 @@
+using Picnic.Engine.Audio;
+using Picnic.Engine.Hosting;
+using Picnic.Game.Audio;
+using Picnic.Game.Tests.Localization;
+
+namespace Picnic.Game.Tests.Audio;
+
+public sealed class SoundBankTests
+{
+    private static void WaitFor(HeadlessHost host, Func<bool> condition, string what)
+    {
+        // Rendering runs on workers; the game's frames go on meanwhile.
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (!condition() && DateTime.UtcNow < until)
+        {
+            host.Step();
+            Thread.Sleep(5);
+        }
+        Assert.True(condition(), what);
+    }
+
+    [Fact]
+    public void EffectsFillInOnWorkersWhileAmbienceAndMusicWaitUntilFirstWanted()
+    {
+        using var host = new HeadlessHost();
+        var bank = SoundBank.Of(host.Engine, RepositoryRoot.Combine("assets"));
+        var slot = bank.AmbienceForSlot(6)!;
+        WaitFor(host, () => bank.EffectsReady, "every effect rendered");
+        Assert.False(slot.IsReady);
+        var effects = bank.HeldBytes;
+        Assert.InRange(effects, 100_000, 2_000_000);
+
+        var music = bank.Music("world-2")!;
+        Assert.Same(music, bank.Music("world-2"));
+        AudioSystemPlay(host, slot);
+        WaitFor(host, () => slot.IsReady && music.IsReady, "the ambience and the tune rendered");
+        Assert.True(music.Length >= 60f);
+        Assert.True(bank.HeldBytes > effects + music.ByteSize);
+        Assert.Null(bank.AmbienceForSlot(GameAudioManager.STORY_SLOTS));
+        Assert.Empty(host.Logs.Warnings);
+    }
+
+    private static void AudioSystemPlay(HeadlessHost host, AudioClip clip) =>
+        AudioSystem.Of(host.Engine).Mixer.Play(clip, true, 1f, null, "test");
+
+    [Fact]
+    public void MissingOrBrokenSoundDataIsLoggedAndStaysSilent()
+    {
+        var dir = Directory.CreateTempSubdirectory("picnic-bank-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "audio"));
+            Directory.CreateDirectory(Path.Combine(dir, "music"));
+            File.WriteAllText(Path.Combine(dir, "audio", "effects.yaml"), "PiecePlace: {layers: [{wave: sine}]}\nPieceWobble: {}\n");
+            File.WriteAllText(Path.Combine(dir, "music", "broken.yaml"), "order: [a]\n");
+            using var host = new HeadlessHost();
+            var bank = SoundBank.Of(host.Engine, dir);
+            Assert.Null(bank.Music("absent"));
+            Assert.Null(bank.Music("../catalogue"));
+            var broken = bank.Music("broken")!;
+            WaitFor(host, () => bank.EffectsReady && broken.IsReady, "the bank settled");
+            Assert.Equal(0, broken.Frames);
+            Assert.Equal(0, bank.Effect(ESFXType.Lid).Frames);
+            Assert.True(bank.Effect(ESFXType.PiecePlace).Frames > 0);
+            host.RunFrames(2);
+            var warnings = string.Join("\n", host.Logs.Warnings);
+            Assert.Contains("\"absent\"", warnings, StringComparison.Ordinal);
+            Assert.Contains("no effect is defined for Lid", warnings, StringComparison.Ordinal);
+            Assert.Contains("\"PieceWobble\" is not a sound type", warnings, StringComparison.Ordinal);
+            Assert.Contains("pattern \"a\" that is not defined", warnings, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}

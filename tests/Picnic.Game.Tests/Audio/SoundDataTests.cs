@@ -1,0 +1,159 @@
+using Picnic.Engine.Audio;
+using Picnic.Game.Audio;
+using Picnic.Game.Audio.Synthesis;
+using Picnic.Game.Content;
+using Picnic.Game.Progress;
+using Picnic.Game.Tests.Localization;
+
+namespace Picnic.Game.Tests.Audio;
+
+/// <summary>The shipped sound data renders to sounds that fit the game, and bad data is reported.</summary>
+public sealed class SoundDataTests
+{
+    private const int RATE = AudioMixer.SAMPLE_RATE;
+
+    private static string Assets => RepositoryRoot.Combine("assets");
+
+    private static readonly Lazy<Dictionary<ESFXType, short[]>> s_Effects = new(() =>
+    {
+        var problems = new List<string>();
+        var effects = SoundFiles.LoadEffects(Assets, problems);
+        Assert.Empty(problems);
+        return Enum.GetValues<ESFXType>().ToDictionary(t => t, t => EffectRenderer.Render(effects[t.ToString()], RATE));
+    });
+
+    [Fact]
+    public void EveryEffectIsShortQuietEnoughAndStartsAndEndsWithoutAClick()
+    {
+        var effects = s_Effects.Value;
+        Assert.Equal(20, effects.Count);
+        foreach (var (type, pcm) in effects)
+        {
+            var seconds = (float)pcm.Length / RATE;
+            Assert.True(seconds is > 0.005f and < 1.2f, $"{type} lasts {seconds:0.000} s");
+            Assert.True(Pcm.PeakDb(pcm) < -1f, $"{type} peaks at {Pcm.PeakDb(pcm):0.0} dBFS");
+            Assert.True(Pcm.PeakDb(pcm) > -20f, $"{type} is hardly audible");
+            Assert.Equal(0, pcm[0]);
+            Assert.True(Math.Abs((int)pcm[^1]) < 64, $"{type} ends on {pcm[^1]}");
+        }
+        Assert.True(effects.Values.Count(p => p.Length < 0.4f * RATE) >= 16, "most effects are under 0.4 s");
+    }
+
+    [Fact]
+    public void NoTwoEffectsSoundTheSame()
+    {
+        var effects = s_Effects.Value.ToList();
+        for (var i = 0; i < effects.Count; i++)
+        {
+            for (var j = i + 1; j < effects.Count; j++)
+                Assert.False(effects[i].Value.AsSpan().SequenceEqual(effects[j].Value), $"{effects[i].Key} and {effects[j].Key} are the same sound");
+        }
+    }
+
+    [Fact]
+    public void EachWorldAndTheMenuHaveTheirOwnTuneOfAtLeastAMinute()
+    {
+        var catalogue = CatalogueLoader.LoadFromAssets(Assets).Catalogue!;
+        var names = catalogue.Worlds.Select(w => w!.Music).Append(AudioBuilder.MENU_MUSIC).ToList();
+        Assert.Equal(6, names.Distinct().Count());
+        var tunes = new List<TuneDefinition>();
+        foreach (var name in names)
+        {
+            var problems = new List<string>();
+            var tune = SoundFiles.LoadTune(Assets, name, problems);
+            Assert.True(tune != null, string.Join("; ", problems));
+            Assert.True(TuneRenderer.LoopSeconds(tune) >= 60f, $"{name} loops after {TuneRenderer.LoopSeconds(tune):0.0} s");
+            tunes.Add(tune);
+        }
+        // Distinct in tempo and in the band that plays them.
+        Assert.Equal(tunes.Count, tunes.Select(t => t.Tempo).Distinct().Count());
+        Assert.Equal(tunes.Count, tunes.Select(t => string.Join(",", t.Instruments.Keys.Order())).Distinct().Count());
+    }
+
+    [Fact]
+    public void ATuneLoopsWithTheTailOfItsLastNotesLaidOverItsStart()
+    {
+        var tune = new TuneDefinition
+        {
+            Tempo = 120,
+            StepsPerBeat = 1,
+            ReverbMix = 0f,
+            Instruments = { ["bell"] = new ToneSpec { Decay = 2f, Sustain = 0.5f, Release = 1f } },
+            Patterns = { ["a"] = new() { ["bell"] = ". . . A4" } },
+            Order = ["a"],
+        };
+        var loop = TuneRenderer.Render(tune, RATE);
+        Assert.Equal(2 * RATE, loop.Length);
+        // The first beat is a rest, yet the last note's release sounds there, continuing the loop's end.
+        Assert.True(Pcm.PeakDb(loop.AsSpan(0, RATE / 4)) > -30f);
+        Assert.True(Math.Abs(loop[0] - loop[^1]) < 2000);
+    }
+
+    [Fact]
+    public void TuneMistakesAreNamed()
+    {
+        var tune = new TuneDefinition
+        {
+            Instruments = { ["pluck"] = new ToneSpec() },
+            Patterns =
+            {
+                ["a"] = new() { ["pluck"] = "C4 . H4 .", ["drum"] = "x ." },
+                ["b"] = new() { ["pluck"] = "C4 .", ["pluck2"] = "C4" },
+            },
+            Order = ["a", "c"],
+        };
+        var problems = string.Join("\n", TuneRenderer.Validate(tune));
+        Assert.Contains("\"c\" that is not defined", problems, StringComparison.Ordinal);
+        Assert.Contains("\"drum\" that is not defined", problems, StringComparison.Ordinal);
+        Assert.Contains("\"H4\" is not a note", problems, StringComparison.Ordinal);
+        Assert.Throws<FormatException>(() => TuneRenderer.Render(tune, RATE));
+    }
+
+    [Theory]
+    [InlineData("A4", 440f)]
+    [InlineData("C4", 261.63f)]
+    [InlineData("F#3", 185f)]
+    [InlineData("Bb5", 932.33f)]
+    public void NotesNameTheirPitch(string note, float hertz) => Assert.Equal(hertz, NoteParser.NoteFrequency(note)!.Value, 0);
+
+    [Fact]
+    public void BrokenSoundFilesAreReportedWithFileAndLine()
+    {
+        var dir = Directory.CreateTempSubdirectory("picnic-sound-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "music"));
+            File.WriteAllText(Path.Combine(dir, "music", "bad.yaml"), "tempo: 100\ninstruments:\n  lead: {wave: sine, wobble: 3}\n");
+            var problems = new List<string>();
+            Assert.Null(SoundFiles.LoadTune(dir, "bad", problems));
+            Assert.Contains(problems, p => p.Contains("bad.yaml:3", StringComparison.Ordinal));
+            Assert.Null(SoundFiles.LoadTune(dir, "../bad", problems));
+            Assert.Null(SoundFiles.LoadTune(dir, "absent", problems));
+            Assert.Equal(3, problems.Count);
+            Assert.Empty(SoundFiles.LoadEffects(dir, problems));
+            Assert.Contains(problems, p => p.Contains("effects.yaml", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void AmbienceHasSixKindsAtLeastLaidOnTheStorySlotsAndLoopsWithoutASeam()
+    {
+        var problems = new List<string>();
+        var ambience = SoundFiles.LoadAmbience(Assets, problems);
+        Assert.Empty(problems);
+        Assert.True(ambience.Kinds.Count >= 6);
+        Assert.Equal(GameAudioManager.STORY_SLOTS, ambience.Slots.Count);
+        Assert.All(ambience.Slots, s => Assert.True(s.Length == 0 || ambience.Kinds.ContainsKey(s), $"slot kind {s}"));
+        Assert.Equal(ambience.Kinds.Keys.Order(), ambience.Slots.Where(s => s.Length > 0).Distinct().Order());
+
+        var loop = AmbienceRenderer.Render(ambience.Kinds["crickets"], RATE);
+        Assert.Equal(ambience.Kinds["crickets"].Length * RATE, loop.Length, 1f);
+        Assert.True(Pcm.PeakDb(loop) < -1f);
+        var typicalStep = loop.Zip(loop.Skip(1), (a, b) => Math.Abs(a - b)).OrderBy(d => d).ElementAt(loop.Length * 9 / 10);
+        Assert.True(Math.Abs(loop[^1] - loop[0]) <= Math.Max(typicalStep, 50), "the loop point jumps");
+    }
+}
