@@ -65,6 +65,30 @@ internal static partial class LevelFuzzer
     [GeneratedRegex(@"^\s+at [\w.`<>\[\]|,+]+\(.*\)", RegexOptions.Multiline)]
     private static partial Regex StackFrame();
 
+    // Runs under way, stopped with the fuzzer when it is interrupted: a runaway case must not outlive it.
+    private static readonly ConcurrentDictionary<Process, byte> s_Running = new();
+
+    static LevelFuzzer()
+    {
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => StopAll();
+        Console.CancelKeyPress += (_, _) => StopAll();
+    }
+
+    private static void StopAll()
+    {
+        foreach (var process in s_Running.Keys)
+        {
+            try
+            {
+                process.Kill(entireProcessTree: true);
+            }
+            catch (InvalidOperationException)
+            {
+                // It has just ended.
+            }
+        }
+    }
+
     public static Report Run(Options options, TextWriter progress)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -163,6 +187,19 @@ internal static partial class LevelFuzzer
         psi.Environment["DOTNET_GCHeapHardLimit"] = "0x" + options.HeapLimitBytes.ToString("X", CultureInfo.InvariantCulture);
 
         using var process = Process.Start(psi) ?? throw new InvalidOperationException($"could not start {psi.FileName}");
+        s_Running.TryAdd(process, 0);
+        try
+        {
+            return Outcome(process, options);
+        }
+        finally
+        {
+            s_Running.TryRemove(process, out _);
+        }
+    }
+
+    private static (EOutcome Outcome, int? Code, string Detail) Outcome(Process process, Options options)
+    {
         // Both streams are drained (a solver may print millions of lines) but only their start is kept.
         var stdout = KeepStart(process.StandardOutput);
         var stderr = KeepStart(process.StandardError);
