@@ -26,7 +26,7 @@ internal static class FuzzLevelsCommand
                     result.AddError($"--leave-out: there is no kind '{kind}'; the kinds are {string.Join(", ", LevelFuzzCases.KindNames)}.");
             }
         });
-        var keep = new Option<string?>("--keep") { Description = "Folder for the files of the cases that found something (default: a temporary folder)", HelpName = "DIR" };
+        var keep = new Option<string?>("--keep") { Description = "Folder for the files of the cases that found something (default: a fresh temporary folder, named at the end)", HelpName = "DIR" };
         var command = new Command("fuzz-levels", "Run broken level files through solve and check-levels; exit 1 when any gives a raw trace, crashes or hangs")
         {
             cases, seed, timeout, jobs, leaveOut, keep,
