@@ -1,3 +1,5 @@
+using Picnic.Engine.Services;
+
 namespace Picnic;
 
 /// <summary>Where saves and logs live: <c>$XDG_DATA_HOME/picnic</c>, else <c>~/.local/share/picnic</c> on Linux, the local application-data folder elsewhere.</summary>
@@ -29,6 +31,23 @@ internal static class DataDirectory
         if (!string.IsNullOrWhiteSpace(localAppData))
             return Path.Combine(localAppData, FolderName);
         error = "Cannot find the local application-data folder. Pass --data-dir DIR.";
+        return null;
+    }
+
+    /// <summary>
+    /// Takes the folder for this run, before anything in it is touched (the log, the saves). Null,
+    /// with the reason on <paramref name="error"/>, when another copy of the game uses it or it cannot be used.
+    /// </summary>
+    public static DataFolderLock? Lock(string folder, TextWriter error)
+    {
+        var taken = DataFolderLock.TryAcquire(folder, out var heldElsewhere, out var why);
+        if (taken is { IsHeld: false })
+            error.WriteLine($"picnic: the data folder {folder} cannot be written ({why}); the game runs, but progress will not be saved.");
+        if (taken != null)
+            return taken;
+        error.WriteLine(heldElsewhere
+            ? $"picnic: another copy of the game is using the data folder {folder}; close it first (or pass --data-dir for another folder)."
+            : $"picnic: cannot use the data folder {folder}: {why}");
         return null;
     }
 }

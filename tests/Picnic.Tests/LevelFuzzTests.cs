@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Picnic.Commands;
 using Picnic.Engine.Assets;
 
@@ -12,7 +13,13 @@ public sealed class LevelFuzzTests : IDisposable
 
     private LevelFuzzer.Options Options(IReadOnlyList<string> program, int cases, int seed) => new()
     {
-        Program = program,
+        Picnic = args =>
+        {
+            var psi = new ProcessStartInfo(program[0]) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in program.Skip(1).Concat(args))
+                psi.ArgumentList.Add(a);
+            return psi;
+        },
         AssetsDirectory = AssetLocator.Find().Root!,
         Cases = cases,
         Seed = seed,

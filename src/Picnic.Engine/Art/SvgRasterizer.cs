@@ -1,5 +1,7 @@
 using Picnic.Engine.Rendering;
 using SkiaSharp;
+using Svg;
+using Svg.Model;
 using Svg.Skia;
 
 namespace Picnic.Engine.Art;
@@ -9,6 +11,25 @@ public static class SvgRasterizer
 {
     /// <summary>Largest edge accepted, so a bad request cannot ask for gigabytes.</summary>
     public const int MaxSize = 8192;
+
+    // Art draws from what its own file holds: no other file, URL, stylesheet or font is opened
+    // (data: images still draw). The process-wide switches below alone would leave CSS imports,
+    // stylesheets and fonts loading, hence the per-load policy too.
+    private static readonly SvgParameters s_Parameters = new(null, null, null, new SvgDocumentLoadOptions
+    {
+        ProcessingMode = SvgProcessingMode.SecureStatic,
+        ExternalResources = SvgExternalResourcePolicy.SameDocumentAndDataOnly,
+    });
+
+    static SvgRasterizer()
+    {
+        // A DTD can expand entities into millions of characters that then take seconds to draw:
+        // art has no use for one.
+        SvgDocument.DisableDtdProcessing = true;
+        SvgDocument.ResolveExternalXmlEntites = ExternalType.None;
+        SvgDocument.ResolveExternalImages = ExternalType.None;
+        SvgDocument.ResolveExternalElements = ExternalType.None;
+    }
 
     /// <summary>Rasterises <paramref name="path"/>; on failure returns null with a reason a developer can act on.</summary>
     public static Texture? TryRasterize(string path, int width, int height, out string? error)
@@ -51,7 +72,7 @@ public static class SvgRasterizer
         try
         {
             using var svg = new SKSvg();
-            var picture = svg.Load(stream);
+            var picture = svg.Load(stream, s_Parameters);
             if (picture == null)
             {
                 error = "not a readable SVG document";

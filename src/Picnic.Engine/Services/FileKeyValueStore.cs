@@ -1,23 +1,33 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Picnic.Engine.Diagnostics;
 
 namespace Picnic.Engine.Services;
 
 /// <summary>
-/// The save file on disk, as JSON of typed values. A write goes to a temporary file in the same
-/// folder, is flushed, renamed over the old file and the folder is flushed, so a crash leaves the
-/// old file or the new one, never a torn one. A file that cannot be read is kept aside under a
-/// new name and the game starts with an empty save.
+/// The save file on disk, as JSON of typed values. Writes happen off the game thread through the
+/// file's <see cref="SaveFileWriter"/> (temporary file, flush, rename, folder flush), so a crash
+/// leaves the old file or the new one, never a torn one.
+/// Any file that cannot be read (damaged, not a regular file, too large, unreadable, written by a
+/// newer game) is moved aside unchanged under a new name, logged, and the game starts with an
+/// empty save; when it cannot even be moved aside, this store writes nothing, so it is not lost.
 /// </summary>
 public sealed class FileKeyValueStore : TypedValueStore
 {
-    private const int FORMAT_VERSION = 1;
+    private readonly SaveFileWriter m_Writer;
+
+    // Written by the writer's thread, read on the game thread.
+    private volatile SaveFailure? m_Error;
+    private long m_QueuedChange;
+    private int m_LoggedErrors;
+    private int m_Errors;
+
+    // Set when the file on disk must not be replaced: an unreadable file that could not be moved aside.
+    private readonly SaveFailure? m_Refusal;
 
     public FileKeyValueStore(string path)
     {
         FilePath = Path.GetFullPath(path);
-        Load();
+        m_Writer = SaveFileWriter.For(FilePath);
+        m_Refusal = Load();
     }
 
     public string FilePath { get; }
@@ -25,123 +35,176 @@ public sealed class FileKeyValueStore : TypedValueStore
     /// <summary>Where an unreadable file was moved at start-up, if that happened.</summary>
     public string? QuarantinedPath { get; private set; }
 
+    /// <summary>Why the file found at start-up was not read, if it was not.</summary>
+    public string? LoadProblem { get; private set; }
+
+    /// <summary>Whether the file kept aside was written by a newer version of the game.</summary>
+    public bool KeptAsNewer { get; private set; }
+
+    public override SaveFailure? SaveError
+    {
+        get
+        {
+            LogNewErrors();
+            return m_Refusal ?? m_Error;
+        }
+    }
+
+    /// <summary>Queues a write of the values when they changed since the last one (or the last one failed); returns at once.</summary>
     public override bool Save()
     {
-        var dir = Path.GetDirectoryName(FilePath)!;
-        var tmp = FilePath + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(dir);
-            var bytes = Serialize();
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
-            FlushDirectory(dir);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Could not write the save file {FilePath}: {e.Message}");
-            TryDelete(tmp);
+        LogNewErrors();
+        if (m_Refusal != null)
             return false;
-        }
+        if (ChangeCount == m_QueuedChange && m_Error == null)
+            return true;
+        var change = ChangeCount;
+        m_QueuedChange = change;
+        m_Writer.Submit(SaveFileFormat.Serialize(Values), (_, e) =>
+        {
+            if (e == null)
+            {
+                m_Error = null;
+            }
+            else
+            {
+                m_Error = SaveFailure.From(e);
+                Interlocked.Increment(ref m_Errors);
+            }
+        });
+        return m_Error == null;
+    }
+
+    /// <summary>Waits for the queued writes; false when the last one failed.</summary>
+    public override bool Flush()
+    {
+        if (!m_Writer.Flush(SaveFileWriter.ExitWait))
+            Log.Warning($"The save file {FilePath} is still being written after {SaveFileWriter.ExitWait.TotalSeconds:0} s.");
+        return SaveError == null;
     }
 
     public override void Clear()
     {
+        m_Writer.Cancel(SaveFileWriter.ExitWait);
         Values.Clear();
-        TryDelete(FilePath);
-    }
-
-    private byte[] Serialize()
-    {
-        var values = new JsonObject();
-        foreach (var (key, value) in Values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
-        {
-            values[key] = value switch
-            {
-                bool b => new JsonObject { ["bool"] = b },
-                int i => new JsonObject { ["int"] = i },
-                string s => new JsonObject { ["text"] = s },
-                _ => null,
-            };
-        }
-        var root = new JsonObject { ["version"] = FORMAT_VERSION, ["values"] = values };
-        return JsonSerializer.SerializeToUtf8Bytes(root, s_JsonOptions);
-    }
-
-    private static readonly JsonSerializerOptions s_JsonOptions = new() { WriteIndented = true };
-
-    private void Load()
-    {
-        TryDelete(FilePath + ".tmp"); // left by a crash before the rename: the old file still stands
-        if (!File.Exists(FilePath))
-            return;
+        ChangeCount = m_QueuedChange = 0;
+        m_Error = null;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllBytes(FilePath)) as JsonObject
-                ?? throw new FormatException("the file holds no JSON object");
-            if (root["values"] is not JsonObject values)
-                throw new FormatException("the file has no \"values\" object");
-            foreach (var (key, node) in values)
-            {
-                if (node is not JsonObject typed || typed.Count != 1)
-                    throw new FormatException($"the value of \"{key}\" is not a typed value");
-                var (type, v) = typed.First();
-                Values[key] = type switch
-                {
-                    "bool" => v!.GetValue<bool>(),
-                    "int" => v!.GetValue<int>(),
-                    "text" => v!.GetValue<string>(),
-                    _ => throw new FormatException($"the value of \"{key}\" has the unknown type \"{type}\""),
-                };
-            }
+            File.Delete(FilePath);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or NullReferenceException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Values.Clear();
-            QuarantinedPath = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
+            Log.Warning($"Could not delete {FilePath}: {e.Message}");
+        }
+    }
+
+    // Failures are counted on the writer's thread and logged here, on the game thread, once each.
+    private void LogNewErrors()
+    {
+        var errors = Volatile.Read(ref m_Errors);
+        if (errors == m_LoggedErrors)
+            return;
+        m_LoggedErrors = errors;
+        if (m_Error is { } error)
+            Log.Error($"Could not write the save file {FilePath}: {error.Message}");
+    }
+
+    private SaveFailure? Load()
+    {
+        m_Writer.Flush(SaveFileWriter.ExitWait); // this process's own last write comes first
+        // Left by a crash before the rename: the old file still stands. Only one copy of the game
+        // uses a data folder at a time, so no other writer owns it.
+        if (File.Exists(m_Writer.TemporaryPath))
+        {
             try
             {
-                File.Move(FilePath, QuarantinedPath, overwrite: true);
-                Log.Error($"The save file {FilePath} could not be read ({e.Message}); kept it as {QuarantinedPath} and started with an empty save.");
+                File.Delete(m_Writer.TemporaryPath);
             }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"The save file {FilePath} could not be read ({e.Message}) nor moved aside ({moveError.Message}); starting with an empty save.");
-                QuarantinedPath = null;
+                Log.Warning($"Could not delete {m_Writer.TemporaryPath}: {e.Message}");
             }
         }
-    }
 
-    private static void FlushDirectory(string dir)
-    {
-        if (OperatingSystem.IsWindows())
-            return; // NTFS orders the rename itself; a directory cannot be opened for flushing there
+        var kind = FileProbe.Probe(FilePath, out var size);
+        if (kind == FileProbe.Kind.Missing)
+            return null;
         try
         {
-            using var handle = File.OpenHandle(dir, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, FileOptions.None);
-            RandomAccess.FlushToDisk(handle);
+            // Refused without being opened: a FIFO would block, a device would never end.
+            if (kind is FileProbe.Kind.Directory or FileProbe.Kind.Other)
+                throw new FormatException("it is not a regular file");
+            if (size > SaveFileFormat.MAX_BYTES)
+                throw new FormatException($"it is {size} bytes, more than a save file can be ({SaveFileFormat.MAX_BYTES})");
+            foreach (var (key, value) in SaveFileFormat.Parse(ReadBounded(FilePath)))
+                Values[key] = value;
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            // Some file systems refuse to flush a directory; the rename is still atomic.
+            Values.Clear();
+            KeptAsNewer = e is SaveFileFormat.NewerVersionException;
+            LoadProblem = e is FormatException or SaveFileFormat.NewerVersionException ? e.Message : $"{e.GetType().Name}: {e.Message}";
+        }
+
+        QuarantinedPath = MoveAside(kind == FileProbe.Kind.Directory, KeptAsNewer ? "newer" : "corrupt", out var moveError);
+        if (QuarantinedPath != null)
+        {
+            Log.Error($"The save file {FilePath} could not be read ({LoadProblem}); kept it unchanged as {QuarantinedPath} and started with an empty save.");
+            return null;
+        }
+        Log.Error($"The save file {FilePath} could not be read ({LoadProblem}) nor moved aside ({moveError}); starting with an empty save that is not written, so the file stays as it is.");
+        return new SaveFailure(SaveFailure.Reason.Other, $"{FilePath} could not be read nor moved aside");
+    }
+
+    private static byte[] ReadBounded(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var buffer = new byte[Math.Min(SaveFileFormat.MAX_BYTES + 1, Math.Max(4096, stream.CanSeek ? stream.Length + 1 : 4096))];
+        var total = 0;
+        while (true)
+        {
+            if (total == buffer.Length)
+            {
+                if (buffer.Length > SaveFileFormat.MAX_BYTES)
+                    throw new FormatException($"it is more than {SaveFileFormat.MAX_BYTES} bytes, more than a save file can be");
+                Array.Resize(ref buffer, Math.Min(SaveFileFormat.MAX_BYTES + 1, buffer.Length * 2));
+            }
+            var read = stream.Read(buffer, total, buffer.Length - total);
+            if (read == 0)
+                return buffer[..total];
+            total += read;
         }
     }
 
-    private static void TryDelete(string path)
+    // A new name beside the file that no earlier kept-aside file has, so none is ever overwritten.
+    private string? MoveAside(bool isDirectory, string label, out string? error)
     {
-        try
+        error = null;
+        var stamp = $"{FilePath}.{label}-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        for (var n = 1; n < 1000; n++)
         {
-            if (File.Exists(path))
-                File.Delete(path);
+            var target = n == 1 ? stamp : $"{stamp}-{n}";
+            if (File.Exists(target) || Directory.Exists(target))
+                continue;
+            try
+            {
+                if (isDirectory)
+                    Directory.Move(FilePath, target);
+                else
+                    File.Move(FilePath, target, overwrite: false);
+                return target;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error = e.Message;
+                if (File.Exists(target) || Directory.Exists(target))
+                    continue; // taken in the meantime
+                return null;
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not delete {path}: {e.Message}");
-        }
+        error ??= "no free name";
+        return null;
     }
 }

@@ -24,8 +24,18 @@ public interface IKeyValueStore
 
     IReadOnlyCollection<string> Keys { get; }
 
-    /// <summary>Writes the in-memory copy to storage; false (and a log line) when that failed.</summary>
+    /// <summary>
+    /// Writes the in-memory copy to storage when it changed since the last write that went through
+    /// (a store may write in the background: see <see cref="Flush"/>). False (and a log line) when
+    /// writing is known to fail.
+    /// </summary>
     bool Save();
+
+    /// <summary>Waits until every write asked for has reached storage or failed; false when the last one failed.</summary>
+    bool Flush();
+
+    /// <summary>Why the last write failed, or null when it went through (or none was needed).</summary>
+    SaveFailure? SaveError { get; }
 
     /// <summary>Forgets every value and deletes the stored file.</summary>
     void Clear();

@@ -4,8 +4,8 @@ namespace Picnic.Engine.Services;
 
 /// <summary>
 /// Game services for a desktop without a platform account: signing in always succeeds, and the
-/// unlocked achievements are kept in a file of their own. The file is written the way the save
-/// file is (temporary file, flush, rename), and an unreadable one is kept aside.
+/// unlocked achievements are kept in a file of their own, written and read as the save file is
+/// (<see cref="FileKeyValueStore"/>): off the game thread, crash-safe, an unreadable one kept aside.
 /// </summary>
 public sealed class LocalGameServices : IGameServices
 {
@@ -42,6 +42,15 @@ public sealed class LocalGameServices : IGameServices
 
     /// <summary>Where an unreadable achievements file was moved at start-up, if that happened.</summary>
     public string? QuarantinedPath => m_File.QuarantinedPath;
+
+    /// <summary>Whether that file was written by a newer version of the game.</summary>
+    public bool KeptAsNewer => m_File.KeptAsNewer;
+
+    /// <summary>Why the last write of the achievements file failed, or null.</summary>
+    public SaveFailure? SaveError => m_File.SaveError;
+
+    /// <summary>Waits for the achievements file's writes under way; false when the last failed.</summary>
+    public bool Flush() => m_File.Flush();
 
     public bool IsInitialized { get; private set; }
 

@@ -5,6 +5,9 @@ public abstract class TypedValueStore : IKeyValueStore
 {
     protected Dictionary<string, object> Values { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>Counts the changes to the values, so a store can tell whether it has anything new to write.</summary>
+    protected long ChangeCount { get; set; }
+
     public IReadOnlyCollection<string> Keys => Values.Keys;
 
     public bool HasKey(string key) => Values.ContainsKey(key);
@@ -31,15 +34,33 @@ public abstract class TypedValueStore : IKeyValueStore
         return false;
     }
 
-    public void SetBool(string key, bool value) => Values[key] = value;
+    public void SetBool(string key, bool value) => Set(key, value);
 
-    public void SetInt(string key, int value) => Values[key] = value;
+    public void SetInt(string key, int value) => Set(key, value);
 
-    public void SetString(string key, string value) => Values[key] = value;
+    public void SetString(string key, string value) => Set(key, value);
 
-    public bool DeleteKey(string key) => Values.Remove(key);
+    private void Set(string key, object value)
+    {
+        if (Values.TryGetValue(key, out var old) && old.Equals(value))
+            return;
+        Values[key] = value;
+        ChangeCount++;
+    }
+
+    public bool DeleteKey(string key)
+    {
+        if (!Values.Remove(key))
+            return false;
+        ChangeCount++;
+        return true;
+    }
 
     public abstract bool Save();
+
+    public virtual bool Flush() => SaveError == null;
+
+    public virtual SaveFailure? SaveError => null;
 
     public abstract void Clear();
 }

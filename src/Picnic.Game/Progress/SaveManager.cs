@@ -9,8 +9,8 @@ namespace Picnic.Game.Progress;
 
 /// <summary>
 /// The player's progress (completed levels, last world played) and, under their own keys, the
-/// options. Every write goes through to storage at once, so a killed game loses nothing saved;
-/// reads come from the in-memory copy.
+/// options. Every change is handed to storage at once (written off the game thread), so a killed
+/// game loses at most the write under way; reads come from the in-memory copy.
 /// </summary>
 public sealed class SaveManager
 {
@@ -133,9 +133,16 @@ public sealed class SaveManager
         file?.Clear();
     }
 
+    /// <summary>
+    /// Writes what did not reach storage yet (nothing when every change went through, so a stale
+    /// copy never overwrites a newer file) and waits for the writes under way.
+    /// </summary>
     public void Uninitialize()
     {
         m_Binder.Unbind();
-        m_File?.Save();
+        if (m_File is not { } file)
+            return;
+        file.Save();
+        file.Flush();
     }
 }

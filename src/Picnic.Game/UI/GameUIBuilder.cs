@@ -45,6 +45,7 @@ public static class GameUIBuilder
             manager.m_TopPanel = BuildTopPanel(canvasNode, isDebugActive);
             manager.m_TutorialPanel = BuildTutorialPanel(canvasNode);
             manager.m_AchievementToast = BuildToast(canvasNode);
+            UISaveNotice.Build(canvasNode);
             manager.m_TransitionPanel = BuildTransitionPanel(canvasNode);
             return manager;
         }

@@ -24,6 +24,9 @@ internal static class AutoplayCommand
                 if (data == null)
                     return ExitCodes.Usage;
             }
+            using var folderLock = data != null ? DataDirectory.Lock(data, error) : null;
+            if (data != null && folderLock == null)
+                return ExitCodes.Usage;
             return Autoplay.Run(parse.GetValue(world) ?? 1, data, parse.InvocationConfiguration.Output ?? Console.Out, error,
                 PicnicCommandLine.AssetsOf(parse)) ? ExitCodes.Success : ExitCodes.Failure;
         });

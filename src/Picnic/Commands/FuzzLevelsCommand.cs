@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.Reflection;
 
 namespace Picnic.Commands;
 
@@ -34,10 +33,9 @@ internal static class FuzzLevelsCommand
         command.SetAction(parse =>
         {
             var output = parse.InvocationConfiguration.Output ?? Console.Out;
-            var defaults = new LevelFuzzer.Options { Program = [], AssetsDirectory = "" };
+            var defaults = new LevelFuzzer.Options { Picnic = SelfProcess.StartInfo, AssetsDirectory = "" };
             var options = defaults with
             {
-                Program = SelfCommand(),
                 AssetsDirectory = PicnicCommandLine.AssetsOf(parse),
                 Cases = parse.GetValue(cases) ?? defaults.Cases,
                 Seed = parse.GetValue(seed) ?? defaults.Seed,
@@ -51,14 +49,5 @@ internal static class FuzzLevelsCommand
             return report.Findings.Count == 0 ? ExitCodes.Success : ExitCodes.Failure;
         });
         return command;
-    }
-
-    // This very program: the native launcher, or the host with the assembly when started as "dotnet picnic.dll".
-    private static List<string> SelfCommand()
-    {
-        var process = Environment.ProcessPath ?? "dotnet";
-        return Path.GetFileNameWithoutExtension(process).Equals("dotnet", StringComparison.OrdinalIgnoreCase)
-            ? [process, Assembly.GetExecutingAssembly().Location]
-            : [process];
     }
 }

@@ -17,8 +17,8 @@ internal static partial class LevelFuzzer
 {
     public sealed record Options
     {
-        /// <summary>The command that starts picnic, as program and leading arguments.</summary>
-        public required IReadOnlyList<string> Program { get; init; }
+        /// <summary>How to start picnic with the given arguments, its output redirected (<see cref="SelfProcess.StartInfo"/>).</summary>
+        public required Func<IEnumerable<string>, ProcessStartInfo> Picnic { get; init; }
 
         public required string AssetsDirectory { get; init; }
 
@@ -171,19 +171,7 @@ internal static partial class LevelFuzzer
 
     private static (EOutcome Outcome, int? Code, string Detail) RunOne(Options options, string[] args)
     {
-        var psi = new ProcessStartInfo
-        {
-            FileName = options.Program[0],
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in options.Program.Skip(1))
-            psi.ArgumentList.Add(a);
-        psi.ArgumentList.Add("--assets");
-        psi.ArgumentList.Add(options.AssetsDirectory);
-        foreach (var a in args)
-            psi.ArgumentList.Add(a);
+        var psi = options.Picnic(["--assets", options.AssetsDirectory, .. args]);
         psi.Environment["DOTNET_GCHeapHardLimit"] = "0x" + options.HeapLimitBytes.ToString("X", CultureInfo.InvariantCulture);
 
         using var process = Process.Start(psi) ?? throw new InvalidOperationException($"could not start {psi.FileName}");

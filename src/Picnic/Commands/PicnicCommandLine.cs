@@ -20,6 +20,9 @@ internal static class PicnicCommandLine
         root.Subcommands.Add(CheckLevelsCommand.Create());
         root.Subcommands.Add(AutoplayCommand.Create(dataDir));
         root.Subcommands.Add(RenderAudioCommand.Create());
+        root.Subcommands.Add(SaveCasesCommand.Create());
+        root.Subcommands.Add(KillLoopCommand.Create());
+        root.Subcommands.Add(KillLoopCommand.CreateWriter(dataDir));
         root.Subcommands.Add(FuzzLevelsCommand.Create());
         return root;
     }
@@ -45,7 +48,7 @@ internal static class PicnicCommandLine
             error.WriteLine($"picnic: {missing}");
             return ExitCodes.Usage;
         }
-        return parse.Invoke(new InvocationConfiguration { Output = output, Error = error });
+        return parse.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false }); // a crash is reported by Program
     }
 
     /// <summary>The assets folder of this run: --assets, else PICNIC_ASSETS, else above the program or the working folder.</summary>

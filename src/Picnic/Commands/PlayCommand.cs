@@ -85,6 +85,9 @@ internal static class PlayCommand
                 error.WriteLine($"picnic: --screenshot {shotProblem}");
                 return ExitCodes.Usage;
             }
+            using var folderLock = DataDirectory.Lock(dataDirectory, error);
+            if (folderLock == null)
+                return ExitCodes.Usage;
             if (!RaylibHost.HasDisplay(out var reason))
             {
                 error.WriteLine($"picnic: {reason}");

@@ -37,7 +37,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     {
         var store = new FileKeyValueStore(SavePath);
         store.SetInt("world", 1);
-        store.Save();
+        Assert.True(store.Save() && store.Flush());
         File.WriteAllText(SavePath + ".tmp", "{ \"version\": 1, \"values\": { \"world\": { \"in"); // torn write
 
         var reopened = new FileKeyValueStore(SavePath);

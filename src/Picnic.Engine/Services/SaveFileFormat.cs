@@ -1,0 +1,103 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Picnic.Engine.Services;
+
+/// <summary>
+/// The on-disk form of a save file: <c>{"version":1,"values":{"key":{"bool"|"int"|"text":v}}}</c>,
+/// UTF-8 (a leading byte-order mark is accepted). Reading is strict: anything not exactly this
+/// form is refused with a reason, so a damaged file is kept aside rather than half read.
+/// </summary>
+internal static class SaveFileFormat
+{
+    public const int VERSION = 1;
+
+    /// <summary>Largest file read; a real save is a few kilobytes.</summary>
+    public const int MAX_BYTES = 4 * 1024 * 1024;
+
+    private static readonly JsonSerializerOptions s_WriteOptions = new() { WriteIndented = true };
+
+    private static readonly JsonDocumentOptions s_ReadOptions = new() { MaxDepth = 8 };
+
+    public static byte[] Serialize(IEnumerable<KeyValuePair<string, object>> values)
+    {
+        var obj = new JsonObject();
+        foreach (var (key, value) in values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+        {
+            obj[key] = value switch
+            {
+                bool b => new JsonObject { ["bool"] = b },
+                int i => new JsonObject { ["int"] = i },
+                string s => new JsonObject { ["text"] = s },
+                _ => null,
+            };
+        }
+        var root = new JsonObject { ["version"] = VERSION, ["values"] = obj };
+        return JsonSerializer.SerializeToUtf8Bytes(root, s_WriteOptions);
+    }
+
+    /// <summary>Thrown for a file written by a newer game: it must be kept, never rewritten in the old form.</summary>
+    public sealed class NewerVersionException(long version)
+        : Exception($"it was written by a newer version of the game (format {version}; this one reads format {VERSION})")
+    {
+        public long Version { get; } = version;
+    }
+
+    /// <summary>The values in <paramref name="bytes"/>; throws with a reason when the file is not a save file of this format.</summary>
+    public static Dictionary<string, object> Parse(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            bytes = bytes[3..];
+        using var doc = JsonDocument.Parse(bytes.ToArray(), s_ReadOptions);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new FormatException("the file holds no JSON object");
+        JsonElement? version = null, values = null;
+        foreach (var property in root.EnumerateObject())
+        {
+            switch (property.Name)
+            {
+                case "version" when version == null:
+                    version = property.Value;
+                    break;
+                case "values" when values == null:
+                    values = property.Value;
+                    break;
+                case "version" or "values":
+                    throw new FormatException($"\"{property.Name}\" appears twice");
+            }
+        }
+        if (version is not { ValueKind: JsonValueKind.Number } v || !v.TryGetInt64(out var number))
+            throw new FormatException("the file has no whole-number \"version\"");
+        if (number > VERSION)
+            throw new NewerVersionException(number);
+        if (number != VERSION)
+            throw new FormatException($"the file has the unknown format version {number}");
+        if (values is not { ValueKind: JsonValueKind.Object } list)
+            throw new FormatException("the file has no \"values\" object");
+
+        var result = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (var entry in list.EnumerateObject())
+        {
+            if (result.ContainsKey(entry.Name))
+                throw new FormatException($"the key \"{entry.Name}\" appears twice");
+            result[entry.Name] = ParseValue(entry.Name, entry.Value);
+        }
+        return result;
+    }
+
+    private static object ParseValue(string key, JsonElement typed)
+    {
+        if (typed.ValueKind != JsonValueKind.Object || typed.GetPropertyCount() != 1)
+            throw new FormatException($"the value of \"{key}\" is not a typed value");
+        var (type, value) = typed.EnumerateObject().Select(p => (p.Name, p.Value)).First();
+        return type switch
+        {
+            "bool" when value.ValueKind is JsonValueKind.True or JsonValueKind.False => value.GetBoolean(),
+            "int" when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i) => i,
+            "text" when value.ValueKind == JsonValueKind.String => value.GetString()!,
+            "bool" or "int" or "text" => throw new FormatException($"the value of \"{key}\" is not a valid {type}"),
+            _ => throw new FormatException($"the value of \"{key}\" has the unknown type \"{type}\""),
+        };
+    }
+}

@@ -1,0 +1,25 @@
+using System.Diagnostics;
+
+namespace Picnic.Commands;
+
+/// <summary>Starts this same picnic program again with other arguments (the tools that attack a real run use it).</summary>
+internal static class SelfProcess
+{
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args)
+    {
+        var host = Environment.ProcessPath ?? "dotnet";
+        var psi = new ProcessStartInfo(host)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = false,
+            UseShellExecute = false,
+        };
+        // Run as `dotnet picnic.dll`, the host needs the assembly; the apphost is the program itself.
+        if (Path.GetFileNameWithoutExtension(host).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            psi.ArgumentList.Add(typeof(SelfProcess).Assembly.Location);
+        foreach (var a in args)
+            psi.ArgumentList.Add(a);
+        return psi;
+    }
+}

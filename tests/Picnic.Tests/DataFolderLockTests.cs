@@ -1,0 +1,77 @@
+using Picnic.Engine.Services;
+
+namespace Picnic.Tests;
+
+public sealed class DataFolderLockTests : IDisposable
+{
+    private readonly string m_Dir = Directory.CreateTempSubdirectory("picnic-lock-").FullName;
+
+    public void Dispose() => Directory.Delete(m_Dir, recursive: true);
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_says_so_exits_2_and_touches_nothing()
+    {
+        using var first = DataDirectory.Lock(m_Dir, TextWriter.Null);
+        Assert.NotNull(first);
+        // What the first copy has in the folder, mid-run: its log, its save, a write under way.
+        var files = new Dictionary<string, string>
+        {
+            ["picnic.log"] = "the first copy's log",
+            ["save.json"] = """{"version":1,"values":{"lvl_w1-01":{"bool":true}}}""",
+            ["save.json.tmp"] = """{"version":1,"values":{"lvl_w1-01":{"bool":true},"lvl_w1""",
+        };
+        foreach (var (name, text) in files)
+            File.WriteAllText(Path.Combine(m_Dir, name), text);
+
+        var second = PicnicProcess.Run(["--data-dir", m_Dir, "--frames", "1"], underXvfb: PicnicProcess.XvfbRun != null && !PicnicProcess.HasDisplay);
+
+        Assert.Equal(2, second.ExitCode);
+        Assert.Contains("another copy of the game is using the data folder", second.Error, StringComparison.Ordinal);
+        foreach (var (name, text) in files)
+            Assert.Equal(text, File.ReadAllText(Path.Combine(m_Dir, name)));
+        Assert.False(File.Exists(Path.Combine(m_Dir, "picnic.log.1")));
+    }
+
+    [Fact]
+    public void The_lock_is_free_again_once_released_and_a_file_is_no_folder()
+    {
+        DataDirectory.Lock(m_Dir, TextWriter.Null)!.Dispose();
+        using (var again = DataFolderLock.TryAcquire(m_Dir, out var held, out _))
+        {
+            Assert.NotNull(again);
+            Assert.False(held);
+        }
+
+        var file = Path.Combine(m_Dir, "a-file");
+        File.WriteAllText(file, "");
+        var error = new StringWriter();
+        Assert.Null(DataDirectory.Lock(file, error));
+        Assert.Contains($"cannot use the data folder {file}", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_folder_where_no_lock_file_can_be_made_still_runs_and_says_saving_will_fail()
+    {
+        Directory.CreateDirectory(Path.Combine(m_Dir, DataFolderLock.FILE_NAME)); // as on a read-only disk: the file cannot be made
+        var error = new StringWriter();
+
+        using var taken = DataDirectory.Lock(m_Dir, error);
+
+        Assert.NotNull(taken);
+        Assert.False(taken.IsHeld);
+        Assert.Contains("progress will not be saved", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_full_disk_neither_fails_taking_the_lock_nor_releasing_it()
+    {
+        if (!File.Exists("/dev/full"))
+            return;
+        File.CreateSymbolicLink(Path.Combine(m_Dir, DataFolderLock.FILE_NAME), "/dev/full"); // every write fails as on a full disk
+
+        var taken = DataFolderLock.TryAcquire(m_Dir, out _, out _);
+
+        Assert.NotNull(taken);
+        taken.Dispose();
+    }
+}
