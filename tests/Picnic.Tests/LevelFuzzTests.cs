@@ -45,6 +45,7 @@ public sealed class LevelFuzzTests : IDisposable
     [SkippableTheory]
     [InlineData("echo 'Unhandled exception. System.NullReferenceException' >&2; exit 1", nameof(LevelFuzzer.EOutcome.RawTrace))]
     [InlineData("printf '   at Picnic.Game.Level.Read(String text) in /src/Level.cs:line 4\\n' >&2; exit 2", nameof(LevelFuzzer.EOutcome.RawTrace))]
+    [InlineData("echo 'picnic: stopped by an unexpected error (IndexOutOfRangeException).' >&2; exit 70", nameof(LevelFuzzer.EOutcome.Unhandled))]
     [InlineData("kill -SEGV $$", nameof(LevelFuzzer.EOutcome.Crash))]
     [InlineData("exit 134", nameof(LevelFuzzer.EOutcome.Crash))]
     [InlineData("echo 'System.OutOfMemoryException' >&2; exit 1", nameof(LevelFuzzer.EOutcome.OutOfMemory))]

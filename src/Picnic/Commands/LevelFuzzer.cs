@@ -10,8 +10,9 @@ namespace Picnic.Commands;
 /// <summary>
 /// Runs generated level files through <c>solve</c> and <c>check-levels</c>, each as a process of its
 /// own with a time limit and a memory ceiling, and sorts what comes back: the clean answers (exit 0,
-/// 1 or 2 with a message), raw traces (an unhandled exception on stderr), crashes (killed by a signal,
-/// or an exit code the program never gives), out-of-memory and hangs past the time limit.
+/// 1 or 2 with a message), raw traces (a stack trace on stderr), exceptions nothing caught (the
+/// program's one-line crash report), crashes (killed by a signal, or an exit code the program never
+/// gives), out-of-memory and hangs past the time limit.
 /// </summary>
 internal static partial class LevelFuzzer
 {
@@ -44,6 +45,9 @@ internal static partial class LevelFuzzer
     {
         Clean,
         RawTrace,
+
+        /// <summary>An exception nothing caught, told in one line by the program's last-resort handler.</summary>
+        Unhandled,
         Crash,
         OutOfMemory,
         Hang,
@@ -114,14 +118,16 @@ internal static partial class LevelFuzzer
                 var dir = Path.Combine(root, index.ToString("D5", CultureInfo.InvariantCulture));
                 Directory.CreateDirectory(dir);
                 var file = Path.Combine(dir, "case" + LevelFileLoader.EXTENSION);
+                // The runs' temporary files (a crash report among them) go beside the case, not into the level folder.
+                var temp = Directory.CreateDirectory(dir + ".tmp").FullName;
                 File.WriteAllBytes(file, fuzzCase.Bytes);
                 var found = false;
                 foreach (var args in new[] { new[] { "solve", file }, ["check-levels", dir] })
                 {
-                    var (outcome, code, detail) = RunOne(options, args);
+                    var (outcome, code, detail) = RunOne(options, args, temp);
                     // A busy machine can stall any run for a while: a hang counts only when it happens twice.
                     if (outcome == EOutcome.Hang)
-                        (outcome, code, detail) = RunOne(options, args);
+                        (outcome, code, detail) = RunOne(options, args, temp);
                     if (code is { } c)
                         exitCodes.AddOrUpdate(c, 1, (_, n) => n + 1);
                     if (outcome == EOutcome.Clean)
@@ -137,8 +143,12 @@ internal static partial class LevelFuzzer
                     var kept = Path.Combine(keep.Value, $"{index:D5}-{fuzzCase.Kind}{LevelFileLoader.EXTENSION}");
                     Directory.CreateDirectory(keep.Value);
                     File.Copy(file, kept, overwrite: true);
+                    var n = 0;
+                    foreach (var report in Directory.EnumerateFiles(temp, "picnic-crash-*.log", SearchOption.AllDirectories))
+                        File.Copy(report, Path.ChangeExtension(kept, string.Create(CultureInfo.InvariantCulture, $"crash-{++n}.log")), overwrite: true);
                 }
                 Directory.Delete(dir, recursive: true);
+                Directory.Delete(temp, recursive: true);
             });
         }
         finally
@@ -161,7 +171,8 @@ internal static partial class LevelFuzzer
         var inv = CultureInfo.InvariantCulture;
         output.WriteLine(string.Create(inv, $"fuzz-levels: {report.Cases} cases (seed {options.Seed}), {report.Runs} runs of solve and check-levels in {report.Elapsed.TotalSeconds:0} s"));
         output.WriteLine(string.Create(inv, $"  raw traces:    {report.Count(EOutcome.RawTrace)}"));
-        output.WriteLine(string.Create(inv, $"  crashes:       {report.Count(EOutcome.Crash)}"));
+        output.WriteLine(string.Create(inv, $"  unhandled:     {report.Count(EOutcome.Unhandled)} (exit {Program.CrashExitCode}: an exception nothing caught, told in one line; its report is kept beside the case)"));
+        output.WriteLine(string.Create(inv, $"  crashes:       {report.Count(EOutcome.Crash)} (a signal, or an exit code other than 0, 1, 2 and {Program.CrashExitCode})"));
         output.WriteLine(string.Create(inv, $"  out of memory: {report.Count(EOutcome.OutOfMemory)} (heap capped at {options.HeapLimitBytes / (1 << 20)} MB)"));
         output.WriteLine(string.Create(inv, $"  hangs past {options.Timeout.TotalSeconds:0} s: {report.Count(EOutcome.Hang)} ({report.HangsAfterReading} after the file was read: building or solving the level)"));
         output.WriteLine("  exit codes:    " + string.Join(", ", report.ExitCodes.Select(p => string.Create(inv, $"{p.Key} ×{p.Value}"))));
@@ -169,9 +180,10 @@ internal static partial class LevelFuzzer
             output.WriteLine($"  the cases that found something: {report.KeptIn}");
     }
 
-    private static (EOutcome Outcome, int? Code, string Detail) RunOne(Options options, string[] args)
+    private static (EOutcome Outcome, int? Code, string Detail) RunOne(Options options, string[] args, string temp)
     {
         var psi = options.Picnic(["--assets", options.AssetsDirectory, .. args]);
+        psi.Environment["TMPDIR"] = temp;
         psi.Environment["DOTNET_GCHeapHardLimit"] = "0x" + options.HeapLimitBytes.ToString("X", CultureInfo.InvariantCulture);
 
         using var process = Process.Start(psi) ?? throw new InvalidOperationException($"could not start {psi.FileName}");
@@ -205,6 +217,8 @@ internal static partial class LevelFuzzer
             return (EOutcome.OutOfMemory, code, FirstLines(error));
         if (error.Contains("Unhandled exception", StringComparison.OrdinalIgnoreCase) || StackFrame().IsMatch(error))
             return (EOutcome.RawTrace, code, FirstLines(error));
+        if (code == Program.CrashExitCode)
+            return (EOutcome.Unhandled, code, FirstLines(error));
         if (code is not (0 or 1 or 2))
             return (EOutcome.Crash, code, string.Create(CultureInfo.InvariantCulture, $"exit code {code}: {FirstLines(error)}"));
         return (EOutcome.Clean, code, "");
