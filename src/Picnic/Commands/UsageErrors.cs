@@ -39,10 +39,12 @@ internal static class UsageErrors
                 continue;
             if (command.Subcommands.Count > 0 && token == firstUnmatched && !LooksLikeOption(token))
             {
-                var nearCommand = Nearest(token, command.Subcommands.Select(c => c.Name));
+                // Hidden commands are tools' helpers, not for people to be pointed at.
+                var commands = command.Subcommands.Where(c => !c.Hidden).Select(c => c.Name).ToList();
+                var nearCommand = Nearest(token, commands);
                 messages.Add(nearCommand != null
                     ? $"'{CommandPath(command)}' has no command '{token}'; did you mean '{nearCommand}'?"
-                    : $"'{CommandPath(command)}' has no command '{token}'; the commands are {string.Join(", ", command.Subcommands.Select(c => c.Name))}.");
+                    : $"'{CommandPath(command)}' has no command '{token}'; the commands are {string.Join(", ", commands)}.");
                 // What follows a misspelt command was meant for it.
                 break;
             }
@@ -76,9 +78,9 @@ internal static class UsageErrors
 
     private static IEnumerable<string> OptionNames(Command command)
     {
-        var names = new List<string>(command.Options.Select(o => o.Name));
+        var names = new List<string>(command.Options.Where(o => !o.Hidden).Select(o => o.Name));
         for (var parent = command.Parents.OfType<Command>().FirstOrDefault(); parent != null; parent = parent.Parents.OfType<Command>().FirstOrDefault())
-            names.AddRange(parent.Options.Where(o => o.Recursive).Select(o => o.Name));
+            names.AddRange(parent.Options.Where(o => o.Recursive && !o.Hidden).Select(o => o.Name));
         return names;
     }
 
