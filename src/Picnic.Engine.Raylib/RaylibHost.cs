@@ -1,6 +1,7 @@
 using Picnic.Engine.Audio;
 using Picnic.Engine.Core;
 using Picnic.Engine.Raylib.Audio;
+using Picnic.Engine.Raylib.Bench;
 using Picnic.Engine.Raylib.Input;
 using System.Diagnostics;
 using Picnic.Engine.Raylib.Rendering;
@@ -35,6 +36,55 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
         return false;
     }
 
+    private int m_Msaa = -1;
+    private int m_SavedFrameRate;
+    private bool m_BatterySaving;
+
+    /// <summary>
+    /// Samples per pixel of the anti-aliasing the window draws with (0, 2 or 4); changeable while it
+    /// runs (applied from the next frame). Starts from <see cref="RaylibHostOptions.Msaa"/>, or from
+    /// what is cheap on this machine when that is not given.
+    /// </summary>
+    public int Msaa
+    {
+        get => m_Msaa < 0 ? options.Msaa ?? RaylibHostOptions.DefaultMsaa : m_Msaa;
+        set => m_Msaa = RaylibHostOptions.CheckMsaa(value);
+    }
+
+    /// <summary>The anti-aliasing actually drawn with: none while battery saving.</summary>
+    public int EffectiveMsaa => m_BatterySaving ? 0 : Msaa;
+
+    /// <summary>Sets the frame rate the game asks for and the anti-aliasing in one go, from the next frame.</summary>
+    public void SetDisplay(int targetFrameRate, int msaa)
+    {
+        Msaa = msaa;
+        engine.Time.TargetFrameRate = targetFrameRate;
+    }
+
+    /// <summary>
+    /// Battery saving: 30 frames a second and no multisampling while on; off restores the frame
+    /// rate that was asked for before (the anti-aliasing setting itself is kept throughout).
+    /// </summary>
+    public bool BatterySaving
+    {
+        get => m_BatterySaving;
+        set
+        {
+            if (value == m_BatterySaving)
+                return;
+            m_BatterySaving = value;
+            if (value)
+            {
+                m_SavedFrameRate = engine.Time.TargetFrameRate;
+                engine.Time.TargetFrameRate = RaylibHostOptions.BatterySavingFrameRate;
+            }
+            else
+            {
+                engine.Time.TargetFrameRate = m_SavedFrameRate;
+            }
+        }
+    }
+
     /// <summary>Opens the window and runs until it closes, the game quits or the screenshot is written. Returns a process exit code.</summary>
     public int Run()
     {
@@ -46,30 +96,79 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
         if (options.ScreenshotPath != null && options.ScreenshotFrames < 1)
             throw new ArgumentOutOfRangeException(nameof(options), "Screenshot frames must be at least 1.");
 
+        var bench = options.Bench != null ? new WindowBench(options.Bench, engine) : null;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // Multisampling is drawn into a framebuffer of our own (see MsaaTarget), so the window has none,
+        // unless this raylib build hides the GL functions that needs: then the window's own, fixed.
+        // A benchmark measures the frame's cost, not the wait for the display.
+        var windowMsaa = !Gl.IsExposed() && Msaa > 0 ? ConfigFlags.Msaa4xHint : 0;
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | windowMsaa | (bench == null ? ConfigFlags.VSyncHint : 0));
+        // While the window opens the game readies itself, its fonts are built and, when they are, the
+        // first frame's update runs: none of it needs the window (a benchmark starts its own first frame).
+        var preparing = Task.Run(() =>
+        {
+            var (ready, fonts) = options.Prepare?.Invoke() ?? (true, null);
+            var set = fonts ?? options.Fonts ?? SingleFont(options.FontPath);
+            if (!ready || set?.DefaultFace is not { } face || !File.Exists(face.FilePath))
+                return (ready, set, (FontLibrary?)null);
+            var library = new FontLibrary(engine.Log, set);
+            if (!library.HasOwnDefault || bench != null)
+                return (ready, set, library);
+            UiWorld.Of(engine).TextMeasurer = new RaylibTextMeasurer(library);
+            engine.Step(0f);
+            return (ready, set, library);
+        });
         RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        (bool Ready, FontSet? Fonts, FontLibrary? Library) prepared;
+        try
+        {
+            prepared = preparing.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            RL.CloseWindow();
+            throw;
+        }
+        if (!prepared.Ready)
+        {
+            RL.CloseWindow();
+            return 2;
+        }
         if (!RL.IsWindowReady())
         {
             engine.Log.Error("The window could not be opened (no usable OpenGL 3.3 context?).");
+            prepared.Library?.Dispose();
             return 1;
         }
+        Gl.Load();
+        if (!Gl.HasFramebuffers)
+            engine.Log.Warning("No multisampled framebuffers here: anti-aliasing is the window's own and cannot change while the game runs.");
+        if (options.Msaa == null && m_Msaa < 0)
+            m_Msaa = RaylibHostOptions.CheapMsaa(Gl.Renderer());
 
         var exitCode = 0;
         SceneRenderer? scene = null;
         GpuTextureCache? textures = null;
         FontLibrary? fonts = null;
         UiRenderer? ui = null;
+        BareLoop? bare = null;
+        var msaa = new MsaaTarget();
         var stats = new FrameStatistics();
         try
         {
             // Escape belongs to the game (back, pause); only closing the window ends the loop.
             RL.SetExitKey(KeyboardKey.Null);
             RL.SetWindowMinSize(180, 320);
+            // Frames are paced here rather than by raylib, so a frame's time ends with its present.
+            RL.SetTargetFPS(0);
             engine.Input.Source = new RaylibInputSource();
             textures = new GpuTextureCache();
             scene = new SceneRenderer(engine, textures);
-            fonts = new FontLibrary(engine.Log, options.Fonts ?? SingleFont(options.FontPath));
+            // Without a face of its own the library stands on raylib's font, which needs the window.
+            var steppedAhead = prepared.Library is { HasOwnDefault: true } && bench == null;
+            fonts = prepared.Library is { HasOwnDefault: true } library ? library : new FontLibrary(engine.Log, prepared.Fonts);
+            if (!ReferenceEquals(fonts, prepared.Library))
+                prepared.Library?.Dispose();
             // Labels lay out with the metrics of the fonts they are drawn in.
             UiWorld.Of(engine).TextMeasurer = new RaylibTextMeasurer(fonts);
             ui = new UiRenderer(textures, fonts, scene.WhiteTexture);
@@ -78,44 +177,81 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
             var text = new TextRenderer(fonts);
             // Sound plays through the mixer; without a sound card the game goes on silent.
             AudioSystem.Of(engine).AttachDevice(new RaylibAudioDevice());
+            if (bench != null)
+                bare = new BareLoop();
 
-            var appliedFrameRate = int.MinValue;
             var frame = 0;
+            var previousStart = 0L;
+            var pacing = new FramePacer();
             while (!RL.WindowShouldClose() && !engine.QuitRequested)
             {
-                var target = engine.Time.TargetFrameRate;
-                if (target != appliedFrameRate)
-                {
-                    RL.SetTargetFPS(target > 0 ? target : 0);
-                    appliedFrameRate = target;
-                }
+                var kind = bench?.Next() ?? WindowBench.EFrame.Game;
+                if (kind == WindowBench.EFrame.Stop)
+                    break;
 
                 var width = RL.GetRenderWidth();
                 var height = RL.GetRenderHeight();
                 engine.Screen.Resize(width, height);
 
+                var cpuStart = Environment.CpuUsage.TotalTime.Ticks;
+                var allocStart = GC.GetAllocatedBytesForCurrentThread();
                 var started = Stopwatch.GetTimestamp();
-                engine.Step(RL.GetFrameTime());
-                var stepped = Stopwatch.GetTimestamp();
-                frame++;
-
-                RL.BeginDrawing();
-                textures.BeginFrame();
-                scene.Draw(engine);
-                ui.Draw(engine);
-                text.Draw(engine, width, height);
-                Rlgl.DrawRenderBatchActive();
-                stats.Add(frame, stepped - started, Stopwatch.GetTimestamp() - stepped);
-                var capture = options.ScreenshotPath != null && frame >= options.ScreenshotFrames;
-                if (capture)
+                var stepped = started;
+                DrawCalls.BeginFrame();
+                if (kind == WindowBench.EFrame.Bare)
                 {
-                    // Capture before presenting: the back buffer is only defined until the swap.
-                    Rlgl.DrawRenderBatchActive();
-                    exitCode = Capture(options.ScreenshotPath!) ? 0 : 1;
+                    RL.BeginDrawing();
+                    msaa.Begin(EffectiveMsaa, width, height, engine.Log);
+                    bare!.Draw(bench!.Census!);
+                    msaa.Resolve();
+                    RL.EndDrawing();
                 }
-                RL.EndDrawing();
-                if (capture || frame >= options.FrameLimit)
-                    break;
+                else
+                {
+                    // A benchmark plays its scripts on a fixed clock, so every run shows the same frames.
+                    var delta = bench != null ? 1f / 60f
+                        : previousStart == 0 ? 0f : (float)((started - previousStart) / (double)Stopwatch.Frequency);
+                    if (steppedAhead)
+                        steppedAhead = false;
+                    else
+                        engine.Step(delta);
+                    stepped = Stopwatch.GetTimestamp();
+                    frame++;
+
+                    if (kind == WindowBench.EFrame.GameWithCensus)
+                        DrawCensus.Current = bench!.Census;
+                    RL.BeginDrawing();
+                    msaa.Begin(EffectiveMsaa, width, height, engine.Log);
+                    textures.BeginFrame();
+                    scene.Draw(engine);
+                    ui.Draw(engine);
+                    text.Draw(engine, width, height);
+                    DrawCalls.Flush();
+                    msaa.Resolve();
+                    DrawCensus.Current = null;
+                    var capture = options.ScreenshotPath != null && frame >= options.ScreenshotFrames;
+                    if (capture)
+                    {
+                        // The picture is read once the multisampled frame is resolved and before the
+                        // swap, while the back buffer still holds it: what the window is about to show.
+                        exitCode = Capture(options.ScreenshotPath!) ? 0 : 1;
+                    }
+                    RL.EndDrawing();
+                    if (capture || frame >= options.FrameLimit)
+                        break;
+                }
+                var ended = Stopwatch.GetTimestamp();
+                var sample = new FrameSample(ended - started, stepped - started,
+                    Environment.CpuUsage.TotalTime.Ticks - cpuStart, GC.GetAllocatedBytesForCurrentThread() - allocStart, DrawCalls.Count);
+                previousStart = started;
+                if (bench != null)
+                {
+                    bench.Record(sample);
+                    continue;
+                }
+                if (options.FrameStats && frame > FrameStatistics.WarmUpFrames)
+                    stats.Add(sample);
+                pacing.Wait(started, engine.Time.TargetFrameRate);
             }
         }
         finally
@@ -124,6 +260,8 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
                 engine.Log.Info(stats.Describe());
             engine.NotifyApplicationQuit();
             AudioSystem.Of(engine).DetachDevice();
+            bare?.Dispose();
+            msaa.Dispose();
             ui?.Dispose();
             fonts?.Dispose();
             scene?.Dispose();

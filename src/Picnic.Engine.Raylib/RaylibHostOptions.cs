@@ -26,6 +26,50 @@ public sealed class RaylibHostOptions
     /// <summary>The fonts to load, each with exactly the code points the game shows in it.</summary>
     public Text.FontSet? Fonts { get; init; }
 
-    /// <summary>When set, the host logs the average time of a frame's update and draw submission when it stops.</summary>
+    /// <summary>
+    /// Readies the game on a worker thread while the window opens (it must not call raylib), so the
+    /// two waits overlap: its fonts replace <see cref="Fonts"/>; not ready stops the run with exit
+    /// code 2 before the first frame.
+    /// </summary>
+    public Func<(bool Ready, Text.FontSet? Fonts)>? Prepare { get; init; }
+
+    /// <summary>When set, the host logs the percentiles of the whole frame (present included) when it stops.</summary>
     public bool FrameStats { get; init; }
+
+    /// <summary>Anti-aliasing samples per pixel: 0 (off), 2 or 4; null takes what is cheap on this machine.</summary>
+    public int? Msaa
+    {
+        get => m_Msaa;
+        init => m_Msaa = value is { } v ? CheckMsaa(v) : null;
+    }
+
+    /// <summary>When set, the window runs these scenarios and the bare loop instead of play, then stops.</summary>
+    public Bench.BenchPlan? Bench { get; init; }
+
+    private readonly int? m_Msaa;
+
+    /// <summary>The sample counts the window offers.</summary>
+    public static readonly int[] MsaaChoices = [0, 2, 4];
+
+    /// <summary>Anti-aliasing before the window knows its renderer.</summary>
+    public const int DefaultMsaa = 4;
+
+    public const int BatterySavingFrameRate = 30;
+
+    public static int CheckMsaa(int samples) => Array.IndexOf(MsaaChoices, samples) >= 0
+        ? samples
+        : throw new ArgumentOutOfRangeException(nameof(samples), samples, "Anti-aliasing takes 0, 2 or 4 samples.");
+
+    /// <summary>
+    /// The anti-aliasing that costs little on this renderer: a graphics card smooths 4× for almost
+    /// nothing; a software rasteriser pays for every sample on the CPU (2× doubles its frame), so
+    /// there it is off unless asked for.
+    /// </summary>
+    public static int CheapMsaa(string renderer)
+    {
+        var r = renderer.ToLowerInvariant();
+        var software = r.Contains("llvmpipe", StringComparison.Ordinal) || r.Contains("softpipe", StringComparison.Ordinal)
+            || r.Contains("swiftshader", StringComparison.Ordinal) || r.Contains("software", StringComparison.Ordinal);
+        return software ? 0 : 4;
+    }
 }

@@ -1,4 +1,5 @@
 using Picnic.Engine.Diagnostics;
+using Picnic.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 using RlMesh = Raylib_cs.Mesh;
 using SceneMesh = Picnic.Engine.Rendering.Mesh;
@@ -8,7 +9,9 @@ namespace Picnic.Engine.Raylib.Rendering;
 /// <summary>
 /// Scene meshes on the GPU, keyed by instance, one raylib mesh per sub-mesh (raylib draws whole
 /// meshes only). Uploaded on first use and again when the mesh's version changes; vertices go up
-/// with z negated (see <see cref="RaylibSpace"/>). Meshes not drawn for a while are released.
+/// with z negated (see <see cref="RaylibSpace"/>). A mesh that only moved its vertices (a deforming
+/// mesh: same triangles, same ranges) is written into its buffers in place instead. Meshes not drawn
+/// for a while are released.
 /// </summary>
 internal sealed unsafe class GpuMeshCache(Logger log) : IDisposable
 {
@@ -16,9 +19,17 @@ internal sealed unsafe class GpuMeshCache(Logger log) : IDisposable
     private readonly Dictionary<SceneMesh, int> m_Rejected = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, int> m_Remap = [];
 
-    private sealed class Entry(RlMesh?[] parts, int version) : GpuEntry(version)
+    private sealed class Entry(RlMesh?[] parts, int[][] sources, int version) : GpuEntry(version)
     {
         public RlMesh?[] Parts = parts;
+
+        /// <summary>Per part, the mesh vertex each uploaded vertex was taken from.</summary>
+        public int[][] Sources = sources;
+
+        /// <summary>The shape uploaded: vertex count, a copy of the indices, the ranges.</summary>
+        public int VertexCount;
+        public int[] Indices = [];
+        public SubMesh[] Ranges = [];
     }
 
     public void BeginFrame() => m_Gpu.BeginFrame();
@@ -36,6 +47,13 @@ internal sealed unsafe class GpuMeshCache(Logger log) : IDisposable
                 parts = m_Gpu.Touch(entry).Parts;
                 return true;
             }
+            if (SameShape(entry, mesh))
+            {
+                Rewrite(entry, mesh);
+                entry.Version = mesh.Version;
+                parts = m_Gpu.Touch(entry).Parts;
+                return true;
+            }
             Unload(entry);
             m_Gpu.Entries.Remove(mesh);
         }
@@ -50,13 +68,23 @@ internal sealed unsafe class GpuMeshCache(Logger log) : IDisposable
         }
         m_Rejected.Remove(mesh);
         parts = new RlMesh?[mesh.SubMeshCount];
+        var sources = new int[parts.Length][];
         for (var s = 0; s < parts.Length; s++)
         {
             var sub = mesh.SubMeshes[s];
+            sources[s] = [];
             if (sub.IndexCount > 0)
-                parts[s] = Upload(mesh, sub.IndexStart, sub.IndexCount);
+                parts[s] = Upload(mesh, sub.IndexStart, sub.IndexCount, out sources[s]);
         }
-        m_Gpu.Entries[mesh] = m_Gpu.Touch(new Entry(parts, mesh.Version));
+        var ranges = new SubMesh[mesh.SubMeshCount];
+        for (var s = 0; s < ranges.Length; s++)
+            ranges[s] = mesh.SubMeshes[s];
+        m_Gpu.Entries[mesh] = m_Gpu.Touch(new Entry(parts, sources, mesh.Version)
+        {
+            VertexCount = mesh.Vertices.Length,
+            Indices = (int[])mesh.Indices.Clone(),
+            Ranges = ranges,
+        });
         return true;
     }
 
@@ -82,8 +110,38 @@ internal sealed unsafe class GpuMeshCache(Logger log) : IDisposable
         return problem.Length == 0;
     }
 
+    private static bool SameShape(Entry entry, SceneMesh mesh)
+    {
+        if (entry.VertexCount != mesh.Vertices.Length || mesh.Normals.Length < entry.VertexCount || mesh.UVs.Length < entry.VertexCount
+            || !entry.Indices.AsSpan().SequenceEqual(mesh.Indices) || entry.Ranges.Length != mesh.SubMeshCount)
+            return false;
+        for (var s = 0; s < entry.Ranges.Length; s++)
+        {
+            if (entry.Ranges[s] != mesh.SubMeshes[s])
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>Writes the mesh's current vertices into the parts' buffers, where they already are.</summary>
+    private static void Rewrite(Entry entry, SceneMesh mesh)
+    {
+        for (var s = 0; s < entry.Parts.Length; s++)
+        {
+            if (entry.Parts[s] is not { } rl)
+                continue;
+            var source = entry.Sources[s];
+            for (var dst = 0; dst < source.Length; dst++)
+                WriteVertex(ref rl, dst, mesh, source[dst]);
+            var n = rl.VertexCount;
+            RL.UpdateMeshBuffer(rl, 0, rl.Vertices, n * 3 * sizeof(float), 0);
+            RL.UpdateMeshBuffer(rl, 1, rl.TexCoords, n * 2 * sizeof(float), 0);
+            RL.UpdateMeshBuffer(rl, 2, rl.Normals, n * 3 * sizeof(float), 0);
+        }
+    }
+
     /// <summary>Uploads the triangles of one index range, with only the vertices it uses.</summary>
-    private RlMesh Upload(SceneMesh mesh, int start, int count)
+    private RlMesh Upload(SceneMesh mesh, int start, int count, out int[] sources)
     {
         m_Remap.Clear();
         for (var k = 0; k < count; k++)
@@ -100,10 +158,14 @@ internal sealed unsafe class GpuMeshCache(Logger log) : IDisposable
             Normals = (float*)RL.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
             TexCoords = (float*)RL.MemAlloc((uint)(vertexCount * 2 * sizeof(float))),
         };
+        sources = new int[vertexCount];
         if (indexed)
         {
             foreach (var (src, dst) in m_Remap)
+            {
+                sources[dst] = src;
                 WriteVertex(ref rl, dst, mesh, src);
+            }
             rl.Indices = (ushort*)RL.MemAlloc((uint)(count * sizeof(ushort)));
             for (var k = 0; k < count; k++)
                 rl.Indices[k] = (ushort)m_Remap[mesh.Indices[start + k]];
@@ -111,7 +173,10 @@ internal sealed unsafe class GpuMeshCache(Logger log) : IDisposable
         else
         {
             for (var k = 0; k < count; k++)
-                WriteVertex(ref rl, k, mesh, mesh.Indices[start + k]);
+            {
+                sources[k] = mesh.Indices[start + k];
+                WriteVertex(ref rl, k, mesh, sources[k]);
+            }
         }
         RL.UploadMesh(ref rl, false);
         return rl;

@@ -23,6 +23,12 @@ public static class RaylibSpace
     public static Matrix4x4 ToRaylibTransform(Matrix4x4 sceneLocalToWorld) =>
         Matrix4x4.Transpose(s_FlipZ * sceneLocalToWorld * s_FlipZ);
 
+    /// <summary>
+    /// The same transform untransposed: a row-vector matrix laid out in memory as the column-major
+    /// matrix GL reads from a vertex buffer (own instance buffers, which raylib does not transpose).
+    /// </summary>
+    public static Matrix4x4 ToRaylibRowTransform(Matrix4x4 sceneLocalToWorld) => s_FlipZ * sceneLocalToWorld * s_FlipZ;
+
     public static RlColor ToRaylib(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     private static byte ToByte(float f) => (byte)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);

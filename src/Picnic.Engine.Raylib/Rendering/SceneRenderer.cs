@@ -1,5 +1,6 @@
 using System.Numerics;
 using Picnic.Engine.Core;
+using Picnic.Engine.Raylib.Bench;
 using Picnic.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -20,7 +21,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache m_Meshes;
     private readonly LitShader m_Shader = new();
     private readonly Raylib_cs.Material m_Material;
+    private readonly MeshBatcher m_Batcher;
     private readonly Texture2D m_WhiteTexture;
+    private readonly Dictionary<MeshRenderer, (int Components, SegmentMesh? Segments)> m_SegmentsOf = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshRenderer> m_Gone = [];
+    private int m_Frame;
     private readonly List<Transparent> m_Transparent = [];
     private readonly SpriteQuad[] m_SpriteQuads = new SpriteQuad[SpriteRenderer.MaxQuads];
     private readonly SceneTexture m_SoftDot = MakeSoftDot(64);
@@ -37,7 +42,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Trail,
     }
 
-    private readonly record struct Transparent(float Depth, int Order, int Sequence, Kind Kind, Component Owner, int SubMesh, Raylib_cs.Mesh Part);
+    /// <summary>A transparent thing to draw; for a mesh part, <paramref name="Slot"/> is its place in the batcher.</summary>
+    private readonly record struct Transparent(float Depth, int Order, int Sequence, Kind Kind, Component Owner, int Slot);
 
     private static readonly Comparison<Transparent> s_BackToFront = (a, b) =>
     {
@@ -57,6 +63,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_Material = RL.LoadMaterialDefault();
         m_Material.Shader = m_Shader.Shader;
         m_WhiteTexture = m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        m_Batcher = new MeshBatcher(m_Shader, m_Material);
     }
 
     public GpuTextureCache Textures { get; }
@@ -76,24 +83,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         RL.ClearBackground(RaylibSpace.ToRaylib(cam.BackgroundColor));
+        if (DrawCensus.Current is { } census)
+        {
+            census.Background = RaylibSpace.ToRaylib(cam.BackgroundColor);
+            census.Camera = ToRaylibCamera(cam);
+        }
 
         var registry = engine.ClassState<RenderRegistry>();
         // Deformed meshes follow nodes that may have moved after their late update.
         foreach (var r in registry.MeshRenderers)
         {
-            if (r.IsAlive() && r.IsActiveAndEnabled && r.GetComponent<SegmentMesh>() is { } seg && seg.IsActiveAndEnabled)
+            if (r.IsAlive() && r.IsActiveAndEnabled && SegmentsOf(r) is { } seg && seg.IsActiveAndEnabled)
                 seg.Refresh();
         }
+        ForgetGoneRenderers();
 
         Rlgl.SetClipPlanes(Math.Max(1e-3f, cam.NearClip), Math.Max(cam.NearClip + 1e-3f, cam.FarClip));
         RL.BeginMode3D(ToRaylibCamera(cam));
-        m_Shader.SetLight(LitShader.SceneLightDirection);
 
         var camPos = cam.Node.Position;
         m_CamForward = cam.Node.Forward;
         m_CamRight = cam.Node.Right;
         m_CamUp = cam.Node.Up;
         m_Transparent.Clear();
+        m_Batcher.BeginFrame();
 
         var renderers = registry.MeshRenderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -106,48 +119,64 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (parts[s] is not { } part)
                     continue;
                 var material = r.GetDrawMaterial(s) ?? s_Fallback;
+                var tiled = material.MainTextureScale != Vector2.One || material.MainTextureOffset != Vector2.Zero;
+                var texture = material.MainTexture != null ? Textures.Get(material.MainTexture, tiled).Id : m_WhiteTexture.Id;
+                var slot = m_Batcher.Add(part, r.Node.LocalToWorld, r.Node.Rotation, r.Mesh.SubMeshes[s].ColorFrom(material), texture,
+                    material.MainTextureScale, material.MainTextureOffset, material.IsLit, material.IsTransparent);
                 if (material.IsTransparent)
-                {
-                    m_Transparent.Add(new Transparent(Depth(r, camPos), r.SortingOrder, m_Transparent.Count, Kind.Mesh, r, s, part));
-                    continue;
-                }
-                DrawPart(r, s, part, material);
+                    m_Transparent.Add(new Transparent(Depth(r, camPos), r.SortingOrder, m_Transparent.Count, Kind.Mesh, r, slot));
             }
         }
 
         foreach (var s in registry.SpriteRenderers)
         {
             if (IsDrawable(s) && s.Color.A > 0f)
-                m_Transparent.Add(new Transparent(Depth(s, camPos), s.SortingOrder, m_Transparent.Count, Kind.Sprite, s, 0, default));
+                m_Transparent.Add(new Transparent(Depth(s, camPos), s.SortingOrder, m_Transparent.Count, Kind.Sprite, s, 0));
         }
         foreach (var p in registry.ParticleEffects)
         {
             if (IsDrawable(p) && p.AliveCount > 0)
-                m_Transparent.Add(new Transparent(Depth(p, camPos), p.SortingOrder, m_Transparent.Count, Kind.Particles, p, 0, default));
+                m_Transparent.Add(new Transparent(Depth(p, camPos), p.SortingOrder, m_Transparent.Count, Kind.Particles, p, 0));
         }
         foreach (var t in registry.TrailRenderers)
         {
             if (IsDrawable(t) && t.PointCount > 0)
-                m_Transparent.Add(new Transparent(Depth(t, camPos), t.SortingOrder, m_Transparent.Count, Kind.Trail, t, 0, default));
+                m_Transparent.Add(new Transparent(Depth(t, camPos), t.SortingOrder, m_Transparent.Count, Kind.Trail, t, 0));
         }
+
+        // Transparent meshes take their instance places in drawing order, so neighbours of one kind share a call.
+        m_Transparent.Sort(s_BackToFront);
+        var meshes = 0;
+        foreach (var t in m_Transparent)
+        {
+            if (t.Kind == Kind.Mesh)
+                m_Batcher.PlaceTransparent(meshes++, t.Slot);
+        }
+        m_Batcher.DrawOpaque();
 
         if (m_Transparent.Count > 0)
         {
-            m_Transparent.Sort(s_BackToFront);
             // Transparent surfaces test depth against the opaque world but do not hide each other.
-            Rlgl.DrawRenderBatchActive();
+            DrawCalls.Flush();
             Rlgl.DisableDepthMask();
             Rlgl.DisableBackfaceCulling();
             RL.BeginBlendMode(BlendMode.Alpha);
-            foreach (var t in m_Transparent)
+            var position = 0;
+            for (var i = 0; i < m_Transparent.Count; i++)
             {
+                var t = m_Transparent[i];
                 switch (t.Kind)
                 {
                     case Kind.Mesh:
-                        var r = (MeshRenderer)t.Owner;
+                        var run = 1;
+                        while (i + run < m_Transparent.Count && m_Transparent[i + run].Kind == Kind.Mesh && m_Batcher.SameBatch(position, position + run))
+                            run++;
+                        FlushFlat();
                         Rlgl.EnableBackfaceCulling();
-                        DrawPart(r, t.SubMesh, t.Part, r.GetDrawMaterial(t.SubMesh) ?? s_Fallback);
+                        m_Batcher.DrawTransparent(position, run);
                         Rlgl.DisableBackfaceCulling();
+                        position += run;
+                        i += run - 1;
                         break;
                     case Kind.Sprite:
                         DrawSprite((SpriteRenderer)t.Owner);
@@ -160,7 +189,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                         break;
                 }
             }
-            Rlgl.DrawRenderBatchActive();
+            DrawCalls.Flush();
             m_FlatPending = false;
             RL.EndBlendMode();
             Rlgl.EnableBackfaceCulling();
@@ -175,21 +204,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static bool IsDrawable(Component c) =>
         c.IsAlive() && c.IsActiveAndEnabled && c.Node.ActiveInHierarchy;
 
-    private void DrawPart(MeshRenderer r, int subMesh, Raylib_cs.Mesh part, SceneMaterial material)
+    private void FlushFlat()
     {
-        if (m_FlatPending)
+        if (!m_FlatPending)
+            return;
+        // Meshes draw at once; flat geometry waiting in the batch must go first to keep the order.
+        DrawCalls.Flush();
+        m_FlatPending = false;
+    }
+
+    /// <summary>The renderer's segment mesh, looked up again only when its node's components change.</summary>
+    private SegmentMesh? SegmentsOf(MeshRenderer r)
+    {
+        var count = r.Node.Components.Count;
+        if (m_SegmentsOf.TryGetValue(r, out var known) && known.Components == count && (known.Segments == null || known.Segments.IsAlive()))
+            return known.Segments;
+        var seg = r.GetComponent<SegmentMesh>();
+        m_SegmentsOf[r] = (count, seg);
+        return seg;
+    }
+
+    private void ForgetGoneRenderers()
+    {
+        if (++m_Frame % 600 != 0)
+            return;
+        m_Gone.Clear();
+        foreach (var r in m_SegmentsOf.Keys)
         {
-            // Meshes draw at once; flat geometry waiting in the batch must go first to keep the order.
-            Rlgl.DrawRenderBatchActive();
-            m_FlatPending = false;
+            if (!r.IsAlive())
+                m_Gone.Add(r);
         }
-        var map = &m_Material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = RaylibSpace.ToRaylib(r.Mesh!.SubMeshes[subMesh].ColorFrom(material));
-        var tiled = material.MainTextureScale != Vector2.One || material.MainTextureOffset != Vector2.Zero;
-        map->Texture = material.MainTexture != null ? Textures.Get(material.MainTexture, tiled) : m_WhiteTexture;
-        m_Shader.SetSurface(material.MainTextureScale, material.MainTextureOffset, material.IsLit);
-        m_Shader.SetNormalMatrix(RaylibSpace.ToRaylibTransform(Matrix4x4.CreateFromQuaternion(r.Node.Rotation)));
-        RL.DrawMesh(part, m_Material, RaylibSpace.ToRaylibTransform(r.Node.LocalToWorld));
+        foreach (var r in m_Gone)
+            m_SegmentsOf.Remove(r);
     }
 
     private void DrawSprite(SpriteRenderer s)
@@ -199,7 +245,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var tex = s.Texture != null ? Textures.Get(s.Texture, tiled) : m_WhiteTexture;
         var color = RaylibSpace.ToRaylib(s.Color);
         var m = s.Node.LocalToWorld;
-        Rlgl.SetTexture(tex.Id);
+        DrawCalls.SetTexture(tex.Id);
         for (var i = 0; i < n; i++)
         {
             var q = m_SpriteQuads[i];
@@ -209,7 +255,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var d = Vector3.Transform(new Vector3(q.Min.X, q.Max.Y, 0f), m);
             Quad(a, b, c, d, q.UvMin, new Vector2(q.UvMax.X, q.UvMin.Y), q.UvMax, new Vector2(q.UvMin.X, q.UvMax.Y), color, color);
         }
-        Rlgl.SetTexture(0);
+        DrawCalls.SetTexture(0);
     }
 
     private void DrawParticles(ParticleEffect effect)
@@ -218,7 +264,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (effect.TrailsEnabled)
             DrawParticleTrails(effect);
         var tex = Textures.Get(effect.Texture ?? m_SoftDot, repeat: false);
-        Rlgl.SetTexture(tex.Id);
+        DrawCalls.SetTexture(tex.Id);
         var right = m_CamRight;
         var up = m_CamUp;
         for (var i = 0; i < particles.Length; i++)
@@ -234,7 +280,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Quad(p.Position - rx - uy, p.Position + rx - uy, p.Position + rx + uy, p.Position - rx + uy,
                 new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(0f, 0f), color, color);
         }
-        Rlgl.SetTexture(0);
+        DrawCalls.SetTexture(0);
     }
 
     private void DrawParticleTrails(ParticleEffect effect)
@@ -242,7 +288,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var material = effect.TrailDrawMaterial;
         var tint = material?.MainColor ?? Mathematics.Color.White;
         var tex = material?.MainTexture != null ? Textures.Get(material.MainTexture, false) : m_WhiteTexture;
-        Rlgl.SetTexture(tex.Id);
+        DrawCalls.SetTexture(tex.Id);
         var particles = effect.Particles;
         var lifetime = MathF.Max(1e-4f, effect.TrailLifetime);
         for (var i = 0; i < particles.Length; i++)
@@ -265,7 +311,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 prevK = nextK;
             }
         }
-        Rlgl.SetTexture(0);
+        DrawCalls.SetTexture(0);
     }
 
     private void DrawTrail(TrailRenderer t)
@@ -274,7 +320,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var tint = material?.MainColor ?? Mathematics.Color.White;
         var tex = material?.MainTexture != null ? Textures.Get(material.MainTexture, false) : m_WhiteTexture;
         var now = t.Engine.Time.Time;
-        Rlgl.SetTexture(tex.Id);
+        DrawCalls.SetTexture(tex.Id);
         var count = t.PointCount;
         // The head follows the node even between recorded points.
         var head = t.Node.Position;
@@ -288,7 +334,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Segment(a.Position, bPos, t.WidthAt(aAge), t.WidthAt(bAge),
                 RaylibSpace.ToRaylib(t.ColorAt(aAge) * tint), RaylibSpace.ToRaylib(t.ColorAt(bAge) * tint));
         }
-        Rlgl.SetTexture(0);
+        DrawCalls.SetTexture(0);
     }
 
     /// <summary>A ribbon piece from <paramref name="a"/> to <paramref name="b"/>, flat to the camera.</summary>
@@ -310,6 +356,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud, Raylib_cs.Color ca, Raylib_cs.Color cb)
     {
         m_FlatPending = true;
+        DrawCalls.Quads();
+        DrawCensus.Current?.AddWorldQuad(RaylibSpace.ToRaylib(a), RaylibSpace.ToRaylib(b), RaylibSpace.ToRaylib(c), RaylibSpace.ToRaylib(d), ua, ub, uc, ud, ca, cb);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawMode.Quads);
         Vertex(a, ua, ca);
@@ -364,6 +412,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        m_Batcher.Dispose();
         m_Meshes.Dispose();
         // The material's map holds only raylib's default texture now; free its map array ourselves
         // and the shader through its owner, so nothing is unloaded twice.

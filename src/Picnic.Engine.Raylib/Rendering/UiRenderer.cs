@@ -1,5 +1,6 @@
 using System.Numerics;
 using Picnic.Engine.Core;
+using Picnic.Engine.Raylib.Bench;
 using Picnic.Engine.Raylib.Text;
 using Picnic.Engine.UI;
 using Raylib_cs;
@@ -27,8 +28,7 @@ internal sealed class UiRenderer(GpuTextureCache textures, FontLibrary fonts, Te
         if (canvases.Count == 0)
             return;
         RL.BeginShaderMode(m_Shader.Shader);
-        m_Shader.Reset();
-        m_Shader.Plain();
+        DrawCalls.Break();
         RL.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableBackfaceCulling();
         for (var c = 0; c < canvases.Count; c++)
@@ -56,6 +56,7 @@ internal sealed class UiRenderer(GpuTextureCache textures, FontLibrary fonts, Te
         Rlgl.EnableBackfaceCulling();
         RL.EndBlendMode();
         RL.EndShaderMode();
+        DrawCalls.Break();
     }
 
     /// <summary>Sets the scissor for an item; false when its clip leaves nothing to draw.</summary>
@@ -78,6 +79,7 @@ internal sealed class UiRenderer(GpuTextureCache textures, FontLibrary fonts, Te
             return true;
         EndScissor();
         RL.BeginScissorMode(s.Item1, s.Item2, s.Item3, s.Item4);
+        DrawCalls.Break();
         m_Scissor = s;
         m_Scissored = true;
         return true;
@@ -88,6 +90,7 @@ internal sealed class UiRenderer(GpuTextureCache textures, FontLibrary fonts, Te
         if (!m_Scissored)
             return;
         RL.EndScissorMode();
+        DrawCalls.Break();
         m_Scissored = false;
     }
 
@@ -101,18 +104,19 @@ internal sealed class UiRenderer(GpuTextureCache textures, FontLibrary fonts, Te
         }
         var tex = image.Texture != null ? textures.Get(image.Texture, repeat: false) : white;
         var n = image.GetQuads(item, m_Quads);
-        m_Shader.Plain();
-        Rlgl.SetTexture(tex.Id);
+        DrawCalls.SetTexture(tex.Id);
         for (var q = 0; q < n; q++)
         {
             var quad = m_Quads[q];
-            TexturedQuad(quad.Screen, quad.UvMin, quad.UvMax, color);
+            TexturedQuad(quad.Screen, quad.UvMin, quad.UvMax, color, tex.Id);
         }
-        Rlgl.SetTexture(0);
+        DrawCalls.SetTexture(0);
     }
 
-    private static void TexturedQuad(UiRect r, Vector2 uv0, Vector2 uv1, Raylib_cs.Color color)
+    private static void TexturedQuad(UiRect r, Vector2 uv0, Vector2 uv1, Raylib_cs.Color color, uint texture)
     {
+        DrawCalls.Quads();
+        DrawCensus.Current?.AddScreenQuad(new(r.X, r.Y), new(r.X, r.YMax), new(r.XMax, r.YMax), new(r.XMax, r.Y), uv0, new(uv0.X, uv1.Y), uv1, new(uv1.X, uv0.Y), color, texture);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -140,21 +144,23 @@ internal sealed class UiRenderer(GpuTextureCache textures, FontLibrary fonts, Te
         }
         var hw = r.Width * 0.5f;
         var hh = r.Height * 0.5f;
-        m_Shader.Rounded(hw, hh, radius);
-        Rlgl.SetTexture(white.Id);
+        var z = UiShader.RoundedDepth(radius);
+        DrawCalls.SetTexture(white.Id);
+        DrawCalls.Quads();
+        DrawCensus.Current?.AddScreenQuad(new(r.X, r.Y), new(r.X, r.YMax), new(r.XMax, r.YMax), new(r.XMax, r.Y), Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX, color, white.Id);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(-hw, -hh);
-        Rlgl.Vertex2f(r.X, r.Y);
+        Rlgl.Vertex3f(r.X, r.Y, z);
         Rlgl.TexCoord2f(-hw, hh);
-        Rlgl.Vertex2f(r.X, r.YMax);
+        Rlgl.Vertex3f(r.X, r.YMax, z);
         Rlgl.TexCoord2f(hw, hh);
-        Rlgl.Vertex2f(r.XMax, r.YMax);
+        Rlgl.Vertex3f(r.XMax, r.YMax, z);
         Rlgl.TexCoord2f(hw, -hh);
-        Rlgl.Vertex2f(r.XMax, r.Y);
+        Rlgl.Vertex3f(r.XMax, r.Y, z);
         Rlgl.End();
-        Rlgl.SetTexture(0);
+        DrawCalls.SetTexture(0);
     }
 
     private void DrawLabel(Label label, in UiDrawItem item)
@@ -164,7 +170,6 @@ internal sealed class UiRenderer(GpuTextureCache textures, FontLibrary fonts, Te
         if (runs.Count == 0)
             return;
         var font = fonts.Resolve(label.Font);
-        m_Shader.Plain();
         var color = RaylibSpace.ToRaylib(item.Color);
         for (var i = 0; i < runs.Count; i++)
         {

@@ -7,10 +7,12 @@ using RL = Raylib_cs.Raylib;
 namespace Picnic.Engine.Raylib.Text;
 
 /// <summary>
-/// The window's fonts: every face of the <see cref="FontSet"/> loaded once with exactly its code
-/// points plus ASCII and "?", and the choice of face for a label's font asset. A face raylib cannot
-/// read comes back as raylib's built-in font without an error; that is detected and logged, and
-/// such labels draw with the default face instead.
+/// The window's fonts: each face of the <see cref="FontSet"/> loaded once with exactly its code
+/// points plus ASCII and "?", and the choice of face for a label's font asset. Only the default face
+/// is built at once; the others are built the first time a label needs them, so a start in one
+/// language never pays for the atlases of other scripts. Building a face is CPU work (the atlas goes
+/// up to the GPU when the face is first drawn), so the library can be made before the window opens.
+/// A face that cannot be read is logged, and its labels draw with the default face instead.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -18,38 +20,58 @@ internal sealed class FontLibrary : IDisposable
     public const int GlyphSize = 80;
 
     private readonly Logger m_Log;
-    private readonly Dictionary<string, LoadedFont> m_Faces = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, FontFace> m_Known = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LoadedFont?> m_Faces = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> m_Groups = new(StringComparer.Ordinal);
     private readonly Dictionary<FontAsset, LoadedFont> m_Resolved = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<string> m_ReportedAssets = new(StringComparer.Ordinal);
-    private readonly LoadedFont m_Builtin;
     private readonly Action<LoadedFont, int> m_OnMissing;
 
     public FontLibrary(Logger log, FontSet? set)
     {
         m_Log = log;
-        m_Builtin = new LoadedFont("builtin", RL.GetFontDefault(), owned: false);
         m_OnMissing = (font, cp) => m_Log.Warning($"font {font.Key}: U+{cp:X4} '{char.ConvertFromUtf32(cp)}' was not loaded; drawn as '?'");
-        Default = m_Builtin;
         if (set == null)
-            return;
-        foreach (var face in set.Faces)
         {
-            if (Load(face) is { } loaded)
-                m_Faces[FontSet.NormalizeKey(face.Key)] = loaded;
+            Default = Builtin();
+            return;
         }
+        foreach (var face in set.Faces)
+            m_Known[FontSet.NormalizeKey(face.Key)] = face;
         foreach (var (group, key) in set.Groups)
             m_Groups[group] = FontSet.NormalizeKey(key);
-        if (set.DefaultKey != null && m_Faces.TryGetValue(FontSet.NormalizeKey(set.DefaultKey), out var d))
-            Default = d;
-        else if (m_Faces.Count > 0)
-            Default = m_Faces.Values.First();
+        // The default face, else the first that loads: screen texts and unnamed labels need one now.
+        var chosen = set.DefaultKey != null ? Face(FontSet.NormalizeKey(set.DefaultKey)) : null;
+        foreach (var face in set.Faces)
+        {
+            if (chosen != null)
+                break;
+            chosen = Face(FontSet.NormalizeKey(face.Key));
+        }
+        Default = chosen ?? Builtin();
     }
 
-    /// <summary>The face for labels without a font and for screen texts.</summary>
-    public LoadedFont Default { get; }
+    /// <summary>Raylib's own font: only once the window is open.</summary>
+    private static LoadedFont Builtin() => new("builtin", RL.GetFontDefault(), owned: false);
 
-    public int LoadedCount => m_Faces.Count;
+    /// <summary>Whether a face of the set was built: false when only raylib's font is left (it needs the window).</summary>
+    public bool HasOwnDefault => Default.IsOwned;
+
+    /// <summary>The face for labels without a font and for screen texts.</summary>
+    public LoadedFont Default { get; private set; } = null!;
+
+    /// <summary>Faces built so far (those that failed are not counted).</summary>
+    public int LoadedCount => m_Faces.Values.Count(f => f != null);
+
+    /// <summary>The face of this key, built on first use; null when the set has none or it cannot be read.</summary>
+    private LoadedFont? Face(string key)
+    {
+        if (m_Faces.TryGetValue(key, out var known))
+            return known;
+        var loaded = m_Known.TryGetValue(key, out var face) ? Load(face) : null;
+        m_Faces[key] = loaded;
+        return loaded;
+    }
 
     public Action<LoadedFont, int> MissingGlyphReporter => m_OnMissing;
 
@@ -60,20 +82,15 @@ internal sealed class FontLibrary : IDisposable
             m_Log.Warning($"font {face.Key}: file {face.FilePath} not found; its texts use the default font");
             return null;
         }
-        var points = new SortedSet<int>(face.CodePoints.Where(c => c >= 32));
-        for (var c = 32; c < 127; c++)
-            points.Add(c);
-        var array = points.ToArray();
-        var font = RL.LoadFontEx(face.FilePath, GlyphSize, array, array.Length);
-        if (font.Texture.Id == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id)
+        var atlas = FontAtlas.Rasterize(face, GlyphSize);
+        if (atlas == null)
         {
-            // Raylib answers a file it cannot read (a .ttc collection, a broken file) with its own font.
-            m_Log.Error($"font {face.Key}: raylib could not load {face.FilePath} (it fell back to its built-in font); its texts use the default font");
+            // A file raylib cannot read as a font (a .ttc collection, a broken file).
+            m_Log.Error($"font {face.Key}: raylib could not load {face.FilePath}; its texts use the default font");
             return null;
         }
-        RL.GenTextureMipmaps(ref font.Texture);
-        RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        var loaded = new LoadedFont(FontSet.NormalizeKey(face.Key), font, owned: true);
+        var array = atlas.CodePoints;
+        var loaded = new LoadedFont(FontSet.NormalizeKey(face.Key), atlas);
         var absent = array.Where(c => !loaded.HasGlyph(c)).Take(12).ToList();
         if (absent.Count > 0)
             m_Log.Warning($"font {face.Key}: {Path.GetFileName(face.FilePath)} has no glyph for {string.Join(", ", absent.Select(c => $"U+{c:X4}"))}");
@@ -90,9 +107,9 @@ internal sealed class FontLibrary : IDisposable
             return known;
         LoadedFont? found = null;
         if (!string.IsNullOrEmpty(asset.Path))
-            m_Faces.TryGetValue(FontSet.NormalizeKey(asset.Path), out found);
+            found = Face(FontSet.NormalizeKey(asset.Path));
         if (found == null && m_Groups.TryGetValue(asset.LanguageGroup, out var key))
-            m_Faces.TryGetValue(key, out found);
+            found = Face(key);
         if (found == null)
         {
             found = Default;
@@ -110,10 +127,7 @@ internal sealed class FontLibrary : IDisposable
     public void Dispose()
     {
         foreach (var f in m_Faces.Values)
-        {
-            if (f.IsOwned)
-                RL.UnloadFont(f.Font);
-        }
+            f?.Unload();
         m_Faces.Clear();
     }
 }

@@ -18,6 +18,10 @@ public sealed class FontSet
     /// <summary>The face drawn when a label names no font; the first face added unless set.</summary>
     public string? DefaultKey { get; set; }
 
+    /// <summary>The face of <see cref="DefaultKey"/>, else the first; null for an empty set.</summary>
+    public FontFace? DefaultFace =>
+        (DefaultKey is { } key ? m_Faces.Find(f => NormalizeKey(f.Key) == NormalizeKey(key)) : null) ?? (m_Faces.Count > 0 ? m_Faces[0] : null);
+
     public void AddFace(FontFace face)
     {
         ArgumentNullException.ThrowIfNull(face);

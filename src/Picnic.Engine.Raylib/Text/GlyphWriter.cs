@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Picnic.Engine.Raylib.Bench;
 using Raylib_cs;
 
 namespace Picnic.Engine.Raylib.Text;
@@ -39,6 +40,7 @@ internal static unsafe class GlyphWriter
     {
         if (text.IsEmpty || size <= 0f || color.A == 0)
             return;
+        font.EnsureUploaded();
         var f = font.Font;
         var scale = size / font.BaseSize;
         var pad = f.GlyphPadding;
@@ -49,7 +51,9 @@ internal static unsafe class GlyphWriter
         var x = topLeft.X;
 
         Rlgl.CheckRenderBatchLimit(4 * Math.Min(text.Length, 1024));
-        Rlgl.SetTexture(f.Texture.Id);
+        DrawCalls.SetTexture(f.Texture.Id);
+        DrawCalls.Quads();
+        var census = DrawCensus.Current;
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var i = 0;
@@ -84,6 +88,7 @@ internal static unsafe class GlyphWriter
                 // Lean about the baseline: tops go right, descenders left.
                 var lean0 = (baseline - y0) * shear;
                 var lean1 = (baseline - y1) * shear;
+                census?.AddScreenQuad(new(x0 + lean0, y0), new(x0 + lean1, y1), new(x1 + lean1, y1), new(x1 + lean0, y0), new(u0, v0), new(u0, v1), new(u1, v1), new(u1, v0), color, f.Texture.Id);
                 Rlgl.TexCoord2f(u0, v0);
                 Rlgl.Vertex2f(x0 + lean0, y0);
                 Rlgl.TexCoord2f(u0, v1);
@@ -96,6 +101,6 @@ internal static unsafe class GlyphWriter
             x += font.Advance(index) * scale;
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
+        DrawCalls.SetTexture(0);
     }
 }

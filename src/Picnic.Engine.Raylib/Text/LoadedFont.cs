@@ -2,12 +2,20 @@ using Raylib_cs;
 
 namespace Picnic.Engine.Raylib.Text;
 
-/// <summary>A font on the GPU with a code point → glyph table, so drawing and measuring never search.</summary>
+/// <summary>
+/// A font with a code point → glyph table, so drawing and measuring never search. One made from a
+/// rasterised atlas measures at once and goes up to the GPU when it is first drawn, so fonts can be
+/// built before the window exists.
+/// </summary>
 internal sealed unsafe class LoadedFont
 {
     private readonly Dictionary<int, int> m_Glyphs = [];
     private readonly HashSet<int> m_ReportedMissing = [];
     private readonly int m_Fallback;
+    private FontAtlas? m_Pending;
+
+    public LoadedFont(string key, FontAtlas atlas)
+        : this(key, atlas.Font, owned: true) => m_Pending = atlas;
 
     public LoadedFont(string key, Font font, bool owned)
     {
@@ -21,7 +29,32 @@ internal sealed unsafe class LoadedFont
 
     public string Key { get; }
 
-    public Font Font { get; }
+    public Font Font { get; private set; }
+
+    /// <summary>Puts the atlas on the GPU if it is not there yet; call on the window's thread before drawing.</summary>
+    public void EnsureUploaded()
+    {
+        if (m_Pending == null)
+            return;
+        var font = m_Pending.Upload();
+        m_Pending = null;
+        Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Font = font;
+    }
+
+    /// <summary>Frees what this font holds (nothing for raylib's built-in one).</summary>
+    public void Unload()
+    {
+        if (m_Pending != null)
+        {
+            m_Pending.Dispose();
+            m_Pending = null;
+        }
+        else if (IsOwned)
+        {
+            Raylib_cs.Raylib.UnloadFont(Font);
+        }
+    }
 
     /// <summary>False for raylib's built-in font, which must not be unloaded.</summary>
     public bool IsOwned { get; }

@@ -15,6 +15,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly HashSet<Key> m_Pressed = [];
     private readonly Dictionary<string, float> m_Axes = new(StringComparer.Ordinal);
     private Vector2? m_Mouse;
+    private float m_Scroll;
 
     public void Press(Vector2 screen, int finger = 0)
     {
@@ -44,6 +45,9 @@ public sealed class ScriptedInput : IInputSource
 
     public void SetAxis(string name, float value) => m_Axes[name] = value;
 
+    /// <summary>The mouse wheel turns by <paramref name="notches"/> in the next frame (positive: away from the user).</summary>
+    public void Scroll(float notches) => m_Scroll += notches;
+
     public void Poll(RawInputFrame frame)
     {
         foreach (var (id, pos) in m_Fingers)
@@ -59,5 +63,7 @@ public sealed class ScriptedInput : IInputSource
         m_Pressed.Clear();
         foreach (var (k, v) in m_Axes)
             frame.Axes[k] = v;
+        frame.ScrollDelta = m_Scroll;
+        m_Scroll = 0f;
     }
 }

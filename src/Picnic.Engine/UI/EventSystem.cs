@@ -70,7 +70,7 @@ public sealed class EventSystem : IPointerDispatcher
 
     public bool Dispatch(GameEngine engine, bool takenByHigher)
     {
-        m_World.PrepareDraw();
+        m_World.PrepareForPointer();
         var input = engine.Input;
         var position = input.PointerPosition;
         var scale = 1f;

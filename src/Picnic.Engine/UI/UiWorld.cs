@@ -5,13 +5,17 @@ namespace Picnic.Engine.UI;
 /// <summary>
 /// The UI of one engine: its enabled canvases in drawing order, the event system that hands
 /// the pointer to them, and the text measurer labels lay out with. The backend calls
-/// <see cref="PrepareDraw"/> once a frame and draws each canvas's <see cref="Canvas.DrawList"/> in turn.
+/// <see cref="PrepareDraw"/> once a frame and draws each canvas's <see cref="Canvas.DrawList"/> in turn;
+/// the event system hit-tests those lists in the next frame, and prepares them itself only when no
+/// draw did (headless) or the screen changed size since.
 /// </summary>
 public sealed class UiWorld
 {
     private readonly List<Canvas> m_Canvases = [];
     private bool m_OrderDirty;
     private bool m_Registered;
+    private GameEngine? m_Engine;
+    private (int Frame, int Width, int Height) m_Drawn = (-1, 0, 0);
     private ITextMeasurer m_Measurer = new FixedAdvanceTextMeasurer();
 
     public static UiWorld Of(GameEngine engine)
@@ -20,6 +24,7 @@ public sealed class UiWorld
         if (!world.m_Registered)
         {
             world.m_Registered = true;
+            world.m_Engine = engine;
             world.EventSystem = new EventSystem(world);
             engine.AddPointerDispatcher(world.EventSystem);
         }
@@ -48,10 +53,31 @@ public sealed class UiWorld
     /// <summary>Brings every canvas's layout and draw list up to date and returns the canvases back to front.</summary>
     public IReadOnlyList<Canvas> PrepareDraw()
     {
+        Rebuild();
+        if (m_Engine != null)
+            m_Drawn = (m_Engine.Time.FrameCount, m_Engine.Screen.Width, m_Engine.Screen.Height);
+        return m_Canvases;
+    }
+
+    /// <summary>
+    /// Makes the lists fit for hit testing at the start of a frame: the ones drawn at the end of the
+    /// last frame are what the player sees and nothing has run since, so they are kept.
+    /// </summary>
+    internal void PrepareForPointer()
+    {
+        if (m_Engine != null && m_Drawn == (m_Engine.Time.FrameCount - 1, m_Engine.Screen.Width, m_Engine.Screen.Height))
+        {
+            SortIfNeeded();
+            return;
+        }
+        Rebuild();
+    }
+
+    private void Rebuild()
+    {
         SortIfNeeded();
         for (var i = 0; i < m_Canvases.Count; i++)
             m_Canvases[i].Rebuild();
-        return m_Canvases;
     }
 
     internal void AddCanvas(Canvas canvas)

@@ -19,5 +19,6 @@ public static class DesktopServices
         engine.Services.Register<IGameServices>(LocalGameServices.InDataDirectory(dataDirectory));
         engine.Services.Register<IHaptics>(new NoHaptics());
         engine.Services.Register(GameContent.Of(engine).Localization);
+        engine.Services.Register<IStoreReview>(new DesktopStoreReview());
     }
 }

@@ -1,8 +1,6 @@
-using Picnic.Engine.Core;
 using Picnic.Game.App;
 using Picnic.Game.Model;
 using Picnic.Game.Progress;
-using Picnic.Game.View;
 using PZTools.Events;
 using PZTools.StateMachine;
 

@@ -5,7 +5,6 @@ using Picnic.Game.Audio;
 using Picnic.Game.Haptics;
 using Picnic.Game.Model;
 using Picnic.Game.Progress;
-using Picnic.Game.View;
 using PZTools.Events;
 using PZTools.StateMachine;
 

@@ -1,7 +1,6 @@
 using Picnic.Game.App;
 using Picnic.Game.Progress;
 using Picnic.Game.UI;
-using Picnic.Game.View;
 using PZTools.Events;
 using PZTools.StateMachine;
 

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Picnic.Engine.Core;
-using Picnic.Engine.Mathematics;
 using Picnic.Engine.Physics;
 using Picnic.Engine.Rendering;
 using Picnic.Game.Model;
 using Picnic.Game.View;
-using PZTools.Core;
 using PZTools.Pool;
 
 namespace Picnic.Game.Scenes;

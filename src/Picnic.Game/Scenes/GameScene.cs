@@ -3,7 +3,6 @@ using Picnic.Game.App;
 using Picnic.Game.Audio;
 using Picnic.Game.Flow;
 using Picnic.Game.UI;
-using Picnic.Game.View;
 
 namespace Picnic.Game.Scenes;
 

@@ -1,6 +1,5 @@
 using Picnic.Engine.Assets;
 using Picnic.Engine.Core;
-using Picnic.Engine.Diagnostics;
 using Picnic.Game.App;
 using Picnic.Game.Content;
 using Picnic.Game.Flow;

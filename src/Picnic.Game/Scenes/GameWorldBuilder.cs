@@ -1,14 +1,12 @@
 using System.Numerics;
 using Picnic.Engine.Art;
 using Picnic.Engine.Core;
-using Picnic.Engine.Mathematics;
 using Picnic.Engine.Physics;
 using Picnic.Engine.Rendering;
 using Picnic.Game.Content;
 using Picnic.Game.Model;
 using Picnic.Game.Progress;
 using Picnic.Game.View;
-using PZTools.Core;
 using PZTools.Pool;
 
 namespace Picnic.Game.Scenes;

@@ -5,7 +5,6 @@ using Picnic.Engine.Physics;
 using Picnic.Engine.Rendering;
 using Picnic.Game.View;
 using PZTools.Core;
-using PZTools.Pool;
 
 namespace Picnic.Game.Scenes;
 

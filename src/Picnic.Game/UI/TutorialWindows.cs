@@ -20,6 +20,10 @@ public static class TutorialWindows
     public const string SWAP = "tutorial_swap";
     public const string GRAB = "tutorial_grab";
     public const string COPY = "tutorial_copy";
+    public const string LAYER = "tutorial_layer";
+    public const string GRAB_TURN = "tutorial_grab_turn";
+    public const string COPY_CHAIN = "tutorial_copy_chain";
+    public const string ORDER = "tutorial_order";
     public const string UNDO = "tutorial_undo";
     public const string STORY = "tutorial_story";
 
@@ -48,6 +52,10 @@ public static class TutorialWindows
         [SWAP] = Card(SWAP, "art/tutorial/swap.svg", null, EMotion.Pulse),
         [GRAB] = Card(GRAB, "art/tutorial/grab.svg", null, EMotion.Bob),
         [COPY] = Card(COPY, "art/tutorial/copy.svg", null, EMotion.Pulse),
+        [LAYER] = Card(LAYER, "art/tutorial/hand.svg", null, EMotion.Drag),
+        [GRAB_TURN] = Card(GRAB_TURN, "art/tutorial/grab.svg", "art/tutorial/turn.svg", EMotion.Tap),
+        [COPY_CHAIN] = Card(COPY_CHAIN, "art/tutorial/copy.svg", null, EMotion.Bob),
+        [ORDER] = Card(ORDER, "art/tutorial/star.svg", null, EMotion.Pulse),
     };
 
     /// <summary>The fixed undo hint: under the undo button, with an arrow bobbing towards it.</summary>

@@ -19,6 +19,8 @@ public class AnimationManager : AModule
     private Vector3[,] fixedPosition = new Vector3[0, 0];
     private Routine? m_LastAnimation;
     private APiece? m_LastGrabPiece;
+    private readonly List<BlockView> m_TemporaryViews = [];
+    private readonly List<BlockView> m_Stamps = [];
     private Vector3 m_GrabPiecePosition;
 
     // Designer-set tuning; the defaults hold where the scene gives none.
@@ -103,6 +105,9 @@ public class AnimationManager : AModule
             for (var y = 0; y < level.YSize; y++)
                 fixedPosition[x, y] = new Vector3(x - (level.XSize - 1) / 2f, (level.YSize - 1) / 2f - y, 0f);
         }
+        KeepTemporaryViews(level.XSize * level.YSize);
+        if (m_Stamps.Capacity < level.XSize * level.YSize)
+            m_Stamps.Capacity = level.XSize * level.YSize;
     }
 
     public void HandlePlayAnim(APiece piece, OrderedDictionary<Block, Block> blocks)
@@ -178,14 +183,26 @@ public class AnimationManager : AModule
         grabbed.SetTargetScale(APiece.SCALE_MOD.X, false);
     }
 
+    // No animation shows more cells in flight than the board has: made at load, they are ready for every drop.
+    private void KeepTemporaryViews(int count)
+    {
+        m_TemporaryViews.RemoveAll(static v => v.IsNullOrDestroyed());
+        while (m_BlockViewTemplate != null && m_TemporaryViews.Count < count)
+        {
+            var view = m_BlockViewTemplate.Instantiate(CachedTransform);
+            view.Initialize();
+            view.CachedTransform.SetActive(false);
+            m_TemporaryViews.Add(view);
+        }
+    }
+
+    // The cells shown in flight are kept, hidden, for the next animation: a drop makes no new nodes.
     private void DestroyTemporaryViews()
     {
-        var node = CachedTransform;
-        for (var i = node.ChildCount - 1; i >= 0; i--)
+        foreach (var view in m_TemporaryViews)
         {
-            var child = node.GetChild(i);
-            child.SetActive(false);
-            child.Destroy();
+            if (view.IsAlive())
+                view.CachedTransform.SetActive(false);
         }
     }
 
@@ -223,7 +240,29 @@ public class AnimationManager : AModule
         if (m_BlockViewTemplate == null)
             return null;
         var src = cell.CachedTransform;
-        var view = m_BlockViewTemplate.Instantiate(CachedTransform, src.Position, src.Rotation);
+        BlockView? view = null;
+        foreach (var kept in m_TemporaryViews)
+        {
+            if (kept.IsAlive() && !kept.CachedTransform.ActiveSelf)
+            {
+                view = kept;
+                break;
+            }
+        }
+        if (view == null)
+        {
+            m_TemporaryViews.RemoveAll(static v => v.IsNullOrDestroyed());
+            view = m_BlockViewTemplate.Instantiate(CachedTransform, src.Position, src.Rotation);
+            m_TemporaryViews.Add(view);
+        }
+        else
+        {
+            var node = view.CachedTransform;
+            node.Position = src.Position;
+            node.Rotation = src.Rotation;
+            node.LocalScale = Vector3.One;
+            view.SetTransparent(false);
+        }
         view.Initialize();
         view.SetPaletteMaterial(mat);
         view.CachedTransform.SetActive(true);
@@ -500,7 +539,8 @@ public class AnimationManager : AModule
         }
 
         var mat = src.Cell.GetCurrentPaletteMaterial();
-        var stamps = new List<BlockView>();
+        var stamps = m_Stamps;
+        stamps.Clear();
         for (var i = 0; i < listed.Count; i++)
         {
             if (i == source)

@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Picnic.Engine.Core;
 using Picnic.Engine.Rendering;
 using Picnic.Game.Model;
-using PZTools.Core;
 using PZTools.Events;
 
 namespace Picnic.Game.View;
@@ -25,7 +23,11 @@ public class LevelBoxView : ASetUpOnceView
     private Material? m_BorderMat;
     private Material? m_BottomMat;
     private Vector3 m_LidRootDefaultPos;
-    private Routine? m_LidAnimation;
+    // The lid's fall is stepped once a frame from here rather than as a routine, so a drop makes no garbage.
+    private bool m_LidFalling;
+    private TimedSpan.Enumerator m_LidClock;
+    private Vector3 m_LidStart;
+    private int m_LidSteppedFrame = -1;
 
     /// <summary>The lid's four segment nodes (designer-set).</summary>
     public List<Node> LidParts { get; } = [];
@@ -51,7 +53,7 @@ public class LevelBoxView : ASetUpOnceView
 
     public Vector3 LidRootDefaultPos => m_LidRootDefaultPos;
 
-    public bool IsLidAnimating => m_LidAnimation is { IsRunning: true };
+    public bool IsLidAnimating => m_LidFalling;
 
     internal Node? m_Shadow;
     // The lid's fall towards the viewer: its body starts larger and its shadow on the box darkens and
@@ -151,11 +153,8 @@ public class LevelBoxView : ASetUpOnceView
     public void SetLidVisible(bool set)
     {
         EnsureCreated();
-        if (m_LidAnimation != null && !set)
-        {
-            StopRoutine(m_LidAnimation);
-            m_LidAnimation = null;
-        }
+        if (!set)
+            m_LidFalling = false;
         if (m_LidRoot.IsAlive())
         {
             if (!set)
@@ -187,30 +186,47 @@ public class LevelBoxView : ASetUpOnceView
         EnsureCreated();
         if (m_LidRoot.IsNullOrDestroyed() || !IsActiveAndEnabled)
             return;
-        if (m_LidAnimation != null)
-            StopRoutine(m_LidAnimation);
-        m_LidAnimation = StartRoutine(LidAnimation(m_LidRoot));
+        m_LidRoot.SetActive(true);
+        m_LidStart = m_LidRootDefaultPos + new Vector3(0f, LID_ANIM_OFFSET, 0f);
+        m_LidRoot.LocalPosition = m_LidStart;
+        m_LidClock = TimedSpan.Of(Engine, LID_ANIM_DURATION).GetEnumerator();
+        m_LidFalling = true;
+        // The first step comes at once, in the frame the fall starts.
+        StepLid();
     }
 
-    private IEnumerator LidAnimation(Node lid)
+    protected override void Update()
     {
-        lid.SetActive(true);
-        var start = m_LidRootDefaultPos + new Vector3(0f, LID_ANIM_OFFSET, 0f);
-        lid.LocalPosition = start;
-        foreach (var u in TimedSpan.Of(Engine, LID_ANIM_DURATION))
+        if (m_LidFalling && m_LidSteppedFrame != Engine.Time.FrameCount)
+            StepLid();
+    }
+
+    // A fall cut off by the box going away does not go on when it comes back.
+    protected override void OnDisable() => m_LidFalling = false;
+
+    private void StepLid()
+    {
+        m_LidSteppedFrame = Engine.Time.FrameCount;
+        var lid = m_LidRoot;
+        if (lid.IsNullOrDestroyed())
         {
-            var t = EasingHelper.EaseInCirc(0f, 1f, u);
-            lid.LocalPosition = start + (m_LidRootDefaultPos - start) * t;
+            m_LidFalling = false;
+            return;
+        }
+        if (m_LidClock.MoveNext())
+        {
+            var t = EasingHelper.EaseInCirc(0f, 1f, m_LidClock.Current);
+            lid.LocalPosition = m_LidStart + (m_LidRootDefaultPos - m_LidStart) * t;
             if (m_LidBody.IsAlive())
                 m_LidBody.LocalScale = new Vector3(LID_START_SCALE + (1f - LID_START_SCALE) * t);
             SetLidShadow(Math.Max(0.05f, t));
-            yield return null;
+            return;
         }
         lid.LocalPosition = m_LidRootDefaultPos;
         if (m_LidBody.IsAlive())
             m_LidBody.LocalScale = Vector3.One;
         SetLidShadow(1f);
-        m_LidAnimation = null;
+        m_LidFalling = false;
         OnLidAnimationFinished.Invoke();
     }
 }

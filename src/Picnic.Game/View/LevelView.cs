@@ -6,7 +6,6 @@ using Picnic.Engine.Rendering;
 using Picnic.Engine.Services;
 using Picnic.Game.Haptics;
 using Picnic.Game.Model;
-using PZTools.Core;
 using PZTools.Events;
 using PZTools.Helpers;
 

@@ -1,5 +1,4 @@
 using Picnic.Engine.Core;
-using Picnic.Engine.Mathematics;
 using Picnic.Engine.Rendering;
 using Picnic.Game.Model;
 using PZTools.Core;

@@ -4,7 +4,6 @@ using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.Rendering;
 using Picnic.Game.Model;
-using PZTools.Core;
 
 namespace Picnic.Game.View;
 

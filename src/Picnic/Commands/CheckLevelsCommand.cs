@@ -1,8 +1,10 @@
 using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
+using Picnic.Game.Authoring;
 using Picnic.Game.Content;
 using Picnic.Game.Model;
+using Picnic.Game.Model.Solver;
 
 namespace Picnic.Commands;
 
@@ -47,7 +49,7 @@ internal static class CheckLevelsCommand
             return ExitCodes.Usage;
         }
 
-        var rows = new List<string[]> { new[] { "level", "size", "pieces", "solutions", "time" } };
+        var rows = new List<string[]> { new[] { "level", "size", "pieces", "solutions", "distinct", "difficulty", "time" } };
         var failed = 0;
         foreach (var result in results)
         {
@@ -58,7 +60,7 @@ internal static class CheckLevelsCommand
             {
                 failed++;
                 stderr.WriteLine($"check-levels: {result.Error}");
-                rows.Add([name, "-", "-", "FAIL", "-"]);
+                rows.Add([name, "-", "-", "FAIL", "-", "-", "-"]);
                 continue;
             }
             var level = result.Level;
@@ -66,7 +68,7 @@ internal static class CheckLevelsCommand
             var size = string.Create(CultureInfo.InvariantCulture, $"{board[0].Count}x{board.Count}");
             var pieces = DescribePieces(level.Pieces);
             var watch = Stopwatch.StartNew();
-            var ok = SolveCommand.TrySolve(level, false, out var text, out var error);
+            var ok = LevelSolving.TrySolve(level, false, out var text, out var error);
             watch.Stop();
             var count = ok ? text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length : 0;
             if (!ok || count == 0)
@@ -74,7 +76,10 @@ internal static class CheckLevelsCommand
                 failed++;
                 stderr.WriteLine($"check-levels: {result.Path}: {(ok ? "the pieces cannot reach the solution" : error)}");
             }
+            var measure = DifficultyMeasure.Measure(level, ok ? text : "");
             rows.Add([name, size, pieces, ok && count > 0 ? count.ToString(CultureInfo.InvariantCulture) : "FAIL",
+                measure.IsSolvable ? measure.Solutions.ToString(CultureInfo.InvariantCulture) : "-",
+                measure.IsSolvable ? measure.Figure.ToString("0.0", CultureInfo.InvariantCulture) : "-",
                 string.Create(CultureInfo.InvariantCulture, $"{watch.Elapsed.TotalMilliseconds:0.0} ms")]);
         }
 

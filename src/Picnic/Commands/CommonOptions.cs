@@ -65,6 +65,26 @@ internal static class CommonOptions
         HelpName = "DIR",
         Recursive = true,
     };
+    /// <summary>`--msaa 0|2|4`: anti-aliasing samples per pixel; absent, the window takes what is cheap on its renderer.</summary>
+    public static Option<int?> CreateMsaa()
+    {
+        return new Option<int?>("--msaa")
+        {
+            Description = "Anti-aliasing samples per pixel: 0 (off), 2 or 4 (default: 4, or 0 on a software renderer)",
+            HelpName = "0|2|4",
+            CustomParser = result =>
+            {
+                var text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : "";
+                if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
+                    || Array.IndexOf(Engine.Raylib.RaylibHostOptions.MsaaChoices, value) < 0)
+                {
+                    result.AddError($"--msaa takes 0, 2 or 4; got {text}.");
+                    return null;
+                }
+                return value;
+            },
+        };
+    }
 
     /// <summary>A whole-number option from <paramref name="min"/> to <paramref name="max"/>; anything else is a usage error naming it.</summary>
     public static Option<int?> CreateBoundedInt(string name, string description, string helpName, int min = 1, int max = int.MaxValue)

@@ -18,6 +18,7 @@ internal sealed record OpenTarget(string Kind, string? Argument, Func<GameEngine
     private static readonly KindInfo[] Kinds =
     [
         new("level", true, "the game scene with the level file NAME played through the play flow", name => engine => GameScenes.OpenLevel(engine, name!)),
+        new("menu", true, "the menu on a screen (levels, story, options, credits, quit, clear, achievements), optionally @LANGUAGE", what => engine => MenuScene.Open(engine, what!)),
         new("gallery", false, "the visual test scene of everything the engine draws", _ => Scene(Gallery.GalleryScene.Name)),
         new("placeholder", false, "the first test scene of the window host: a board of cubes", _ => Scene(Placeholder.PlaceholderScene.Name)),
     ];

@@ -23,6 +23,8 @@ internal static class PicnicCommandLine
         root.Subcommands.Add(SaveCasesCommand.Create());
         root.Subcommands.Add(KillLoopCommand.Create());
         root.Subcommands.Add(KillLoopCommand.CreateWriter(dataDir));
+        root.Subcommands.Add(GenerateCommand.Create());
+        root.Subcommands.Add(BenchCommand.Create());
         root.Subcommands.Add(FuzzLevelsCommand.Create());
         return root;
     }

@@ -54,13 +54,15 @@ internal static class PlayCommand
         });
         var frameStats = new Option<bool>("--frame-stats")
         {
-            Description = "Log the average time of a frame's update and draw submission when the window closes",
+            Description = "Log the frame time percentiles (the whole frame, present included), CPU time and allocation per frame when the window closes",
         };
 
         root.Options.Add(screenshot);
         root.Options.Add(open);
         root.Options.Add(script);
         root.Options.Add(frameStats);
+        var msaa = CommonOptions.CreateMsaa();
+        root.Options.Add(msaa);
         root.Options.Add(frames);
         root.Options.Add(width);
         root.Options.Add(height);
@@ -94,7 +96,16 @@ internal static class PlayCommand
                 return ExitCodes.Usage;
             }
             using var engine = GameStartup.CreateDesktopEngine(dataDirectory, assets, parse.GetValue(width) ?? RaylibHostOptions.DefaultWidth, parse.GetValue(height) ?? RaylibHostOptions.DefaultHeight);
-            var fonts = GameStartup.LoadFonts(engine);
+            InputScript? input = null;
+            if (parse.GetValue(script) is { } scriptPath)
+            {
+                input = InputScript.Load(engine, scriptPath, out var scriptError);
+                if (input == null)
+                {
+                    error.WriteLine($"picnic: --script {scriptError}");
+                    return ExitCodes.Usage;
+                }
+            }
             var hostOptions = new RaylibHostOptions
             {
                 Width = parse.GetValue(width) ?? RaylibHostOptions.DefaultWidth,
@@ -103,24 +114,21 @@ internal static class PlayCommand
                 ScreenshotFrames = parse.GetValue(frames) ?? DefaultScreenshotFrames,
                 FrameLimit = parse.GetValue(frames),
                 FontPath = FallbackFont.Find(assets),
-                Fonts = fonts.DefaultFont != null ? fonts.ToFontSet() : null,
                 FrameStats = parse.GetValue(frameStats),
-            };
-            if (parse.GetValue(script) is { } scriptPath)
-            {
-                var input = InputScript.Load(engine, scriptPath, out var scriptError);
-                if (input == null)
+                Msaa = parse.GetValue(msaa),
+                // The fonts and the first scene are read while the window opens.
+                Prepare = () =>
                 {
-                    error.WriteLine($"picnic: --script {scriptError}");
-                    return ExitCodes.Usage;
-                }
-                input.AttachTo(engine);
-            }
-            if (!GameStartup.Start(engine, dataDirectory, target?.Open))
-            {
-                error.WriteLine($"picnic: --open {parse.GetValue(open)}: could not be opened (see the log above).");
-                return ExitCodes.Usage;
-            }
+                    var fonts = GameStartup.LoadFonts(engine);
+                    input?.AttachTo(engine);
+                    if (!GameStartup.Start(engine, dataDirectory, target?.Open))
+                    {
+                        error.WriteLine($"picnic: --open {parse.GetValue(open)}: could not be opened (see the log above).");
+                        return (false, null);
+                    }
+                    return (true, fonts.DefaultFont != null ? fonts.ToFontSet() : null);
+                },
+            };
             return new RaylibHost(engine, hostOptions).Run();
         });
     }

@@ -41,30 +41,13 @@ internal static class SolveCommand
             stderr.WriteLine($"solve: {result.Error}");
             return ExitCodes.Usage;
         }
-        if (!TrySolve(result.Level, exhaustive, out var text, out var error))
+        if (!LevelSolving.TrySolve(result.Level, exhaustive, out var text, out var error))
         {
             stderr.WriteLine($"solve: {result.Path}: {error}");
             return ExitCodes.Usage;
         }
         stdout.Write(text);
         return ExitCodes.Success;
-    }
-
-    /// <summary>Solves a level on the rules alone, pieces at their start rotation; no scene is built.</summary>
-    public static bool TrySolve(LevelData level, bool exhaustive, out string text, out string error)
-    {
-        // Warnings go to standard error; standard output carries only the solver's text.
-        var puzzle = Puzzle.FromLevel(level, out var problem);
-        if (puzzle == null)
-        {
-            Log.Warning(Puzzle.NotBuiltMessage(level, problem));
-            text = "";
-            error = "the level could not be built (see the warning above)";
-            return false;
-        }
-        text = exhaustive ? new LevelSolver().Solve(puzzle) : new FastLevelSolver().Solve(puzzle);
-        error = "";
-        return true;
     }
 
     /// <summary>Palettes live in a "palettes" folder beside the levels folder; read once, when first asked.</summary>

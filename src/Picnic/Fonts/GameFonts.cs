@@ -10,7 +10,8 @@ namespace Picnic.Fonts;
 /// <summary>
 /// The game's fonts: which file draws each language (assets/fonts/fonts.yaml), the font asset a label
 /// uses for a language, and what the window must load — each file, regular and bold, with exactly the
-/// code points the localisation tables use in the languages it draws. Reach it as <c>engine.ClassState&lt;GameFonts&gt;()</c>.
+/// code points the localisation tables use in the languages it draws, worked out only when the window
+/// builds that face. Reach it as <c>engine.ClassState&lt;GameFonts&gt;()</c>.
 /// </summary>
 internal sealed class GameFonts
 {
@@ -18,7 +19,7 @@ internal sealed class GameFonts
     public const string LatinGroup = "latin";
 
     private readonly Dictionary<string, FontAsset> m_ByLanguage = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, SortedSet<int>> m_CodePoints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<string>> m_Languages = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> m_Files = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_BoldFiles = new(StringComparer.Ordinal);
 
@@ -41,7 +42,7 @@ internal sealed class GameFonts
         ArgumentNullException.ThrowIfNull(table);
         ArgumentNullException.ThrowIfNull(log);
         m_ByLanguage.Clear();
-        m_CodePoints.Clear();
+        m_Languages.Clear();
         m_Files.Clear();
         m_BoldFiles.Clear();
         DefaultFont = null;
@@ -102,10 +103,7 @@ internal sealed class GameFonts
             return;
         }
         m_Files[key] = full;
-        if (!m_CodePoints.TryGetValue(key, out var points))
-            m_CodePoints[key] = points = [];
-        foreach (var cp in Table.CharactersFor(code))
-            points.Add(cp);
+        AddFaceLanguage(key, code);
         var family = file.Text(entry, "family", out _) ?? regular;
         // Languages sharing a file share one asset, so their labels share one loaded face.
         var asset = m_ByLanguage.Values.FirstOrDefault(a => a.Path == key) ?? new FontAsset(family, key, GroupOf(code, key));
@@ -131,10 +129,7 @@ internal sealed class GameFonts
         }
         m_Files[key] = full;
         m_BoldFiles.Add(key);
-        if (!m_CodePoints.TryGetValue(key, out var points))
-            m_CodePoints[key] = points = [];
-        foreach (var cp in Table.CharactersFor(code))
-            points.Add(cp);
+        AddFaceLanguage(key, code);
     }
 
     /// <summary>Whether the window loads a bold face from this asset path ("fonts/NotoSans-Bold.subset.ttf").</summary>
@@ -163,9 +158,25 @@ internal sealed class GameFonts
         return set;
     }
 
+    private void AddFaceLanguage(string key, string code)
+    {
+        if (!m_Languages.TryGetValue(key, out var codes))
+            m_Languages[key] = codes = [];
+        if (!codes.Contains(code))
+            codes.Add(code);
+    }
+
+    // Code points are worked out only when the window builds the face.
     private FontFace Face(string key)
     {
-        var points = new SortedSet<int>(m_CodePoints[key]) { '?' };
-        return new FontFace(key, m_Files[key], [.. points]);
+        var codes = m_Languages[key];
+        var table = Table;
+        return new FontFace(key, m_Files[key], () =>
+        {
+            var points = new SortedSet<int> { '?' };
+            foreach (var code in codes)
+                points.UnionWith(table.CharactersFor(code));
+            return [.. points];
+        });
     }
 }

@@ -52,6 +52,35 @@ public sealed class EventSystemTests
     }
 
     [Fact]
+    public void A_press_after_a_drawn_frame_hits_what_was_drawn_and_a_resize_lays_the_lists_out_again()
+    {
+        using var ui = new UiFixture();
+        // The left half of the canvas: screen pixels 0–270 at 540 wide, 0–540 once the window is 1080 wide.
+        var left = ProbeBox(ui.Canvas.Node, "left", 0f, 0f, 540f, 1920f);
+
+        // As the window does: every frame ends with the lists prepared for drawing.
+        void Frame()
+        {
+            ui.Host.Step();
+            ui.World.PrepareDraw();
+        }
+
+        Frame();
+        ui.Host.Press(new Vector2(200f, 480f));
+        Frame();
+        ui.Host.Release();
+        Frame();
+        Assert.Equal(["down", "up", "click"], left.Presses);
+
+        ui.Host.Engine.Screen.Resize(1080, 960);
+        ui.Host.Press(new Vector2(400f, 480f));
+        Frame();
+        ui.Host.Release();
+        Frame();
+        Assert.Equal(["down", "up", "click", "down", "up", "click"], left.Presses);
+    }
+
+    [Fact]
     public void The_topmost_target_gets_the_press_later_siblings_and_higher_canvases_first()
     {
         using var ui = new UiFixture(sortOrder: 0);

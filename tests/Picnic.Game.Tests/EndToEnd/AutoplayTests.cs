@@ -37,11 +37,55 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(world.Name, last);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void EveryLaterWorldIsPlayedThroughPointerInput(int index)
+    {
+        var catalogue = CatalogueLoader.LoadFromAssets(AssetLocator.Find().Root!).Catalogue;
+        var levels = catalogue.Worlds.First(w => w!.Index == index)!.Content.Count(e => e.CanBeLoaded(EContentType.Level));
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        var completed = Autoplay.Run(index, m_DataDir, output, errors);
+
+        Assert.True(completed, errors.ToString() + output);
+        Assert.Equal(levels, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+    }
+
     [Fact]
     public void AWorldWithoutLevelsFailsWithItsReason()
     {
+        // The shipped worlds all have levels: an assets folder whose catalogue leaves world 2 empty.
+        var real = AssetLocator.Find().Root!;
+        var assets = Directory.CreateDirectory(Path.Combine(m_DataDir, "assets")).FullName;
+        foreach (var file in Directory.EnumerateFiles(real, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(assets, Path.GetRelativePath(real, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        File.WriteAllText(Path.Combine(assets, CatalogueLoader.FILE_NAME), """
+            worlds:
+              - name: world-1
+                index: 1
+                palette: meadow
+                music: world-1
+                content:
+                  - level: w1-01
+                    unlock: AlwaysUnlocked
+              - name: world-2
+                index: 2
+                palette: seaside
+                music: world-2
+                content: []
+            bonusLevel: bonus-basket
+            bonusStory: bonus
+            """);
         var errors = new StringWriter();
-        Assert.False(Autoplay.Run(2, null, new StringWriter(), errors));
+        Assert.False(Autoplay.Run(2, null, new StringWriter(), errors, assets));
         Assert.Contains("no levels", errors.ToString(), StringComparison.Ordinal);
     }
 }

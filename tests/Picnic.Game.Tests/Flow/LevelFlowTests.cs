@@ -1,6 +1,7 @@
 using Picnic.Engine.Input;
 using Picnic.Game.Audio;
 using Picnic.Game.Flow;
+using Picnic.Game.Flow.Menu;
 using Picnic.Game.Progress;
 using Picnic.Game.View;
 using PZTools.StateMachine;
@@ -46,6 +47,31 @@ public sealed class LevelFlowTests
         Assert.InRange(lidStarted!.Value - entered!.Value, lidAt - 1e-3f, lidAt + 2 * frame);
         Assert.InRange(left!.Value - entered.Value, finishAt - 1e-3f, finishAt + 2 * frame);
         Assert.True(f.IsIn(EStateID.LevelUnload));
+    }
+
+    [Fact]
+    public void TheTurnOfADraggedPieceAndTheLidLandingAreHeardThroughTheGamesAudio()
+    {
+        using var f = new FlowFixture();
+        f.WaitForSelect();
+        f.Play(FOOD_BOARD, FOOD_SOLUTION, FOOD_PIECES);
+        f.RecordSounds();
+        var piece = f.Level.Pieces[0];
+        var at = piece.CachedTransform.Position with { Z = 0f };
+        f.Host.PressWorld(at);
+        f.Host.Step();
+        f.Host.MoveToWorld(at + new System.Numerics.Vector3(0f, 1f, 0f));
+        f.Host.RunFrames(3);
+        f.Host.TapKey(Key.Space);
+        f.Host.RunFrames(2);
+        Assert.Contains(ESFXType.PieceRotate, f.Sounds);
+        f.Host.Release();
+        f.Host.RunFrames(30);
+
+        Assert.Null(f.Session.PlayLevel(f.Entry(), out _, out _));
+        var view = f.LevelMgr.LevelView!;
+        f.Host.RunUntil(() => view.LidLandings > 0, "the lid has landed", 180);
+        Assert.Single(f.Sounds, s => s == ESFXType.Lid);
     }
 
     [Fact]
@@ -99,8 +125,8 @@ public sealed class LevelFlowTests
         Assert.True(f.LevelState.UnloadState.ReverseTransitionDirection);
         f.Host.TapKey(Key.Escape); // nothing during the unload
         f.Host.RunUntil(() => MenuManager.Current != null, "the menu is up", 120);
-        var menu = Assert.IsType<StandInMenuFlow>(MenuManager.Current!.Flow);
-        Assert.Same(entry, menu.ReturnedFrom);
+        var menu = Assert.IsType<MenuFlow>(MenuManager.Current!.Flow);
+        Assert.Same(entry, menu.ReturnedContent);
     }
 
     [Fact]
@@ -136,35 +162,6 @@ public sealed class LevelFlowTests
         f.Host.RunUntil(() => MenuManager.Current != null, "the menu is up", 300);
         Assert.Equal("menu", f.Host.Engine.Scenes.ActiveScene.Name);
         Assert.True(f.App.Save!.IsLevelCompleted(last.Level));
-        Assert.Same(last, Assert.IsType<StandInMenuFlow>(MenuManager.Current!.Flow).ReturnedFrom);
-    }
-
-    [Fact]
-    public void TheStandInMenuStartsAnUnlockedLevelAndRefusesALockedOne()
-    {
-        var dir = Directory.CreateTempSubdirectory("picnic-menu-").FullName;
-        try
-        {
-            using (var first = new FlowFixture(dir))
-                first.WaitForSelect(); // leaves a save behind
-            using var f = new FlowFixture(dir);
-            f.Host.RunUntil(() => MenuManager.Current != null, "the menu is up");
-            f.RecordSounds();
-            var menu = Assert.IsType<StandInMenuFlow>(MenuManager.Current!.Flow);
-            var locked = menu.LevelButtons.First(b => !b.Entry.IsUnlocked());
-            var open = menu.LevelButtons.First(b => b.Entry.IsUnlocked());
-
-            f.Host.Click(locked.Button.Node.GetComponent<Picnic.Engine.UI.RectNode>()!.ScreenRect.Center);
-            Assert.Equal([ESFXType.ButtonInvalid], f.Sounds);
-            Assert.Equal("menu", f.Host.Engine.Scenes.ActiveScene.Name);
-
-            f.Host.Click(open.Button.Node.GetComponent<Picnic.Engine.UI.RectNode>()!.ScreenRect.Center);
-            f.WaitForSelect();
-            Assert.Same(open.Entry, f.LevelState.CurrentContent);
-        }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
+        Assert.Same(last, Assert.IsType<MenuFlow>(MenuManager.Current!.Flow).ReturnedContent);
     }
 }

@@ -2,6 +2,9 @@ using Picnic.Game.App;
 using Picnic.Game.Audio;
 using Picnic.Game.Flow;
 using Picnic.Game.Progress;
+using Picnic.Game.Flow.Menu;
+using Picnic.Game.UI.Menu;
+using Picnic.Game.Model;
 using Picnic.Game.UI;
 using Picnic.Game.View;
 
@@ -25,9 +28,10 @@ public sealed class StartUpTests
             using var second = new FlowFixture(dir);
             second.Host.RunUntil(() => MenuManager.Current != null, "the menu scene is up");
             Assert.Null(second.App.Game);
-            var menu = Assert.IsType<StandInMenuFlow>(Assert.IsType<MenuManager>(second.App.Menu).Flow);
+            var menu = Assert.IsType<MenuFlow>(MenuManager.Current!.Flow);
             Assert.True(menu.IsInitialized);
-            Assert.NotEmpty(menu.LevelButtons);
+            var levels = Assert.IsType<MenuUIManager>(MenuManager.Current!.UI).LevelSelectPanel!;
+            Assert.NotEmpty(levels.GetPage(levels.CurrentWorld!)!.Buttons);
         }
         finally
         {

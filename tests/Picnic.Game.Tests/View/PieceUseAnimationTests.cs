@@ -59,6 +59,27 @@ public class PieceUseAnimationTests
     }
 
     [Fact]
+    public void Drops_reuse_the_cells_shown_in_flight_and_a_reused_copy_stamp_is_opaque_again()
+    {
+        using var f = new GameWorldFixture();
+        f.Load("1;0;0\n2;0;0", "0;1;1\n2;2;0", "C3!1;2;2\nM!1\nM!1");
+        var flight = f.World.AnimationManager.CachedTransform;
+        var made = flight.ChildCount;
+        Assert.True(made >= 6); // one per board cell, made with the level
+        Assert.True(f.Drop(f.Level.Pieces[0], 0, 1)); // the copy fades its stamps in, see-through
+        f.Host.RunFrames(60);
+        Assert.True(f.Drop(f.Level.Pieces[0], 0, 0));
+        f.Host.RunFrames(5);
+        var moving = flight.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponent<BlockView>()!).ToList();
+        Assert.NotEmpty(moving);
+        Assert.All(moving, v => Assert.False(v.m_TopMeshMat?.IsTransparent ?? false));
+        f.Host.RunFrames(60);
+        Assert.Equal(made, flight.ChildCount);
+        Assert.Equal(0, f.TemporaryViews);
+        f.AssertBoardAtRest();
+    }
+
+    [Fact]
     public void A_new_drop_during_a_grab_still_shows_the_grabbed_piece()
     {
         using var f = new GameWorldFixture();

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Picnic.Engine.Raylib.Bench;
+
+/// <summary>
+/// Every primitive one frame of the game drew: meshes with their transform, colour and texture, and
+/// quads (world quads in the 3D pass, screen quads of the UI and text). The bare loop draws it again
+/// with plain raylib calls, so the two are compared on the same content.
+/// </summary>
+internal sealed class DrawCensus
+{
+    /// <summary>The census being taken this frame, if any.</summary>
+    public static DrawCensus? Current { get; set; }
+
+    public readonly record struct MeshDraw(Mesh Mesh, Matrix4x4 Transform, Color Color, uint Texture);
+
+    public readonly record struct Quad(Vector3 A, Vector3 B, Vector3 C, Vector3 D, Vector2 UvA, Vector2 UvB, Vector2 UvC, Vector2 UvD, Color ColorA, Color ColorB, uint Texture, bool Screen);
+
+    private uint m_Texture;
+
+    public Color Background { get; set; }
+
+    public Camera3D? Camera { get; set; }
+
+    public List<MeshDraw> Meshes { get; } = [];
+
+    public List<Quad> Quads { get; } = [];
+
+    public void SetTexture(uint id)
+    {
+        if (id != 0)
+            m_Texture = id;
+    }
+
+    public void AddMesh(Mesh mesh, Matrix4x4 raylibTransform, Color color, uint texture) =>
+        Meshes.Add(new MeshDraw(mesh, raylibTransform, color, texture));
+
+    /// <summary>A quad in raylib's 3D space, corners round its edge; a and d take the first colour.</summary>
+    public void AddWorldQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud, Color ca, Color cb) =>
+        Quads.Add(new Quad(a, b, c, d, ua, ub, uc, ud, ca, cb, m_Texture, false));
+
+    /// <summary>A screen quad in pixels, corners round its edge.</summary>
+    public void AddScreenQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud, Color color, uint texture) =>
+        Quads.Add(new Quad(new(a, 0f), new(b, 0f), new(c, 0f), new(d, 0f), ua, ub, uc, ud, color, color, texture, true));
+}

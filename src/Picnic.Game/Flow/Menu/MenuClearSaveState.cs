@@ -1,0 +1,23 @@
+using Picnic.Game.App;
+using Picnic.Game.Audio;
+using Picnic.Game.UI.Menu;
+using PZTools.Events;
+using PZTools.StateMachine;
+
+namespace Picnic.Game.Flow.Menu;
+
+/// <summary>The clear-save dialog over the options: back (or Escape) closes it, clear empties the save and reloads.</summary>
+public class MenuClearSaveState() : AMenuDialogState<UIClearSavePanel>(EStateID.MenuClearSave)
+{
+    protected override UIClearSavePanel? FindPanel(MenuUIManager? ui) => ui?.ClearSavePanel;
+
+    protected override AEvent? BackRequested(UIClearSavePanel panel) => panel.OnBackRequested;
+
+    protected override AEvent? ConfirmRequested(UIClearSavePanel panel) => panel.OnClearRequested;
+
+    protected override void HandleConfirm()
+    {
+        AppManager.PlaySFX(ESFXType.ButtonClick);
+        AppManager.InstanceOrNull?.ClearSaveDataAndReloadGame();
+    }
+}

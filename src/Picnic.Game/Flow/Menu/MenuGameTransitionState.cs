@@ -1,0 +1,29 @@
+using Picnic.Game.App;
+using Picnic.Game.UI.Menu;
+using PZTools.Events;
+using PZTools.StateMachine;
+
+namespace Picnic.Game.Flow.Menu;
+
+/// <summary>The short slide that plays once an entry is chosen, before the game scene loads.</summary>
+public class MenuGameTransitionState() : AGameState(EStateID.MenuGameTransition)
+{
+    public const float TRANSITION_DELAY = 0.7f;
+
+    private float m_OutroTimer;
+
+    public AEvent OnFinished { get; } = new();
+
+    protected override void HandleEnter(AState? prevState)
+    {
+        m_OutroTimer = 0f;
+        (MenuManager.Current?.UI as MenuUIManager)?.AnimateMenuToGameTransition();
+    }
+
+    protected override void HandleUpdate()
+    {
+        if (m_OutroTimer > TRANSITION_DELAY)
+            OnFinished.Invoke();
+        m_OutroTimer += Picnic.Engine.Core.GameEngine.Current.Time.DeltaTime;
+    }
+}

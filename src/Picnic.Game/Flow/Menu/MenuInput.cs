@@ -1,0 +1,11 @@
+using Picnic.Engine.Core;
+using Picnic.Engine.Input;
+
+namespace Picnic.Game.Flow.Menu;
+
+/// <summary>The one key the menu states read.</summary>
+internal static class MenuInput
+{
+    /// <summary>Escape (the device's back key) went down this frame.</summary>
+    public static bool EscapePressed() => GameEngine.CurrentOrNull?.Input.GetKeyDown(Key.Escape) ?? false;
+}

@@ -1,0 +1,65 @@
+using Picnic.Engine.Mathematics;
+using Picnic.Game.Progress;
+using Picnic.Game.UI.Menu;
+using PZTools.Events;
+using PZTools.StateMachine;
+
+namespace Picnic.Game.Flow.Menu;
+
+/// <summary>The level select tab; Escape here opens the quit dialog.</summary>
+public class MenuLevelSelectState : AMenuContentState
+{
+    private readonly MenuQuitConfirmState m_QuitConfirmState = new();
+    private UILevelSelectPanel? m_Panel;
+
+    public MenuLevelSelectState()
+        : base(EStateID.MenuLevelSelect)
+    {
+        FSM.AddState(m_QuitConfirmState);
+    }
+
+    public override Color m_HeaderColor => new(0.95f, 0.46f, 0.46f, 1f);
+
+    public override string m_HeaderText => "menu_levelselect";
+
+    public MenuQuitConfirmState QuitConfirmState => m_QuitConfirmState;
+
+    public override UIMainMenuTabButton? GetTabButton() => Tabs?.LevelsButton;
+
+    protected override void HandleEnter(AState? prevState)
+    {
+        base.HandleEnter(prevState);
+        m_Panel = MenuUI?.LevelSelectPanel;
+        if (m_Panel == null)
+            return;
+        m_Binder.Bind(m_Panel.OnContentRequested, HandleContentRequested);
+        m_Panel.Show(false, true);
+    }
+
+    protected override void HandleUpdate()
+    {
+        if (EscapePressed() && !FSM.IsActive)
+            OpenQuitConfirm();
+    }
+
+    /// <summary>Opens the quit dialog over the idle level select.</summary>
+    public void OpenQuitConfirm()
+    {
+        if (FSM.IsActive)
+            return;
+        m_Binder.Bind(m_QuitConfirmState.OnBackRequested, HandleQuitBack);
+        FSM.TransitionTo(m_QuitConfirmState);
+    }
+
+    protected override void HandleLeave(AState? nextState)
+    {
+        m_Panel?.Hide(false, true);
+        base.HandleLeave(nextState);
+    }
+
+    private void HandleQuitBack()
+    {
+        m_Binder.Unbind(m_QuitConfirmState.OnBackRequested, HandleQuitBack);
+        FSM.Reset();
+    }
+}

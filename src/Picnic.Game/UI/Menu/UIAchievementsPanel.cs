@@ -1,0 +1,122 @@
+using Picnic.Engine.Core;
+using Picnic.Engine.Services;
+using Picnic.Engine.UI;
+using Picnic.Game.App;
+using Picnic.Game.Audio;
+using Picnic.Game.Localization;
+using Picnic.Game.Progress;
+using PZTools.Events;
+using PZTools.UI;
+
+namespace Picnic.Game.UI.Menu;
+
+/// <summary>
+/// The desktop's achievements screen: every achievement the catalogue can award, by its
+/// player-facing name, and whether it has been unlocked. Opened from the options screen.
+/// </summary>
+public class UIAchievementsPanel : AUIPanel
+{
+    public const string TITLE_KEY = "menu_achievements";
+
+    /// <summary>Makes one row under the given node: the name and the unlocked state.</summary>
+    public Func<Node, UIAchievementRow>? m_RowTemplate;
+    public Node? m_RowDir;
+    public UIMainMenuButton? m_CloseButton;
+
+    /// <summary>The card, sized to its rows: room above them for the title, below for the close button.</summary>
+    public RectNode? m_Card;
+    public float m_CardWidth = 940f;
+    public float m_CardChrome = 490f;
+    public float m_RowHeight = 146f;
+
+    private readonly List<UIAchievementRow> m_Rows = [];
+
+    public AEvent OnCloseRequested { get; } = new();
+
+    public IReadOnlyList<UIAchievementRow> Rows => m_Rows;
+
+    protected override bool m_InitializeVisible => false;
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        if (m_CloseButton.OrNull() is { } close)
+        {
+            close.Initialize();
+            m_Binder.Bind(close.OnClicked, HandleClose);
+        }
+    }
+
+    public override void Uninitialize()
+    {
+        ClearRows();
+        base.Uninitialize();
+    }
+
+    protected override void HandleShow()
+    {
+        base.HandleShow();
+        BuildRows();
+    }
+
+    public void Close()
+    {
+        if (IsVisible)
+            Hide(false, true);
+    }
+
+    /// <summary>Every achievement of the catalogue, in play order: the levels' own, then each world's end.</summary>
+    public static List<string> CatalogueAchievements(LevelSelectData? catalogue)
+    {
+        var names = new List<string>();
+        foreach (var world in catalogue?.Worlds ?? [])
+        {
+            if (world == null || !world.HasLevels())
+                continue;
+            foreach (var entry in world.Content)
+            {
+                var name = entry?.Level?.UnlockAchievementOnCompletion;
+                if (!string.IsNullOrWhiteSpace(name) && !names.Contains(name))
+                    names.Add(name);
+            }
+            var end = AchievementsManager.GetWorldAchievementName(world.Index);
+            if (!names.Contains(end))
+                names.Add(end);
+        }
+        return names;
+    }
+
+    private void BuildRows()
+    {
+        ClearRows();
+        if (m_RowTemplate == null)
+            return;
+        var services = Engine.Services.Get<IGameServices>() as LocalGameServices;
+        var reader = Engine.ClassState<LocalizationReader>();
+        foreach (var name in CatalogueAchievements(AppManager.InstanceOrNull?.LevelSelectData))
+        {
+            var row = m_RowTemplate(m_RowDir.OrNull() ?? Node);
+            row.Set(name, UIAchievementToast.GetDisplayName(reader, name), services?.IsUnlocked(name) ?? false);
+            m_Rows.Add(row);
+        }
+        if (m_Card.IsAlive())
+            m_Card!.SizeDelta = new System.Numerics.Vector2(m_CardWidth, m_CardChrome + Math.Max(2, m_Rows.Count) * m_RowHeight);
+    }
+
+    private void ClearRows()
+    {
+        foreach (var row in m_Rows)
+        {
+            if (row.IsAlive)
+                row.Node.Destroy();
+        }
+        m_Rows.Clear();
+    }
+
+    private void HandleClose()
+    {
+        AppManager.PlaySFX(ESFXType.ButtonClick);
+        Close();
+        OnCloseRequested.Invoke();
+    }
+}

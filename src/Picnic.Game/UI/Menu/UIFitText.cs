@@ -1,0 +1,62 @@
+using Picnic.Engine.Core;
+using Picnic.Engine.UI;
+
+namespace Picnic.Game.UI.Menu;
+
+/// <summary>
+/// Shrinks a label's font, down to a floor, until its text fits its rectangle, so a long word in
+/// one language does not spill out of its button. It grows back when the text gets shorter.
+/// </summary>
+public sealed class UIFitText : Component
+{
+    public Label? m_Label;
+    public float m_MaxSize = 40f;
+    public float m_MinSize = 18f;
+
+    private (string Text, float Width, float Height, FontAsset? Font) m_Fitted;
+
+    public static UIFitText Attach(Label label, float minSize)
+    {
+        var fit = label.Node.AddComponent<UIFitText>();
+        fit.m_Label = label;
+        fit.m_MaxSize = label.FontSize;
+        fit.m_MinSize = MathF.Min(minSize, label.FontSize);
+        return fit;
+    }
+
+    protected override void LateUpdate() => Fit();
+
+    /// <summary>Fits the label now (also done every frame when something it depends on changed).</summary>
+    public void Fit()
+    {
+        var label = m_Label.OrNull();
+        if (label == null)
+            return;
+        var rect = label.RectNode.Rect;
+        var key = (label.Text, rect.Width, rect.Height, label.Font);
+        if (key == m_Fitted)
+            return;
+        m_Fitted = key;
+        var size = m_MaxSize;
+        label.FontSize = size;
+        while (size > m_MinSize && !Fits(label, rect.Width, rect.Height))
+        {
+            size = MathF.Max(m_MinSize, size * 0.92f);
+            label.FontSize = size;
+        }
+        if (rect.Width > 0f && label.Node.ActiveInHierarchy && !Fits(label, rect.Width, rect.Height))
+            Engine.Log.Warning($"{OVERFLOW_MESSAGE} {Path(label.Node)}: \"{label.Text}\" needs {label.Layout.Width:0} × {label.Layout.Height:0} in {rect.Width:0} × {rect.Height:0}.");
+    }
+
+    /// <summary>How the log names a label whose text does not fit even at the smallest size.</summary>
+    public const string OVERFLOW_MESSAGE = "A menu label overflows its box:";
+
+    private static string Path(Node node) => node.Parent == null ? node.Name : Path(node.Parent) + "/" + node.Name;
+
+    /// <summary>Whether the label's laid-out text lies inside its rectangle.</summary>
+    public static bool Fits(Label label, float width, float height)
+    {
+        var layout = label.Layout;
+        return layout.Width <= width + 0.5f && layout.Height <= height + 0.5f;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Globalization;
+using System.Numerics;
+using Picnic.Engine.Core;
+using Picnic.Engine.UI;
+using Picnic.Game.Localization;
+
+using Picnic.Game.Progress;
+
+namespace Picnic.Game.UI.Menu;
+
+/// <summary>A level's button: its thumbnail, its number, and a flag once the level is completed.</summary>
+public class UILevelButton : AUILevelSelectButton
+{
+    public const float FLAG_OFFSET = 10f;
+    public const float FLAG_ANGLE = 60f;
+
+    public Image? m_FlagImage;
+
+    /// <summary>The level's position in its world (designer-set; optional).</summary>
+    public LocalizedText? m_NumberLabel;
+
+    public Image? FlagImage => m_FlagImage.OrNull();
+
+    /// <summary>The flag's turn about the view axis, in degrees, chosen at initialisation.</summary>
+    public float FlagAngle { get; private set; }
+
+    public override void Initialize()
+    {
+        base.Initialize();
+        if (FlagImage is not { } flag)
+            return;
+        flag.Node.SetActive(false);
+        var random = Engine.Random;
+        if (flag.RectNode is { } rect)
+            rect.AnchoredPosition += new Vector2(random.Range(-FLAG_OFFSET, FLAG_OFFSET), random.Range(-FLAG_OFFSET, FLAG_OFFSET));
+        FlagAngle = random.Range(-FLAG_ANGLE, FLAG_ANGLE);
+        // UI rectangles do not turn: the flag's picture is drawn turned instead.
+        if (flag.Texture != null)
+            flag.Texture = TextureOps.Rotate(flag.Texture, FlagAngle);
+    }
+
+    public override void UpdateVisuals()
+    {
+        base.UpdateVisuals();
+        var level = Content?.Level;
+        if (m_ThumbnailImage.IsAlive())
+        {
+            m_ThumbnailImage!.Color = IsUnlocked ? UNLOCKED_COLOR : LOCKED_COLOR;
+            m_ThumbnailImage.Texture = level == null ? null : LevelThumbnails.Get(Engine, level, Content!.World?.PaletteData);
+        }
+        var palette = Content?.World?.PaletteData;
+        if (palette != null && m_BGImage.IsAlive())
+            m_BGImage!.Color = palette.Background;
+        FlagImage?.Node.SetActive(IsUnlocked && level != null && level.IsCompleted());
+        if (m_NumberLabel.IsAlive() && Content?.World is { } world)
+        {
+            var position = world.Content.Where(c => c != null && c.Level != null).ToList().IndexOf(Content) + 1;
+            m_NumberLabel!.SetStaticText(position > 0 ? position.ToString(CultureInfo.InvariantCulture) : "");
+        }
+    }
+}

@@ -1,0 +1,212 @@
+using System.CommandLine;
+using System.Globalization;
+using Picnic.Engine.Core;
+using Picnic.Engine.Raylib;
+using Picnic.Engine.Raylib.Bench;
+using Picnic.Fonts;
+using Picnic.Game.Scenes;
+
+namespace Picnic.Commands;
+
+/// <summary>
+/// `picnic bench`: plays scripted scenarios in a real window and, in the same run, a bare raylib
+/// loop drawing the same primitives; prints each scenario's frame percentiles (the whole frame,
+/// present included), CPU time, managed allocation and draw calls per frame, and its ratio to the bare loop.
+/// </summary>
+internal static class BenchCommand
+{
+    // World points through the main camera on a 3 × 3 box: cell (column c, row r) has its centre at
+    // (-1 + c, 0.65 - r); a held piece floats 0.4 above the finger, so a finger 0.4 below a cell's
+    // centre drops the piece's middle on it. The showcase tray holds swap, move and copy on its
+    // first row and grab and a food pair on its second.
+    private const string Swap = "-1.09 -3.23";
+    private const string Move = "0 -3.23";
+    private const string Copy = "1.09 -3.23";
+    private const string Grab = "-0.55 -4.32";
+    private const int LevelUpFrames = 150;
+    private const int AnimationFrames = 90;
+
+    /// <summary>One scenario: the level it opens, its script, and which frames are measured.</summary>
+    private sealed record Scenario(string Name, string Level, string Script, int WarmUpFrames, int Frames, bool CensusAfter = false);
+
+    private static readonly Scenario[] s_Scenarios =
+    [
+        new("idle", "showcase", "", LevelUpFrames, 300),
+        new("drag", "showcase", $"""
+            wait {LevelUpFrames}
+            press-world {Swap}
+            move-world -1 0.25 24
+            move-world 1 0.25 40
+            move-world 1 -1.75 40
+            move-world -1 -1.75 40
+            move-world -1 0.25 40
+            move-world 1 0.25 40
+            move-world 1 -1.75 40
+            move-world -1 -1.75 40
+            move-world -1 0.25 40
+            move-world -1.09 -3.23 20
+            release
+            """, LevelUpFrames + 25, 300),
+        Use("move", Move, "0 -0.75"),
+        Use("swap", Swap, "0 -0.25"),
+        Use("grab", Grab, "-1 0.25"),
+        Use("copy", Copy, "-0.5 0.25"),
+        new("completion", "w1-01", """
+            wait 120
+            press-world -1.1 -3.75
+            move-world 0 0.25 20
+            wait 30
+            release
+            wait 30
+            press-world 0 -3.75
+            move-world 0 -0.75 20
+            wait 30
+            release
+            wait 30
+            press-world 1.1 -3.75
+            move-world 0 -1.75 20
+            wait 30
+            release
+            """, 330, 150),
+        // The bare loop draws the level switched to, as it stands once the switch is over.
+        new("level switch", "w1-02", "", 0, 120, CensusAfter: true),
+    ];
+
+    // A tool piece picked up, carried over the box in 30 frames and dropped; the frames after the drop are measured.
+    private static Scenario Use(string name, string from, string to) => new(name, "showcase", $"""
+        wait {LevelUpFrames}
+        press-world {from}
+        move-world {to} 30
+        wait 10
+        release
+        """, LevelUpFrames + 1 + 30 + 10 + 1, AnimationFrames);
+
+    public static Command Create()
+    {
+        var msaa = CommonOptions.CreateMsaa();
+        var width = CommonOptions.CreateBoundedInt("--width", $"Window width in pixels (default {RaylibHostOptions.DefaultWidth})", "PIXELS", 1, 16384);
+        var height = CommonOptions.CreateBoundedInt("--height", $"Window height in pixels (default {RaylibHostOptions.DefaultHeight})", "PIXELS", 1, 16384);
+        var only = new Option<string?>("--only")
+        {
+            Description = $"Run one scenario: {string.Join(", ", s_Scenarios.Select(s => s.Name))}",
+            HelpName = "NAME",
+        };
+        only.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<string?>() is { } name && Find(name) == null)
+                result.AddError($"--only: there is no scenario '{name}'; there are {string.Join(", ", s_Scenarios.Select(s => s.Name))}.");
+        });
+        var command = new Command("bench", "Measure scripted scenarios in a real window against a bare raylib loop drawing the same primitives") { width, height, msaa, only };
+        command.SetAction(parse =>
+        {
+            var output = parse.InvocationConfiguration.Output ?? Console.Out;
+            var error = parse.InvocationConfiguration.Error ?? Console.Error;
+            if (!RaylibHost.HasDisplay(out var reason))
+            {
+                error.WriteLine($"picnic: {reason}");
+                return ExitCodes.Usage;
+            }
+            // A fresh data folder: the run starts as a first run and never touches the player's save.
+            var data = Directory.CreateTempSubdirectory("picnic-bench-").FullName;
+            try
+            {
+                var chosen = parse.GetValue(only) is { } name ? [Find(name)!] : s_Scenarios;
+                return Run(chosen, data, PicnicCommandLine.AssetsOf(parse), parse.GetValue(width) ?? RaylibHostOptions.DefaultWidth, parse.GetValue(height) ?? RaylibHostOptions.DefaultHeight,
+                    parse.GetValue(msaa), output, error);
+            }
+            finally
+            {
+                TryDelete(data);
+            }
+        });
+        return command;
+    }
+
+    private static Scenario? Find(string name) =>
+        s_Scenarios.FirstOrDefault(s => string.Equals(s.Name, name.Trim(), StringComparison.OrdinalIgnoreCase));
+
+    private static int Run(Scenario[] chosen, string data, string assets, int width, int height, int? msaa, TextWriter output, TextWriter error)
+    {
+        using var engine = GameStartup.CreateDesktopEngine(data, assets, width, height);
+        var fonts = GameStartup.LoadFonts(engine);
+        IReadOnlyList<BenchResult>? results = null;
+        var scenarios = chosen.Select(s => new BenchScenario(s.Name, e => Start(e, s, error), s.WarmUpFrames, s.Frames, s.CensusAfter)).ToList();
+        var hostOptions = new RaylibHostOptions
+        {
+            Width = width,
+            Height = height,
+            Title = "Picnic bench",
+            FontPath = FallbackFont.Find(assets),
+            Fonts = fonts.DefaultFont != null ? fonts.ToFontSet() : null,
+            Msaa = msaa,
+            Bench = new BenchPlan(scenarios, r => results = r),
+        };
+        if (!GameStartup.Start(engine, data, _ => true))
+            return ExitCodes.Failure;
+        var host = new RaylibHost(engine, hostOptions);
+        var code = host.Run();
+        if (code != ExitCodes.Success)
+            return code;
+        if (results == null || results.Count == 0)
+        {
+            error.WriteLine("picnic bench: no scenario ran (see the log above).");
+            return ExitCodes.Failure;
+        }
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"picnic bench: {width} × {height}, {host.EffectiveMsaa}× MSAA; frame = the whole frame including present, ms"));
+        Print(results, output);
+        return results.Count == chosen.Length ? ExitCodes.Success : ExitCodes.Failure;
+    }
+
+    private static bool Start(GameEngine engine, Scenario s, TextWriter error)
+    {
+        if (!GameScenes.OpenLevel(engine, s.Level))
+            return false;
+        if (s.Script.Length == 0)
+            return true;
+        var script = InputScript.Parse(engine, s.Script, $"bench:{s.Name}", out var why);
+        if (script == null)
+        {
+            error.WriteLine($"picnic bench: {why}");
+            return false;
+        }
+        script.AttachTo(engine);
+        return true;
+    }
+
+    /// <summary>The table: one row per scenario, the game beside the bare loop and their ratios.</summary>
+    public static void Print(IReadOnlyList<BenchResult> results, TextWriter output)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Format(inv, "{0,-13} {1,6} {2,7} {3,7} {4,7} {5,7} {6,7} {7,9} {8,6} | {9,7} {10,7} {11,7} {12,7} {13,7} | {14,6} {15,6}",
+            "scenario", "frames", "p50", "p95", "p99", "max", "cpu", "alloc B", "draws", "bare50", "bare95", "bare99", "baremax", "barecpu", "frame×", "cpu×"));
+        foreach (var r in results)
+        {
+            var g = r.Game;
+            var b = r.Bare;
+            output.WriteLine(string.Format(inv, "{0,-13} {1,6} {2,7:F2} {3,7:F2} {4,7:F2} {5,7:F2} {6,7:F2} {7,9:F0} {8,6:F0} | {9,7:F2} {10,7:F2} {11,7:F2} {12,7:F2} {13,7:F2} | {14,6:F2} {15,6:F2}",
+                r.Name, g.Count, g.FramePercentile(0.5), g.FramePercentile(0.95), g.FramePercentile(0.99), g.MaxFrameMs, g.MeanCpuMs,
+                g.MeanAllocatedBytes, g.MeanDrawCalls,
+                b.FramePercentile(0.5), b.FramePercentile(0.95), b.FramePercentile(0.99), b.MaxFrameMs, b.MeanCpuMs,
+                Ratio(g.FramePercentile(0.5), b.FramePercentile(0.5)), Ratio(g.MeanCpuMs, b.MeanCpuMs)));
+        }
+        output.WriteLine("frame× and cpu× are the game's median frame and mean CPU time over the bare loop's; the bare loop draws the same");
+        output.WriteLine(string.Join("; ", results.Select(r => string.Create(inv, $"{r.Name}: {r.MeshDraws} meshes, {r.Quads} quads"))));
+    }
+
+    private static double Ratio(double game, double bare) => bare > 0 ? game / bare : 0;
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder is harmless.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+}

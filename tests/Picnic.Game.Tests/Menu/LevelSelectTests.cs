@@ -1,0 +1,131 @@
+using Picnic.Game.Audio;
+using Picnic.Game.Progress;
+using Picnic.Game.Tests.Progress;
+using Picnic.Game.UI.Menu;
+
+namespace Picnic.Game.Tests.Menu;
+
+/// <summary>The level select screen: pages, world tabs and arrows, locked and completed buttons, the counter.</summary>
+public sealed class LevelSelectTests
+{
+    [Fact]
+    public void ALockedButtonRefusesWithSoundHapticAndAFlashThatASecondTapRestarts()
+    {
+        var haptics = new RecordingHaptics(true);
+        using var f = new MenuFixture(haptics: haptics);
+        f.RecordSounds();
+        var locked = f.LevelButton(f.Levels().First(e => !e.IsUnlocked()));
+        Assert.False(locked.IsUnlocked);
+        Assert.Equal(AUILevelSelectButton.LOCKED_COLOR, locked.m_ThumbnailImage!.Color);
+        Assert.True(locked.m_LockIcon!.Node.ActiveSelf);
+
+        f.Tap(locked);
+        Assert.Equal([ESFXType.ButtonInvalid], f.Sounds);
+        Assert.Contains("impact Medium", haptics.Requests);
+        Assert.True(locked.IsFlashing);
+        f.Host.RunSeconds(0.1f);
+        var peak = locked.InvalidInputImage!.Color.A;
+        Assert.True(peak > 0.4f, $"alpha {peak} at the middle of the flash");
+
+        f.Tap(locked); // restarts from nothing
+        f.Host.RunSeconds(0.05f);
+        Assert.True(locked.IsFlashing);
+        f.Host.RunSeconds(AUILevelSelectButton.COLOR_FLASH_DURATION);
+        Assert.False(locked.IsFlashing);
+        Assert.Equal(0f, locked.InvalidInputImage.Color.A);
+        Assert.Equal("menu", f.Engine.Scenes.ActiveScene.Name);
+        Assert.Equal([ESFXType.ButtonInvalid, ESFXType.ButtonInvalid], f.Sounds);
+    }
+
+    [Fact]
+    public void CompletedLevelsShowTheirFlagTurnedAndPlacedEachItsOwnWay()
+    {
+        using var f = new MenuFixture(completed: ["w1-01", "w1-02", "w1-03"]);
+        var buttons = f.Levels().Select(f.LevelButton).ToList();
+        Assert.All(buttons.Take(3), b => Assert.True(b.FlagImage!.Node.ActiveSelf));
+        Assert.All(buttons.Skip(3), b => Assert.False(b.FlagImage!.Node.ActiveSelf));
+        Assert.All(buttons, b => Assert.InRange(b.FlagAngle, -UILevelButton.FLAG_ANGLE, UILevelButton.FLAG_ANGLE));
+        Assert.True(buttons.Select(b => b.FlagAngle).Distinct().Count() > 1);
+        Assert.Equal(3, f.UI.LevelSelectPanel!.Counter!.Completed);
+    }
+
+    [Fact]
+    public void TheCounterWithNothingCompletedReadsNoneOfTheLevelsPlusTheBonus()
+    {
+        using var f = new MenuFixture();
+        var counter = f.UI.LevelSelectPanel!.Counter!;
+        var levels = f.Catalogue.GetAllContentOfType(EContentType.Level).Count;
+        Assert.Equal("0", counter.m_CompletedLabel!.Text);
+        Assert.Equal((levels + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), counter.m_TotalLabel!.Text);
+        Assert.True(counter.IsVisible);
+    }
+
+    [Fact]
+    public void ThumbnailsAreDrawnOncePerLevelFromTheSolutionInTheWorldsPalette()
+    {
+        using var f = new MenuFixture();
+        var buttons = f.Levels().Select(f.LevelButton).ToList();
+        Assert.All(buttons, b => Assert.NotNull(b.m_ThumbnailImage!.Texture));
+        Assert.Equal(buttons.Count, buttons.Select(b => b.m_ThumbnailImage!.Texture).Distinct().Count());
+        var drawn = LevelThumbnails.CachedCount(f.Engine);
+
+        // A second menu scene reuses the pictures.
+        var first = buttons[0].m_ThumbnailImage!.Texture;
+        f.Engine.Scenes.ReloadActiveScene();
+        f.Host.RunFrames(2);
+        f.WaitForMenu();
+        Assert.Equal(drawn, LevelThumbnails.CachedCount(f.Engine));
+        Assert.Same(first, f.LevelButton(f.Levels().First()).m_ThumbnailImage!.Texture);
+
+        // The first level's solution has food: some pixel is the colour of its material.
+        var palette = f.Levels().First().World!.PaletteData!;
+        var pixels = first!.Pixels;
+        Assert.Contains(Enumerable.Range(0, pixels.Length / 4), i => Near(pixels, i, palette.Materials.Skip(1).Select(m => m.Color)));
+    }
+
+    private static bool Near(byte[] px, int i, IEnumerable<Picnic.Engine.Mathematics.Color> colors) =>
+        colors.Any(c => Math.Abs(px[i * 4] - c.R * 255f) < 4f && Math.Abs(px[i * 4 + 1] - c.G * 255f) < 4f && Math.Abs(px[i * 4 + 2] - c.B * 255f) < 4f);
+
+    [Theory]
+    [InlineData("world-1")]
+    [InlineData("world-that-was-removed")]
+    [InlineData("world-3")] // exists, but has no levels
+    public void TheSavedLastWorldOpensWhenItHasLevelsElseTheFirstWorldWithLevels(string lastWorld)
+    {
+        using var f = new MenuFixture(lastWorld: lastWorld, arrange: c => MenuFixture.AddSecondWorld(c));
+        var panel = f.UI.LevelSelectPanel!;
+        Assert.Equal("world-1", panel.CurrentWorld!.Name);
+        Assert.Equal(2, panel.WorldList.Count); // worlds without levels get neither tab nor page
+        Assert.Equal(["1", "2"], panel.WorldSelectPanel!.Buttons.Select(b => b.m_Label!.GetText()));
+        Assert.True(panel.WorldSelectPanel.Buttons[0].IsSelected);
+    }
+
+    [Fact]
+    public void TabsAndArrowsChangeTheWorldAndTheArrowsStopAtTheEnds()
+    {
+        using var f = new MenuFixture(lastWorld: "world-2", arrange: c => MenuFixture.AddSecondWorld(c));
+        var panel = f.UI.LevelSelectPanel!;
+        Assert.Equal("world-2", panel.CurrentWorld!.Name);
+        Assert.True(panel.GetPage(panel.CurrentWorld)!.Node.ActiveSelf);
+        Assert.False(panel.NextWorldButton!.m_Button!.Interactable);
+        Assert.True(panel.PrevWorldButton!.m_Button!.Interactable);
+        f.RecordSounds();
+
+        f.Tap(panel.PrevWorldButton);
+        Assert.Equal("world-1", panel.CurrentWorld!.Name);
+        Assert.False(panel.GetPage(f.Catalogue.GetWorld("world-2")!)!.Node.ActiveSelf);
+        Assert.Equal([ESFXType.TabButtonClick], f.Sounds);
+        Assert.Equal(UIWorldButton.STRETCH_SIZE.Y, panel.WorldSelectPanel!.Buttons[0].RectNode!.SizeDelta.X);
+        Assert.Equal(UIWorldButton.STRETCH_SIZE.X, panel.WorldSelectPanel.Buttons[1].RectNode!.SizeDelta.X);
+
+        f.Sounds.Clear();
+        panel.SelectPrevWorld(); // already on the first world
+        Assert.Equal([ESFXType.ButtonInvalid], f.Sounds);
+        Assert.Equal("world-1", panel.CurrentWorld!.Name);
+
+        f.Sounds.Clear();
+        f.Tap(panel.WorldSelectPanel.Buttons[1]);
+        Assert.Equal("world-2", panel.CurrentWorld!.Name);
+        Assert.Equal([ESFXType.TabButtonClick], f.Sounds);
+    }
+}

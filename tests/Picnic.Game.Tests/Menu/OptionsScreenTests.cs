@@ -1,0 +1,142 @@
+using Picnic.Game.Audio;
+using Picnic.Game.Localization;
+using Picnic.Game.Options;
+using Picnic.Game.Tests.Progress;
+using Picnic.Game.UI;
+using Picnic.Game.UI.Menu;
+
+namespace Picnic.Game.Tests.Menu;
+
+/// <summary>The options screen's rows and buttons, tapped in the real menu.</summary>
+public sealed class OptionsScreenTests
+{
+    private static MenuFixture OnOptions(MenuFixture f)
+    {
+        f.Tap(f.UI.TabButtons!.OptionsButton!);
+        return f;
+    }
+
+    [Fact]
+    public void MusicAtTenStepsDownToOffShownLocalisedThenWrapsToAHundred()
+    {
+        using var f = OnOptions(new MenuFixture(save: s => s.SetInt(OptionsManager.MUSIC_VOLUME, 10)));
+        var music = f.UI.OptionsPanel!.m_MusicWidget!;
+        Assert.Equal("10%", music.CurrentLabel!.GetText());
+
+        f.Tap(music.LButton!);
+        Assert.Equal("Off", music.CurrentLabel.GetText());
+        Assert.True(music.CurrentLabel.IsDynamic);
+        Assert.Equal(0, f.UI.OptionsPanel.Options!.MusicVolume);
+
+        f.Tap(music.LButton!);
+        Assert.Equal("100%", music.CurrentLabel.GetText());
+        f.Tap(music.RButton!);
+        Assert.Equal("Off", music.CurrentLabel.GetText());
+        Assert.Equal(70, f.UI.OptionsPanel.Options.SFXVolume); // the other row is untouched
+    }
+
+    [Fact]
+    public void TheLanguageArrowsWrapFromEnglishToKoreanAndBackRefreshingEveryLabel()
+    {
+        using var f = OnOptions(new MenuFixture(save: s => s.SetString(OptionsManager.LANGUAGE, LocalizationCodes.ENGLISH)));
+        var language = f.UI.OptionsPanel!.m_LanguageWidget!;
+        var reader = f.Engine.ClassState<LocalizationReader>();
+        Assert.Equal("English", language.CurrentLabel!.GetText());
+
+        f.Tap(language.LButton!);
+        Assert.Equal(LocalizationCodes.KOREAN, reader.CurrentLanguageCode);
+        Assert.Equal("한국어", language.CurrentLabel.GetText());
+        Assert.Equal(reader.GetText("menu_options"), f.UI.Header!.Label!.GetText());
+        Assert.Equal(UIFactory.BoldFonts(f.Engine).m_KoreanFont, f.UI.Header.Label.TextLabel!.Font);
+
+        f.Tap(language.RButton!);
+        Assert.Equal(LocalizationCodes.ENGLISH, reader.CurrentLanguageCode);
+        Assert.Equal("Options", f.UI.Header.Label.GetText());
+        Assert.Equal(LocalizationCodes.ENGLISH, f.App.Options!.Language);
+    }
+
+    [Fact]
+    public void DebugModeShowsTheUnlockButtonAtOnceAndTheCompleteButtonOnAScreenBuiltInDebugMode()
+    {
+        using var f = OnOptions(new MenuFixture());
+        var options = f.UI.OptionsPanel!;
+        Assert.False(options.m_UnlockLevelsButton!.Node.ActiveSelf);
+        Assert.False(options.m_CompleteLevelsButton!.Node.ActiveSelf);
+
+        f.App.DEBUG_EnableDebug();
+        Assert.True(options.m_UnlockLevelsButton.Node.ActiveSelf);
+        Assert.False(options.m_CompleteLevelsButton.Node.ActiveSelf);
+
+        f.Tap(options.m_UnlockLevelsButton);
+        Assert.True(f.App.DEBUG_IsLevelUnlockActive);
+        Assert.All(f.Levels(), e => Assert.True(f.LevelButton(e).IsUnlocked)); // the buttons follow the debug unlock
+
+        f.Engine.Scenes.ReloadActiveScene();
+        f.Host.RunFrames(2);
+        f.WaitForMenu();
+        Assert.True(f.UI.OptionsPanel!.m_CompleteLevelsButton!.Node.ActiveSelf);
+        OnOptions(f);
+        f.Tap(f.UI.OptionsPanel.m_CompleteLevelsButton);
+        Assert.True(f.Catalogue.CheckAllLevelsCompleted());
+    }
+
+    [Fact]
+    public void TheHapticsRowIsAbsentWithoutSupportAndTogglesWithIt()
+    {
+        using (var none = OnOptions(new MenuFixture()))
+        {
+            Assert.False(none.UI.OptionsPanel!.m_VibrationRow!.ActiveSelf);
+        }
+        var haptics = new RecordingHaptics(true);
+        using var f = OnOptions(new MenuFixture(haptics: haptics));
+        var row = f.UI.OptionsPanel!.m_VibrationButton!;
+        Assert.True(f.UI.OptionsPanel.m_VibrationRow!.ActiveSelf);
+        Assert.Equal("On", row.Label!.GetText());
+        f.Tap(row);
+        Assert.Equal("Off", row.Label.GetText());
+        Assert.False(f.UI.OptionsPanel.Options!.Vibration);
+        Assert.False(Picnic.Game.Haptics.VibrationManager.IsEnabled);
+    }
+
+    [Fact]
+    public void BatterySavingDropsTheFrameRateAndTheSmoothingRowStoresItsChoice()
+    {
+        using var f = OnOptions(new MenuFixture());
+        var options = f.UI.OptionsPanel!;
+        f.Tap(options.m_BatteryButton!);
+        Assert.Equal(30, f.Engine.Time.TargetFrameRate);
+        Assert.Equal("On", options.m_BatteryButton!.Label!.GetText());
+        f.Tap(options.m_BatteryButton);
+        Assert.Equal(60, f.Engine.Time.TargetFrameRate);
+
+        Assert.True(options.Msaa);
+        f.Tap(options.m_MsaaButton!);
+        Assert.False(f.App.Save!.Load(UIOptionsPanel.MSAA_OPTION, true));
+        Assert.Equal("Off", options.m_MsaaButton!.Label!.GetText());
+    }
+
+    [Fact]
+    public void TheAchievementsButtonOpensTheListOfTheCataloguesAchievementsWithTheirState()
+    {
+        using var f = OnOptions(new MenuFixture());
+        var services = (Picnic.Engine.Services.LocalGameServices)f.Engine.Services.Get<Picnic.Engine.Services.IGameServices>()!;
+        services.UnlockAchievement("ach_qo_w1end");
+        var options = f.UI.OptionsPanel!;
+        Assert.False(options.m_LoginButton!.Node.ActiveSelf); // signed in at start-up
+
+        f.Tap(options.m_AchievementsButton!);
+        var screen = f.UI.AchievementsPanel!;
+        Assert.True(screen.IsVisible);
+        var row = Assert.Single(screen.Rows, r => r.AchievementName == "ach_qo_w1end");
+        Assert.True(row.IsUnlocked);
+        Assert.Equal("World 1 complete", row.m_NameLabel!.GetText());
+        Assert.Equal(UIAchievementsPanel.CatalogueAchievements(f.Catalogue), screen.Rows.Select(r => r.AchievementName));
+
+        f.Key(Picnic.Engine.Input.Key.Escape); // closes the screen, not the options
+        Assert.False(screen.IsVisible);
+        Assert.Equal((int)PZTools.StateMachine.EStateID.MenuOptions, f.TabId);
+        f.Tap(options.m_AchievementsButton!);
+        f.Tap(screen.m_CloseButton!);
+        Assert.False(screen.IsVisible);
+    }
+}
