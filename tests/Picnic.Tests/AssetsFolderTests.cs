@@ -43,7 +43,7 @@ public sealed class AssetsFolderTests : IDisposable
         var work = Dir("work");
 
         var run = PicnicProcess.Run(
-            [.. args.Split('|'), "--data-dir", Dir("data")], dll: dll, workingDirectory: work,
+            ["--data-dir", Dir("data"), .. args.Split('|')], dll: dll, workingDirectory: work,
             removeVariables: [AssetLocator.EnvironmentVariable]);
 
         Assert.True(run.ExitCode == 2, run.ToString());

@@ -10,12 +10,14 @@ internal static class AutoplayCommand
     {
         var world = CommonOptions.CreateBoundedInt("--world", "The world to play (default 1)", "N");
         var fresh = new Option<bool>("--fresh") { Description = "With --data-dir: clear the save and achievements there first (else play from the save as it stands)" };
-        var command = new Command("autoplay", "Play every level of a world headless, dragging each piece along the solver's answer") { world, fresh };
+        // The run keeps its save apart from the player's unless told where (here or before the command name).
+        var ownDataDir = CommonOptions.CreateDataDir("Folder for the run's save and log (default: a fresh temporary folder, removed afterwards)");
+        var command = new Command("autoplay", "Play every level of a world headless, dragging each piece along the solver's answer") { world, fresh, ownDataDir };
         command.SetAction(parse =>
         {
             var error = parse.InvocationConfiguration.Error ?? Console.Error;
             // Without --data-dir the run plays in a fresh temporary folder: it never touches the player's save.
-            var given = parse.GetValue(dataDir);
+            var given = parse.GetValue(ownDataDir) ?? parse.GetValue(dataDir);
             string? data = null;
             if (given != null)
             {

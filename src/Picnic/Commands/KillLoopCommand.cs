@@ -38,6 +38,7 @@ internal static class KillLoopCommand
     public static Command CreateWriter(Option<string?> dataDir)
     {
         var command = new Command("save-writer", "Save without pause into --data-dir until killed (used by kill-loop)") { Hidden = true };
+        command.Options.Add(dataDir);
         command.SetAction(parse =>
         {
             var error = parse.InvocationConfiguration.Error ?? Console.Error;

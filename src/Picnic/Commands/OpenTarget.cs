@@ -1,4 +1,5 @@
 using Picnic.Engine.Core;
+using Picnic.Game.Content;
 using Picnic.Game.Scenes;
 
 namespace Picnic.Commands;
@@ -33,6 +34,34 @@ internal sealed record OpenTarget(string Kind, string? Argument, Func<GameEngine
     public static string Accepted => string.Join(", ", Kinds.Select(k => k.Usage));
 
     public static string Describe => string.Join("; ", Kinds.Select(k => $"{k.Usage}: {k.Help}"));
+
+    /// <summary>
+    /// Why this target cannot be opened from the assets folder <paramref name="assetsRoot"/>, or null.
+    /// Asked before the window opens, so that a wrong level name is a usage error that says where it
+    /// looked and what is there, and a level that does not read is reported by its own message only.
+    /// </summary>
+    public string? Problem(string assetsRoot)
+    {
+        if (Kind != "level" || Argument == null)
+            return null;
+        var name = Argument;
+        var folder = Path.Combine(assetsRoot, "levels");
+        var names = Directory.Exists(folder)
+            ? Directory.EnumerateFiles(folder, "*" + LevelFileLoader.EXTENSION).Select(Path.GetFileNameWithoutExtension).OfType<string>().Order(StringComparer.Ordinal).ToList()
+            : [];
+        if (names.Contains(name, StringComparer.Ordinal))
+        {
+            var result = LevelFileLoader.Load(Path.Combine(folder, name + LevelFileLoader.EXTENSION));
+            return result.Level == null ? $"--open level:{name}: {result.Error}" : null;
+        }
+        var bare = name.EndsWith(LevelFileLoader.EXTENSION, StringComparison.OrdinalIgnoreCase) ? name[..^LevelFileLoader.EXTENSION.Length] : name;
+        var meant = names.FirstOrDefault(n => string.Equals(n, bare, StringComparison.Ordinal))
+            ?? names.FirstOrDefault(n => string.Equals(n, bare, StringComparison.OrdinalIgnoreCase))
+            ?? UsageErrors.Nearest(bare, names);
+        var hint = meant == null ? "" : $"; did you mean level:{meant}? (the level's file name without '{LevelFileLoader.EXTENSION}', as it is spelt)";
+        var listing = names.Count == 0 ? $"there are no {LevelFileLoader.EXTENSION} files there" : $"the levels there are {string.Join(", ", names)}";
+        return $"--open level:{name}: there is no level '{name}' in {folder}{hint}. {char.ToUpperInvariant(listing[0])}{listing[1..]}.";
+    }
 
     public static bool TryParse(string? text, out OpenTarget? target, out string error)
     {

@@ -26,6 +26,7 @@ internal static class PicnicCommandLine
         root.Subcommands.Add(GenerateCommand.Create());
         root.Subcommands.Add(BenchCommand.Create());
         root.Subcommands.Add(MonkeyCommand.Create());
+        root.Subcommands.Add(FuzzLevelsCommand.Create());
         return root;
     }
 
@@ -36,10 +37,11 @@ internal static class PicnicCommandLine
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         var parse = Build().Parse(args);
-        if (parse.Errors.Count > 0)
+        var messages = UsageErrors.Of(parse);
+        if (messages.Count > 0)
         {
-            foreach (var e in parse.Errors)
-                error.WriteLine($"picnic: {e.Message}");
+            foreach (var message in messages)
+                error.WriteLine($"picnic: {message}");
             error.WriteLine("Run 'picnic --help' to see the commands and options.");
             return ExitCodes.Usage;
         }
@@ -59,7 +61,7 @@ internal static class PicnicCommandLine
     public static string AssetsOf(ParseResult parse) =>
         FindAssets(parse).Root ?? throw new InvalidOperationException("the command runs without an assets folder");
 
-    /// <summary>The data folder from --data-dir or the platform default; null (reported) when there is none.</summary>
+    /// <summary>The data folder from --data-dir or the platform default; null (reported) when there is none or it cannot be a folder.</summary>
     public static string? ResolveDataDirectory(string? given, TextWriter error)
     {
         if (given != null)
@@ -69,11 +71,24 @@ internal static class PicnicCommandLine
                 error.WriteLine("picnic: --data-dir needs a folder; an empty path was given.");
                 return null;
             }
+            if (CommonOptions.FolderProblem(given) is { } problem)
+            {
+                error.WriteLine($"picnic: --data-dir {problem}");
+                return null;
+            }
             return Path.GetFullPath(given);
         }
         var path = DataDirectory.Default(out var why);
         if (path == null)
+        {
             error.WriteLine($"picnic: {why}");
+            return null;
+        }
+        if (CommonOptions.FolderProblem(path) is { } notAFolder)
+        {
+            error.WriteLine($"picnic: the data folder {notAFolder} Pass --data-dir DIR.");
+            return null;
+        }
         return path;
     }
 }

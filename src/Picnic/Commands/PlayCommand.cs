@@ -73,6 +73,20 @@ internal static class PlayCommand
             var dataDirectory = PicnicCommandLine.ResolveDataDirectory(parse.GetValue(dataDir), error);
             if (dataDirectory == null)
                 return ExitCodes.Usage;
+
+            OpenTarget.TryParse(parse.GetValue(open) ?? "", out var target, out _);
+            var assets = PicnicCommandLine.AssetsOf(parse);
+            // Both are found out before any frame is drawn.
+            if (target?.Problem(assets) is { } openProblem)
+            {
+                error.WriteLine($"picnic: {openProblem}");
+                return ExitCodes.Usage;
+            }
+            if (parse.GetValue(screenshot) is { } shotPath && ScreenshotProblem(shotPath) is { } shotProblem)
+            {
+                error.WriteLine($"picnic: --screenshot {shotProblem}");
+                return ExitCodes.Usage;
+            }
             using var folderLock = DataDirectory.Lock(dataDirectory, error);
             if (folderLock == null)
                 return ExitCodes.Usage;
@@ -81,9 +95,6 @@ internal static class PlayCommand
                 error.WriteLine($"picnic: {reason}");
                 return ExitCodes.Usage;
             }
-
-            OpenTarget.TryParse(parse.GetValue(open) ?? "", out var target, out _);
-            var assets = PicnicCommandLine.AssetsOf(parse);
             using var engine = GameStartup.CreateDesktopEngine(dataDirectory, assets, parse.GetValue(width) ?? RaylibHostOptions.DefaultWidth, parse.GetValue(height) ?? RaylibHostOptions.DefaultHeight);
             InputScript? input = null;
             if (parse.GetValue(script) is { } scriptPath)
@@ -120,5 +131,29 @@ internal static class PlayCommand
             };
             return new RaylibHost(engine, hostOptions).Run();
         });
+    }
+
+    /// <summary>Why a PNG cannot be written at <paramref name="path"/>, or null; tried by opening it, as the capture will.</summary>
+    public static string? ScreenshotProblem(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full))
+                return $"'{path}' is a folder; give a file path ending in .png.";
+            var existed = File.Exists(full);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir)
+                Directory.CreateDirectory(dir);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write))
+            {
+            }
+            if (!existed)
+                File.Delete(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return $"cannot write '{path}': {e.Message}";
+        }
     }
 }
