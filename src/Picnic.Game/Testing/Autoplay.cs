@@ -1,10 +1,10 @@
 using System.Globalization;
-using System.Text.RegularExpressions;
 using Picnic.Engine.Core;
 using Picnic.Engine.Hosting;
 using Picnic.Engine.Rendering;
 using Picnic.Game.App;
 using Picnic.Game.Flow;
+using Picnic.Game.Hint;
 using Picnic.Game.Model.Solver;
 using Picnic.Game.Progress;
 using Picnic.Game.Scenes;
@@ -16,7 +16,7 @@ namespace Picnic.Game.Testing;
 /// Plays a world headless through the real game: from start-up, each level is solved by the fast
 /// solver and its answer is played with pointer input (taps turn, drags drop), as a player would.
 /// </summary>
-public static partial class Autoplay
+public static class Autoplay
 {
     private const int LEVEL_WAIT_FRAMES = 600;
     private const int SETTLE_FRAMES = 40;
@@ -26,13 +26,14 @@ public static partial class Autoplay
     /// <paramref name="dataDir"/>, or to a fresh temporary folder when that is null, so a run
     /// always starts as a first run. True when every level was completed, else false with the reason on <paramref name="stderr"/>.
     /// </summary>
-    public static bool Run(int world, string? dataDir, TextWriter stdout, TextWriter stderr, string? assetsDirectory = null)
+    /// <param name="keyboard">Plays through keys alone (choose, lift, turn, move, drop) instead of the pointer.</param>
+    public static bool Run(int world, string? dataDir, TextWriter stdout, TextWriter stderr, string? assetsDirectory = null, bool keyboard = false)
     {
         var temp = dataDir == null ? Directory.CreateTempSubdirectory("picnic-autoplay-").FullName : null;
         try
         {
             using var host = new HeadlessHost(logToStandardError: true);
-            var session = new Session(host, stdout);
+            var session = new Session(host, stdout) { Keys = keyboard ? new PlayKeys(host) : null };
             var failure = session.Play(world, dataDir ?? temp!, assetsDirectory);
             if (failure == null)
                 return true;
@@ -55,43 +56,15 @@ public static partial class Autoplay
         }
     }
 
-    /// <summary>One move of a solver's answer: which piece, how many quarter turns, which board cells.</summary>
-    public readonly record struct Move(int PieceIndex, int Turns, IReadOnlyList<(int X, int Y)> Cells);
-
-    /// <summary>The moves of the first answer in a solver's text, or null when it found none.</summary>
-    public static List<Move>? ParseFirstSolution(string solverText)
-    {
-        var line = solverText.Split('\n').FirstOrDefault(l => l.EndsWith(SolverText.SUCCESS_SUFFIX.TrimEnd('\n'), StringComparison.Ordinal));
-        if (line == null)
-            return null;
-        var pairs = PairPattern().Matches(line);
-        var places = line.Split(';');
-        var moves = new List<Move>();
-        for (var i = 0; i < pairs.Count; i++)
-        {
-            var cells = CellPattern().Matches(i < places.Length ? places[i] : "")
-                .Select(m => (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)))
-                .ToList();
-            moves.Add(new Move(
-                int.Parse(pairs[i].Groups[1].Value, CultureInfo.InvariantCulture),
-                int.Parse(pairs[i].Groups[2].Value, CultureInfo.InvariantCulture),
-                cells));
-        }
-        return moves;
-    }
-
-    [GeneratedRegex(@"\((\d+),(\d+)\)")]
-    private static partial Regex PairPattern();
-
-    [GeneratedRegex(@"\[(\d+),(\d+)\]")]
-    private static partial Regex CellPattern();
-
     /// <summary>Drives one engine; also used by tests that play through the game.</summary>
     public sealed class Session(HeadlessHost host, TextWriter output)
     {
         private readonly Pointer m_Pointer = new(host);
 
         private GameEngine Engine => host.Engine;
+
+        /// <summary>When set, moves are played through these keys (or pad) instead of the pointer.</summary>
+        public PlayKeys? Keys { get; init; }
 
         public HeadlessHost Host => host;
 
@@ -178,7 +151,7 @@ public static partial class Autoplay
             var start = Engine.Time.Time;
             if (!WaitForPlay(entry))
                 return "the level did not come up for play";
-            var answer = ParseFirstSolution(new FastLevelSolver().Solve(LevelMgr?.SnapshotPuzzle()));
+            var answer = SolutionMoves.ParseFirst(new FastLevelSolver().Solve(LevelMgr?.SnapshotPuzzle()));
             if (answer == null)
                 return "the solver found no solution";
             var level = LevelMgr!.CurrentLevel!;
@@ -211,8 +184,10 @@ public static partial class Autoplay
             return null;
         }
 
-        private string? PlayMove(Level level, APiece piece, int startRotation, Move move)
+        private string? PlayMove(Level level, APiece piece, int startRotation, SolutionMove move)
         {
+            if (Keys != null)
+                return PlayMoveByKeys(level, piece, startRotation, move);
             if (!piece.Data.IsRotationLocked)
             {
                 var target = (startRotation + move.Turns) % 4;
@@ -234,6 +209,22 @@ public static partial class Autoplay
                 return "the flow did not return to select after a drop";
             host.RunFrames(SETTLE_FRAMES);
             return null;
+        }
+
+        private string? PlayMoveByKeys(Level level, APiece piece, int startRotation, SolutionMove move)
+        {
+            if (move.Cells.Count == 0)
+                return "the answer gives no cells for a move";
+            var (x, y) = move.Cells[0];
+            var undoCount = level.CurrentUndoStack.Count;
+            var failure = Keys!.Play(piece, (startRotation + move.Turns) % 4, x, y);
+            if (failure != null)
+                return $"piece {move.PieceIndex}: {failure}";
+            if (level.CurrentUndoStack.Count != undoCount + 1)
+                return $"piece {move.PieceIndex} was not accepted at ({x},{y})";
+            if (level.Pieces.Count == 0)
+                return null;
+            return Wait(() => IsInSelect(), 120) ? null : "the flow did not return to select after a drop";
         }
 
         public void Tap(APiece piece) => m_Pointer.Tap(piece, 20);

@@ -3,13 +3,14 @@ using Picnic.Game.Testing;
 
 namespace Picnic.Commands;
 
-/// <summary>`picnic autoplay [--world N]`: plays a world headless through the real flow with scripted pointer input.</summary>
+/// <summary>`picnic autoplay [--world N] [--keyboard]`: plays a world headless through the real flow with scripted pointer input.</summary>
 internal static class AutoplayCommand
 {
     public static Command Create(Option<string?> dataDir)
     {
         var world = CommonOptions.CreateBoundedInt("--world", "The world to play (default 1)", "N");
-        var command = new Command("autoplay", "Play every level of a world headless, dragging each piece along the solver's answer") { world };
+        var keyboard = new Option<bool>("--keyboard") { Description = "Play through keys alone instead of the pointer" };
+        var command = new Command("autoplay", "Play every level of a world headless, dragging each piece along the solver's answer") { world, keyboard };
         command.SetAction(parse =>
         {
             var error = parse.InvocationConfiguration.Error ?? Console.Error;
@@ -26,7 +27,7 @@ internal static class AutoplayCommand
             if (data != null && folderLock == null)
                 return ExitCodes.Usage;
             return Autoplay.Run(parse.GetValue(world) ?? 1, data, parse.InvocationConfiguration.Output ?? Console.Out, error,
-                PicnicCommandLine.AssetsOf(parse)) ? ExitCodes.Success : ExitCodes.Failure;
+                PicnicCommandLine.AssetsOf(parse), parse.GetValue(keyboard)) ? ExitCodes.Success : ExitCodes.Failure;
         });
         return command;
     }
