@@ -165,7 +165,7 @@ public sealed class KeyboardPlay : CachedBehaviour
             if (Fits(mgr, held, x, y))
                 MoveHeld(level, held, x, y);
         }
-        if (intent.Pick)
+        if (intent.Drop)
         {
             if (m_ChangedFrame >= frame)
                 m_DropPending = true;

@@ -9,6 +9,7 @@ public readonly record struct PlayIntent(
     int MoveY,
     int Cycle,
     bool Pick,
+    bool Drop,
     bool Turn,
     bool PutBack,
     bool Undo,
@@ -37,6 +38,8 @@ public readonly record struct PlayIntent(
             Math.Sign(y),
             cycle,
             Pick: (input.GetKeyDown(Key.Enter) && !alt) || input.GetKeyDown(Key.Space) || input.GetPadButtonDown(PadButton.A),
+            // Space turns a held piece (the piece reads it itself, as during a drag): only Enter and A drop.
+            Drop: (input.GetKeyDown(Key.Enter) && !alt) || input.GetPadButtonDown(PadButton.A),
             Turn: (input.GetKeyDown(Key.R) && !ctrl) || input.GetPadButtonDown(PadButton.X),
             PutBack: input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.B),
             Undo: input.GetKeyDown(Key.Z) || input.GetKeyDown(Key.Backspace) || input.GetPadButtonDown(PadButton.Y),
