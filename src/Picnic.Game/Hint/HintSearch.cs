@@ -3,8 +3,9 @@ using Picnic.Game.Model;
 namespace Picnic.Game.Hint;
 
 /// <summary>One hint search at a time on a worker thread; the frame only polls for its answer.</summary>
-public sealed class HintSearch
+public sealed class HintSearch(Func<Puzzle, HintAnswer>? find = null)
 {
+    private readonly Func<Puzzle, HintAnswer> m_Find = find ?? HintAnswer.Find;
     private Task<HintAnswer>? m_Task;
 
     public bool IsRunning => m_Task is { IsCompleted: false };
@@ -14,7 +15,7 @@ public sealed class HintSearch
     {
         if (IsRunning)
             return false;
-        m_Task = Task.Run(() => HintAnswer.Find(puzzle));
+        m_Task = Task.Run(() => m_Find(puzzle));
         return true;
     }
 
