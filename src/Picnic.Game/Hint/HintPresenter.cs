@@ -26,13 +26,13 @@ public sealed class HintPresenter : CachedBehaviour
     public const float PULSE_RATE = 5f;
     public const float NOTICE_DURATION = 4f;
     public const float FADE_DURATION = 0.3f;
-    public const float BUTTON_SCALE = 0.75f;
     public static readonly Color HINT_COLOR = new(1f, 0.82f, 0.3f, 1f);
     public static readonly Color NOTICE_COLOR = new(0.23f, 0.2f, 0.2f, 0.94f);
 
     private readonly HintSearch m_Search = new();
     private readonly AEventBinder m_LevelBinder = new();
     private readonly List<Block> m_Cells = [];
+    private readonly List<Vector3> m_CellScales = [];
     private readonly List<APiece> m_AskedPieces = [];
     private TrayRing? m_Ring;
     private LevelManager? m_BoundMgr;
@@ -128,7 +128,10 @@ public sealed class HintPresenter : CachedBehaviour
         foreach (var (x, y) in answer.Cells)
         {
             if (level.State.Board.Contains(x, y) && level.State.LevelBlocks[x, y] is { } block)
+            {
                 m_Cells.Add(block);
+                m_CellScales.Add(block.CachedTransform.LocalScale);
+            }
         }
         AppManager.PlaySFX(ESFXType.ButtonClick);
     }
@@ -148,10 +151,13 @@ public sealed class HintPresenter : CachedBehaviour
         {
             m_Ring?.Hide();
         }
-        foreach (var cell in m_Cells)
+        var grow = 1f + 0.14f * (0.5f + 0.5f * MathF.Sin(m_ShownFor * PULSE_RATE));
+        for (var i = 0; i < m_Cells.Count; i++)
         {
-            if (cell.IsAlive())
-                cell.SetSnapVisible(on, true);
+            if (!m_Cells[i].IsAlive())
+                continue;
+            m_Cells[i].SetSnapVisible(on, true);
+            m_Cells[i].CachedTransform.LocalScale = m_CellScales[i] * grow;
         }
         var undo = GameManager.Current?.UI?.TopPanel?.UndoButton;
         if (Answer is { IsSolvable: false } && undo != null && m_ShownFor < NOTICE_DURATION)
@@ -173,12 +179,15 @@ public sealed class HintPresenter : CachedBehaviour
     /// <summary>Takes the hint away (its cells' outlines too) without touching a search in progress.</summary>
     public void Clear()
     {
-        foreach (var cell in m_Cells)
+        for (var i = 0; i < m_Cells.Count; i++)
         {
-            if (cell.IsAlive())
-                cell.SetSnapVisible(false, true);
+            if (!m_Cells[i].IsAlive())
+                continue;
+            m_Cells[i].SetSnapVisible(false, true);
+            m_Cells[i].CachedTransform.LocalScale = m_CellScales[i];
         }
         m_Cells.Clear();
+        m_CellScales.Clear();
         HintedPiece = null;
         Answer = null;
         m_Ring?.Hide();
@@ -215,22 +224,21 @@ public sealed class HintPresenter : CachedBehaviour
         Clear();
     }
 
-    /// <summary>The hint button hangs under the top bar's undo button, in the bar's colours.</summary>
+    /// <summary>Wires the top bar's hint button (it takes the bar's palette with the level).</summary>
     private void EnsureButton()
     {
         if (m_Button.IsAlive())
             return;
         var top = GameManager.Current?.UI?.TopPanel;
-        if (top == null)
+        var button = top?.CachedTransform.Children.FirstOrDefault(c => c.Name == GameUIBuilder.HINT_BUTTON)?.GetComponent<UIGameButton>();
+        if (top == null || button == null)
             return;
-        var size = GameUIBuilder.BUTTON_SIZE * BUTTON_SCALE;
-        var x = -(GameUIBuilder.BUTTON_MARGIN + GameUIBuilder.BUTTON_SIZE * 0.5f);
-        m_Button = GameUIBuilder.GameButton(top.CachedTransform, "HintButton", "art/ui/hint.svg", new Vector2(1f, 0f), new Vector2(x, -size * 0.5f - 12f), size);
-        m_Button.Initialize();
-        m_Button.OnClicked.AddListener(Request);
+        m_Button = button;
+        button.Initialize();
+        button.OnClicked.AddListener(Request);
         var palette = m_BoundMgr?.GetCurrentWorldPalette();
         if (palette != null)
-            m_Button.SetPalette(palette);
+            button.SetPalette(palette);
         if (top.UndoButton is { } undo)
             m_UndoScale = undo.CachedTransform.LocalScale;
     }
@@ -248,7 +256,7 @@ public sealed class HintPresenter : CachedBehaviour
         var canvas = GameManager.Current?.UI?.TopPanel?.CachedTransform.Parent;
         if (canvas == null)
             return;
-        var y = -GameUIBuilder.TOP_BAR_HEIGHT - GameUIBuilder.BUTTON_SIZE * BUTTON_SCALE - 40f;
+        var y = -GameUIBuilder.TOP_BAR_HEIGHT - 20f;
         var node = UIFactory.Rect(canvas, "HintNotice", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(960f, 170f));
         m_NoticeGroup = node.AddComponent<CanvasGroup>(g =>
         {

@@ -7,10 +7,11 @@ using PZTools.Core;
 
 namespace Picnic.Game.Hint;
 
-/// <summary>A rounded frame just behind a tray slot that marks the piece resting in it.</summary>
+/// <summary>A frame around a tray slot, just in front of its wood, that marks the piece resting in it.</summary>
 public sealed class TrayRing
 {
-    public const float RING_SCALE = 1.2f;
+    public const float RING_SCALE = 1.12f;
+    public const float THICKNESS = 0.07f;
     private readonly Node m_Owner;
     private readonly string m_Name;
     private readonly Color m_Color;
@@ -40,7 +41,7 @@ public sealed class TrayRing
         var node = Ensure();
         var scale = anchor.CachedTransform.LossyScale * (RING_SCALE + pulse);
         node.LocalScale = new Vector3(scale.X, scale.Y, 1f);
-        node.Position = anchor.CachedTransform.Position + new Vector3(0f, -0.02f * scale.Y, 0.04f);
+        node.Position = anchor.CachedTransform.Position + new Vector3(0f, 0f, -0.05f);
         node.SetActive(true);
         Target = piece;
     }
@@ -52,13 +53,22 @@ public sealed class TrayRing
             m_Node!.SetActive(false);
     }
 
+    private void Bar(Vector3 position, Vector3 scale)
+    {
+        var bar = new Node("Bar", m_Node) { LocalPosition = position, LocalScale = scale };
+        GameArt.Solid(bar, GameArt.UnitQuad, m_Color);
+    }
+
     private Node Ensure()
     {
         if (m_Node.IsAlive())
             return m_Node!;
         m_Node = new Node(m_Name, m_Owner);
-        var mesh = GameArt.Shared("TrayRing", () => MeshBuilder.RoundedQuad("TrayRing", Vector2.One, 0.2f, 5));
-        GameArt.Solid(m_Node, mesh, m_Color);
+        var half = 0.5f - THICKNESS / 2f;
+        Bar(new Vector3(0f, half, 0f), new Vector3(1f, THICKNESS, 1f));
+        Bar(new Vector3(0f, -half, 0f), new Vector3(1f, THICKNESS, 1f));
+        Bar(new Vector3(-half, 0f, 0f), new Vector3(THICKNESS, 1f, 1f));
+        Bar(new Vector3(half, 0f, 0f), new Vector3(THICKNESS, 1f, 1f));
         return m_Node;
     }
 }
