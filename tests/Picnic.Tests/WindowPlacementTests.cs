@@ -48,3 +48,18 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.False(new WindowPlacement(0, 0, 540, 960, false).Save(Path.Combine(m_Dir, "missing", WindowPlacement.FILE_NAME)));
     }
 }
+
+public sealed class FullScreenOptionTests
+{
+    [Fact]
+    public void FullScreenAndWindowedTogetherAreRefusedBeforeAWindowOpens()
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+
+        var code = Picnic.Commands.PicnicCommandLine.Run(["--fullscreen", "--windowed"], output, error);
+
+        Assert.Equal(2, code);
+        Assert.Contains("--fullscreen and --windowed", error.ToString(), StringComparison.Ordinal);
+    }
+}

@@ -45,6 +45,7 @@ public sealed class HintPresenter : CachedBehaviour
     private LocalizedText? m_NoticeText;
     private UIGameButton? m_Button;
     private Vector3 m_UndoScale = Vector3.One;
+    private bool m_UndoPulsing;
 
     /// <summary>The answer on show, or null.</summary>
     public HintAnswer? Answer { get; private set; }
@@ -161,9 +162,17 @@ public sealed class HintPresenter : CachedBehaviour
         }
         var undo = GameManager.Current?.UI?.TopPanel?.UndoButton;
         if (Answer is { IsSolvable: false } && undo != null && m_ShownFor < NOTICE_DURATION)
+        {
             undo.CachedTransform.LocalScale = m_UndoScale * (1f + 0.12f * MathF.Abs(MathF.Sin(m_ShownFor * PULSE_RATE)));
-        else if (undo != null && undo.CachedTransform.LocalScale != m_UndoScale)
-            undo.CachedTransform.LocalScale = m_UndoScale;
+            m_UndoPulsing = true;
+        }
+        else if (m_UndoPulsing)
+        {
+            // Handed back once: the button's own animations own its scale otherwise.
+            m_UndoPulsing = false;
+            if (undo != null)
+                undo.CachedTransform.LocalScale = m_UndoScale;
+        }
         if (m_NoticeFor >= 0f)
         {
             m_NoticeFor += dt;
