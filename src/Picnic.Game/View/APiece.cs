@@ -339,6 +339,7 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
         SetTargetScale(SCALE_MOD.X, false);
         IsMouseDown = false;
         IsDragged = false;
+        IsKeyHeld = false;
     }
 
     protected void UpdateDoubleFingers()
