@@ -37,6 +37,7 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
     }
 
     private int m_Msaa = -1;
+    private DesktopWindow? m_Desktop;
     private int m_SavedFrameRate;
     private bool m_BatterySaving;
 
@@ -118,7 +119,9 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
             engine.Step(0f);
             return (ready, set, library);
         });
-        RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        var kept = options.PlacementFile != null ? WindowPlacement.Load(options.PlacementFile, engine.Log) : null;
+        var size = options.RestoreSize && kept != null ? (kept.Width, kept.Height) : (options.Width, options.Height);
+        RL.InitWindow(Math.Max(1, size.Item1), Math.Max(1, size.Item2), options.Title);
         (bool Ready, FontSet? Fonts, FontLibrary? Library) prepared;
         try
         {
@@ -180,6 +183,8 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
             if (bench != null)
                 bare = new BareLoop();
 
+            var desktop = m_Desktop = new DesktopWindow(options, kept);
+            desktop.Open();
             var frame = 0;
             var previousStart = 0L;
             var pacing = new FramePacer();
@@ -189,6 +194,7 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
                 if (kind == WindowBench.EFrame.Stop)
                     break;
 
+                desktop.Update();
                 var width = RL.GetRenderWidth();
                 var height = RL.GetRenderHeight();
                 engine.Screen.Resize(width, height);
@@ -256,6 +262,7 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
         }
         finally
         {
+            m_Desktop?.Keep(engine.Log);
             if (options.FrameStats)
                 engine.Log.Info(stats.Describe());
             engine.NotifyApplicationQuit();

@@ -33,6 +33,18 @@ public sealed class RaylibHostOptions
     /// </summary>
     public Func<(bool Ready, Text.FontSet? Fonts)>? Prepare { get; init; }
 
+    /// <summary>
+    /// Where the window's size, position and full-screen state are kept between runs (none: not
+    /// kept). The kept size is used only when <see cref="RestoreSize"/> is set.
+    /// </summary>
+    public string? PlacementFile { get; init; }
+
+    /// <summary>Whether the kept size and position win over <see cref="Width"/> and <see cref="Height"/>.</summary>
+    public bool RestoreSize { get; init; }
+
+    /// <summary>True opens full screen, false windowed; null as the window was left last time.</summary>
+    public bool? FullScreen { get; init; }
+
     /// <summary>When set, the host logs the percentiles of the whole frame (present included) when it stops.</summary>
     public bool FrameStats { get; init; }
 

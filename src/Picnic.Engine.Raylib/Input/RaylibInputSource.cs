@@ -14,6 +14,22 @@ public sealed class RaylibInputSource : IInputSource
     public const string HorizontalGamepadAxis = "HorizontalGP";
     public const string VerticalGamepadAxis = "VerticalGP";
 
+    private static readonly (PadButton Button, GamepadButton Raylib)[] PadButtons =
+    [
+        (PadButton.A, GamepadButton.RightFaceDown),
+        (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft),
+        (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1),
+        (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp),
+        (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft),
+        (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+        (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.Back, GamepadButton.MiddleLeft),
+    ];
+
     private readonly MouseFingers m_Mouse = new();
 
     public void Poll(RawInputFrame frame)
@@ -52,6 +68,14 @@ public sealed class RaylibInputSource : IInputSource
             frame.Axes[HorizontalGamepadAxis] = RL.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
             // Raylib's stick y grows downwards; the game reads up as positive.
             frame.Axes[VerticalGamepadAxis] = -RL.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+            frame.PadConnected = true;
+            foreach (var (button, rlButton) in PadButtons)
+            {
+                if (RL.IsGamepadButtonDown(0, rlButton))
+                    frame.PadButtonsHeld.Add(button);
+                if (RL.IsGamepadButtonPressed(0, rlButton))
+                    frame.PadButtonsPressed.Add(button);
+            }
         }
 
         frame.ScrollDelta = RL.GetMouseWheelMove();

@@ -14,6 +14,8 @@ public sealed class ScriptedInput : IInputSource
     private readonly HashSet<Key> m_Held = [];
     private readonly HashSet<Key> m_Pressed = [];
     private readonly Dictionary<string, float> m_Axes = new(StringComparer.Ordinal);
+    private readonly HashSet<PadButton> m_PadHeld = [];
+    private readonly HashSet<PadButton> m_PadPressed = [];
     private Vector2? m_Mouse;
     private float m_Scroll;
 
@@ -43,6 +45,24 @@ public sealed class ScriptedInput : IInputSource
 
     public void Lift(Key key) => m_Held.Remove(key);
 
+    /// <summary>Whether a gamepad is plugged in; pressing a pad button plugs one in.</summary>
+    public bool PadConnected { get; set; }
+
+    /// <summary>A pad button goes down this frame and comes up again.</summary>
+    public void TapPad(PadButton button)
+    {
+        PadConnected = true;
+        m_PadPressed.Add(button);
+    }
+
+    public void HoldPad(PadButton button)
+    {
+        PadConnected = true;
+        m_PadHeld.Add(button);
+    }
+
+    public void LiftPad(PadButton button) => m_PadHeld.Remove(button);
+
     public void SetAxis(string name, float value) => m_Axes[name] = value;
 
     /// <summary>The mouse wheel turns by <paramref name="notches"/> in the next frame (positive: away from the user).</summary>
@@ -61,6 +81,12 @@ public sealed class ScriptedInput : IInputSource
         foreach (var k in m_Pressed)
             frame.KeysPressed.Add(k);
         m_Pressed.Clear();
+        frame.PadConnected = PadConnected;
+        foreach (var b in m_PadHeld)
+            frame.PadButtonsHeld.Add(b);
+        foreach (var b in m_PadPressed)
+            frame.PadButtonsPressed.Add(b);
+        m_PadPressed.Clear();
         foreach (var (k, v) in m_Axes)
             frame.Axes[k] = v;
         frame.ScrollDelta = m_Scroll;

@@ -13,6 +13,8 @@ public sealed class InputState
     private readonly List<Touch> m_Touches = [];
     private readonly HashSet<Key> m_PrevKeys = [];
     private readonly HashSet<Key> m_KeysDown = [];
+    private readonly HashSet<PadButton> m_PrevPad = [];
+    private readonly HashSet<PadButton> m_PadDown = [];
     private bool m_PrevPrimary;
 
     internal InputState(IInputSource source)
@@ -49,6 +51,13 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => m_KeysDown.Contains(key);
 
     public bool AnyKeyDown => m_KeysDown.Count > 0;
+
+    public bool IsPadConnected => m_Raw.PadConnected;
+
+    public bool GetPadButton(PadButton button) => m_Raw.PadButtonsHeld.Contains(button);
+
+    /// <summary>True in the frame in which the pad button went down.</summary>
+    public bool GetPadButtonDown(PadButton button) => m_PadDown.Contains(button);
 
     /// <summary>Raw value of a named axis (-1 to 1); 0 for axes the device lacks.</summary>
     public float GetAxisRaw(string name) => m_Raw.Axes.TryGetValue(name, out var v) ? v : 0f;
@@ -108,6 +117,18 @@ public sealed class InputState
         m_PrevKeys.Clear();
         foreach (var k in m_Raw.KeysHeld)
             m_PrevKeys.Add(k);
+
+        m_PadDown.Clear();
+        foreach (var b in m_Raw.PadButtonsPressed)
+            m_PadDown.Add(b);
+        foreach (var b in m_Raw.PadButtonsHeld)
+        {
+            if (!m_PrevPad.Contains(b))
+                m_PadDown.Add(b);
+        }
+        m_PrevPad.Clear();
+        foreach (var b in m_Raw.PadButtonsHeld)
+            m_PrevPad.Add(b);
 
         Gyro.IsSupported = m_Raw.GyroSupported;
         Gyro.RotationRateUnbiased = Gyro.IsSupported && Gyro.Enabled ? m_Raw.GyroRotationRateUnbiased : Vector3.Zero;

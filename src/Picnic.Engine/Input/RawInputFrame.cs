@@ -19,6 +19,14 @@ public sealed class RawInputFrame
     /// <summary>Keys that went down since the last poll, even if already released again.</summary>
     public HashSet<Key> KeysPressed { get; } = [];
 
+    /// <summary>Whether a gamepad is connected; its buttons are in <see cref="PadButtonsHeld"/>, its stick in <see cref="Axes"/>.</summary>
+    public bool PadConnected { get; set; }
+
+    public HashSet<PadButton> PadButtonsHeld { get; } = [];
+
+    /// <summary>Pad buttons that went down since the last poll, even if already released again.</summary>
+    public HashSet<PadButton> PadButtonsPressed { get; } = [];
+
     public Dictionary<string, float> Axes { get; } = new(StringComparer.Ordinal);
 
     public float ScrollDelta { get; set; }
@@ -35,6 +43,9 @@ public sealed class RawInputFrame
         SecondaryButtonHeld = false;
         KeysHeld.Clear();
         KeysPressed.Clear();
+        PadConnected = false;
+        PadButtonsHeld.Clear();
+        PadButtonsPressed.Clear();
         Axes.Clear();
         ScrollDelta = 0f;
         GyroSupported = false;

@@ -2,6 +2,7 @@ using Picnic.Engine.Core;
 using Picnic.Game.App;
 using Picnic.Game.Audio;
 using Picnic.Game.Flow;
+using Picnic.Game.Input;
 using Picnic.Game.UI;
 using Picnic.Game.UI.Story;
 using Picnic.Game.View;
@@ -36,6 +37,7 @@ public static class GameScene
 
         var root = new Node("Game");
         var flow = new Node("Game Flow", root).AddComponent<GameFlow>();
+        KeyboardPlay.Attach(root);
 
         root.AddComponent<GameManager>(g =>
         {

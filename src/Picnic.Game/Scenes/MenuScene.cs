@@ -29,6 +29,7 @@ public static class MenuScene
         var camera = camNode.AddComponent<Camera>(c => c.BackgroundColor = MenuManager.BG_COLOR);
 
         var ui = MenuUIBuilder.Build(Credits(engine, content));
+        ui.Node.AddComponent<MenuKeyboardNavigation>();
         // Players who reached the second world with levels have seen enough of the game to rate it.
         ui.m_TargetRateWorld = catalogue.Worlds.Where(w => w != null && w.HasLevels()).Skip(1).FirstOrDefault();
         var audio = AudioBuilder.BuildMenu(engine, GameContent.Of(engine).AssetsDirectory);

@@ -7,6 +7,7 @@ using Picnic.Engine.Rendering;
 using Picnic.Engine.Services;
 using Picnic.Game.App;
 using Picnic.Game.Flow;
+using Picnic.Game.Hint;
 using Picnic.Game.Model.Solver;
 using Picnic.Game.Progress;
 using Picnic.Game.Scenes;
@@ -19,7 +20,7 @@ namespace Picnic.Game.Testing;
 /// solver and its answer is played with pointer input (taps turn, drags drop), and each chapter
 /// is swiped away, as a player would.
 /// </summary>
-public static partial class Autoplay
+public static class Autoplay
 {
     private const int LEVEL_WAIT_FRAMES = 600;
     private const int SETTLE_FRAMES = 40;
@@ -35,7 +36,8 @@ public static partial class Autoplay
     /// of <paramref name="stdout"/> says which. True when every level was completed, else false
     /// with the reason on <paramref name="stderr"/>.
     /// </summary>
-    public static bool Run(int world, string? dataDir, TextWriter stdout, TextWriter stderr, string? assetsDirectory = null, bool fresh = false)
+    /// <param name="keyboard">Plays through keys alone (choose, lift, turn, move, drop) instead of the pointer.</param>
+    public static bool Run(int world, string? dataDir, TextWriter stdout, TextWriter stderr, string? assetsDirectory = null, bool fresh = false, bool keyboard = false)
     {
         ArgumentNullException.ThrowIfNull(stdout);
         ArgumentNullException.ThrowIfNull(stderr);
@@ -47,7 +49,7 @@ public static partial class Autoplay
             string? failure;
             using (var host = new HeadlessHost(logToStandardError: true))
             {
-                var session = new Session(host, stdout);
+                var session = new Session(host, stdout) { Keys = keyboard ? new PlayKeys(host) : null };
                 var start = dataDir == null ? "in a temporary folder, from an empty save"
                     : fresh ? $"in {dataDir}, from a cleared save" : $"in {dataDir}, from the save as it stands";
                 failure = session.Play(world, dataDir ?? temp!, assetsDirectory, start);
@@ -98,43 +100,15 @@ public static partial class Autoplay
         return true;
     }
 
-    /// <summary>One move of a solver's answer: which piece, how many quarter turns, which board cells.</summary>
-    public readonly record struct Move(int PieceIndex, int Turns, IReadOnlyList<(int X, int Y)> Cells);
-
-    /// <summary>The moves of the first answer in a solver's text, or null when it found none.</summary>
-    public static List<Move>? ParseFirstSolution(string solverText)
-    {
-        var line = solverText.Split('\n').FirstOrDefault(l => l.EndsWith(SolverText.SUCCESS_SUFFIX.TrimEnd('\n'), StringComparison.Ordinal));
-        if (line == null)
-            return null;
-        var pairs = PairPattern().Matches(line);
-        var places = line.Split(';');
-        var moves = new List<Move>();
-        for (var i = 0; i < pairs.Count; i++)
-        {
-            var cells = CellPattern().Matches(i < places.Length ? places[i] : "")
-                .Select(m => (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)))
-                .ToList();
-            moves.Add(new Move(
-                int.Parse(pairs[i].Groups[1].Value, CultureInfo.InvariantCulture),
-                int.Parse(pairs[i].Groups[2].Value, CultureInfo.InvariantCulture),
-                cells));
-        }
-        return moves;
-    }
-
-    [GeneratedRegex(@"\((\d+),(\d+)\)")]
-    private static partial Regex PairPattern();
-
-    [GeneratedRegex(@"\[(\d+),(\d+)\]")]
-    private static partial Regex CellPattern();
-
     /// <summary>Drives one engine; also used by tests that play through the game.</summary>
     public sealed class Session(HeadlessHost host, TextWriter output)
     {
         private readonly Pointer m_Pointer = new(host);
 
         private GameEngine Engine => host.Engine;
+
+        /// <summary>When set, moves are played through these keys (or pad) instead of the pointer.</summary>
+        public PlayKeys? Keys { get; init; }
 
         public HeadlessHost Host => host;
 
@@ -294,7 +268,7 @@ public static partial class Autoplay
             var start = Engine.Time.Time;
             if (!WaitForPlay(entry))
                 return "the level did not come up for play";
-            var answer = ParseFirstSolution(new FastLevelSolver().Solve(LevelMgr?.SnapshotPuzzle()));
+            var answer = SolutionMoves.ParseFirst(new FastLevelSolver().Solve(LevelMgr?.SnapshotPuzzle()));
             if (answer == null)
                 return "the solver found no solution";
             var level = LevelMgr!.CurrentLevel!;
@@ -330,8 +304,10 @@ public static partial class Autoplay
             return null;
         }
 
-        private string? PlayMove(Level level, APiece piece, int startRotation, Move move)
+        private string? PlayMove(Level level, APiece piece, int startRotation, SolutionMove move)
         {
+            if (Keys != null)
+                return PlayMoveByKeys(level, piece, startRotation, move);
             if (!piece.Data.IsRotationLocked)
             {
                 var target = (startRotation + move.Turns) % 4;
@@ -353,6 +329,22 @@ public static partial class Autoplay
                 return "the flow did not return to select after a drop";
             host.RunFrames(SETTLE_FRAMES);
             return null;
+        }
+
+        private string? PlayMoveByKeys(Level level, APiece piece, int startRotation, SolutionMove move)
+        {
+            if (move.Cells.Count == 0)
+                return "the answer gives no cells for a move";
+            var (x, y) = move.Cells[0];
+            var undoCount = level.CurrentUndoStack.Count;
+            var failure = Keys!.Play(piece, (startRotation + move.Turns) % 4, x, y);
+            if (failure != null)
+                return $"piece {move.PieceIndex}: {failure}";
+            if (level.CurrentUndoStack.Count != undoCount + 1)
+                return $"piece {move.PieceIndex} was not accepted at ({x},{y})";
+            if (level.Pieces.Count == 0)
+                return null;
+            return Wait(() => IsInSelect(), 120) ? null : "the flow did not return to select after a drop";
         }
 
         public void Tap(APiece piece) => m_Pointer.Tap(piece, 20);

@@ -18,6 +18,7 @@ public static class GameUIBuilder
     public const float BUTTON_SIZE = 160f;
     public const float BUTTON_MARGIN = 36f;
     public const float BUTTON_CORNER = 48f;
+    public const string HINT_BUTTON = "HintButton";
 
     /// <summary>Until a palette is given: the fallback palette's look.</summary>
     public static readonly Color DEFAULT_BAR_COLOR = Color.FromHex("#6F8FC9");
@@ -66,9 +67,9 @@ public static class GameUIBuilder
         var back = UIFactory.Rect(node, "BookBack", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(0f, 60f));
         panel.m_BookBack = UIFactory.Panel(back, DEFAULT_BAR_COLOR, 56f, raycast: true);
 
-        // The name card sits in the middle of the room the buttons leave (one on the left, two on the right).
-        var free = (BUTTON_MARGIN + BUTTON_SIZE - (2f * BUTTON_MARGIN + 2f * BUTTON_SIZE)) * 0.5f;
-        var front = UIFactory.Rect(node, "BookFront", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(free, 0f), new Vector2(400f, 150f));
+        // The name card sits in the middle of the room the buttons leave (one on the left, three on the right).
+        var free = (BUTTON_MARGIN + BUTTON_SIZE - (3f * BUTTON_MARGIN + 3f * BUTTON_SIZE)) * 0.5f;
+        var front = UIFactory.Rect(node, "BookFront", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(free, 0f), new Vector2(230f, 150f));
         panel.m_BookFront = UIFactory.Panel(front, DEFAULT_CARD_COLOR, 40f, raycast: false);
         var name = UIFactory.Stretch(front, "LevelName", 10f);
         var nameText = UIFactory.Text(name, null, 80f, DEFAULT_TEXT_COLOR, TextAnchor.MiddleCenter, bold: true);
@@ -79,6 +80,7 @@ public static class GameUIBuilder
         panel.m_BackButton = GameButton(node, "BackButton", "art/ui/back.svg", new Vector2(0f, 0.5f), new Vector2(BUTTON_MARGIN + half, 0f), BUTTON_SIZE);
         panel.m_UndoButton = GameButton(node, "UndoButton", "art/ui/undo.svg", new Vector2(1f, 0.5f), new Vector2(-(BUTTON_MARGIN + half), 0f), BUTTON_SIZE);
         panel.m_RestartButton = GameButton(node, "RestartButton", "art/ui/restart.svg", new Vector2(1f, 0.5f), new Vector2(-(2f * BUTTON_MARGIN + 3f * half), 0f), BUTTON_SIZE);
+        GameButton(node, HINT_BUTTON, "art/ui/hint.svg", new Vector2(1f, 0.5f), new Vector2(-(3f * BUTTON_MARGIN + 5f * half), 0f), BUTTON_SIZE);
 
         var debug = UIFactory.Rect(node, "DEBUG_SkipButtons", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(320f, 120f));
         panel.DEBUG_SkipButtonGroup = debug;

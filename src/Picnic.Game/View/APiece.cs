@@ -363,10 +363,13 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
         SetTargetScale(TrayScale, false);
         IsMouseDown = false;
         IsDragged = false;
+        IsKeyHeld = false;
     }
 
     protected void UpdateDoubleFingers()
     {
+        if (m_NoTurnFrame == Engine.Time.FrameCount)
+            return;
         var input = Engine.Input;
         var turn = false;
         for (var i = 1; i < input.TouchCount; i++)
@@ -402,8 +405,57 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
 
     public void UpdateTargetPositionToMousePos()
     {
+        if (IsKeyHeld)
+            return;
         var p = GetMouseWorldPos();
         m_TargetPosition = new Vector3(p.X, p.Y, DRAG_Z_OFFSET) + m_DragMobileOffset;
+    }
+
+    // --- keys and pads ---
+
+    /// <summary>Whether keys or a pad hold the piece: it rests over <see cref="KeyCell"/> instead of following the pointer.</summary>
+    public bool IsKeyHeld { get; private set; }
+
+    // The frame a key lifted the piece: the same press does not also turn it.
+    private int m_NoTurnFrame = -1;
+
+    /// <summary>The board cell under the first cell while held by keys; null when the drop would put it back.</summary>
+    public (int X, int Y)? KeyCell { get; private set; }
+
+    /// <summary>Lifts the piece as a drag does, without a pointer; the flow sees a drag start.</summary>
+    public void KeyPickup()
+    {
+        if (IsMouseDown || IsDragged)
+            return;
+        IsKeyHeld = true;
+        KeyCell = null;
+        m_DragMobileOffset = Vector3.Zero;
+        // The key that lifted it must not also turn it.
+        m_NoTurnFrame = Engine.Time.FrameCount;
+        HandleDragStart();
+    }
+
+    /// <summary>Lays the held piece with its first cell over board cell (x, y) at <paramref name="cellPosition"/>.</summary>
+    public void KeyMoveTo(int x, int y, Vector3 cellPosition)
+    {
+        if (!IsKeyHeld || Blocks.Length == 0 || Blocks[0] == null)
+            return;
+        KeyCell = (x, y);
+        var offset = GetBlockAbsolutePos(Blocks[0]!) - CachedTransform.Position;
+        m_TargetPosition = new Vector3(cellPosition.X - offset.X, cellPosition.Y - offset.Y, DRAG_Z_OFFSET);
+    }
+
+    /// <summary>The next drop puts the piece back in the tray (see <see cref="KeyRelease"/>).</summary>
+    public void KeyAimAtTray() => KeyCell = null;
+
+    /// <summary>Ends the hold as a release ends a drag: the flow drops it where <see cref="KeyCell"/> says.</summary>
+    public void KeyRelease()
+    {
+        if (!IsKeyHeld)
+            return;
+        IsKeyHeld = false;
+        KeyCell = null;
+        Release();
     }
 
     public void SetTargetPosition(Vector3 target, bool force)

@@ -396,6 +396,9 @@ public class LevelManager : AModule
     {
         ArgumentNullException.ThrowIfNull(map);
         map.Clear();
+        // A piece held by keys lands where the keys put it, wherever its glide has got to.
+        if (piece is { IsKeyHeld: true })
+            return piece.KeyCell is { } cell && MapAt(piece, cell.X, cell.Y, map);
         var level = CurrentLevel;
         if (level == null || piece == null || piece.Blocks.Length == 0 || piece.Blocks[0] == null)
             return false;

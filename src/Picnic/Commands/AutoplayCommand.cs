@@ -3,16 +3,17 @@ using Picnic.Game.Testing;
 
 namespace Picnic.Commands;
 
-/// <summary>`picnic autoplay [--world N] [--fresh]`: plays a world headless through the real flow with scripted pointer input.</summary>
+/// <summary>`picnic autoplay [--world N] [--fresh] [--keyboard]`: plays a world headless through the real flow with scripted pointer or key input.</summary>
 internal static class AutoplayCommand
 {
     public static Command Create(Option<string?> dataDir)
     {
         var world = CommonOptions.CreateBoundedInt("--world", "The world to play (default 1)", "N");
+        var keyboard = new Option<bool>("--keyboard") { Description = "Play through keys alone instead of the pointer" };
         var fresh = new Option<bool>("--fresh") { Description = "With --data-dir: clear the save and achievements there first (else play from the save as it stands)" };
         // The run keeps its save apart from the player's unless told where (here or before the command name).
         var ownDataDir = CommonOptions.CreateDataDir("Folder for the run's save and log (default: a fresh temporary folder, removed afterwards)");
-        var command = new Command("autoplay", "Play every level of a world headless, dragging each piece along the solver's answer") { world, fresh, ownDataDir };
+        var command = new Command("autoplay", "Play every level of a world headless, dragging each piece along the solver's answer") { world, fresh, keyboard, ownDataDir };
         command.SetAction(parse =>
         {
             var error = parse.InvocationConfiguration.Error ?? Console.Error;
@@ -29,7 +30,7 @@ internal static class AutoplayCommand
             if (data != null && folderLock == null)
                 return ExitCodes.Usage;
             return Autoplay.Run(parse.GetValue(world) ?? 1, data, parse.InvocationConfiguration.Output ?? Console.Out, error,
-                PicnicCommandLine.AssetsOf(parse), parse.GetValue(fresh)) ? ExitCodes.Success : ExitCodes.Failure;
+                PicnicCommandLine.AssetsOf(parse), parse.GetValue(fresh), parse.GetValue(keyboard)) ? ExitCodes.Success : ExitCodes.Failure;
         });
         return command;
     }

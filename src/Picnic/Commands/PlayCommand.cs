@@ -57,6 +57,15 @@ internal static class PlayCommand
             Description = "Log the frame time percentiles (the whole frame, present included), CPU time and allocation per frame when the window closes",
         };
 
+        var fullScreen = new Option<bool>("--fullscreen") { Description = "Open full screen (F11 or Alt+Enter switches while playing)" };
+        var windowed = new Option<bool>("--windowed") { Description = "Open in a window, even if the game was left full screen" };
+        root.Options.Add(fullScreen);
+        root.Options.Add(windowed);
+        root.Validators.Add(result =>
+        {
+            if (result.GetValue(fullScreen) && result.GetValue(windowed))
+                result.AddError("--fullscreen and --windowed cannot be given together.");
+        });
         root.Options.Add(screenshot);
         root.Options.Add(open);
         root.Options.Add(script);
@@ -116,6 +125,11 @@ internal static class PlayCommand
                 FontPath = FallbackFont.Find(assets),
                 FrameStats = parse.GetValue(frameStats),
                 Msaa = parse.GetValue(msaa),
+                // A picture or a counted run opens as asked, and leaves the kept window alone.
+                PlacementFile = parse.GetValue(screenshot) == null && parse.GetValue(frames) == null
+                    ? Path.Combine(dataDirectory, WindowPlacement.FILE_NAME) : null,
+                RestoreSize = parse.GetValue(width) == null && parse.GetValue(height) == null,
+                FullScreen = parse.GetValue(fullScreen) ? true : parse.GetValue(windowed) ? false : null,
                 // The fonts and the first scene are read while the window opens.
                 Prepare = () =>
                 {

@@ -15,12 +15,13 @@ internal sealed class FlowFixture : IDisposable
 {
     private readonly bool m_OwnsDir;
 
-    public FlowFixture(string? dataDir = null, int width = 540, int height = 960)
+    /// <param name="pad">Null: the session plays with the pointer; else through keys (false) or a gamepad (true).</param>
+    public FlowFixture(string? dataDir = null, int width = 540, int height = 960, bool? pad = null)
     {
         m_OwnsDir = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("picnic-flow-").FullName;
         Host = new HeadlessHost(width: width, height: height);
-        Session = new Autoplay.Session(Host, TextWriter.Null);
+        Session = new Autoplay.Session(Host, TextWriter.Null) { Keys = pad is { } p ? new PlayKeys(Host, p) : null };
         Session.StartUp(DataDir, null);
     }
 

@@ -6,6 +6,6 @@ namespace Picnic.Game.Flow.Menu;
 /// <summary>The one key the menu states read.</summary>
 internal static class MenuInput
 {
-    /// <summary>Escape (the device's back key) went down this frame.</summary>
-    public static bool EscapePressed() => GameEngine.CurrentOrNull?.Input.GetKeyDown(Key.Escape) ?? false;
+    /// <summary>Escape (the device's back key, or the pad's B) went down this frame.</summary>
+    public static bool EscapePressed() => GameEngine.CurrentOrNull?.Input is { } input && (input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.B));
 }

@@ -447,6 +447,7 @@ public static class MenuUIBuilder
         panel.m_VibrationRow = settings.Children[^1];
         panel.m_BatteryButton = ToggleRow(settings, "BatteryRow");
         panel.m_MsaaButton = ToggleRow(settings, "MsaaRow");
+        ControlsRow(settings);
 
         panel.m_LoginButton = ActionButton(actions, "LoginButton", UIOptionsPanel.LOGIN_LABEL, MenuStyle.Card, "art/tutorial/star.svg");
         panel.m_AchievementsButton = ActionButton(actions, "AchievementsButton", UIOptionsPanel.ACHIEVEMENTS_LABEL, MenuStyle.Card, "art/tutorial/star.svg");
@@ -468,7 +469,7 @@ public static class MenuUIBuilder
             }
             else
             {
-                s.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Top, new Vector2(0f, -20f), new Vector2(960f, 6f * (MenuStyle.ROW_HEIGHT + 14f)));
+                s.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Top, new Vector2(0f, -20f), new Vector2(960f, 6f * (MenuStyle.ROW_HEIGHT + 14f) + CONTROLS_ROW_HEIGHT + 14f));
                 a.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Bottom, new Vector2(0f, 60f), new Vector2(820f, 5f * (MenuStyle.ROW_HEIGHT + 14f)));
             }
         });
@@ -494,6 +495,21 @@ public static class MenuUIBuilder
         var area = UIFactory.Rect(node, labelName, Vector2.Zero, new Vector2(0.44f, 1f), Center, new Vector2(20f, 0f), new Vector2(-40f, -16f));
         label = Text(area, "Label", null, 42f, MenuStyle.Ink, TextAnchor.MiddleLeft, bold: true);
         return node;
+    }
+
+    public const float CONTROLS_ROW_HEIGHT = 150f;
+    public const string CONTROLS_LABEL = "menu_options_controls";
+    public const string CONTROLS_KEYS = "menu_options_controls_keys";
+
+    /// <summary>The keys for play without a pointer, shown as they are: nothing to change.</summary>
+    private static void ControlsRow(Node parent)
+    {
+        var node = Rect(parent, "ControlsRow", Top, Top, Vector2.Zero, new Vector2(960f, CONTROLS_ROW_HEIGHT));
+        UIFactory.Panel(node, MenuStyle.Card, MenuStyle.ROW_HEIGHT * 0.5f, raycast: false);
+        var area = UIFactory.Rect(node, "OptionLabel", Vector2.Zero, new Vector2(0.3f, 1f), Center, new Vector2(20f, 0f), new Vector2(-40f, -16f));
+        Text(area, "Label", CONTROLS_LABEL, 42f, MenuStyle.Ink, TextAnchor.MiddleLeft, bold: true);
+        var keys = UIFactory.Rect(node, "Keys", new Vector2(0.3f, 0f), Vector2.One, Center, new Vector2(-16f, 0f), new Vector2(-32f, -20f));
+        Text(keys, "Label", CONTROLS_KEYS, 24f, MenuStyle.Ink, TextAnchor.MiddleLeft, bold: false, wrap: true);
     }
 
     private static UIOptionLRWidget LRRow(Node parent, string name)

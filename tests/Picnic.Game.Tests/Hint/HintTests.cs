@@ -1,0 +1,136 @@
+using Picnic.Engine.Input;
+using Picnic.Game.Flow;
+using Picnic.Game.Hint;
+using Picnic.Game.Localization;
+using Picnic.Game.Model;
+using Picnic.Game.Testing;
+using Picnic.Game.Tests.Flow;
+
+namespace Picnic.Game.Tests.Hint;
+
+public sealed class HintTests
+{
+    private static Puzzle Puzzle(string board, string solution, string pieces) =>
+        Picnic.Game.Model.Puzzle.FromLevel(new LevelData { Name = "hint", Level = board, Solution = solution, Pieces = pieces }, out _)!;
+
+    /// <summary>The search takes real time on its thread, whatever the frames do meanwhile.</summary>
+    private static void WaitForAnswer(FlowFixture f, HintPresenter hint)
+    {
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (hint.Answer == null && DateTime.UtcNow < until)
+        {
+            f.Host.Step();
+            Thread.Sleep(2);
+        }
+        Assert.NotNull(hint.Answer);
+    }
+
+    [Fact]
+    public void OnALevelWithOneSolutionTheHintNamesThePieceItsTurnAndItsCells()
+    {
+        // The 7;8 row must stand up with 7 on top; the lone 9 goes where it matches.
+        var puzzle = Puzzle("0;0\n0;0", "7;9\n8;0", "3!9\n3!7;8");
+
+        var answer = HintAnswer.Find(puzzle);
+
+        Assert.True(answer.IsSolvable);
+        var piece = puzzle.Start.Pieces[answer.PieceIndex];
+        if (piece.CellCount == 2)
+        {
+            Assert.Equal([(0, 0), (0, 1)], answer.Cells);
+            Assert.NotEqual(piece.Rotation, answer.Rotation);
+        }
+        else
+        {
+            Assert.Equal([(1, 0)], answer.Cells);
+        }
+    }
+
+    [Theory]
+    [InlineData("0;7\n0;0", "X3!8")] // the piece left can only cover the 7
+    [InlineData("8;7\n0;0", "X3!7")] // the 7 left cannot fix the 8 on its own
+    public void ADeadPositionIsNoLongerSolvable(string board, string pieces)
+    {
+        Assert.False(HintAnswer.Find(Puzzle(board, "7;8\n0;0", pieces)).IsSolvable);
+    }
+
+    [Fact]
+    public void TheSearchRunsOnAnotherThreadAndTheFrameOnlyPollsForItsAnswer()
+    {
+        using var gate = new ManualResetEventSlim();
+        var caller = Environment.CurrentManagedThreadId;
+        var worker = -1;
+        var search = new HintSearch(_ =>
+        {
+            worker = Environment.CurrentManagedThreadId;
+            gate.Wait(TimeSpan.FromSeconds(10));
+            return HintAnswer.NotSolvable;
+        });
+
+        Assert.True(search.Start(Puzzle("0;0", "7;7", "3!7;7")));
+        Assert.True(search.IsRunning);
+        Assert.False(search.Start(Puzzle("0;0", "7;7", "3!7;7")));
+        Assert.Null(search.TakeAnswer());
+
+        gate.Set();
+        SpinWait.SpinUntil(() => !search.IsRunning, TimeSpan.FromSeconds(10));
+        Assert.Same(HintAnswer.NotSolvable, search.TakeAnswer());
+        Assert.NotEqual(caller, worker);
+        Assert.Null(search.TakeAnswer());
+    }
+
+    [Fact]
+    public void TheHintOnLevelSevenFramesAPieceAndPulsesItsCellsAndPlayingItTakes()
+    {
+        using var f = new FlowFixture();
+        Assert.True(f.Session.WaitForPlay());
+        Assert.True(Scenes.GameScenes.OpenLevel(f.Host.Engine, "w1-07"));
+        Assert.True(f.Session.WaitForPlay());
+        var board = f.Level.State.Board.ToString();
+        var hint = HintPresenter.Current!;
+
+        f.Host.TapKey(Key.H);
+        WaitForAnswer(f, hint);
+
+        var answer = hint.Answer!;
+        Assert.True(answer.IsSolvable);
+        Assert.NotNull(hint.HintedPiece);
+        Assert.Equal(answer.Cells.Count, hint.Cells.Count);
+        Assert.Contains(hint.Cells, c => c.IsSnapVisible);
+        Assert.Equal(board, f.Level.State.Board.ToString());
+
+        // Following the hint is a move the board accepts.
+        var piece = hint.HintedPiece!;
+        var (x, y) = answer.Cells[0];
+        Assert.Null(new PlayKeys(f.Host).Play(piece, answer.Rotation, x, y));
+        Assert.Single(f.Level.CurrentUndoStack);
+        Assert.Null(hint.Answer);
+    }
+
+    [Fact]
+    public void ADeadPositionInPlaySaysSoInTheLanguageOfTheGameAndPointsAtUndo()
+    {
+        using var f = new FlowFixture();
+        f.WaitForSelect();
+        f.Play("0;0\n0;0", "7;8\n0;0", "X3!7\nX3!8");
+        var keys = new PlayKeys(f.Host);
+        var seven = f.Level.Pieces.First(p => p.Data.BlockData[0].Value == 7);
+        Assert.Null(keys.Play(seven, seven.Rotation, 1, 0));
+        f.Host.RunUntil(() => f.Session.IsInSelect(), "the drop is over");
+        var hint = HintPresenter.Current!;
+
+        f.Host.TapKey(Key.H);
+        WaitForAnswer(f, hint);
+
+        Assert.False(hint.Answer!.IsSolvable);
+        Assert.Null(hint.HintedPiece);
+        Assert.Equal(LocalizationReader.Current!.GetText(HintPresenter.UNSOLVABLE_KEY), hint.NoticeText);
+        Assert.Equal("This can no longer be solved — undo a step", LocalizationReader.Current!.Table!.GetText("en-US", HintPresenter.UNSOLVABLE_KEY));
+        var undo = GameManager.Current!.UI!.TopPanel!.UndoButton!.CachedTransform;
+        f.Host.RunFrames(10);
+        Assert.True(undo.LocalScale.X > 1f);
+        f.Host.RunSeconds(HintPresenter.NOTICE_DURATION + 1f);
+        Assert.Null(hint.NoticeText);
+        Assert.Equal(1f, undo.LocalScale.X, 3);
+    }
+}

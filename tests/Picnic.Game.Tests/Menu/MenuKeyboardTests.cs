@@ -1,0 +1,81 @@
+using Picnic.Engine.Input;
+using Picnic.Game.Flow;
+using Picnic.Game.UI.Menu;
+using PZTools.StateMachine;
+
+namespace Picnic.Game.Tests.Menu;
+
+public sealed class MenuKeyboardTests
+{
+    private static MenuKeyboardNavigation Navigation(MenuFixture f) => f.UI.Node.GetComponent<MenuKeyboardNavigation>()!;
+
+    private static void Settle(MenuFixture f)
+    {
+        f.Host.RunFrames(2);
+        f.WaitForMenu();
+    }
+
+    [Fact]
+    public void NumberKeysControlTabAndTheShouldersSwitchTabs()
+    {
+        using var f = new MenuFixture(completed: ["w1-01"]);
+        f.Key(Key.Digit3);
+        Settle(f);
+        Assert.Equal((int)EStateID.MenuOptions, f.TabId);
+
+        f.Host.Input.Hold(Key.LeftControl);
+        f.Key(Key.Tab);
+        f.Host.Input.Lift(Key.LeftControl);
+        Settle(f);
+        Assert.Equal((int)EStateID.MenuCredits, f.TabId);
+
+        f.Host.Input.TapPad(PadButton.LeftShoulder);
+        f.Host.Step();
+        Settle(f);
+        Assert.Equal((int)EStateID.MenuOptions, f.TabId);
+
+        f.Key(Key.Digit1);
+        Settle(f);
+        Assert.Equal((int)EStateID.MenuLevelSelect, f.TabId);
+    }
+
+    [Fact]
+    public void TabReachesALevelWithARingAndEnterOpensIt()
+    {
+        using var f = new MenuFixture(completed: ["w1-01"]);
+        var nav = Navigation(f);
+        var entry = f.Levels().Skip(1).First();
+        var target = f.LevelButton(entry).m_Button;
+
+        for (var i = 0; i < 40 && nav.Focus != target; i++)
+            f.Key(Key.Tab);
+        Assert.Same(target, nav.Focus);
+        Assert.NotNull(target!.Node.Children.FirstOrDefault(c => c.Name == "Focus Ring"));
+
+        f.Key(Key.Enter);
+        f.Host.RunUntil(() => GameManager.Current?.LevelMgr?.CurrentLevel?.Data?.Name == entry.Level!.Name, "the level opens", 600);
+    }
+
+    [Fact]
+    public void ArrowsMoveBetweenNeighboursAndThePointerTakesTheRingAway()
+    {
+        using var f = new MenuFixture(completed: ["w1-01", "w1-02"]);
+        var nav = Navigation(f);
+        var levels = f.Levels().Take(2).Select(e => f.LevelButton(e).m_Button).ToList();
+        for (var i = 0; i < 40 && nav.Focus != levels[0]; i++)
+            f.Key(Key.Tab);
+        Assert.Same(levels[0], nav.Focus);
+
+        f.Key(Key.Right);
+        Assert.Same(levels[1], nav.Focus);
+        f.Key(Key.Left);
+        Assert.Same(levels[0], nav.Focus);
+
+        f.Host.Press(new System.Numerics.Vector2(5f, 5f));
+        f.Host.Step();
+        f.Host.Release();
+        f.Host.Step();
+        Assert.Null(nav.Focus);
+        Assert.DoesNotContain(levels[0]!.Node.Children, c => c.Name == "Focus Ring");
+    }
+}

@@ -1,0 +1,65 @@
+using Picnic.Engine.Raylib;
+
+namespace Picnic.Tests;
+
+public sealed class WindowPlacementTests : IDisposable
+{
+    private readonly string m_Dir = Directory.CreateTempSubdirectory("picnic-window-").FullName;
+
+    private string PathOf(string name = WindowPlacement.FILE_NAME) => Path.Combine(m_Dir, name);
+
+    public void Dispose() => Directory.Delete(m_Dir, true);
+
+    [Fact]
+    public void AKeptPlacementComesBackAsItWasAndReplacesTheOldOne()
+    {
+        var path = PathOf();
+        Assert.True(new WindowPlacement(10, 20, 540, 960, false).Save(path));
+        var placement = new WindowPlacement(-1200, 40, 800, 1000, true);
+        Assert.True(placement.Save(path));
+
+        Assert.Equal(placement, WindowPlacement.Load(path));
+        Assert.Equal([WindowPlacement.FILE_NAME], Directory.GetFiles(m_Dir).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    [InlineData(null)] // no file
+    [InlineData("")]
+    [InlineData("{ \"X\": 1, ")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"X\":0,\"Y\":0,\"Width\":\"wide\",\"Height\":900,\"FullScreen\":false}")]
+    [InlineData("{\"X\":0,\"Y\":0,\"Width\":20,\"Height\":900,\"FullScreen\":false}")]
+    [InlineData("{\"X\":0,\"Y\":0,\"Width\":600,\"Height\":99999,\"FullScreen\":false}")]
+    [InlineData("{\"X\":9000000,\"Y\":0,\"Width\":600,\"Height\":900,\"FullScreen\":true}")]
+    public void AMissingBrokenOrNonsensicalFileIsAsIfNoneWasKept(string? text)
+    {
+        var path = PathOf();
+        if (text != null)
+            File.WriteAllText(path, text);
+
+        Assert.Null(WindowPlacement.Load(path));
+        if (text != null)
+            Assert.Equal(text, File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeWrittenLeavesTheGameGoing()
+    {
+        Assert.False(new WindowPlacement(0, 0, 540, 960, false).Save(Path.Combine(m_Dir, "missing", WindowPlacement.FILE_NAME)));
+    }
+}
+
+public sealed class FullScreenOptionTests
+{
+    [Fact]
+    public void FullScreenAndWindowedTogetherAreRefusedBeforeAWindowOpens()
+    {
+        using var output = new StringWriter();
+        using var error = new StringWriter();
+
+        var code = Picnic.Commands.PicnicCommandLine.Run(["--fullscreen", "--windowed"], output, error);
+
+        Assert.Equal(2, code);
+        Assert.Contains("--fullscreen and --windowed", error.ToString(), StringComparison.Ordinal);
+    }
+}
