@@ -12,18 +12,23 @@ public sealed record HintAnswer(bool IsSolvable, int PieceIndex, int Rotation, I
 {
     public static readonly HintAnswer NotSolvable = new(false, -1, 0, []);
 
-    /// <summary>Asks the fast solver about <paramref name="puzzle"/>; runs as long as the search does, so call it off the frame.</summary>
+    /// <summary>
+    /// Asks the fast solver about <paramref name="puzzle"/> within the solver's default budget, keeping
+    /// only the first solution it finds; call it off the frame.
+    /// </summary>
     public static HintAnswer Find(Puzzle? puzzle)
     {
         if (puzzle == null || puzzle.Start.Pieces.Count == 0)
             return NotSolvable;
-        var moves = SolutionMoves.ParseFirst(new FastLevelSolver().Solve(puzzle));
+        string? first = null;
+        new FastLevelSolver().List(puzzle, line => first ??= line.TrimEnd('\n').EndsWith(SolverText.SUCCESS_SUFFIX.TrimEnd('\n'), StringComparison.Ordinal) ? line : null, SolverBudget.Default);
+        var moves = first == null ? null : SolutionMoves.ParseFirst(first);
         if (moves == null || moves.Count == 0)
             return NotSolvable;
-        var first = moves[0];
-        if (first.PieceIndex < 0 || first.PieceIndex >= puzzle.Start.Pieces.Count || first.Cells.Count == 0)
+        var next = moves[0];
+        if (next.PieceIndex < 0 || next.PieceIndex >= puzzle.Start.Pieces.Count || next.Cells.Count == 0)
             return NotSolvable;
-        var piece = puzzle.Start.Pieces[first.PieceIndex];
-        return new HintAnswer(true, first.PieceIndex, piece.TurnedBy(first.Turns), first.Cells);
+        var piece = puzzle.Start.Pieces[next.PieceIndex];
+        return new HintAnswer(true, next.PieceIndex, piece.TurnedBy(next.Turns), next.Cells);
     }
 }
