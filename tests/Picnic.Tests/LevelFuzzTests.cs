@@ -31,8 +31,7 @@ public sealed class LevelFuzzTests : IDisposable
     [Fact]
     public void Thirty_broken_level_files_give_messages_and_no_trace_crash_or_hang()
     {
-        // Boards beyond what the game shows wait for a solver budget; every other kind of damage is in.
-        var options = Options(["dotnet", PicnicProcess.Dll], cases: 30, seed: 7) with { LeaveOut = ["big-board"] };
+        var options = Options(["dotnet", PicnicProcess.Dll], cases: 30, seed: 7);
 
         var report = LevelFuzzer.Run(options, TextWriter.Null);
 
