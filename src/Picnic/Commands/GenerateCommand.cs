@@ -6,7 +6,7 @@ using Picnic.Game.Model.Solver;
 namespace Picnic.Commands;
 
 /// <summary>
-/// `picnic generate --size WxH --pieces SPEC [--solutions N] [--seed S] [--target ROWS] [--tries N] [--max-difficulty D] [--seconds S] [--layering P]`:
+/// `picnic generate --size WxH --pieces KINDS [--solutions N] [--seed S] [--target ROWS] [--tries N] [--max-difficulty D] [--seconds S] [--layering P]`:
 /// searches for a level the pieces solve in few ways and prints it as a level file.
 /// </summary>
 internal static class GenerateCommand
@@ -19,7 +19,7 @@ internal static class GenerateCommand
         var pieces = new Option<string>("--pieces")
         {
             Description = "Pieces by kind: food, locked, move, swap, grab, copy, e.g. food:3,move:1",
-            HelpName = "SPEC",
+            HelpName = "KINDS",
             Required = true,
         };
         var solutions = CommonOptions.CreateBoundedInt("--solutions", "Most distinct solutions allowed (default 1)", "N");

@@ -78,7 +78,7 @@ public sealed class SoundDataTests
             Tempo = 120,
             StepsPerBeat = 1,
             ReverbMix = 0f,
-            Instruments = { ["bell"] = new ToneSpec { Decay = 2f, Sustain = 0.5f, Release = 1f } },
+            Instruments = { ["bell"] = new ToneRecipe { Decay = 2f, Sustain = 0.5f, Release = 1f } },
             Patterns = { ["a"] = new() { ["bell"] = ". . . A4" } },
             Order = ["a"],
         };
@@ -94,7 +94,7 @@ public sealed class SoundDataTests
     {
         var tune = new TuneDefinition
         {
-            Instruments = { ["pluck"] = new ToneSpec() },
+            Instruments = { ["pluck"] = new ToneRecipe() },
             Patterns =
             {
                 ["a"] = new() { ["pluck"] = "C4 . H4 .", ["drum"] = "x ." },

@@ -14,9 +14,9 @@ public sealed class LevelGeneratorTests
     [InlineData(4, 3, "food:2,locked:1,move:1", 1)]
     [InlineData(3, 3, "food:1,swap:1,copy:1", 2)]
     [InlineData(4, 3, "food:2,grab:1", 2)]
-    public void A_generated_level_reads_back_and_its_pieces_solve_it_in_few_ways(int w, int h, string spec, int most)
+    public void A_generated_level_reads_back_and_its_pieces_solve_it_in_few_ways(int w, int h, string kinds, int most)
     {
-        var mix = PieceMix.Parse(spec, out var why) ?? throw new InvalidOperationException(why);
+        var mix = PieceMix.Parse(kinds, out var why) ?? throw new InvalidOperationException(why);
 
         var found = new LevelGenerator(Solve).Generate(w, h, mix, most, seed: 7, tries: 60);
 

@@ -25,10 +25,10 @@ public sealed class AmbienceBed
 {
     public float Gain { get; set; } = -12f;
 
-    public FilterSpec? Filter { get; set; }
+    public FilterRecipe? Filter { get; set; }
 
     /// <summary>A second filter in series (for a narrower band).</summary>
-    public FilterSpec? Filter2 { get; set; }
+    public FilterRecipe? Filter2 { get; set; }
 
     /// <summary>Swells per loop (a whole number, so the loop stays seamless).</summary>
     public int Swells { get; set; }
@@ -63,7 +63,7 @@ public sealed class AmbienceVoice
 
     public float Length { get; set; } = 0.05f;
 
-    public ToneSpec Tone { get; set; } = new();
+    public ToneRecipe Tone { get; set; } = new();
 }
 
 /// <summary>Every ambience kind and which one each story slot plays.</summary>

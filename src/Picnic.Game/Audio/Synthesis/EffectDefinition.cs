@@ -22,7 +22,7 @@ public sealed class EffectDefinition
 }
 
 /// <summary>One tone of an effect.</summary>
-public sealed class EffectLayer : ToneSpec
+public sealed class EffectLayer : ToneRecipe
 {
     /// <summary>Seconds from the effect's start.</summary>
     public float Start { get; set; }

@@ -3,7 +3,7 @@ using NAudio.Dsp;
 namespace Picnic.Game.Audio.Synthesis;
 
 /// <summary>
-/// Renders one <see cref="ToneSpec"/> into a mono float buffer with NAudio's building blocks:
+/// Renders one <see cref="ToneRecipe"/> into a mono float buffer with NAudio's building blocks:
 /// <see cref="Lfo"/> as a phase-continuous oscillator (so pitch can slide), <see cref="DahdsrEnvelope"/>,
 /// <see cref="BiQuadFilter"/>, and a <see cref="DelayLine"/> string for plucks.
 /// </summary>
@@ -16,7 +16,7 @@ public static class ToneRenderer
     private const float EXPONENTIAL_RAMP_SCALE = 1.7f;
 
     /// <summary>Samples the tone needs: its held length plus its release.</summary>
-    public static int SampleCount(ToneSpec tone, float length, int rate) =>
+    public static int SampleCount(ToneRecipe tone, float length, int rate) =>
         (int)MathF.Ceiling((Math.Max(0f, length) + Math.Max(0.001f, tone.Release)) * rate);
 
     /// <summary>
@@ -24,7 +24,7 @@ public static class ToneRenderer
     /// seconds, into <paramref name="output"/> from <paramref name="start"/> on (clipped to the
     /// buffer), times <paramref name="amplitude"/>. <paramref name="random"/> feeds the noise.
     /// </summary>
-    public static void Render(ToneSpec tone, float frequency, float length, float amplitude, Span<float> output, int start, int rate, Random random)
+    public static void Render(ToneRecipe tone, float frequency, float length, float amplitude, Span<float> output, int start, int rate, Random random)
     {
         var count = Math.Min(SampleCount(tone, length, rate), output.Length - start);
         if (count <= 0 || start < 0)
@@ -116,13 +116,13 @@ public static class ToneRenderer
         },
     };
 
-    public static BiQuadFilter? MakeFilter(FilterSpec? spec, int rate)
+    public static BiQuadFilter? MakeFilter(FilterRecipe? recipe, int rate)
     {
-        if (spec == null)
+        if (recipe == null)
             return null;
-        var freq = Math.Clamp(spec.Freq, 20f, rate * 0.45f);
-        var q = Math.Max(0.1f, spec.Q);
-        return spec.Type switch
+        var freq = Math.Clamp(recipe.Freq, 20f, rate * 0.45f);
+        var q = Math.Max(0.1f, recipe.Q);
+        return recipe.Type switch
         {
             "highpass" => BiQuadFilter.HighPassFilter(rate, freq, q),
             "bandpass" => BiQuadFilter.BandPassFilterConstantPeakGain(rate, freq, q),
@@ -131,13 +131,13 @@ public static class ToneRenderer
     }
 
     // The cut-off glides geometrically from its start to its end value over the tone.
-    private static void UpdateFilter(BiQuadFilter filter, FilterSpec spec, int rate, float progress)
+    private static void UpdateFilter(BiQuadFilter filter, FilterRecipe recipe, int rate, float progress)
     {
-        var from = Math.Clamp(spec.Freq, 20f, rate * 0.45f);
-        var to = Math.Clamp(spec.FreqEnd, 20f, rate * 0.45f);
+        var from = Math.Clamp(recipe.Freq, 20f, rate * 0.45f);
+        var to = Math.Clamp(recipe.FreqEnd, 20f, rate * 0.45f);
         var freq = from * MathF.Pow(to / from, progress);
-        var q = Math.Max(0.1f, spec.Q);
-        switch (spec.Type)
+        var q = Math.Max(0.1f, recipe.Q);
+        switch (recipe.Type)
         {
             case "highpass":
                 filter.UpdateHighPassFilter(rate, freq, q);
@@ -152,14 +152,14 @@ public static class ToneRenderer
     }
 
     // A sine partial that falls by 60 dB over its own decay time.
-    private sealed class Partial(Lfo osc, PartialSpec spec, int rate)
+    private sealed class Partial(Lfo osc, PartialRecipe recipe, int rate)
     {
-        private readonly float m_Factor = spec.Decay > 0f ? MathF.Pow(10f, -3f / (spec.Decay * rate)) : 1f;
-        private float m_Level = spec.Gain;
+        private readonly float m_Factor = recipe.Decay > 0f ? MathF.Pow(10f, -3f / (recipe.Decay * rate)) : 1f;
+        private float m_Level = recipe.Gain;
 
         public float Next(float freq, int sampleRate)
         {
-            var ratioFreq = freq * spec.Ratio;
+            var ratioFreq = freq * recipe.Ratio;
             // A partial above what the rate can carry would fold back as a false tone: it stays silent.
             osc.FrequencyHz = ratioFreq < sampleRate * 0.45f ? ratioFreq : 0f;
             var s = osc.Process() * m_Level;
@@ -179,7 +179,7 @@ public static class ToneRenderer
         private readonly float[] m_Burst;
         private int m_Index;
 
-        public PluckString(float frequency, ToneSpec tone, int rate, Random random)
+        public PluckString(float frequency, ToneRecipe tone, int rate, Random random)
         {
             frequency = Math.Clamp(frequency, 30f, rate * 0.25f);
             m_Period = rate / frequency;

@@ -23,7 +23,7 @@ public sealed class TuneDefinition
 
     public float Peak { get; set; } = -6f;
 
-    public Dictionary<string, ToneSpec> Instruments { get; set; } = [];
+    public Dictionary<string, ToneRecipe> Instruments { get; set; } = [];
 
     /// <summary>
     /// Pattern name to instrument name to a line of steps: a note ("C4", "F#3", "Bb5"), a chord

@@ -104,7 +104,7 @@ public static class TuneRenderer
         return Pcm.ToPcm16(loop);
     }
 
-    private static void RenderTrack(ToneSpec instrument, List<PatternStep> steps, int firstStep, float stepSeconds, float swing, Span<float> buffer, int rate, Random random)
+    private static void RenderTrack(ToneRecipe instrument, List<PatternStep> steps, int firstStep, float stepSeconds, float swing, Span<float> buffer, int rate, Random random)
     {
         for (var i = 0; i < steps.Count; i++)
         {

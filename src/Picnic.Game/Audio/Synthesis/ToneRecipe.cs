@@ -6,7 +6,7 @@ namespace Picnic.Game.Audio.Synthesis;
 /// notes give the pitch and the length. Times are seconds, gains decibels, pitches hertz or
 /// semitones.
 /// </summary>
-public class ToneSpec
+public class ToneRecipe
 {
     /// <summary>sine, triangle, saw, square, noise or pluck (a plucked string).</summary>
     public string Wave { get; set; } = "sine";
@@ -15,7 +15,7 @@ public class ToneSpec
     public float Freq { get; set; } = 440f;
 
     /// <summary>Extra sine partials (ratio to the pitch, linear gain, decay in seconds) for bells and mallets.</summary>
-    public List<PartialSpec>? Partials { get; set; }
+    public List<PartialRecipe>? Partials { get; set; }
 
     public float Attack { get; set; } = 0.005f;
     public float Hold { get; set; }
@@ -46,7 +46,7 @@ public class ToneSpec
     /// <summary>For a pluck: how bright the string is, 0 (dull) to 1 (bright).</summary>
     public float Brightness { get; set; } = 0.5f;
 
-    public FilterSpec? Filter { get; set; }
+    public FilterRecipe? Filter { get; set; }
 
     /// <summary>Level in decibels.</summary>
     public float Gain { get; set; }
@@ -58,7 +58,7 @@ public class ToneSpec
 }
 
 /// <summary>A sine partial of a bell or mallet tone.</summary>
-public sealed class PartialSpec
+public sealed class PartialRecipe
 {
     public float Ratio { get; set; } = 1f;
     public float Gain { get; set; } = 1f;
@@ -68,7 +68,7 @@ public sealed class PartialSpec
 }
 
 /// <summary>A resonant filter with an optional sweep of its cut-off.</summary>
-public sealed class FilterSpec
+public sealed class FilterRecipe
 {
     /// <summary>lowpass, highpass or bandpass.</summary>
     public string Type { get; set; } = "lowpass";
