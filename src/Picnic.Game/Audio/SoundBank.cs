@@ -22,7 +22,9 @@ public sealed class SoundBank
     private readonly AudioClip?[] m_Slots = new AudioClip?[GameAudioManager.STORY_SLOTS];
     private readonly Dictionary<string, AudioClip?> m_Music = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> m_Problems = new();
-    private readonly ConcurrentBag<AudioClip> m_Rendered = [];
+    // Not a ConcurrentBag: its per-thread lists live on the workers, and a clip there leads back to
+    // this bank and its engine, so no engine whose bank rendered anything could ever be collected.
+    private readonly ConcurrentQueue<AudioClip> m_Rendered = new();
     private Task<AmbienceFile>? m_Ambience;
     private string? m_Assets;
     private GameEngine? m_Engine;
@@ -171,7 +173,7 @@ public sealed class SoundBank
             samples = [];
         }
         clip.SetSamples(samples);
-        m_Rendered.Add(clip);
+        m_Rendered.Enqueue(clip);
     }
 
     private void Report(List<string> problems)

@@ -40,6 +40,30 @@ public sealed class SoundBankTests
         Assert.Empty(host.Logs.Warnings);
     }
 
+    [Fact]
+    public void AnEngineWhoseBankRenderedOnWorkersIsCollectedOnceDisposed()
+    {
+        // The workers outlive the engine: nothing they keep may lead back to it.
+        var engine = RenderAndDispose();
+        for (var i = 0; i < 10 && engine.IsAlive; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        Assert.False(engine.IsAlive, "the disposed engine is still reachable");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference RenderAndDispose()
+    {
+        using var host = new HeadlessHost();
+        var bank = SoundBank.Of(host.Engine, RepositoryRoot.Combine("assets"));
+        var slot = bank.AmbienceForSlot(6)!;
+        AudioSystemPlay(host, slot);
+        WaitFor(host, () => bank.EffectsReady && slot.IsReady, "the effects and the ambience rendered");
+        return new WeakReference(host.Engine);
+    }
+
     private static void AudioSystemPlay(HeadlessHost host, AudioClip clip) =>
         AudioSystem.Of(host.Engine).Mixer.Play(clip, true, 1f, null, "test");
 
