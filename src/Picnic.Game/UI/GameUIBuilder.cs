@@ -20,6 +20,9 @@ public static class GameUIBuilder
     public const float BUTTON_CORNER = 48f;
     public const string HINT_BUTTON = "HintButton";
 
+    /// <summary>Buttons at the bar's right end: hint, restart, undo.</summary>
+    public const int RIGHT_BUTTONS = 3;
+
     /// <summary>Until a palette is given: the fallback palette's look.</summary>
     public static readonly Color DEFAULT_BAR_COLOR = Color.FromHex("#6F8FC9");
     public static readonly Color DEFAULT_CARD_COLOR = Color.White;
@@ -68,7 +71,7 @@ public static class GameUIBuilder
         panel.m_BookBack = UIFactory.Panel(back, DEFAULT_BAR_COLOR, 56f, raycast: true);
 
         // The name card sits in the middle of the room the buttons leave (one on the left, three on the right).
-        var free = (BUTTON_MARGIN + BUTTON_SIZE - (3f * BUTTON_MARGIN + 3f * BUTTON_SIZE)) * 0.5f;
+        var free = (BUTTON_MARGIN + BUTTON_SIZE - RIGHT_BUTTONS * (BUTTON_MARGIN + BUTTON_SIZE)) * 0.5f;
         var front = UIFactory.Rect(node, "BookFront", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(free, 0f), new Vector2(230f, 150f));
         panel.m_BookFront = UIFactory.Panel(front, DEFAULT_CARD_COLOR, 40f, raycast: false);
         var name = UIFactory.Stretch(front, "LevelName", 10f);

@@ -105,7 +105,7 @@ public class UITopPanel : AUIPanel
     public const float NAME_GAP = 24f;
 
     // The name card stands in the middle of the bar wherever the bar is wide enough for that, and in
-    // the middle of the room the buttons leave (one on the left, two on the right) where it is not.
+    // the middle of the room the buttons leave (one on the left, three on the right) where it is not.
     protected override void LateUpdate()
     {
         base.LateUpdate();
@@ -116,7 +116,7 @@ public class UITopPanel : AUIPanel
         var width = bar.ScreenRect.Width / bar.ScreenScale.X;
         var half = front.SizeDelta.X * 0.5f;
         var left = GameUIBuilder.BUTTON_MARGIN + GameUIBuilder.BUTTON_SIZE + NAME_GAP;
-        var right = 2f * (GameUIBuilder.BUTTON_MARGIN + GameUIBuilder.BUTTON_SIZE) + NAME_GAP;
+        var right = GameUIBuilder.RIGHT_BUTTONS * (GameUIBuilder.BUTTON_MARGIN + GameUIBuilder.BUTTON_SIZE) + NAME_GAP;
         var centred = width * 0.5f - half >= left && width * 0.5f + half <= width - right;
         var x = centred ? 0f : (left - right) * 0.5f;
         if (MathF.Abs(front.AnchoredPosition.X - x) > 0.01f)

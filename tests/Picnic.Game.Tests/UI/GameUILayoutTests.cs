@@ -35,17 +35,18 @@ public class GameUILayoutTests
         var back = top.BackButton!.RectNode!.ScreenRect;
         var restart = top.RestartButton!.RectNode!.ScreenRect;
         var undo = top.UndoButton!.RectNode!.ScreenRect;
+        var hint = top.CachedTransform.Children.First(c => c.Name == GameUIBuilder.HINT_BUTTON).GetComponent<RectNode>()!.ScreenRect;
 
-        foreach (var button in new[] { back, restart, undo })
+        foreach (var button in new[] { back, hint, restart, undo })
         {
             Assert.False(Overlap(card, button), $"the name card {card} overlaps a button {button}");
             Assert.InRange(button.X, 0f, width - button.Width);
         }
-        // Back at the left, then the card, then restart and undo, each with a visible gap.
-        Assert.True(back.XMax < card.X && card.XMax < restart.X && restart.XMax < undo.X);
+        // Back at the left, then the card, then hint, restart and undo, each with a visible gap.
+        Assert.True(back.XMax < card.X && card.XMax < hint.X && hint.XMax < restart.X && restart.XMax < undo.X);
         Assert.InRange(card.Center.Y, back.Y, back.YMax);
         var scale = top.RectNode!.ScreenScale.X;
-        Assert.True((card.X - back.XMax) / scale >= 20f && (restart.X - card.XMax) / scale >= 20f,
+        Assert.True((card.X - back.XMax) / scale >= 20f && (hint.X - card.XMax) / scale >= 20f,
             $"gaps beside the card are too tight at {width} × {height}");
         // Where the bar is wide, the title stands in its middle.
         if (width > height)
