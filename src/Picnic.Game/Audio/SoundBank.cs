@@ -18,6 +18,10 @@ public sealed class SoundBank
 {
     private static readonly ConcurrentDictionary<string, Lazy<short[]>> s_Rendered = new(StringComparer.Ordinal);
 
+    /// <summary>Bytes of samples rendered so far and kept for every engine of the process.</summary>
+    public static long SharedSampleBytes =>
+        s_Rendered.Values.Where(l => l.IsValueCreated).Sum(l => (long)l.Value.Length * sizeof(short));
+
     private readonly Dictionary<ESFXType, AudioClip> m_Effects = [];
     private readonly AudioClip?[] m_Slots = new AudioClip?[GameAudioManager.STORY_SLOTS];
     private readonly Dictionary<string, AudioClip?> m_Music = new(StringComparer.Ordinal);

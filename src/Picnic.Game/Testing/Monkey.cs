@@ -5,6 +5,7 @@ using Picnic.Engine.Hosting;
 using Picnic.Engine.Input;
 using Picnic.Engine.Services;
 using Picnic.Game.App;
+using Picnic.Game.Audio;
 using Picnic.Game.Flow;
 using Picnic.Game.Progress;
 using Picnic.Game.Scenes;
@@ -101,9 +102,10 @@ public static class Monkey
     private static bool s_WarmedUp;
 
     /// <summary>
-    /// The first visits of the scenes fill what lives for the process: art, fonts and texts, and the
-    /// buffers that tunes are rendered in, which the shared array pool keeps for later. One unmeasured
-    /// run on the menu (which goes back and forth to levels) first, so the heap samples show leaks only.
+    /// The first visits of the scenes fill what lives for the process: art, fonts and texts, story
+    /// art, and the buffers that tunes are rendered in, which the shared array pool keeps for later.
+    /// Unmeasured runs first, from a first start (which opens on a chapter) and on the menu (which
+    /// goes back and forth to levels), so the heap samples show leaks only.
     /// </summary>
     private static void WarmUp(string? assetsDirectory)
     {
@@ -113,6 +115,7 @@ public static class Monkey
         var dataDir = Directory.CreateTempSubdirectory("picnic-monkey-warm-").FullName;
         try
         {
+            new Runner(new Scenario("warm-up"), 1, dataDir, assetsDirectory, measureMemory: false).Run(WARM_UP_FRAMES);
             new Runner(new Scenario("warm-up", WithProgress: true), 1, dataDir, assetsDirectory, measureMemory: false).Run(WARM_UP_FRAMES);
         }
         finally
@@ -412,10 +415,11 @@ public static class Monkey
 
         private static double Heap()
         {
-            // Textures and audio buffers of engines that were let go wait for their finalisers.
+            // Textures and audio buffers of engines that were let go wait for their finalisers. The
+            // samples rendered for the process are a cache that fills as new sounds are first played.
             GC.Collect();
             GC.WaitForPendingFinalizers();
-            return GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
+            return (GC.GetTotalMemory(forceFullCollection: true) - SoundBank.SharedSampleBytes) / (1024.0 * 1024.0);
         }
 
         /// <summary>The heap once the background work of engines let go has ended (it stops shrinking; at most 20 s).</summary>

@@ -1,4 +1,3 @@
-using System.Buffers;
 
 namespace Picnic.Game.Audio.Synthesis;
 
@@ -80,8 +79,8 @@ public static class TuneRenderer
             {
                 var i = first + k;
                 var name = instruments[i];
-                var track = ArrayPool<float>.Shared.Rent(length);
-                Array.Clear(track, 0, length);
+                // Not pooled: the shared pool would keep a whole tune's buffer per worker for the life of the process.
+                var track = new float[length];
                 var random = new Random(seed * 31 + i);
                 foreach (var (pattern, step) in starts)
                 {
@@ -95,7 +94,6 @@ public static class TuneRenderer
             {
                 for (var j = 0; j < length; j++)
                     buffer[j] += track[j];
-                ArrayPool<float>.Shared.Return(track);
             }
         }
         var wet = Reverb.Apply(buffer, tune.ReverbMix, tune.ReverbSeconds, rate, seed);
