@@ -6,6 +6,7 @@ using Picnic.Engine.Raylib.Input;
 using System.Diagnostics;
 using Picnic.Engine.Raylib.Rendering;
 using Picnic.Engine.Raylib.Text;
+using Picnic.Engine.Services;
 using Picnic.Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -17,7 +18,7 @@ namespace Picnic.Engine.Raylib;
 /// One frame is: engine step (which polls input), then draw; raylib collects the next input
 /// events when the frame is presented.
 /// </summary>
-public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
+public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : IDisplaySettings
 {
     /// <summary>
     /// Whether a window can be opened here. Raylib crashes the process when it cannot reach a
@@ -51,8 +52,20 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
         set => m_Msaa = RaylibHostOptions.CheckMsaa(value);
     }
 
-    /// <summary>The anti-aliasing actually drawn with: none while battery saving.</summary>
-    public int EffectiveMsaa => m_BatterySaving ? 0 : Msaa;
+    /// <summary>
+    /// The anti-aliasing actually drawn with: none while battery saving, none when the player
+    /// switched smoothing off — unless <see cref="RaylibHostOptions.Msaa"/> fixed it for the run.
+    /// </summary>
+    public int EffectiveMsaa => m_BatterySaving || (!AntiAliasing && options.Msaa == null) ? 0 : Msaa;
+
+    public int TargetFrameRate
+    {
+        get => engine.Time.TargetFrameRate;
+        set => engine.Time.TargetFrameRate = value;
+    }
+
+    /// <summary>The player's smoothing choice: on draws with <see cref="Msaa"/>, off with none.</summary>
+    public bool AntiAliasing { get; set; } = true;
 
     /// <summary>Sets the frame rate the game asks for and the anti-aliasing in one go, from the next frame.</summary>
     public void SetDisplay(int targetFrameRate, int msaa)

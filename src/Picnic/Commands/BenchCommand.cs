@@ -3,6 +3,7 @@ using System.Globalization;
 using Picnic.Engine.Core;
 using Picnic.Engine.Raylib;
 using Picnic.Engine.Raylib.Bench;
+using Picnic.Engine.Services;
 using Picnic.Fonts;
 using Picnic.Game.Scenes;
 
@@ -144,9 +145,10 @@ internal static class BenchCommand
             Msaa = msaa,
             Bench = new BenchPlan(scenarios, r => results = r),
         };
+        var host = new RaylibHost(engine, hostOptions);
+        engine.Services.Register<IDisplaySettings>(host);
         if (!GameStartup.Start(engine, data, _ => true))
             return ExitCodes.Failure;
-        var host = new RaylibHost(engine, hostOptions);
         var code = host.Run();
         if (code != ExitCodes.Success)
             return code;
