@@ -1,5 +1,3 @@
-using Picnic.Engine.Core;
-
 namespace Picnic.Engine.Services;
 
 /// <summary>
@@ -12,16 +10,4 @@ public interface IDisplaySettings
 
     /// <summary>Edge smoothing (multisampling) as the player chose it; the host may hold a fixed choice of its own.</summary>
     bool AntiAliasing { get; set; }
-}
-
-/// <summary>The display of a run without a window: the frame rate goes to the engine's clock, the smoothing is kept to be read back.</summary>
-public sealed class HeadlessDisplaySettings(GameEngine engine) : IDisplaySettings
-{
-    public int TargetFrameRate
-    {
-        get => engine.Time.TargetFrameRate;
-        set => engine.Time.TargetFrameRate = value;
-    }
-
-    public bool AntiAliasing { get; set; } = true;
 }
