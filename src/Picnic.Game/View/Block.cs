@@ -67,6 +67,7 @@ public class Block : CachedBehaviour
         view.CachedTransform.LocalScale = Vector3.One;
         view.SetTransparent(false);
         view.SetShadowSpriteVisible(true);
+        view.ResetTopRotation();
     }
 
     /// <summary>Places the cell in its grid, centred on the parent, row 0 at the top.</summary>

@@ -185,7 +185,15 @@ public class LevelManager : AModule
         if (level == null)
             return;
         foreach (var piece in level.Pieces.ToArray())
+        {
+            // The level is going: its pieces stop at once and give their cells back for the next one.
+            if (!piece.IsNullOrDestroyed())
+            {
+                piece.CachedTransform.SetActive(false);
+                piece.ReleaseCells(SpareCell);
+            }
             RemovePiece(piece);
+        }
         level.ClearPieces();
     }
 
@@ -207,7 +215,7 @@ public class LevelManager : AModule
 
     // Cells of the board and the card come back for the next level rather than being built anew:
     // a level switch then makes no nodes for the shapes that repeat.
-    private Block TakeCell(Prefab<Block> template, Node dir)
+    internal Block TakeCell(Prefab<Block> template, Node dir)
     {
         while (m_SpareCells.TryPop(out var spare))
         {
