@@ -111,6 +111,7 @@ public class LevelManager : AModule
         GeneratePieces(data);
         LevelView?.SetPieceCount(CurrentLevel.Pieces.Count);
         OnLevelLoaded.Invoke(CurrentLevel);
+        LevelSwitchWarmUp.Start();
         return true;
     }
 
