@@ -167,6 +167,11 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
         BareLoop? bare = null;
         var msaa = new MsaaTarget();
         var stats = new FrameStatistics();
+        // Sound plays through the mixer; without a sound card the game goes on silent. The device
+        // takes tens of milliseconds to open on some systems, so it opens on a worker while the
+        // first picture is made; until it is open the mixer follows the game's clock, as when silent.
+        var audio = AudioSystem.Of(engine);
+        var audioOpening = Task.Run(() => audio.AttachDevice(new RaylibAudioDevice()));
         try
         {
             // Escape belongs to the game (back, pause); only closing the window ends the loop.
@@ -188,8 +193,6 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
             if (!ui.ShaderCompiled)
                 engine.Log.Warning("The UI shader did not compile; rounded panels are drawn without smooth edges.");
             var text = new TextRenderer(fonts);
-            // Sound plays through the mixer; without a sound card the game goes on silent.
-            AudioSystem.Of(engine).AttachDevice(new RaylibAudioDevice());
             if (bench != null)
                 bare = new BareLoop();
 
@@ -272,7 +275,8 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
             if (options.FrameStats)
                 engine.Log.Info(stats.Describe());
             engine.NotifyApplicationQuit();
-            AudioSystem.Of(engine).DetachDevice();
+            audioOpening.Wait();
+            audio.DetachDevice();
             bare?.Dispose();
             msaa.Dispose();
             ui?.Dispose();

@@ -60,7 +60,9 @@ public sealed class FileKeyValueStore : TypedValueStore
             return true;
         var change = ChangeCount;
         m_QueuedChange = change;
-        m_Writer.Submit(SaveFileFormat.Serialize(Values), (_, e) =>
+        // The values are copied here and turned into the file's text on the writer's thread.
+        var snapshot = Values.ToArray();
+        m_Writer.Submit(() => SaveFileFormat.Serialize(snapshot), (_, e) =>
         {
             if (e == null)
             {

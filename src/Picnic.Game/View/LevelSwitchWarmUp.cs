@@ -4,9 +4,9 @@ using System.Runtime.CompilerServices;
 namespace Picnic.Game.View;
 
 /// <summary>
-/// Compiles the code of a level switch on a worker once the first level is up. A switch runs each
-/// of its steps once per level, so without this the player's first switch pays for compiling
-/// them (milliseconds, in one frame); later switches run the same code already compiled.
+/// Compiles the code of a level switch and a completion on a worker once the first level is up.
+/// They run each of their steps once per level, so without this the player's first completion and
+/// first switch pay for compiling them (milliseconds, in one frame); later ones run it compiled.
 /// </summary>
 internal static class LevelSwitchWarmUp
 {
@@ -14,7 +14,7 @@ internal static class LevelSwitchWarmUp
     private static readonly string[] s_Namespaces =
     [
         "Picnic.Game.View", "Picnic.Game.Model", "Picnic.Game.Flow", "Picnic.Game.UI", "Picnic.Game.Progress", "Picnic.Game.App",
-        "Picnic.Engine.Core", "Picnic.Engine.Rendering", "Picnic.Engine.Physics", "Picnic.Engine.Services",
+        "Picnic.Engine.Core", "Picnic.Engine.Rendering", "Picnic.Engine.Physics", "Picnic.Engine.Services", "Picnic.Engine.Timing", "Picnic.Engine.Mathematics",
         "PZTools.Core", "PZTools.Pool", "PZTools.Events", "PZTools.StateMachine",
     ];
 
