@@ -60,9 +60,7 @@ public sealed class FileKeyValueStore : TypedValueStore
             return true;
         var change = ChangeCount;
         m_QueuedChange = change;
-        // The values are copied here and turned into the file's text on the writer's thread.
-        var snapshot = Values.ToArray();
-        m_Writer.Submit(() => SaveFileFormat.Serialize(snapshot), (_, e) =>
+        m_Writer.Submit(SaveFileFormat.Serialize(Values), (_, e) =>
         {
             if (e == null)
             {

@@ -21,7 +21,7 @@ public sealed class SaveFileWriter
     }
 
     private readonly object m_Lock = new();
-    private (Func<byte[]> Content, Action<string?, Exception?> Done)? m_Pending;
+    private (byte[] Bytes, Action<string?, Exception?> Done)? m_Pending;
     private bool m_Busy;
 
     private SaveFileWriter(string path) => FilePath = path;
@@ -64,14 +64,7 @@ public sealed class SaveFileWriter
     /// the writer's thread with null when it reached storage, or with the reason it did not (also when
     /// a newer write replaced it before it started: then with that write's outcome).
     /// </summary>
-    public void Submit(byte[] bytes, Action<string?, Exception?> done) => Submit(() => bytes, done);
-
-    /// <summary>
-    /// As <see cref="Submit(byte[], Action{string?, Exception?})"/>, with the content made on the
-    /// writer's thread (a content that throws counts as a failed write); a write replaced before it
-    /// starts is never made.
-    /// </summary>
-    public void Submit(Func<byte[]> content, Action<string?, Exception?> done)
+    public void Submit(byte[] bytes, Action<string?, Exception?> done)
     {
         lock (m_Lock)
         {
@@ -84,7 +77,7 @@ public sealed class SaveFileWriter
                     newer(error, e);
                 };
             }
-            m_Pending = (content, done);
+            m_Pending = (bytes, done);
             if (m_Busy)
                 return;
             m_Busy = true;
@@ -120,7 +113,7 @@ public sealed class SaveFileWriter
     {
         while (true)
         {
-            (Func<byte[]> Content, Action<string?, Exception?> Done) job;
+            (byte[] Bytes, Action<string?, Exception?> Done) job;
             lock (m_Lock)
             {
                 if (m_Pending is not { } next)
@@ -135,7 +128,7 @@ public sealed class SaveFileWriter
             Exception? failure = null;
             try
             {
-                Write(job.Content());
+                Write(job.Bytes);
             }
             catch (Exception e)
             {

@@ -54,19 +54,4 @@ public sealed class SaveFileWriterTests : IDisposable
         Assert.True(SaveFileWriter.For(store.FilePath).WriteCount < Changes, "every change was written on its own: nothing was coalesced");
         Assert.Equal(seen.Order(), seen); // never backwards
     }
-
-    [Fact]
-    public void Content_made_on_the_writer_that_fails_is_a_failed_write_and_the_old_file_stays()
-    {
-        var store = new FileKeyValueStore(SavePath);
-        store.SetInt("n", 1);
-        Assert.True(store.Save() && store.Flush());
-        var writer = SaveFileWriter.For(store.FilePath);
-        Exception? reported = null;
-        writer.Submit(() => throw new IOException("no content"), (_, e) => reported = e);
-        Assert.True(writer.Flush(TimeSpan.FromSeconds(10)));
-
-        Assert.Equal("no content", reported?.Message);
-        Assert.Equal(1, new FileKeyValueStore(SavePath).TryGetInt("n", out var n) ? n : -1);
-    }
 }
