@@ -6,6 +6,7 @@ using Picnic.Engine.Raylib.Input;
 using System.Diagnostics;
 using Picnic.Engine.Raylib.Rendering;
 using Picnic.Engine.Raylib.Text;
+using Picnic.Engine.Services;
 using Picnic.Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -17,7 +18,7 @@ namespace Picnic.Engine.Raylib;
 /// One frame is: engine step (which polls input), then draw; raylib collects the next input
 /// events when the frame is presented.
 /// </summary>
-public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
+public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : IDisplaySettings
 {
     /// <summary>
     /// Whether a window can be opened here. Raylib crashes the process when it cannot reach a
@@ -52,8 +53,20 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
         set => m_Msaa = RaylibHostOptions.CheckMsaa(value);
     }
 
-    /// <summary>The anti-aliasing actually drawn with: none while battery saving.</summary>
-    public int EffectiveMsaa => m_BatterySaving ? 0 : Msaa;
+    /// <summary>
+    /// The anti-aliasing actually drawn with: none while battery saving, none when the player
+    /// switched smoothing off — unless <see cref="RaylibHostOptions.Msaa"/> fixed it for the run.
+    /// </summary>
+    public int EffectiveMsaa => m_BatterySaving || (!AntiAliasing && options.Msaa == null) ? 0 : Msaa;
+
+    public int TargetFrameRate
+    {
+        get => engine.Time.TargetFrameRate;
+        set => engine.Time.TargetFrameRate = value;
+    }
+
+    /// <summary>The player's smoothing choice: on draws with <see cref="Msaa"/>, off with none.</summary>
+    public bool AntiAliasing { get; set; } = true;
 
     /// <summary>Sets the frame rate the game asks for and the anti-aliasing in one go, from the next frame.</summary>
     public void SetDisplay(int targetFrameRate, int msaa)
@@ -157,6 +170,11 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
         BareLoop? bare = null;
         var msaa = new MsaaTarget();
         var stats = new FrameStatistics();
+        // Sound plays through the mixer; without a sound card the game goes on silent. The device
+        // takes tens of milliseconds to open on some systems, so it opens on a worker while the
+        // first picture is made; until it is open the mixer follows the game's clock, as when silent.
+        var audio = AudioSystem.Of(engine);
+        var audioOpening = Task.Run(() => audio.AttachDevice(new RaylibAudioDevice()));
         try
         {
             // Escape belongs to the game (back, pause); only closing the window ends the loop.
@@ -178,8 +196,6 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
             if (!ui.ShaderCompiled)
                 engine.Log.Warning("The UI shader did not compile; rounded panels are drawn without smooth edges.");
             var text = new TextRenderer(fonts);
-            // Sound plays through the mixer; without a sound card the game goes on silent.
-            AudioSystem.Of(engine).AttachDevice(new RaylibAudioDevice());
             if (bench != null)
                 bare = new BareLoop();
 
@@ -266,7 +282,8 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options)
             if (options.FrameStats)
                 engine.Log.Info(stats.Describe());
             engine.NotifyApplicationQuit();
-            AudioSystem.Of(engine).DetachDevice();
+            audioOpening.Wait();
+            audio.DetachDevice();
             bare?.Dispose();
             msaa.Dispose();
             ui?.Dispose();

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Picnic.Engine.Services;
 
@@ -15,25 +14,47 @@ internal static class SaveFileFormat
     /// <summary>Largest file read; a real save is a few kilobytes.</summary>
     public const int MAX_BYTES = 4 * 1024 * 1024;
 
-    private static readonly JsonSerializerOptions s_WriteOptions = new() { WriteIndented = true };
-
     private static readonly JsonDocumentOptions s_ReadOptions = new() { MaxDepth = 8 };
 
     public static byte[] Serialize(IEnumerable<KeyValuePair<string, object>> values)
     {
-        var obj = new JsonObject();
-        foreach (var (key, value) in values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+        // Written straight to the writer (no node tree): a save is made on the game thread.
+        var pairs = values.ToArray();
+        Array.Sort(pairs, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        using var buffer = new MemoryStream(256 + pairs.Length * 48);
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
-            obj[key] = value switch
+            json.WriteStartObject();
+            json.WriteNumber("version", VERSION);
+            json.WriteStartObject("values");
+            foreach (var (key, value) in pairs)
             {
-                bool b => new JsonObject { ["bool"] = b },
-                int i => new JsonObject { ["int"] = i },
-                string s => new JsonObject { ["text"] = s },
-                _ => null,
-            };
+                switch (value)
+                {
+                    case bool b:
+                        json.WriteStartObject(key);
+                        json.WriteBoolean("bool", b);
+                        json.WriteEndObject();
+                        break;
+                    case int i:
+                        json.WriteStartObject(key);
+                        json.WriteNumber("int", i);
+                        json.WriteEndObject();
+                        break;
+                    case string text:
+                        json.WriteStartObject(key);
+                        json.WriteString("text", text);
+                        json.WriteEndObject();
+                        break;
+                    default:
+                        json.WriteNull(key);
+                        break;
+                }
+            }
+            json.WriteEndObject();
+            json.WriteEndObject();
         }
-        var root = new JsonObject { ["version"] = VERSION, ["values"] = obj };
-        return JsonSerializer.SerializeToUtf8Bytes(root, s_WriteOptions);
+        return buffer.ToArray();
     }
 
     /// <summary>Thrown for a file written by a newer game: it must be kept, never rewritten in the old form.</summary>

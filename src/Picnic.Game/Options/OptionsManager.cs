@@ -1,5 +1,6 @@
 using Picnic.Engine.Core;
 using Picnic.Engine.Diagnostics;
+using Picnic.Engine.Services;
 using Picnic.Game.Audio;
 using Picnic.Game.Haptics;
 using Picnic.Game.Localization;
@@ -10,8 +11,8 @@ namespace Picnic.Game.Options;
 /// <summary>
 /// The player's settings, each read from and written to the save under its own key on every
 /// access. An option never set follows its default, which is never written back: the language
-/// follows the system's until the player picks one. Setting the language, haptics or battery
-/// saving takes effect at once; the audio manager applies the volumes.
+/// follows the system's until the player picks one. Setting the language, haptics, battery
+/// saving or edge smoothing takes effect at once; the audio manager applies the volumes.
 /// </summary>
 public sealed class OptionsManager : IVolumeOptions
 {
@@ -20,6 +21,9 @@ public sealed class OptionsManager : IVolumeOptions
     public const string SFX_VOLUME = "opt_sfxvolume";
     public const string VIBRATION = "opt_vibration";
     public const string BATTERY_SAVER = "opt_battery";
+
+    /// <summary>The save key of edge smoothing.</summary>
+    public const string ANTI_ALIASING = "msaa";
 
     public const int FRAME_RATE = 60;
     public const int BATTERY_SAVER_FRAME_RATE = 30;
@@ -83,6 +87,17 @@ public sealed class OptionsManager : IVolumeOptions
         }
     }
 
+    /// <summary>Edge smoothing, on unless the player switched it off; battery saving draws without it.</summary>
+    public bool AntiAliasing
+    {
+        get => m_Save.Load(ANTI_ALIASING, true);
+        set
+        {
+            m_Save.Save(ANTI_ALIASING, value);
+            ApplyFrameRate();
+        }
+    }
+
     private void ApplyLanguage()
     {
         var stored = m_Save.Load(LANGUAGE, "");
@@ -102,8 +117,13 @@ public sealed class OptionsManager : IVolumeOptions
     private void ApplyFrameRate()
     {
         var engine = GameEngine.CurrentOrNull;
-        if (engine != null)
-            engine.Time.TargetFrameRate = BatterySaver ? BATTERY_SAVER_FRAME_RATE : FRAME_RATE;
+        if (engine == null)
+            return;
+        // The window registers itself at start-up; a run without one keeps the choice on the engine.
+        var display = engine.Services.GetOrAdd<IDisplaySettings>(() => new HeadlessDisplaySettings(engine));
+        var saving = BatterySaver;
+        display.TargetFrameRate = saving ? BATTERY_SAVER_FRAME_RATE : FRAME_RATE;
+        display.AntiAliasing = AntiAliasing && !saving;
     }
 
     // A hand-edited save may hold anything; the mixer gets 0 to 100.

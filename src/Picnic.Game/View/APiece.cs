@@ -113,7 +113,7 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
         {
             if (layout[i] == null)
                 continue;
-            var block = m_BlockTemplate.Instantiate(m_BlockDir);
+            var block = LevelMgr is { } mgr ? mgr.TakeCell(m_BlockTemplate, m_BlockDir) : m_BlockTemplate.Instantiate(m_BlockDir);
             InitializeBlock(block, layout[i], palette);
             Blocks[i] = block;
         }
@@ -121,6 +121,23 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
 
     protected virtual void HandleInitialization()
     {
+    }
+
+    /// <summary>Gives the piece's cells to <paramref name="keep"/> for another use; the icons stay behind and go with the piece.</summary>
+    internal void ReleaseCells(Action<Block> keep)
+    {
+        foreach (var icon in m_BlockIcons)
+        {
+            if (icon.IsAlive())
+                icon.SetParent(CachedTransform, keepWorldTransform: false);
+        }
+        m_BlockIcons.Clear();
+        for (var i = 0; i < Blocks.Length; i++)
+        {
+            if (Blocks[i] is { } cell)
+                keep(cell);
+            Blocks[i] = null;
+        }
     }
 
     protected virtual void InitializeBlock(Block block, BlockData data, WorldPaletteData? palette)

@@ -90,6 +90,8 @@ public class AnimationManager : AModule
             return;
         m_Binder.Bind(mgr.OnGrabPieceCreated, SetGrabPiece);
         m_Binder.Bind(mgr.OnLevelLoaded, HandleLevelLoaded);
+        // The level's cells go back to be reused: an animation of the level that is gone must not touch them.
+        m_Binder.Bind(mgr.OnLevelUnloaded, OffAnimation);
         m_Binder.Bind(mgr.OnUsePiece, HandlePlayAnim);
         m_Binder.Bind(mgr.AfterUsePiece, ResetAnimationState);
         m_Binder.Bind(mgr.OnUndo, ResetAnimationState);

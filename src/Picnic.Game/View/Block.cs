@@ -55,6 +55,21 @@ public class Block : CachedBehaviour
         SetSnapVisible(false, true);
     }
 
+    /// <summary>Clears what a previous level left on a cell taken back for a new one (before <see cref="Initialize"/>).</summary>
+    internal void ResetForReuse()
+    {
+        ReplaceAnimationCount = 0;
+        var view = View;
+        if (view == null)
+            return;
+        view.CachedTransform.LocalPosition = Vector3.Zero;
+        view.CachedTransform.LocalRotation = Quaternion.Identity;
+        view.CachedTransform.LocalScale = Vector3.One;
+        view.SetTransparent(false);
+        view.SetShadowSpriteVisible(true);
+        view.ResetTopRotation();
+    }
+
     /// <summary>Places the cell in its grid, centred on the parent, row 0 at the top.</summary>
     public void ResetPosition(int xSize, int ySize)
     {

@@ -131,6 +131,12 @@ public class BlockView : CachedBehaviour
         m_SideMeshMat?.SetColor(PROP_SIDE_COLOR, col);
     }
 
+    internal void ResetTopRotation()
+    {
+        if (m_TopMesh.IsAlive())
+            m_TopMesh.Node.LocalRotation = System.Numerics.Quaternion.Identity;
+    }
+
     /// <summary>Keeps the tile's picture upright however its piece is turned.</summary>
     public void UpdateRotation()
     {

@@ -28,6 +28,7 @@ public class LevelManager : AModule
     internal LevelView? m_LevelView;
     internal PieceView? m_PieceView;
     private readonly WriteDisplay m_Writes = new();
+    private readonly Stack<Block> m_SpareCells = new();
     private int[] m_Landing = new int[16];
 
     public AEvent<Level> OnLevelLoaded { get; } = new();
@@ -113,6 +114,7 @@ public class LevelManager : AModule
         GeneratePieces(data);
         LevelView?.SetPieceCount(CurrentLevel.Pieces.Count);
         OnLevelLoaded.Invoke(CurrentLevel);
+        LevelSwitchWarmUp.Start();
         return true;
     }
 
@@ -165,7 +167,7 @@ public class LevelManager : AModule
             for (var x = 0; x < level.XSize; x++)
             {
                 var record = layout[y][x];
-                var block = m_BlockTemplate.Instantiate(dir);
+                var block = TakeCell(m_BlockTemplate, dir);
                 block.Initialize(record, palette);
                 block.ResetPosition(level.XSize, level.YSize);
                 if (isLevelBlock && block.m_SnapDir.IsAlive())
@@ -199,7 +201,15 @@ public class LevelManager : AModule
         if (level == null)
             return;
         foreach (var piece in level.Pieces.ToArray())
+        {
+            // The level is going: its pieces stop at once and give their cells back for the next one.
+            if (!piece.IsNullOrDestroyed())
+            {
+                piece.CachedTransform.SetActive(false);
+                piece.ReleaseCells(SpareCell);
+            }
             RemovePiece(piece);
+        }
         level.ClearPieces();
     }
 
@@ -212,11 +222,41 @@ public class LevelManager : AModule
         {
             for (var x = 0; x < level.XSize; x++)
             {
-                level.LevelBlocks[x, y]?.CachedTransform.Destroy();
-                level.SolutionBlocks[x, y]?.CachedTransform.Destroy();
+                SpareCell(level.LevelBlocks[x, y]);
+                SpareCell(level.SolutionBlocks[x, y]);
             }
         }
         CurrentLevel = null;
+    }
+
+    // Cells of the board and the card come back for the next level rather than being built anew:
+    // a level switch then makes no nodes for the shapes that repeat.
+    internal Block TakeCell(Prefab<Block> template, Node dir)
+    {
+        while (m_SpareCells.TryPop(out var spare))
+        {
+            if (spare.IsNullOrDestroyed())
+                continue;
+            var node = spare.CachedTransform;
+            node.SetParent(dir, keepWorldTransform: false);
+            node.LocalRotation = Quaternion.Identity;
+            node.LocalScale = Vector3.One;
+            node.SetActive(true);
+            spare.ResetForReuse();
+            return spare;
+        }
+        return template.Instantiate(dir);
+    }
+
+    private void SpareCell(Block? block)
+    {
+        if (block.IsNullOrDestroyed())
+            return;
+        block.StopAllRoutines();
+        var node = block.CachedTransform;
+        node.SetActive(false);
+        node.SetParent(CachedTransform, keepWorldTransform: false);
+        m_SpareCells.Push(block);
     }
 
     // --- pieces ---

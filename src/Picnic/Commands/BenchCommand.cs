@@ -3,6 +3,7 @@ using System.Globalization;
 using Picnic.Engine.Core;
 using Picnic.Engine.Raylib;
 using Picnic.Engine.Raylib.Bench;
+using Picnic.Engine.Services;
 using Picnic.Fonts;
 using Picnic.Game.Scenes;
 
@@ -25,6 +26,25 @@ internal static class BenchCommand
     private const string Grab = "-0.55 -4.32";
     private const int LevelUpFrames = 150;
     private const int AnimationFrames = 90;
+
+    // The three food drops that complete w1-01; the last is released on frame 330.
+    private const string Completion = """
+            wait 120
+            press-world -1.1 -3.75
+            move-world 0 0.25 20
+            wait 30
+            release
+            wait 30
+            press-world 0 -3.75
+            move-world 0 -0.75 20
+            wait 30
+            release
+            wait 30
+            press-world 1.1 -3.75
+            move-world 0 -1.75 20
+            wait 30
+            release
+            """;
 
     /// <summary>One scenario: the level it opens, its script, and which frames are measured.</summary>
     private sealed record Scenario(string Name, string Level, string Script, int WarmUpFrames, int Frames, bool CensusAfter = false);
@@ -51,25 +71,9 @@ internal static class BenchCommand
         Use("swap", Swap, "0 -0.25"),
         Use("grab", Grab, "-1 0.25"),
         Use("copy", Copy, "-0.5 0.25"),
-        new("completion", "w1-01", """
-            wait 120
-            press-world -1.1 -3.75
-            move-world 0 0.25 20
-            wait 30
-            release
-            wait 30
-            press-world 0 -3.75
-            move-world 0 -0.75 20
-            wait 30
-            release
-            wait 30
-            press-world 1.1 -3.75
-            move-world 0 -1.75 20
-            wait 30
-            release
-            """, 330, 150),
-        // The bare loop draws the level switched to, as it stands once the switch is over.
-        new("level switch", "w1-02", "", 0, 120, CensusAfter: true),
+        new("completion", "w1-01", Completion, 330, 150),
+        // The completed level gives way to the next; the bare loop draws the level switched to, as it stands once the switch is over.
+        new("switch", "w1-01", Completion, 400, 120, CensusAfter: true),
     ];
 
     // A tool piece picked up, carried over the box in 30 frames and dropped; the frames after the drop are measured.
@@ -141,9 +145,10 @@ internal static class BenchCommand
             Msaa = msaa,
             Bench = new BenchPlan(scenarios, r => results = r),
         };
+        var host = new RaylibHost(engine, hostOptions);
+        engine.Services.Register<IDisplaySettings>(host);
         if (!GameStartup.Start(engine, data, _ => true))
             return ExitCodes.Failure;
-        var host = new RaylibHost(engine, hostOptions);
         var code = host.Run();
         if (code != ExitCodes.Success)
             return code;

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Picnic.Engine.Raylib;
+using Picnic.Engine.Services;
 using Picnic.Fonts;
 
 namespace Picnic.Commands;
@@ -143,7 +144,10 @@ internal static class PlayCommand
                     return (true, fonts.DefaultFont != null ? fonts.ToFontSet() : null);
                 },
             };
-            return new RaylibHost(engine, hostOptions).Run();
+            var host = new RaylibHost(engine, hostOptions);
+            // The options screen's smoothing and battery saving reach the window through this; --msaa still wins.
+            engine.Services.Register<IDisplaySettings>(host);
+            return host.Run();
         });
     }
 

@@ -47,8 +47,8 @@ public class UIOptionsPanel : AUIPanel
     public UIMainMenuButton? m_UnlockLevelsButton;
     public UIMainMenuButton? m_CompleteLevelsButton;
 
-    /// <summary>The save key of edge smoothing, which the window reads when it opens.</summary>
-    public const string MSAA_OPTION = "msaa";
+    /// <summary>The save key of edge smoothing.</summary>
+    public const string MSAA_OPTION = OptionsManager.ANTI_ALIASING;
 
     private OptionsManager? m_Options;
     private readonly AEventBinder m_ServicesBinder = new();
@@ -61,8 +61,12 @@ public class UIOptionsPanel : AUIPanel
     /// <summary>Edge smoothing, on unless the player switched it off.</summary>
     public bool Msaa
     {
-        get => AppManager.InstanceOrNull?.Save?.Load(MSAA_OPTION, true) ?? true;
-        private set => AppManager.InstanceOrNull?.Save?.Save(MSAA_OPTION, value);
+        get => m_Options?.AntiAliasing ?? true;
+        private set
+        {
+            if (m_Options != null)
+                m_Options.AntiAliasing = value;
+        }
     }
 
     protected override bool m_InitializeVisible => false;
