@@ -60,6 +60,18 @@ public sealed class FrameStatistics
 
     public double MeanUpdateMs => Mean(static s => s.UpdateMs);
 
+    /// <summary>The longest engine step (ms): a hitch in the game's own work shows here even when present hides it.</summary>
+    public double MaxUpdateMs
+    {
+        get
+        {
+            var max = 0.0;
+            for (var i = 0; i < Count; i++)
+                max = Math.Max(max, m_Samples[i].UpdateMs);
+            return max;
+        }
+    }
+
     public double MeanCpuMs => Mean(static s => s.CpuMs);
 
     public double MeanAllocatedBytes => Mean(static s => s.AllocatedBytes);

@@ -16,71 +16,69 @@ namespace Picnic.Commands;
 /// </summary>
 internal static class BenchCommand
 {
-    // World points through the main camera on a 3 × 3 box: cell (column c, row r) has its centre at
-    // (-1 + c, 0.65 - r); a held piece floats 0.4 above the finger, so a finger 0.4 below a cell's
-    // centre drops the piece's middle on it. The showcase tray holds swap, move and copy on its
-    // first row and grab and a food pair on its second.
-    private const string Swap = "-1.09 -3.23";
-    private const string Move = "0 -3.23";
-    private const string Copy = "1.09 -3.23";
-    private const string Grab = "-0.55 -4.32";
+    // The showcase tray holds swap, move, copy, grab and a food pair, in that order.
+    private const int Swap = 0;
+    private const int Move = 1;
+    private const int Copy = 2;
+    private const int Grab = 3;
     private const int LevelUpFrames = 150;
     private const int AnimationFrames = 90;
 
-    // The three food drops that complete w1-01; the last is released on frame 330.
-    private const string Completion = """
+    /// <summary>The three food rows that complete w1-01, top to bottom; the last is released on frame 330.</summary>
+    internal const string Completion = """
             wait 120
-            press-world -1.1 -3.75
-            move-world 0 0.25 20
+            press-piece 0
+            move-cell 0 0 20
             wait 30
             release
             wait 30
-            press-world 0 -3.75
-            move-world 0 -0.75 20
+            press-piece 0
+            move-cell 0 1 20
             wait 30
             release
             wait 30
-            press-world 1.1 -3.75
-            move-world 0 -1.75 20
+            press-piece 0
+            move-cell 0 2 20
             wait 30
             release
             """;
 
     /// <summary>One scenario: the level it opens, its script, and which frames are measured.</summary>
-    private sealed record Scenario(string Name, string Level, string Script, int WarmUpFrames, int Frames, bool CensusAfter = false);
+    internal sealed record Scenario(string Name, string Level, string Script, int WarmUpFrames, int Frames, bool CensusAfter = false);
 
-    private static readonly Scenario[] s_Scenarios =
+    internal static readonly Scenario[] s_Scenarios =
     [
         new("idle", "showcase", "", LevelUpFrames, 300),
+        // The swap piece carried round the board's corners and back, never let go while measured.
         new("drag", "showcase", $"""
             wait {LevelUpFrames}
-            press-world {Swap}
-            move-world -1 0.25 24
-            move-world 1 0.25 40
-            move-world 1 -1.75 40
-            move-world -1 -1.75 40
-            move-world -1 0.25 40
-            move-world 1 0.25 40
-            move-world 1 -1.75 40
-            move-world -1 -1.75 40
-            move-world -1 0.25 40
-            move-world -1.09 -3.23 20
+            press-piece {Swap}
+            move-cell 0 0 24
+            move-cell 1 0 40
+            move-cell 1 2 40
+            move-cell 0 2 40
+            move-cell 0 0 40
+            move-cell 1 0 40
+            move-cell 1 2 40
+            move-cell 0 2 40
+            move-cell 0 0 40
             release
             """, LevelUpFrames + 25, 300),
-        Use("move", Move, "0 -0.75"),
-        Use("swap", Swap, "0 -0.25"),
-        Use("grab", Grab, "-1 0.25"),
-        Use("copy", Copy, "-0.5 0.25"),
-        new("completion", "w1-01", Completion, 330, 150),
+        Use("move", Move, "1 1"),
+        Use("swap", Swap, "0 0"),
+        Use("grab", Grab, "0 0"),
+        Use("copy", Copy, "0 0"),
+        // The last drop's frame is the first measured: the completing frame's own work shows in updmax.
+        new("completion", "w1-01", Completion, 329, 150),
         // The completed level gives way to the next; the bare loop draws the level switched to, as it stands once the switch is over.
         new("switch", "w1-01", Completion, 400, 120, CensusAfter: true),
     ];
 
-    // A tool piece picked up, carried over the box in 30 frames and dropped; the frames after the drop are measured.
-    private static Scenario Use(string name, string from, string to) => new(name, "showcase", $"""
+    // A tool piece picked up, carried for its first cell to reach a board cell in 30 frames and dropped; the frames after the drop are measured.
+    private static Scenario Use(string name, int piece, string cell) => new(name, "showcase", $"""
         wait {LevelUpFrames}
-        press-world {from}
-        move-world {to} 30
+        press-piece {piece}
+        move-cell {cell} 30
         wait 10
         release
         """, LevelUpFrames + 1 + 30 + 10 + 1, AnimationFrames);
@@ -134,7 +132,8 @@ internal static class BenchCommand
         using var engine = GameStartup.CreateDesktopEngine(data, assets, width, height);
         var fonts = GameStartup.LoadFonts(engine);
         IReadOnlyList<BenchResult>? results = null;
-        var scenarios = chosen.Select(s => new BenchScenario(s.Name, e => Start(e, s, error), s.WarmUpFrames, s.Frames, s.CensusAfter)).ToList();
+        var scripts = new Dictionary<string, InputScript>();
+        var scenarios = chosen.Select(s => new BenchScenario(s.Name, e => Start(e, s, scripts, error), s.WarmUpFrames, s.Frames, s.CensusAfter)).ToList();
         var hostOptions = new RaylibHostOptions
         {
             Width = width,
@@ -159,10 +158,14 @@ internal static class BenchCommand
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"picnic bench: {width} × {height}, {host.EffectiveMsaa}× MSAA; frame = the whole frame including present, ms"));
         Print(results, output);
-        return results.Count == chosen.Length ? ExitCodes.Success : ExitCodes.Failure;
+        // A hand that missed its piece measured something else than the scenario's name says.
+        var missed = scripts.Where(p => p.Value.Misses > 0).Select(p => p.Key).ToList();
+        foreach (var name in missed)
+            error.WriteLine($"picnic bench: the script of '{name}' missed its target {scripts[name].Misses} time(s) (see the log above): its row does not measure what it names.");
+        return results.Count == chosen.Length && missed.Count == 0 ? ExitCodes.Success : ExitCodes.Failure;
     }
 
-    private static bool Start(GameEngine engine, Scenario s, TextWriter error)
+    private static bool Start(GameEngine engine, Scenario s, Dictionary<string, InputScript> scripts, TextWriter error)
     {
         if (!GameScenes.OpenLevel(engine, s.Level))
             return false;
@@ -175,6 +178,7 @@ internal static class BenchCommand
             return false;
         }
         script.AttachTo(engine);
+        scripts[s.Name] = script;
         return true;
     }
 
@@ -182,18 +186,19 @@ internal static class BenchCommand
     public static void Print(IReadOnlyList<BenchResult> results, TextWriter output)
     {
         var inv = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Format(inv, "{0,-13} {1,6} {2,7} {3,7} {4,7} {5,7} {6,7} {7,9} {8,6} | {9,7} {10,7} {11,7} {12,7} {13,7} | {14,6} {15,6}",
-            "scenario", "frames", "p50", "p95", "p99", "max", "cpu", "alloc B", "draws", "bare50", "bare95", "bare99", "baremax", "barecpu", "frame×", "cpu×"));
+        output.WriteLine(string.Format(inv, "{0,-13} {1,6} {2,7} {3,7} {4,7} {5,7} {6,7} {7,7} {8,9} {9,6} | {10,7} {11,7} {12,7} {13,7} {14,7} | {15,6} {16,6}",
+            "scenario", "frames", "p50", "p95", "p99", "max", "updmax", "cpu", "alloc B", "draws", "bare50", "bare95", "bare99", "baremax", "barecpu", "frame×", "cpu×"));
         foreach (var r in results)
         {
             var g = r.Game;
             var b = r.Bare;
-            output.WriteLine(string.Format(inv, "{0,-13} {1,6} {2,7:F2} {3,7:F2} {4,7:F2} {5,7:F2} {6,7:F2} {7,9:F0} {8,6:F0} | {9,7:F2} {10,7:F2} {11,7:F2} {12,7:F2} {13,7:F2} | {14,6:F2} {15,6:F2}",
-                r.Name, g.Count, g.FramePercentile(0.5), g.FramePercentile(0.95), g.FramePercentile(0.99), g.MaxFrameMs, g.MeanCpuMs,
+            output.WriteLine(string.Format(inv, "{0,-13} {1,6} {2,7:F2} {3,7:F2} {4,7:F2} {5,7:F2} {6,7:F2} {7,7:F2} {8,9:F0} {9,6:F0} | {10,7:F2} {11,7:F2} {12,7:F2} {13,7:F2} {14,7:F2} | {15,6:F2} {16,6:F2}",
+                r.Name, g.Count, g.FramePercentile(0.5), g.FramePercentile(0.95), g.FramePercentile(0.99), g.MaxFrameMs, g.MaxUpdateMs, g.MeanCpuMs,
                 g.MeanAllocatedBytes, g.MeanDrawCalls,
                 b.FramePercentile(0.5), b.FramePercentile(0.95), b.FramePercentile(0.99), b.MaxFrameMs, b.MeanCpuMs,
                 Ratio(g.FramePercentile(0.5), b.FramePercentile(0.5)), Ratio(g.MeanCpuMs, b.MeanCpuMs)));
         }
+        output.WriteLine("updmax is the longest engine step of the game's frames (completion: the completing frame is the first measured)");
         output.WriteLine("frame× and cpu× are the game's median frame and mean CPU time over the bare loop's; the bare loop draws the same");
         output.WriteLine(string.Join("; ", results.Select(r => string.Create(inv, $"{r.Name}: {r.MeshDraws} meshes, {r.Quads} quads"))));
     }

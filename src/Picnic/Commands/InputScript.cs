@@ -4,6 +4,8 @@ using Picnic.Engine.Core;
 using Picnic.Engine.Input;
 using Picnic.Engine.Raylib.Input;
 using Picnic.Engine.Rendering;
+using Picnic.Game.Testing;
+using Picnic.Game.View;
 
 namespace Picnic.Commands;
 
@@ -16,9 +18,13 @@ namespace Picnic.Commands;
 /// move-world X Y [F]     the finger slides there over F frames (default 1)
 /// release                finger up
 /// tap-world X Y          press, 3 frames, release
+/// press-piece N          finger down on the tray's piece N (from 0, used pieces gone)
+/// move-cell X Y [F]      the finger slides over F frames to where the pressed piece's first cell
+///                        sits over board cell (X, Y) (column X from the left, row Y from the top)
 /// key NAME               one key-down (space, escape, enter, a …)
 /// </code>
-/// Blank lines and text after # are ignored.
+/// Blank lines and text after # are ignored. Piece and cell commands find their points on the
+/// level as it stands when they run; one that finds nothing is logged with its line and skipped.
 /// </summary>
 public sealed class InputScript : IInputSource
 {
@@ -31,9 +37,11 @@ public sealed class InputScript : IInputSource
         Move,
         Release,
         Key,
+        PressPiece,
+        MoveCell,
     }
 
-    private readonly record struct Step(EKind Kind, Vector2 Point, int Frames, Key Key);
+    private readonly record struct Step(EKind Kind, Vector2 Point, int Frames, Key Key, int Line = 0, int A = 0, int B = 0);
 
     private readonly List<Step> m_Steps;
     private readonly GameEngine m_Engine;
@@ -41,16 +49,22 @@ public sealed class InputScript : IInputSource
     private int m_FrameInStep;
     private Vector2? m_Finger;
     private Vector2 m_MoveFrom;
+    private APiece? m_Pressed;
     private Key? m_PendingKey;
+    private readonly string m_Path;
 
-    private InputScript(GameEngine engine, List<Step> steps)
+    private InputScript(GameEngine engine, List<Step> steps, string path)
     {
         m_Engine = engine;
         m_Steps = steps;
+        m_Path = path;
     }
 
     /// <summary>Whether every command has run.</summary>
     public bool IsFinished => m_Index >= m_Steps.Count;
+
+    /// <summary>Piece and cell commands that found nothing to aim at (each logged).</summary>
+    public int Misses { get; private set; }
 
     /// <summary>
     /// Reads a script; null with <paramref name="error"/> naming the file and line when a line is
@@ -70,7 +84,7 @@ public sealed class InputScript : IInputSource
             var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (words.Length == 0)
                 continue;
-            var why = ParseLine(words, steps);
+            var why = ParseLine(words, steps, i + 1);
             if (why != null)
             {
                 error = $"{path}:{i + 1}: {why}";
@@ -78,7 +92,7 @@ public sealed class InputScript : IInputSource
             }
         }
         error = null;
-        return new InputScript(engine, steps);
+        return new InputScript(engine, steps, path);
     }
 
     /// <summary>Reads a script file; null with the reason when it cannot be read or parsed.</summary>
@@ -97,7 +111,7 @@ public sealed class InputScript : IInputSource
         return Parse(engine, text, path, out error);
     }
 
-    private static string? ParseLine(string[] w, List<Step> steps)
+    private static string? ParseLine(string[] w, List<Step> steps, int line)
     {
         var command = w[0].ToLowerInvariant();
         switch (command)
@@ -126,6 +140,19 @@ public sealed class InputScript : IInputSource
                     return $"'{w[3]}' is not a frame count (a whole number from 1)";
                 steps.Add(new Step(EKind.Move, to, frames, Key.None));
                 return null;
+            case "press-piece":
+                if (w.Length != 2 || !TryIndex(w[1], out var piece))
+                    return "press-piece needs a piece number from 0: press-piece N";
+                steps.Add(new Step(EKind.PressPiece, default, 1, Key.None, line, piece));
+                return null;
+            case "move-cell":
+                if (w.Length is < 3 or > 4 || !TryIndex(w[1], out var cx) || !TryIndex(w[2], out var cy))
+                    return "move-cell needs a board cell and may take a frame count: move-cell X Y [FRAMES]";
+                var cellFrames = 1;
+                if (w.Length == 4 && !TryCount(w[3], out cellFrames))
+                    return $"'{w[3]}' is not a frame count (a whole number from 1)";
+                steps.Add(new Step(EKind.MoveCell, default, cellFrames, Key.None, line, cx, cy));
+                return null;
             case "release":
                 if (w.Length != 1)
                     return "release takes nothing after it";
@@ -137,9 +164,12 @@ public sealed class InputScript : IInputSource
                 steps.Add(new Step(EKind.Key, default, 1, key));
                 return null;
             default:
-                return $"'{w[0]}' is not a command (wait, press-world, move-world, release, tap-world, key)";
+                return $"'{w[0]}' is not a command (wait, press-world, move-world, release, tap-world, press-piece, move-cell, key)";
         }
     }
+
+    private static bool TryIndex(string s, out int n) =>
+        int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out n) && n >= 0 && n <= 1_000;
 
     private static bool TryCount(string s, out int n) =>
         int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out n) && n >= 1 && n <= 1_000_000;
@@ -208,7 +238,34 @@ public sealed class InputScript : IInputSource
                     break;
                 case EKind.Release:
                     m_Finger = null;
+                    m_Pressed = null;
                     break;
+                case EKind.PressPiece:
+                    m_Pressed = ScriptTargets.Piece(step.A, out var noPiece);
+                    if (m_Pressed != null)
+                        m_Finger = ScriptTargets.PressPoint(m_Pressed);
+                    else
+                        Miss(step, noPiece!);
+                    break;
+                case EKind.MoveCell:
+                {
+                    // Aimed afresh each frame: the lifted piece grows to full size on its way.
+                    Vector2? to = null;
+                    var noCell = "no piece is pressed";
+                    if (m_Pressed != null && m_Finger != null)
+                        to = ScriptTargets.FingerFor(m_Pressed, step.A, step.B, out noCell);
+                    if (to == null)
+                    {
+                        Miss(step, noCell!);
+                        m_Index++;
+                        m_FrameInStep = 0;
+                        continue;
+                    }
+                    if (m_FrameInStep == 0)
+                        m_MoveFrom = m_Finger!.Value;
+                    m_Finger = Vector2.Lerp(m_MoveFrom, to.Value, (m_FrameInStep + 1f) / step.Frames);
+                    break;
+                }
                 case EKind.Key:
                     m_PendingKey = step.Key;
                     break;
@@ -224,5 +281,11 @@ public sealed class InputScript : IInputSource
             m_FrameInStep++;
             return;
         }
+    }
+
+    private void Miss(in Step step, string why)
+    {
+        Misses++;
+        m_Engine.Log.Error($"{m_Path}:{step.Line}: {why}; the command is skipped");
     }
 }

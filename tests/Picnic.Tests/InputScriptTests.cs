@@ -1,0 +1,92 @@
+using Picnic.Commands;
+using Picnic.Engine.Assets;
+using Picnic.Engine.Hosting;
+using Picnic.Game.App;
+using Picnic.Game.Scenes;
+
+namespace Picnic.Tests;
+
+/// <summary>
+/// Scripted hands played headless on the real game: the bench's scripts must do what their
+/// scenarios are named for, and a script that aims at nothing says so.
+/// </summary>
+public sealed class InputScriptTests : IDisposable
+{
+    private readonly string m_Dir = Directory.CreateTempSubdirectory("picnic-script-").FullName;
+
+    public void Dispose() => Directory.Delete(m_Dir, recursive: true);
+
+    private (HeadlessHost Host, InputScript Script) Play(string level, string script)
+    {
+        var host = new HeadlessHost();
+        AssetFolder.Of(host.Engine).Root = AssetLocator.Find().Root!;
+        GameStartup.Start(host.Engine, Path.Combine(m_Dir, "data-" + Guid.NewGuid().ToString("N")), e => GameScenes.OpenLevel(e, level));
+        var parsed = InputScript.Parse(host.Engine, script, "test", out var error);
+        Assert.True(parsed != null, error);
+        parsed.AttachTo(host.Engine);
+        return (host, parsed);
+    }
+
+    public static TheoryData<string> Scenarios() => new(BenchCommand.s_Scenarios.Where(s => s.Script.Length > 0).Select(s => s.Name));
+
+    [Theory]
+    [MemberData(nameof(Scenarios))]
+    public void Every_bench_script_finds_its_pieces_and_cells(string name)
+    {
+        var s = BenchCommand.s_Scenarios.Single(x => x.Name == name);
+        var (host, script) = Play(s.Level, s.Script);
+        using (host)
+        {
+            host.RunFrames(s.WarmUpFrames + s.Frames + 60);
+            Assert.True(script.IsFinished);
+            Assert.Equal(0, script.Misses);
+            // Each drop lands on the board and uses its piece: a piece that fell back to the tray measured nothing.
+            if (s.Level == "showcase")
+            {
+                var releases = s.Script.Split('\n').Count(l => l.Trim() == "release");
+                var handedBack = name == "grab" ? 1 : 0; // what a grab lifts comes back as a piece of its own
+                Assert.Equal(5 - releases + handedBack, AppManager.Instance.Game!.LevelMgr!.CurrentLevel!.Pieces.Count);
+            }
+        }
+    }
+
+    [Fact]
+    public void The_completion_script_completes_the_level()
+    {
+        var (host, script) = Play("w1-01", BenchCommand.Completion);
+        using (host)
+        {
+            host.RunFrames(400);
+            var entry = GameContent.Of(host.Engine).Catalogue.FindContent("w1-01")!;
+            Assert.True(AppManager.Instance.Save!.IsLevelCompleted(entry.Level));
+        }
+    }
+
+    [Theory]
+    [InlineData("press-piece 7\nmove-cell 0 0 5\nrelease", "test:2: the tray holds 3 piece(s), so there is no piece 7", 2)]
+    [InlineData("press-piece 0\nmove-cell 3 0 5\nrelease", "test:3: the board is 3 × 3, so there is no cell (3, 0)", 1)]
+    [InlineData("move-cell 0 0", "test:2: no piece is pressed", 1)]
+    public void A_command_that_finds_nothing_is_logged_with_its_line_and_skipped(string lines, string logged, int misses)
+    {
+        // The first line waits for the level to come up.
+        var (host, script) = Play("w1-01", "wait 120\n" + lines);
+        using (host)
+        {
+            host.RunFrames(160);
+            Assert.True(script.IsFinished);
+            Assert.Equal(misses, script.Misses);
+            Assert.Contains(host.Logs.Errors, e => e.Contains(logged, StringComparison.Ordinal));
+        }
+    }
+
+    [Theory]
+    [InlineData("press-piece -1", "test:1: press-piece needs a piece number from 0: press-piece N")]
+    [InlineData("move-cell 1", "test:1: move-cell needs a board cell and may take a frame count: move-cell X Y [FRAMES]")]
+    [InlineData("move-cell 1 2 0", "test:1: '0' is not a frame count (a whole number from 1)")]
+    public void Piece_and_cell_commands_that_cannot_be_read_are_refused_with_their_line(string line, string expected)
+    {
+        using var host = new HeadlessHost();
+        Assert.Null(InputScript.Parse(host.Engine, line, "test", out var error));
+        Assert.Equal(expected, error);
+    }
+}
