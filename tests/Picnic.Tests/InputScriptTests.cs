@@ -2,7 +2,6 @@ using Picnic.Commands;
 using Picnic.Engine.Assets;
 using Picnic.Engine.Hosting;
 using Picnic.Game.App;
-using Picnic.Game.Scenes;
 
 namespace Picnic.Tests;
 
@@ -16,11 +15,13 @@ public sealed class InputScriptTests : IDisposable
 
     public void Dispose() => Directory.Delete(m_Dir, recursive: true);
 
-    private (HeadlessHost Host, InputScript Script) Play(string level, string script)
+    // Opens what the bench opens (an --open value) on a fresh save and lays the script over the input.
+    private (HeadlessHost Host, InputScript Script) Play(string open, string script)
     {
         var host = new HeadlessHost();
         AssetFolder.Of(host.Engine).Root = AssetLocator.Find().Root!;
-        GameStartup.Start(host.Engine, Path.Combine(m_Dir, "data-" + Guid.NewGuid().ToString("N")), e => GameScenes.OpenLevel(e, level));
+        Assert.True(OpenTarget.TryParse(open, out var target, out var wrong), wrong);
+        GameStartup.Start(host.Engine, Path.Combine(m_Dir, "data-" + Guid.NewGuid().ToString("N")), target!.Open);
         var parsed = InputScript.Parse(host.Engine, script, "test", out var error);
         Assert.True(parsed != null, error);
         parsed.AttachTo(host.Engine);
@@ -34,14 +35,14 @@ public sealed class InputScriptTests : IDisposable
     public void Every_bench_script_finds_its_pieces_and_cells(string name)
     {
         var s = BenchCommand.s_Scenarios.Single(x => x.Name == name);
-        var (host, script) = Play(s.Level, s.Script);
+        var (host, script) = Play(s.Open, s.Script);
         using (host)
         {
             host.RunFrames(s.WarmUpFrames + s.Frames + 60);
             Assert.True(script.IsFinished);
             Assert.Equal(0, script.Misses);
             // Each drop lands on the board and uses its piece: a piece that fell back to the tray measured nothing.
-            if (s.Level == "showcase")
+            if (s.Open == "level:showcase")
             {
                 var releases = s.Script.Split('\n').Count(l => l.Trim() == "release");
                 var handedBack = name == "grab" ? 1 : 0; // what a grab lifts comes back as a piece of its own
@@ -53,7 +54,7 @@ public sealed class InputScriptTests : IDisposable
     [Fact]
     public void The_completion_script_completes_the_level()
     {
-        var (host, script) = Play("w1-01", BenchCommand.Completion);
+        var (host, script) = Play("level:w1-01", BenchCommand.Completion);
         using (host)
         {
             host.RunFrames(400);
@@ -69,7 +70,7 @@ public sealed class InputScriptTests : IDisposable
     public void A_command_that_finds_nothing_is_logged_with_its_line_and_skipped(string lines, string logged, int misses)
     {
         // The first line waits for the level to come up.
-        var (host, script) = Play("w1-01", "wait 120\n" + lines);
+        var (host, script) = Play("level:w1-01", "wait 120\n" + lines);
         using (host)
         {
             host.RunFrames(160);

@@ -39,10 +39,19 @@ internal sealed unsafe class BareLoop : IDisposable
 
     private static void DrawQuads(DrawCensus census, bool screen)
     {
+        DrawCensus.Scissor? clip = null;
         foreach (var q in census.Quads)
         {
             if (q.Screen != screen)
                 continue;
+            if (q.Clip != clip)
+            {
+                if (clip != null)
+                    RL.EndScissorMode();
+                clip = q.Clip;
+                if (clip is { } c)
+                    RL.BeginScissorMode(c.X, c.Y, c.Width, c.Height);
+            }
             Rlgl.SetTexture(q.Texture);
             Rlgl.Begin(DrawMode.Quads);
             Vertex(q.A, q.UvA, q.ColorA);
@@ -51,6 +60,8 @@ internal sealed unsafe class BareLoop : IDisposable
             Vertex(q.D, q.UvD, q.ColorA);
             Rlgl.End();
         }
+        if (clip != null)
+            RL.EndScissorMode();
         Rlgl.SetTexture(0);
     }
 

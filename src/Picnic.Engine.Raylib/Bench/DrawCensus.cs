@@ -5,8 +5,9 @@ namespace Picnic.Engine.Raylib.Bench;
 
 /// <summary>
 /// Every primitive one frame of the game drew: meshes with their transform, colour and texture, and
-/// quads (world quads in the 3D pass, screen quads of the UI and text). The bare loop draws it again
-/// with plain raylib calls, so the two are compared on the same content.
+/// quads (world quads in the 3D pass, screen quads of the UI and text, each with the scissor it was
+/// cut by). The bare loop draws it again with plain raylib calls, so the two are compared on the same
+/// content and the same pixels.
 /// </summary>
 internal sealed class DrawCensus
 {
@@ -15,23 +16,42 @@ internal sealed class DrawCensus
 
     public readonly record struct MeshDraw(Mesh Mesh, Matrix4x4 Transform, Color Color, uint Texture);
 
-    public readonly record struct Quad(Vector3 A, Vector3 B, Vector3 C, Vector3 D, Vector2 UvA, Vector2 UvB, Vector2 UvC, Vector2 UvD, Color ColorA, Color ColorB, uint Texture, bool Screen);
+    public readonly record struct Quad(Vector3 A, Vector3 B, Vector3 C, Vector3 D, Vector2 UvA, Vector2 UvB, Vector2 UvC, Vector2 UvD, Color ColorA, Color ColorB, uint Texture, bool Screen,
+        Scissor? Clip = null);
+
+    /// <summary>A scissor rectangle in pixels from the top left, as raylib's BeginScissorMode takes it.</summary>
+    public readonly record struct Scissor(int X, int Y, int Width, int Height);
 
     private uint m_Texture;
+    private Scissor? m_Scissor;
 
     public Color Background { get; set; }
 
     public Camera3D? Camera { get; set; }
 
-    public List<MeshDraw> Meshes { get; } = [];
+    public List<MeshDraw> Meshes { get; } = new(256);
 
-    public List<Quad> Quads { get; } = [];
+    public List<Quad> Quads { get; } = new(1024);
+
+    /// <summary>Empties the census for the next frame, keeping the lists' room.</summary>
+    public void Clear()
+    {
+        Meshes.Clear();
+        Quads.Clear();
+        Camera = null;
+        Background = default;
+        m_Texture = 0;
+        m_Scissor = null;
+    }
 
     public void SetTexture(uint id)
     {
         if (id != 0)
             m_Texture = id;
     }
+
+    /// <summary>The scissor the screen quads that follow are cut by; null for none.</summary>
+    public void SetScissor(Scissor? scissor) => m_Scissor = scissor;
 
     public void AddMesh(Mesh mesh, Matrix4x4 raylibTransform, Color color, uint texture) =>
         Meshes.Add(new MeshDraw(mesh, raylibTransform, color, texture));
@@ -42,5 +62,5 @@ internal sealed class DrawCensus
 
     /// <summary>A screen quad in pixels, corners round its edge.</summary>
     public void AddScreenQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud, Color color, uint texture) =>
-        Quads.Add(new Quad(new(a, 0f), new(b, 0f), new(c, 0f), new(d, 0f), ua, ub, uc, ud, color, color, texture, true));
+        Quads.Add(new Quad(new(a, 0f), new(b, 0f), new(c, 0f), new(d, 0f), ua, ub, uc, ud, color, color, texture, true, m_Scissor));
 }

@@ -4,7 +4,8 @@ namespace Picnic.Engine.Raylib.Bench;
 
 /// <summary>
 /// Runs a <see cref="BenchPlan"/> frame by frame inside the window: for each scenario the game's
-/// frames up to a census of one frame, then the game's frames alternating with the bare loop drawing that census.
+/// frames up to a census of one frame, then the game's frames alternating with the bare loop drawing
+/// that census (or, in motion, each game frame's own census).
 /// </summary>
 internal sealed class WindowBench(BenchPlan plan, GameEngine engine)
 {
@@ -27,8 +28,11 @@ internal sealed class WindowBench(BenchPlan plan, GameEngine engine)
     private EFrame m_Current;
     private FrameStatistics m_Game = new();
     private FrameStatistics m_Bare = new();
+    private long m_MeshesDrawn;
+    private long m_QuadsDrawn;
+    private int m_CensusesDrawn;
 
-    /// <summary>The census the bare loop draws (taken on the last frame before the measured ones).</summary>
+    /// <summary>The census the bare loop draws (taken on the last game frame before it).</summary>
     public DrawCensus? Census { get; private set; }
 
     public enum EFrame
@@ -63,6 +67,7 @@ internal sealed class WindowBench(BenchPlan plan, GameEngine engine)
                     m_Game = new FrameStatistics();
                     m_Bare = new FrameStatistics();
                     Census = null;
+                    m_MeshesDrawn = m_QuadsDrawn = m_CensusesDrawn = 0;
                     if (!s.Start(engine))
                     {
                         engine.Log.Error($"bench: scenario '{s.Name}' could not start; skipped");
@@ -72,9 +77,10 @@ internal sealed class WindowBench(BenchPlan plan, GameEngine engine)
                     Enter(EPhase.WarmUp);
                     continue;
                 case EPhase.WarmUp:
-                    if (m_FrameInPhase < s.WarmUpFrames - (s.CensusAfter ? 0 : 1))
+                    var after = s.Census == ECensus.After;
+                    if (m_FrameInPhase < s.WarmUpFrames - (after ? 0 : 1))
                         return Count(EFrame.Game);
-                    Enter(s.CensusAfter ? EPhase.GameOnly : EPhase.Census);
+                    Enter(after ? EPhase.GameOnly : EPhase.Census);
                     continue;
                 case EPhase.GameOnly:
                     if (m_FrameInPhase < s.Frames)
@@ -103,10 +109,23 @@ internal sealed class WindowBench(BenchPlan plan, GameEngine engine)
                     Enter(EPhase.Measure);
                     continue;
                 case EPhase.Measure:
-                    if (m_FrameInPhase < 2 * s.Frames)
-                        return Count(m_FrameInPhase % 2 == 0 ? EFrame.Game : EFrame.Bare);
-                    Finish(s);
-                    continue;
+                    if (m_FrameInPhase >= 2 * s.Frames)
+                    {
+                        Finish(s);
+                        continue;
+                    }
+                    if (m_FrameInPhase % 2 == 1)
+                    {
+                        m_MeshesDrawn += Census!.Meshes.Count;
+                        m_QuadsDrawn += Census.Quads.Count;
+                        m_CensusesDrawn++;
+                        return Count(EFrame.Bare);
+                    }
+                    if (s.Census != ECensus.EachFrame)
+                        return Count(EFrame.Game);
+                    // The census frame before grew the lists: taking this frame's allocates nothing.
+                    Census!.Clear();
+                    return Count(EFrame.GameWithCensus);
                 default:
                     return EFrame.Stop;
             }
@@ -115,7 +134,10 @@ internal sealed class WindowBench(BenchPlan plan, GameEngine engine)
 
     private void Finish(BenchScenario s)
     {
-        m_Results.Add(new BenchResult(s.Name, m_Game, m_Bare, Census?.Meshes.Count ?? 0, Census?.Quads.Count ?? 0));
+        var n = Math.Max(1, m_CensusesDrawn);
+        var meshes = s.Census == ECensus.EachFrame ? (int)Math.Round(m_MeshesDrawn / (double)n) : Census?.Meshes.Count ?? 0;
+        var quads = s.Census == ECensus.EachFrame ? (int)Math.Round(m_QuadsDrawn / (double)n) : Census?.Quads.Count ?? 0;
+        m_Results.Add(new BenchResult(s.Name, m_Game, m_Bare, meshes, quads));
         m_Scenario++;
         Enter(EPhase.Start);
     }
@@ -125,7 +147,7 @@ internal sealed class WindowBench(BenchPlan plan, GameEngine engine)
     {
         if (m_Phase is not (EPhase.Measure or EPhase.GameOnly or EPhase.BareOnly))
             return;
-        if (m_Current == EFrame.Game)
+        if (m_Current is EFrame.Game or EFrame.GameWithCensus)
             m_Game.Add(sample);
         else if (m_Current == EFrame.Bare)
             m_Bare.Add(sample);

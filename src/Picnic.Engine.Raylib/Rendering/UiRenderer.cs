@@ -80,6 +80,7 @@ internal sealed class UiRenderer(GpuTextureCache textures, FontLibrary fonts, Te
         EndScissor();
         RL.BeginScissorMode(s.Item1, s.Item2, s.Item3, s.Item4);
         DrawCalls.Break();
+        DrawCensus.Current?.SetScissor(new DrawCensus.Scissor(s.Item1, s.Item2, s.Item3, s.Item4));
         m_Scissor = s;
         m_Scissored = true;
         return true;
@@ -91,6 +92,7 @@ internal sealed class UiRenderer(GpuTextureCache textures, FontLibrary fonts, Te
             return;
         RL.EndScissorMode();
         DrawCalls.Break();
+        DrawCensus.Current?.SetScissor(null);
         m_Scissored = false;
     }
 

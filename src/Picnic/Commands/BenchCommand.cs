@@ -5,7 +5,6 @@ using Picnic.Engine.Raylib;
 using Picnic.Engine.Raylib.Bench;
 using Picnic.Engine.Services;
 using Picnic.Fonts;
-using Picnic.Game.Scenes;
 
 namespace Picnic.Commands;
 
@@ -23,6 +22,8 @@ internal static class BenchCommand
     private const int Grab = 3;
     private const int LevelUpFrames = 150;
     private const int AnimationFrames = 90;
+    private const int MenuUpFrames = 90;
+    private const int ChapterInFrames = 120;
 
     /// <summary>The three food rows that complete w1-01, top to bottom; the last is released on frame 330.</summary>
     internal const string Completion = """
@@ -43,14 +44,14 @@ internal static class BenchCommand
             release
             """;
 
-    /// <summary>One scenario: the level it opens, its script, and which frames are measured.</summary>
-    internal sealed record Scenario(string Name, string Level, string Script, int WarmUpFrames, int Frames, bool CensusAfter = false);
+    /// <summary>One scenario: what it opens (as <c>--open</c> takes it), its script, and which frames are measured.</summary>
+    internal sealed record Scenario(string Name, string Open, string Script, int WarmUpFrames, int Frames, ECensus Census = ECensus.Before);
 
     internal static readonly Scenario[] s_Scenarios =
     [
-        new("idle", "showcase", "", LevelUpFrames, 300),
+        new("idle", "level:showcase", "", LevelUpFrames, 300),
         // The swap piece carried round the board's corners and back, never let go while measured.
-        new("drag", "showcase", $"""
+        new("drag", "level:showcase", $"""
             wait {LevelUpFrames}
             press-piece {Swap}
             move-cell 0 0 24
@@ -69,13 +70,27 @@ internal static class BenchCommand
         Use("grab", Grab, "0 0"),
         Use("copy", Copy, "0 0"),
         // The last drop's frame is the first measured: the completing frame's own work shows in updmax.
-        new("completion", "w1-01", Completion, 329, 150),
+        new("completion", "level:w1-01", Completion, 329, 150),
         // The completed level gives way to the next; the bare loop draws the level switched to, as it stands once the switch is over.
-        new("switch", "w1-01", Completion, 400, 120, CensusAfter: true),
+        new("switch", "level:w1-01", Completion, 400, 120, ECensus.After),
+        new("menu", "menu:levels", "", MenuUpFrames + 30, 300),
+        // Through the worlds' pages and back with the arrows, a tap every half second: each squashes and springs its button.
+        new("menu-nav", "menu:levels", $"wait {MenuUpFrames}\n" + string.Concat(
+            Enumerable.Repeat("tap-ui NextWorldButton\nwait 25\n", 4).Concat(Enumerable.Repeat("tap-ui PrevWorldButton\nwait 25\n", 4))), MenuUpFrames, 240, ECensus.EachFrame),
+        // Two pages turned in the chapter viewer by swipes to the left: each slides its chapter out, draws the next and slides it in.
+        new("story", "story:home", $"""
+            wait {ChapterInFrames}
+            {Swipe}
+            wait 170
+            {Swipe}
+            """, ChapterInFrames, 360, ECensus.EachFrame),
     ];
 
+    // A quarter-second swipe to the left across the middle of the window: fast enough to turn a page.
+    private const string Swipe = "press-world 2 0\nmove-world -2 0 15\nrelease";
+
     // A tool piece picked up, carried for its first cell to reach a board cell in 30 frames and dropped; the frames after the drop are measured.
-    private static Scenario Use(string name, int piece, string cell) => new(name, "showcase", $"""
+    private static Scenario Use(string name, int piece, string cell) => new(name, "level:showcase", $"""
         wait {LevelUpFrames}
         press-piece {piece}
         move-cell {cell} 30
@@ -133,7 +148,7 @@ internal static class BenchCommand
         var fonts = GameStartup.LoadFonts(engine);
         IReadOnlyList<BenchResult>? results = null;
         var scripts = new Dictionary<string, InputScript>();
-        var scenarios = chosen.Select(s => new BenchScenario(s.Name, e => Start(e, s, scripts, error), s.WarmUpFrames, s.Frames, s.CensusAfter)).ToList();
+        var scenarios = chosen.Select(s => new BenchScenario(s.Name, e => Start(e, s, scripts, error), s.WarmUpFrames, s.Frames, s.Census)).ToList();
         var hostOptions = new RaylibHostOptions
         {
             Width = width,
@@ -167,7 +182,12 @@ internal static class BenchCommand
 
     private static bool Start(GameEngine engine, Scenario s, Dictionary<string, InputScript> scripts, TextWriter error)
     {
-        if (!GameScenes.OpenLevel(engine, s.Level))
+        if (!OpenTarget.TryParse(s.Open, out var target, out var wrong))
+        {
+            error.WriteLine($"picnic bench: scenario '{s.Name}': {wrong}");
+            return false;
+        }
+        if (!target!.Open(engine))
             return false;
         if (s.Script.Length == 0)
             return true;

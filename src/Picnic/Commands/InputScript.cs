@@ -4,6 +4,7 @@ using Picnic.Engine.Core;
 using Picnic.Engine.Input;
 using Picnic.Engine.Raylib.Input;
 using Picnic.Engine.Rendering;
+using Picnic.Engine.UI;
 using Picnic.Game.Testing;
 using Picnic.Game.View;
 
@@ -21,10 +22,14 @@ namespace Picnic.Commands;
 /// press-piece N          finger down on the tray's piece N (from 0, used pieces gone)
 /// move-cell X Y [F]      the finger slides over F frames to where the pressed piece's first cell
 ///                        sits over board cell (X, Y) (column X from the left, row Y from the top)
+/// press-ui NAME          finger down on the middle of the UI element NAME (its node's name, or
+///                        the end of its path: TabButtons/StoryButton), the first in reading order
+///                        that is shown and not covered
+/// tap-ui NAME            press-ui, 3 frames, release
 /// key NAME               one key-down (space, escape, enter, a …)
 /// </code>
-/// Blank lines and text after # are ignored. Piece and cell commands find their points on the
-/// level as it stands when they run; one that finds nothing is logged with its line and skipped.
+/// Blank lines and text after # are ignored. Piece, cell and UI commands find their points on the
+/// screen as it stands when they run; one that finds nothing is logged with its line and skipped.
 /// </summary>
 public sealed class InputScript : IInputSource
 {
@@ -39,15 +44,19 @@ public sealed class InputScript : IInputSource
         Key,
         PressPiece,
         MoveCell,
+        PressUi,
     }
 
-    private readonly record struct Step(EKind Kind, Vector2 Point, int Frames, Key Key, int Line = 0, int A = 0, int B = 0);
+    private readonly record struct Step(EKind Kind, Vector2 Point, int Frames, Key Key, int Line = 0, int A = 0, int B = 0, string[]? Path = null);
 
     private readonly List<Step> m_Steps;
     private readonly GameEngine m_Engine;
     private int m_Index;
     private int m_FrameInStep;
     private Vector2? m_Finger;
+    // A finger on a UI element rests on its screen point rather than a world point.
+    private Vector2? m_ScreenFinger;
+    private readonly List<RectNode> m_Found = [];
     private Vector2 m_MoveFrom;
     private APiece? m_Pressed;
     private Key? m_PendingKey;
@@ -153,6 +162,18 @@ public sealed class InputScript : IInputSource
                     return $"'{w[3]}' is not a frame count (a whole number from 1)";
                 steps.Add(new Step(EKind.MoveCell, default, cellFrames, Key.None, line, cx, cy));
                 return null;
+            case "press-ui":
+            case "tap-ui":
+                var path = w.Length == 2 ? w[1].Split('/', StringSplitOptions.RemoveEmptyEntries) : [];
+                if (path.Length == 0)
+                    return $"{command} needs the name of a UI element: {command} NAME";
+                steps.Add(new Step(EKind.PressUi, default, 1, Key.None, line, Path: path));
+                if (command == "tap-ui")
+                {
+                    steps.Add(new Step(EKind.Wait, default, TAP_FRAMES, Key.None));
+                    steps.Add(new Step(EKind.Release, default, 1, Key.None));
+                }
+                return null;
             case "release":
                 if (w.Length != 1)
                     return "release takes nothing after it";
@@ -164,7 +185,7 @@ public sealed class InputScript : IInputSource
                 steps.Add(new Step(EKind.Key, default, 1, key));
                 return null;
             default:
-                return $"'{w[0]}' is not a command (wait, press-world, move-world, release, tap-world, press-piece, move-cell, key)";
+                return $"'{w[0]}' is not a command (wait, press-world, move-world, release, tap-world, press-piece, move-cell, press-ui, tap-ui, key)";
         }
     }
 
@@ -203,10 +224,11 @@ public sealed class InputScript : IInputSource
     {
         ArgumentNullException.ThrowIfNull(frame);
         Advance();
-        if (m_Finger is { } world && m_Engine.MainCamera is { } camera)
+        // A finger on a world point stays on it while the camera moves.
+        var finger = m_ScreenFinger
+            ?? (m_Finger is { } world && m_Engine.MainCamera is { } camera ? camera.WorldToScreenPoint(new Vector3(world, 0f)) : null);
+        if (finger is { } screen)
         {
-            // The finger rests on a world point: it stays on it while the camera moves.
-            var screen = camera.WorldToScreenPoint(new Vector3(world, 0f));
             frame.Pointers.Add((0, screen));
             frame.MousePosition = screen;
             frame.PrimaryButtonHeld = true;
@@ -235,15 +257,26 @@ public sealed class InputScript : IInputSource
             {
                 case EKind.Press:
                     m_Finger = step.Point;
+                    m_ScreenFinger = null;
                     break;
                 case EKind.Release:
                     m_Finger = null;
+                    m_ScreenFinger = null;
                     m_Pressed = null;
+                    break;
+                case EKind.PressUi:
+                    m_Finger = null;
+                    m_ScreenFinger = UiTarget(step.Path!, out var noElement);
+                    if (m_ScreenFinger == null)
+                        Miss(step, noElement!);
                     break;
                 case EKind.PressPiece:
                     m_Pressed = ScriptTargets.Piece(step.A, out var noPiece);
                     if (m_Pressed != null)
+                    {
                         m_Finger = ScriptTargets.PressPoint(m_Pressed);
+                        m_ScreenFinger = null;
+                    }
                     else
                         Miss(step, noPiece!);
                     break;
@@ -281,6 +314,65 @@ public sealed class InputScript : IInputSource
             m_FrameInStep++;
             return;
         }
+    }
+
+    /// <summary>
+    /// The middle of the first shown UI element at the end of <paramref name="path"/> in reading
+    /// order (top row first) that a press there reaches, or null with the reason.
+    /// </summary>
+    private Vector2? UiTarget(string[] path, out string? why)
+    {
+        // Walked by hand into a kept list: the press lands in a measured frame, which should carry only the game's own allocations.
+        m_Found.Clear();
+        var ui = UiWorld.Of(m_Engine);
+        for (var i = 0; i < ui.Canvases.Count; i++)
+            Collect(ui.Canvases[i].Node, path);
+        m_Found.Sort(static (a, b) =>
+        {
+            var rows = MathF.Round(a.ScreenRect.Center.Y / 8f).CompareTo(MathF.Round(b.ScreenRect.Center.Y / 8f));
+            return rows != 0 ? rows : a.ScreenRect.Center.X.CompareTo(b.ScreenRect.Center.X);
+        });
+        var screen = new UiRect(0f, 0f, m_Engine.Screen.Width, m_Engine.Screen.Height);
+        var shown = 0;
+        foreach (var rect in m_Found)
+        {
+            var centre = rect.ScreenRect.Center;
+            if (CanvasGroup.GetEffective(rect.Node).Alpha <= 0.01f || rect.ScreenRect.Width <= 1f || !screen.Contains(centre))
+                continue;
+            shown++;
+            if (ui.EventSystem.HitTest(centre) is { } hit && hit.Node.IsChildOf(rect.Node))
+            {
+                why = null;
+                return centre;
+            }
+        }
+        var name = string.Join('/', path);
+        why = shown == 0 ? $"no UI element named '{name}' is shown" : $"every UI element named '{name}' ({shown}) is covered by another";
+        return null;
+    }
+
+    private void Collect(Node node, string[] path)
+    {
+        if (!node.ActiveInHierarchy)
+            return;
+        if (Matches(node, path) && node.GetComponent<RectNode>() is { } rect)
+            m_Found.Add(rect);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+            Collect(children[i], path);
+    }
+
+    // The node's name is the path's last part, its parents' names the parts before.
+    private static bool Matches(Node node, string[] path)
+    {
+        Node? n = node;
+        for (var i = path.Length - 1; i >= 0; i--)
+        {
+            if (n == null || !string.Equals(n.Name, path[i], StringComparison.Ordinal))
+                return false;
+            n = n.Parent;
+        }
+        return true;
     }
 
     private void Miss(in Step step, string why)

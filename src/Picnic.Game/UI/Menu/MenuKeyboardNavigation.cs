@@ -21,6 +21,8 @@ public sealed class MenuKeyboardNavigation : Component
 
     internal UIMainMenuTabButtonWidget? m_Tabs;
 
+    private static readonly Key[] s_TabDigits = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4];
+
     private Button? m_Focus;
     private Node? m_Ring;
 
@@ -71,10 +73,9 @@ public sealed class MenuKeyboardNavigation : Component
             return (true, -1);
         if (input.GetPadButtonDown(PadButton.RightShoulder))
             return (true, 1);
-        Key[] digits = [Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4];
-        for (var i = 0; i < digits.Length; i++)
+        for (var i = 0; i < s_TabDigits.Length; i++)
         {
-            if (input.GetKeyDown(digits[i]))
+            if (input.GetKeyDown(s_TabDigits[i]))
                 return (false, i);
         }
         return null;

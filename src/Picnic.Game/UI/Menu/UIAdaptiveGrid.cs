@@ -25,10 +25,12 @@ public sealed class UIAdaptiveGrid : Component
         var rect = GetComponent<RectNode>();
         if (grid == null || rect == null)
             return;
+        // By index: every frame, without boxing the list's enumerator.
+        var children = Node.Children;
         var count = 0;
-        foreach (var child in Node.Children)
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child.ActiveSelf && !child.IsDestroyed)
+            if (children[i].ActiveSelf && !children[i].IsDestroyed)
                 count++;
         }
         var (columns, cell) = Choose(Math.Max(count, m_MinCount), rect.Rect.Width - grid.Padding.Horizontal, rect.Rect.Height - grid.Padding.Vertical, m_Spacing, m_MaxCell);
