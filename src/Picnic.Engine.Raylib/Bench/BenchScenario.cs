@@ -23,8 +23,8 @@ public enum ECensus
 /// </summary>
 public sealed record BenchScenario(string Name, Func<GameEngine, bool> Start, int WarmUpFrames, int Frames, ECensus Census = ECensus.Before);
 
-/// <summary>A scenario's frames in the game and in the bare loop drawing the same primitives (per census, on average).</summary>
-public sealed record BenchResult(string Name, FrameStatistics Game, FrameStatistics Bare, int MeshDraws, int Quads);
+/// <summary>A scenario's frames in the game and in the bare loop drawing the same primitives (with a census of each frame, their mean).</summary>
+public sealed record BenchResult(string Name, FrameStatistics Game, FrameStatistics Bare, int MeshDraws, int Quads, ECensus Census = ECensus.Before);
 
 /// <summary>What <c>picnic bench</c> asks of the window: the scenarios in order and who reads the results.</summary>
 public sealed record BenchPlan(IReadOnlyList<BenchScenario> Scenarios, Action<IReadOnlyList<BenchResult>> Report);

@@ -137,7 +137,7 @@ internal sealed class WindowBench(BenchPlan plan, GameEngine engine)
         var n = Math.Max(1, m_CensusesDrawn);
         var meshes = s.Census == ECensus.EachFrame ? (int)Math.Round(m_MeshesDrawn / (double)n) : Census?.Meshes.Count ?? 0;
         var quads = s.Census == ECensus.EachFrame ? (int)Math.Round(m_QuadsDrawn / (double)n) : Census?.Quads.Count ?? 0;
-        m_Results.Add(new BenchResult(s.Name, m_Game, m_Bare, meshes, quads));
+        m_Results.Add(new BenchResult(s.Name, m_Game, m_Bare, meshes, quads, s.Census));
         m_Scenario++;
         Enter(EPhase.Start);
     }

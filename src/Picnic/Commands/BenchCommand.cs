@@ -75,8 +75,8 @@ internal static class BenchCommand
         new("switch", "level:w1-01", Completion, 400, 120, ECensus.After),
         new("menu", "menu:levels", "", MenuUpFrames + 30, 300),
         // Through the worlds' pages and back with the arrows, a tap every half second: each squashes and springs its button.
-        new("menu-nav", "menu:levels", $"wait {MenuUpFrames}\n" + string.Concat(
-            Enumerable.Repeat("tap-ui NextWorldButton\nwait 25\n", 4).Concat(Enumerable.Repeat("tap-ui PrevWorldButton\nwait 25\n", 4))), MenuUpFrames, 240, ECensus.EachFrame),
+        new("menu-nav", "menu:levels", $"wait {MenuUpFrames}\n" + string.Join("\nwait 25\n",
+            Enumerable.Repeat("tap-ui NextWorldButton", 4).Concat(Enumerable.Repeat("tap-ui PrevWorldButton", 4))), MenuUpFrames, 240, ECensus.EachFrame),
         // Two pages turned in the chapter viewer by swipes to the left: each slides its chapter out, draws the next and slides it in.
         new("story", "story:home", $"""
             wait {ChapterInFrames}
@@ -220,7 +220,8 @@ internal static class BenchCommand
         }
         output.WriteLine("updmax is the longest engine step of the game's frames (completion: the completing frame is the first measured)");
         output.WriteLine("frame× and cpu× are the game's median frame and mean CPU time over the bare loop's; the bare loop draws the same");
-        output.WriteLine(string.Join("; ", results.Select(r => string.Create(inv, $"{r.Name}: {r.MeshDraws} meshes, {r.Quads} quads"))));
+        output.WriteLine(string.Join("; ", results.Select(r => string.Create(inv,
+            $"{r.Name}: {r.MeshDraws} meshes, {r.Quads} quads{(r.Census == ECensus.EachFrame ? " (each frame's, on average)" : "")}"))));
     }
 
     private static double Ratio(double game, double bare) => bare > 0 ? game / bare : 0;

@@ -42,7 +42,7 @@ internal static class PlayCommand
         });
         var script = new Option<string?>("--script")
         {
-            Description = "Feed scripted pointer input from FILE into the window (lines: wait N, press-world X Y, move-world X Y [FRAMES], release, tap-world X Y, press-piece N, move-cell X Y [FRAMES], key NAME)",
+            Description = "Feed scripted pointer input from FILE into the window (lines: wait N, press-world X Y, move-world X Y [FRAMES], release, tap-world X Y, press-piece N, move-cell X Y [FRAMES], press-ui NAME, tap-ui NAME, key NAME)",
             HelpName = "FILE",
         };
         script.Validators.Add(result =>
