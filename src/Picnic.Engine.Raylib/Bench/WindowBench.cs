@@ -3,8 +3,10 @@ using Picnic.Engine.Core;
 namespace Picnic.Engine.Raylib.Bench;
 
 /// <summary>
-/// Runs a <see cref="BenchPlan"/> frame by frame inside the window: for each scenario the game's
-/// frames up to a census of one frame, then the game's frames alternating with the bare loop drawing that census.
+/// Runs a <see cref="BenchPlan"/> frame by frame inside the window: for each scenario its warm-up
+/// frames, then measured frames in pairs: a game frame that takes a census of what it draws, and
+/// the bare loop drawing that census. A scene that changes (an animation, a level switch) is so
+/// compared frame for frame with the same content.
 /// </summary>
 internal sealed class WindowBench(BenchPlan plan, GameEngine engine)
 {
@@ -12,15 +14,12 @@ internal sealed class WindowBench(BenchPlan plan, GameEngine engine)
     {
         Start,
         WarmUp,
-        Census,
         Measure,
-        GameOnly,
-        CensusAfter,
-        BareOnly,
         Done,
     }
 
     private readonly List<BenchResult> m_Results = [];
+    private readonly DrawCensus m_Census = new();
     private int m_Scenario;
     private EPhase m_Phase = EPhase.Start;
     private int m_FrameInPhase;
@@ -28,8 +27,8 @@ internal sealed class WindowBench(BenchPlan plan, GameEngine engine)
     private FrameStatistics m_Game = new();
     private FrameStatistics m_Bare = new();
 
-    /// <summary>The census the bare loop draws (taken on the last frame before the measured ones).</summary>
-    public DrawCensus? Census { get; private set; }
+    /// <summary>The census the last game frame took, which the bare loop draws next.</summary>
+    public DrawCensus Census => m_Census;
 
     public enum EFrame
     {
@@ -62,7 +61,7 @@ internal sealed class WindowBench(BenchPlan plan, GameEngine engine)
                 case EPhase.Start:
                     m_Game = new FrameStatistics();
                     m_Bare = new FrameStatistics();
-                    Census = null;
+                    m_Census.Clear();
                     if (!s.Start(engine))
                     {
                         engine.Log.Error($"bench: scenario '{s.Name}' could not start; skipped");
@@ -72,40 +71,21 @@ internal sealed class WindowBench(BenchPlan plan, GameEngine engine)
                     Enter(EPhase.WarmUp);
                     continue;
                 case EPhase.WarmUp:
-                    if (m_FrameInPhase < s.WarmUpFrames - (s.CensusAfter ? 0 : 1))
+                    if (m_FrameInPhase < s.WarmUpFrames)
                         return Count(EFrame.Game);
-                    Enter(s.CensusAfter ? EPhase.GameOnly : EPhase.Census);
-                    continue;
-                case EPhase.GameOnly:
-                    if (m_FrameInPhase < s.Frames)
-                        return Count(EFrame.Game);
-                    Enter(EPhase.CensusAfter);
-                    continue;
-                case EPhase.CensusAfter:
-                    if (m_FrameInPhase == 0)
-                    {
-                        Census = new DrawCensus();
-                        return Count(EFrame.GameWithCensus);
-                    }
-                    Enter(EPhase.BareOnly);
-                    continue;
-                case EPhase.BareOnly:
-                    if (m_FrameInPhase < s.Frames)
-                        return Count(EFrame.Bare);
-                    Finish(s);
-                    continue;
-                case EPhase.Census:
-                    if (m_FrameInPhase == 0)
-                    {
-                        Census = new DrawCensus();
-                        return Count(EFrame.GameWithCensus);
-                    }
                     Enter(EPhase.Measure);
                     continue;
                 case EPhase.Measure:
                     if (m_FrameInPhase < 2 * s.Frames)
-                        return Count(m_FrameInPhase % 2 == 0 ? EFrame.Game : EFrame.Bare);
-                    Finish(s);
+                    {
+                        if (m_FrameInPhase % 2 == 1)
+                            return Count(EFrame.Bare);
+                        m_Census.Clear();
+                        return Count(EFrame.GameWithCensus);
+                    }
+                    m_Results.Add(new BenchResult(s.Name, m_Game, m_Bare, m_Census.Meshes.Count, m_Census.Quads.Count));
+                    m_Scenario++;
+                    Enter(EPhase.Start);
                     continue;
                 default:
                     return EFrame.Stop;
@@ -113,19 +93,12 @@ internal sealed class WindowBench(BenchPlan plan, GameEngine engine)
         }
     }
 
-    private void Finish(BenchScenario s)
-    {
-        m_Results.Add(new BenchResult(s.Name, m_Game, m_Bare, Census?.Meshes.Count ?? 0, Census?.Quads.Count ?? 0));
-        m_Scenario++;
-        Enter(EPhase.Start);
-    }
-
     /// <summary>The frame that <see cref="Next"/> announced has ended with this sample.</summary>
     public void Record(in FrameSample sample)
     {
-        if (m_Phase is not (EPhase.Measure or EPhase.GameOnly or EPhase.BareOnly))
+        if (m_Phase != EPhase.Measure)
             return;
-        if (m_Current == EFrame.Game)
+        if (m_Current == EFrame.GameWithCensus)
             m_Game.Add(sample);
         else if (m_Current == EFrame.Bare)
             m_Bare.Add(sample);

@@ -44,7 +44,7 @@ internal static class BenchCommand
             """;
 
     /// <summary>One scenario: the level it opens, its script, and which frames are measured.</summary>
-    internal sealed record Scenario(string Name, string Level, string Script, int WarmUpFrames, int Frames, bool CensusAfter = false);
+    internal sealed record Scenario(string Name, string Level, string Script, int WarmUpFrames, int Frames);
 
     internal static readonly Scenario[] s_Scenarios =
     [
@@ -70,8 +70,8 @@ internal static class BenchCommand
         Use("copy", Copy, "0 0"),
         // The last drop's frame is the first measured: the completing frame's own work shows in updmax.
         new("completion", "w1-01", Completion, 329, 150),
-        // The completed level gives way to the next; the bare loop draws the level switched to, as it stands once the switch is over.
-        new("switch", "w1-01", Completion, 400, 120, CensusAfter: true),
+        // The completed level gives way to the next.
+        new("switch", "w1-01", Completion, 400, 120),
     ];
 
     // A tool piece picked up, carried for its first cell to reach a board cell in 30 frames and dropped; the frames after the drop are measured.
@@ -133,7 +133,7 @@ internal static class BenchCommand
         var fonts = GameStartup.LoadFonts(engine);
         IReadOnlyList<BenchResult>? results = null;
         var scripts = new Dictionary<string, InputScript>();
-        var scenarios = chosen.Select(s => new BenchScenario(s.Name, e => Start(e, s, scripts, error), s.WarmUpFrames, s.Frames, s.CensusAfter)).ToList();
+        var scenarios = chosen.Select(s => new BenchScenario(s.Name, e => Start(e, s, scripts, error), s.WarmUpFrames, s.Frames)).ToList();
         var hostOptions = new RaylibHostOptions
         {
             Width = width,
@@ -199,7 +199,7 @@ internal static class BenchCommand
                 Ratio(g.FramePercentile(0.5), b.FramePercentile(0.5)), Ratio(g.MeanCpuMs, b.MeanCpuMs)));
         }
         output.WriteLine("updmax is the longest engine step of the game's frames (completion: the completing frame is the first measured)");
-        output.WriteLine("frame× and cpu× are the game's median frame and mean CPU time over the bare loop's; the bare loop draws the same");
+        output.WriteLine("frame× and cpu× are the game's median frame and mean CPU time over the bare loop's; after each game frame the bare loop draws what it drew (last frame:)");
         output.WriteLine(string.Join("; ", results.Select(r => string.Create(inv, $"{r.Name}: {r.MeshDraws} meshes, {r.Quads} quads"))));
     }
 
