@@ -46,7 +46,7 @@ public class UITutorialPanel : AUIPanel
     private Prefab<UITutorialWindow>? m_TargetWindowTemplate;
 
     // The window waiting for its delay, built (or taken back out) when it was requested, so the
-    // frame it appears in builds nothing: no nodes, no pictures, no text laid out afresh.
+    // frame it appears in builds nothing: no nodes, no pictures; a kept one keeps its text's layout.
     private UITutorialWindow? m_PendingWindow;
 
     // Every window built so far, by template: the next level naming the same hint reuses it.
