@@ -36,14 +36,16 @@ internal static class TutorialProbe
     {
         host.Engine.MakeCurrent();
         // Within the game scene, as the play flow moves from level to level.
-        var (startMs, startBytes) = (0.0, 0L);
+        var (startMs, startJitMs, startBytes) = (0.0, 0.0, 0L);
         if (name != null)
         {
             var entry = GameContent.Of(host.Engine).Catalogue.FindContent(name) ?? throw new InvalidOperationException($"no level {name}");
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var jit = System.Runtime.JitInfo.GetCompilationTime(true);
             var watch = Stopwatch.StartNew();
             GameManager.Current!.Flow!.StartGame(entry);
-            (startMs, startBytes) = (watch.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
+            startJitMs = (System.Runtime.JitInfo.GetCompilationTime(true) - jit).TotalMilliseconds;
+            (startMs, startBytes) = (watch.Elapsed.TotalMilliseconds - startJitMs, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         name ??= "first run";
         // A level started from outside a frame asks for its hint at once; the first run asks in a frame.
@@ -73,7 +75,7 @@ internal static class TutorialProbe
             }
             steady.Sort();
             var median = steady[steady.Count / 2];
-            output.WriteLine($"{name}: level start {startMs:F2} ms, {startBytes} B, request frame {requestMs:F2} ms, {requestBytes} B; window frame {ms:F2} ms (+{jit:F2} compiling), {bytes} B, {i + 1} frames after the request; steady median {median:F2} ms; after: {after}; alpha {alpha}");
+            output.WriteLine($"{name}: level start {startMs:F2} ms (+{startJitMs:F2} compiling), {startBytes} B, request frame {requestMs:F2} ms, {requestBytes} B; window frame {ms:F2} ms (+{jit:F2} compiling), {bytes} B, {i + 1} frames after the request; steady median {median:F2} ms; after: {after}; alpha {alpha}");
             return;
         }
         output.WriteLine($"{name}: no hint window appeared");
