@@ -68,7 +68,7 @@ internal static class BenchCommand
         Use("swap", Swap, "0 0"),
         Use("grab", Grab, "0 0"),
         Use("copy", Copy, "0 0"),
-        // The last drop's frame is the first measured: the completing frame's own work shows in updmax.
+        // Measured from the last drop's frame, so the completing frame that follows it shows in updmax.
         new("completion", "w1-01", Completion, 329, 150),
         // The completed level gives way to the next.
         new("switch", "w1-01", Completion, 400, 120),
@@ -198,7 +198,7 @@ internal static class BenchCommand
                 b.FramePercentile(0.5), b.FramePercentile(0.95), b.FramePercentile(0.99), b.MaxFrameMs, b.MeanCpuMs,
                 Ratio(g.FramePercentile(0.5), b.FramePercentile(0.5)), Ratio(g.MeanCpuMs, b.MeanCpuMs)));
         }
-        output.WriteLine("updmax is the longest engine step of the game's frames (completion: the completing frame is the first measured)");
+        output.WriteLine("updmax is the longest engine step of the game's frames (in completion, the completing frame is among them)");
         output.WriteLine("frame× and cpu× are the game's median frame and mean CPU time over the bare loop's; after each game frame the bare loop draws what it drew (last frame:)");
         output.WriteLine(string.Join("; ", results.Select(r => string.Create(inv, $"{r.Name}: {r.MeshDraws} meshes, {r.Quads} quads"))));
     }
