@@ -1,4 +1,5 @@
 using System.Numerics;
+using Picnic.Engine.Art;
 using Picnic.Engine.Core;
 using Picnic.Engine.Rendering;
 using Picnic.Engine.UI;
@@ -71,6 +72,8 @@ public class UITutorialPanel : AUIPanel
     public override void Initialize()
     {
         base.Initialize();
+        // The hints' pictures are drawn on workers now, not in the frame a level first shows one.
+        Engine.ClassState<ArtLibrary>().Prefetch(TutorialWindows.ArtPaths, UIFactory.ICON_PIXELS, UIFactory.ICON_PIXELS);
         m_LevelMgr = m_LevelMgr.OrNull() ?? LevelManager.Instance;
         var undo = UndoPanel;
         if (undo != null)
