@@ -224,7 +224,7 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
                 {
                     RL.BeginDrawing();
                     msaa.Begin(EffectiveMsaa, width, height, engine.Log);
-                    bare!.Draw(bench!.Census!);
+                    bare!.Draw(bench!.Census);
                     msaa.Resolve();
                     RL.EndDrawing();
                 }

@@ -51,11 +51,11 @@ public sealed class RenderWindowTests(ITestOutputHelper output) : IDisposable
         var lines = run.Output.Split('\n');
         Assert.Contains(lines, l => l.StartsWith("scenario", StringComparison.Ordinal) && l.Contains("p99", StringComparison.Ordinal) && l.Contains("frame×", StringComparison.Ordinal));
         var row = lines.Single(l => l.StartsWith("idle ", StringComparison.Ordinal)).Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        // idle, frames, p50 … max, cpu, alloc, draws | bare … | frame× cpu×
-        Assert.Equal("|", row[9]);
+        // idle, frames, p50 … max, updmax, cpu, alloc, draws | bare … | frame× cpu×
+        Assert.Equal("|", row[10]);
         Assert.True(int.Parse(row[1], System.Globalization.CultureInfo.InvariantCulture) > 0, string.Join(' ', row));
         Assert.True(double.Parse(row[^2], System.Globalization.CultureInfo.InvariantCulture) > 0, string.Join(' ', row));
-        Assert.Equal("0", row[7]); // an idle frame allocates nothing
+        Assert.Equal("0", row[8]); // an idle frame allocates nothing
     }
 
     [Theory]

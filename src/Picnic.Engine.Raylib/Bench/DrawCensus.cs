@@ -29,17 +29,17 @@ internal sealed class DrawCensus
 
     public Camera3D? Camera { get; set; }
 
-    public List<MeshDraw> Meshes { get; } = new(256);
+    // Room for a busy frame from the start, so that taking a census allocates nothing in measured frames.
+    public List<MeshDraw> Meshes { get; } = new(1024);
 
-    public List<Quad> Quads { get; } = new(1024);
+    public List<Quad> Quads { get; } = new(8192);
 
-    /// <summary>Empties the census for the next frame, keeping the lists' room.</summary>
+    /// <summary>Empties the census for the next frame, keeping its storage (a census a frame allocates nothing).</summary>
     public void Clear()
     {
         Meshes.Clear();
         Quads.Clear();
         Camera = null;
-        Background = default;
         m_Texture = 0;
         m_Scissor = null;
     }

@@ -3,9 +3,10 @@ using Picnic.Engine.Core;
 namespace Picnic.Engine.Raylib.Bench;
 
 /// <summary>
-/// Runs a <see cref="BenchPlan"/> frame by frame inside the window: for each scenario the game's
-/// frames up to a census of one frame, then the game's frames alternating with the bare loop drawing
-/// that census (or, in motion, each game frame's own census).
+/// Runs a <see cref="BenchPlan"/> frame by frame inside the window: for each scenario its warm-up
+/// frames, then measured frames in pairs: a game frame that takes a census of what it draws, and
+/// the bare loop drawing that census. A scene that changes (an animation, a level switch) is so
+/// compared frame for frame with the same content.
 /// </summary>
 internal sealed class WindowBench(BenchPlan plan, GameEngine engine)
 {
@@ -13,27 +14,21 @@ internal sealed class WindowBench(BenchPlan plan, GameEngine engine)
     {
         Start,
         WarmUp,
-        Census,
         Measure,
-        GameOnly,
-        CensusAfter,
-        BareOnly,
         Done,
     }
 
     private readonly List<BenchResult> m_Results = [];
+    private readonly DrawCensus m_Census = new();
     private int m_Scenario;
     private EPhase m_Phase = EPhase.Start;
     private int m_FrameInPhase;
     private EFrame m_Current;
     private FrameStatistics m_Game = new();
     private FrameStatistics m_Bare = new();
-    private long m_MeshesDrawn;
-    private long m_QuadsDrawn;
-    private int m_CensusesDrawn;
 
-    /// <summary>The census the bare loop draws (taken on the last game frame before it).</summary>
-    public DrawCensus? Census { get; private set; }
+    /// <summary>The census the last game frame took, which the bare loop draws next.</summary>
+    public DrawCensus Census => m_Census;
 
     public enum EFrame
     {
@@ -66,8 +61,7 @@ internal sealed class WindowBench(BenchPlan plan, GameEngine engine)
                 case EPhase.Start:
                     m_Game = new FrameStatistics();
                     m_Bare = new FrameStatistics();
-                    Census = null;
-                    m_MeshesDrawn = m_QuadsDrawn = m_CensusesDrawn = 0;
+                    m_Census.Clear();
                     if (!s.Start(engine))
                     {
                         engine.Log.Error($"bench: scenario '{s.Name}' could not start; skipped");
@@ -77,77 +71,34 @@ internal sealed class WindowBench(BenchPlan plan, GameEngine engine)
                     Enter(EPhase.WarmUp);
                     continue;
                 case EPhase.WarmUp:
-                    var after = s.Census == ECensus.After;
-                    if (m_FrameInPhase < s.WarmUpFrames - (after ? 0 : 1))
+                    if (m_FrameInPhase < s.WarmUpFrames)
                         return Count(EFrame.Game);
-                    Enter(after ? EPhase.GameOnly : EPhase.Census);
-                    continue;
-                case EPhase.GameOnly:
-                    if (m_FrameInPhase < s.Frames)
-                        return Count(EFrame.Game);
-                    Enter(EPhase.CensusAfter);
-                    continue;
-                case EPhase.CensusAfter:
-                    if (m_FrameInPhase == 0)
-                    {
-                        Census = new DrawCensus();
-                        return Count(EFrame.GameWithCensus);
-                    }
-                    Enter(EPhase.BareOnly);
-                    continue;
-                case EPhase.BareOnly:
-                    if (m_FrameInPhase < s.Frames)
-                        return Count(EFrame.Bare);
-                    Finish(s);
-                    continue;
-                case EPhase.Census:
-                    if (m_FrameInPhase == 0)
-                    {
-                        Census = new DrawCensus();
-                        return Count(EFrame.GameWithCensus);
-                    }
                     Enter(EPhase.Measure);
                     continue;
                 case EPhase.Measure:
-                    if (m_FrameInPhase >= 2 * s.Frames)
+                    if (m_FrameInPhase < 2 * s.Frames)
                     {
-                        Finish(s);
-                        continue;
+                        if (m_FrameInPhase % 2 == 1)
+                            return Count(EFrame.Bare);
+                        m_Census.Clear();
+                        return Count(EFrame.GameWithCensus);
                     }
-                    if (m_FrameInPhase % 2 == 1)
-                    {
-                        m_MeshesDrawn += Census!.Meshes.Count;
-                        m_QuadsDrawn += Census.Quads.Count;
-                        m_CensusesDrawn++;
-                        return Count(EFrame.Bare);
-                    }
-                    if (s.Census != ECensus.EachFrame)
-                        return Count(EFrame.Game);
-                    // The census frame before grew the lists: taking this frame's allocates nothing.
-                    Census!.Clear();
-                    return Count(EFrame.GameWithCensus);
+                    m_Results.Add(new BenchResult(s.Name, m_Game, m_Bare, m_Census.Meshes.Count, m_Census.Quads.Count));
+                    m_Scenario++;
+                    Enter(EPhase.Start);
+                    continue;
                 default:
                     return EFrame.Stop;
             }
         }
     }
 
-    private void Finish(BenchScenario s)
-    {
-        var n = Math.Max(1, m_CensusesDrawn);
-        var meshes = s.Census == ECensus.EachFrame ? (int)Math.Round(m_MeshesDrawn / (double)n) : Census?.Meshes.Count ?? 0;
-        var quads = s.Census == ECensus.EachFrame ? (int)Math.Round(m_QuadsDrawn / (double)n) : Census?.Quads.Count ?? 0;
-        m_Results.Add(new BenchResult(s.Name, m_Game, m_Bare, meshes, quads, s.Census));
-        m_Scenario++;
-        Enter(EPhase.Start);
-    }
-
     /// <summary>The frame that <see cref="Next"/> announced has ended with this sample.</summary>
     public void Record(in FrameSample sample)
     {
-        if (m_Phase is not (EPhase.Measure or EPhase.GameOnly or EPhase.BareOnly))
+        if (m_Phase != EPhase.Measure)
             return;
-        if (m_Current is EFrame.Game or EFrame.GameWithCensus)
+        if (m_Current == EFrame.GameWithCensus)
             m_Game.Add(sample);
         else if (m_Current == EFrame.Bare)
             m_Bare.Add(sample);

@@ -13,6 +13,11 @@ namespace Picnic.Engine.Art;
 public sealed class ArtLibrary
 {
     private readonly Dictionary<(string Path, int Width, int Height), Texture> m_Cache = [];
+
+    // Drawings started on workers by Prefetch, with the folder they were read from.
+    private readonly Dictionary<(string Path, int Width, int Height), (string Root, Task<Drawn> Work)> m_Ahead = [];
+
+    private readonly record struct Drawn(Texture? Texture, string? Error, string Shown);
     private readonly HashSet<string> m_Reported = new(StringComparer.Ordinal);
     private string? m_CachedRoot;
 
@@ -39,22 +44,12 @@ public sealed class ArtLibrary
         if (m_Cache.TryGetValue(key, out var cached))
             return cached;
 
-        Texture? texture = null;
-        string? error;
-        string shown = relativePath;
-        if (root == null)
-        {
-            error = $"there is no '{AssetLocator.FolderName}' folder";
-        }
-        else if (AssetLocator.Resolve(root, relativePath) is not { } full)
-        {
-            error = $"the path is not inside the assets folder {root}";
-        }
+        Drawn drawn;
+        if (m_Ahead.Remove(key, out var ahead) && string.Equals(ahead.Root, root, StringComparison.Ordinal))
+            drawn = ahead.Work.Result; // at most the rest of a drawing already under way
         else
-        {
-            shown = full;
-            texture = SvgRasterizer.TryRasterize(full, width, height, out error);
-        }
+            drawn = Draw(root, relativePath, width, height);
+        var (texture, error, shown) = drawn;
         if (texture == null)
         {
             if (m_Reported.Add(relativePath))
@@ -65,6 +60,35 @@ public sealed class ArtLibrary
         return texture;
     }
 
+    /// <summary>
+    /// Starts drawing these files at this size on workers, so that the frame that first asks for one
+    /// takes the finished texture instead of drawing it (milliseconds for a detailed picture).
+    /// Problems are reported when the texture is asked for, as without this.
+    /// </summary>
+    public void Prefetch(IEnumerable<string> relativePaths, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(relativePaths);
+        var root = AssetRoot;
+        if (root == null)
+            return;
+        foreach (var path in relativePaths)
+        {
+            var key = (path, width, height);
+            if (!m_Cache.ContainsKey(key) && !m_Ahead.ContainsKey(key))
+                m_Ahead[key] = (root, Task.Run(() => Draw(root, path, width, height)));
+        }
+    }
+
+    private static Drawn Draw(string? root, string relativePath, int width, int height)
+    {
+        if (root == null)
+            return new Drawn(null, $"there is no '{AssetLocator.FolderName}' folder", relativePath);
+        if (AssetLocator.Resolve(root, relativePath) is not { } full)
+            return new Drawn(null, $"the path is not inside the assets folder {root}", relativePath);
+        var texture = SvgRasterizer.TryRasterize(full, width, height, out var error);
+        return new Drawn(texture, error, full);
+    }
+
     /// <summary>Whether the last request for this file fell back to the placeholder.</summary>
     public bool IsMissing(string relativePath) => m_Reported.Contains(relativePath);
 
@@ -72,6 +96,7 @@ public sealed class ArtLibrary
     public void Clear()
     {
         m_Cache.Clear();
+        m_Ahead.Clear();
         m_Reported.Clear();
     }
 }

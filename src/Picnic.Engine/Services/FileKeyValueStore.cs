@@ -32,6 +32,19 @@ public sealed class FileKeyValueStore : TypedValueStore
 
     public string FilePath { get; }
 
+    /// <summary>
+    /// Makes a save's text once from made-up values and throws it away (no file is touched), so the
+    /// first real save, made on the game thread, finds its code compiled. Safe on any thread.
+    /// </summary>
+    public static void PrepareCode()
+    {
+        // More values than a small sort handles in place, of every kind a save holds.
+        var values = new KeyValuePair<string, object>[40];
+        for (var i = 0; i < values.Length; i++)
+            values[i] = new KeyValuePair<string, object>($"key{values.Length - i}", (i % 3) switch { 0 => true, 1 => i, _ => "text" });
+        _ = SaveFileFormat.Serialize(values);
+    }
+
     /// <summary>Where an unreadable file was moved at start-up, if that happened.</summary>
     public string? QuarantinedPath { get; private set; }
 

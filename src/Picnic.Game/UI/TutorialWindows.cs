@@ -28,6 +28,15 @@ public static class TutorialWindows
     public const string UNDO = "tutorial_undo";
     public const string STORY = "tutorial_story";
 
+    private const string HAND = "art/tutorial/hand.svg";
+    private const string TURN = "art/tutorial/turn.svg";
+    private const string STAR = "art/tutorial/star.svg";
+    private const string ARROW = "art/tutorial/arrow.svg";
+
+    /// <summary>Every picture a hint window shows (at <see cref="UIFactory.ICON_PIXELS"/>), to draw ahead of the first hint.</summary>
+    public static IReadOnlyList<string> ArtPaths { get; } =
+        [HAND, TURN, STAR, ARROW, PieceIcons.LOCK, PieceIcons.MOVE, PieceIcons.SWAP, PieceIcons.GRAB, PieceIcons.COPY_SOURCE];
+
     public const float FADE_DURATION = 0.35f;
 
     public static readonly Color CARD_COLOR = new(1f, 0.98f, 0.93f, 0.96f);
@@ -46,18 +55,18 @@ public static class TutorialWindows
     /// <summary>The hint windows a level or chapter may name, by name; the text key is the window's name.</summary>
     public static Dictionary<string, Prefab<UITutorialWindow>> CreateTemplates() => new(StringComparer.Ordinal)
     {
-        [DRAG] = Card(DRAG, "art/tutorial/hand.svg", null, EMotion.Drag),
-        [ROTATE] = Card(ROTATE, "art/tutorial/hand.svg", "art/tutorial/turn.svg", EMotion.Tap),
+        [DRAG] = Card(DRAG, HAND, null, EMotion.Drag),
+        [ROTATE] = Card(ROTATE, HAND, TURN, EMotion.Tap),
         // The special pieces' hints show the pieces' own pictures in their own colours.
         [LOCKED] = Card(LOCKED, PieceIcons.LOCK, null, EMotion.Pulse, PieceIcons.LOCK_COLOR),
         [MOVE] = Card(MOVE, PieceIcons.MOVE, null, EMotion.Pulse, PieceIcons.MOVE_COLOR),
         [SWAP] = Card(SWAP, PieceIcons.SWAP, null, EMotion.Pulse, PieceIcons.SWAP_COLOR),
         [GRAB] = Card(GRAB, PieceIcons.GRAB, null, EMotion.Bob, PieceIcons.GRAB_COLOR),
         [COPY] = Card(COPY, PieceIcons.COPY_SOURCE, null, EMotion.Pulse, PieceIcons.COPY_COLOR),
-        [LAYER] = Card(LAYER, "art/tutorial/hand.svg", null, EMotion.Drag),
-        [GRAB_TURN] = Card(GRAB_TURN, PieceIcons.GRAB, "art/tutorial/turn.svg", EMotion.Tap, PieceIcons.GRAB_COLOR),
+        [LAYER] = Card(LAYER, HAND, null, EMotion.Drag),
+        [GRAB_TURN] = Card(GRAB_TURN, PieceIcons.GRAB, TURN, EMotion.Tap, PieceIcons.GRAB_COLOR),
         [COPY_CHAIN] = Card(COPY_CHAIN, PieceIcons.COPY_SOURCE, null, EMotion.Bob, PieceIcons.COPY_COLOR),
-        [ORDER] = Card(ORDER, "art/tutorial/star.svg", null, EMotion.Pulse),
+        [ORDER] = Card(ORDER, STAR, null, EMotion.Pulse),
         [STORY] = new(STORY, FillStoryHint),
     };
 
@@ -68,7 +77,7 @@ public static class TutorialWindows
         {
             var node = UIFactory.Rect(parent, "UndoHint", Vector2.One, Vector2.One, Vector2.One, new Vector2(-24f, -262f), new Vector2(640f, 210f));
             var window = node.AddComponent<UITutorialWindow>();
-            Fill(node, window, UNDO, "art/tutorial/arrow.svg", null, EMotion.Bob, iconRight: true);
+            Fill(node, window, UNDO, ARROW, null, EMotion.Bob, iconRight: true);
             window.m_Pointer = node.Find("IconArea")?.GetComponent<RectNode>();
             return window;
         }
@@ -91,7 +100,7 @@ public static class TutorialWindows
     {
         window.m_KeepPlace = true;
         node.GetOrAddComponent<RectNode>().Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(900f, 210f));
-        Fill(node, window, STORY, "art/tutorial/hand.svg", null, EMotion.Drag, iconRight: false, sideways: true);
+        Fill(node, window, STORY, HAND, null, EMotion.Drag, iconRight: false, sideways: true);
     }
 
     private static Prefab<UITutorialWindow> Card(string key, string icon, string? badge, EMotion motion, Color? iconColor = null) =>

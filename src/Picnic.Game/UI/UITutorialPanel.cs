@@ -1,4 +1,5 @@
 using System.Numerics;
+using Picnic.Engine.Art;
 using Picnic.Engine.Core;
 using Picnic.Engine.Rendering;
 using Picnic.Engine.UI;
@@ -44,6 +45,13 @@ public class UITutorialPanel : AUIPanel
 
     private UITutorialWindow? m_CurrentWindow;
     private Prefab<UITutorialWindow>? m_TargetWindowTemplate;
+
+    // The window waiting for its delay, built (or taken back out) when it was requested, so the
+    // frame it appears in builds nothing: no nodes, no pictures; a kept one keeps its text's layout.
+    private UITutorialWindow? m_PendingWindow;
+
+    // Every window built so far, by template: the next level naming the same hint reuses it.
+    private readonly Dictionary<Prefab<UITutorialWindow>, UITutorialWindow> m_BuiltWindows = [];
     private bool m_SpawnedWindow = true;
     private float m_WindowSpawnTimer;
     private float m_WindowShowTimer;
@@ -64,6 +72,8 @@ public class UITutorialPanel : AUIPanel
     public override void Initialize()
     {
         base.Initialize();
+        // The hints' pictures are drawn on workers now, not in the frame a level first shows one.
+        Engine.ClassState<ArtLibrary>().Prefetch(TutorialWindows.ArtPaths, UIFactory.ICON_PIXELS, UIFactory.ICON_PIXELS);
         m_LevelMgr = m_LevelMgr.OrNull() ?? LevelManager.Instance;
         var undo = UndoPanel;
         if (undo != null)
@@ -153,6 +163,7 @@ public class UITutorialPanel : AUIPanel
         if (windowTemplate == null)
             return;
         m_TargetWindowTemplate = windowTemplate;
+        m_PendingWindow = PrepareWindow(windowTemplate);
         m_WindowSpawnTimer = 0f;
         m_WindowShowTimer = 0f;
         m_SpawnedWindow = false;
@@ -164,10 +175,30 @@ public class UITutorialPanel : AUIPanel
         if (window != null)
         {
             window.Hide(true, true);
-            window.Node.Destroy();
+            window.Node.SetActive(false);
         }
+        m_PendingWindow.OrNull()?.Node.SetActive(false);
         m_CurrentWindow = null;
+        m_PendingWindow = null;
         m_TargetWindowTemplate = null;
+    }
+
+    /// <summary>
+    /// The template's window, hidden where it was built: kept from an earlier request, else built now.
+    /// It stays active while it waits, so it starts and takes its text before it is shown.
+    /// </summary>
+    private UITutorialWindow PrepareWindow(Prefab<UITutorialWindow> template)
+    {
+        if (!m_BuiltWindows.TryGetValue(template, out var window) || !window.IsAlive())
+        {
+            window = template.Instantiate(Node);
+            window.KeepBuiltPlace();
+            m_BuiltWindows[template] = window;
+        }
+        window.Node.SetActive(true);
+        window.ReturnToBuiltPlace();
+        window.Hide(true, false);
+        return window;
     }
 
     public void HandleCloseRequested() => OnCloseRequested.Invoke();
@@ -187,10 +218,9 @@ public class UITutorialPanel : AUIPanel
         m_WindowSpawnTimer += Engine.Time.DeltaTime;
         if (m_WindowSpawnTimer <= WINDOW_SPAWN_DELAY)
             return;
-        if (m_TargetWindowTemplate != null)
+        if (m_TargetWindowTemplate != null && m_PendingWindow.OrNull() is { } window)
         {
-            var window = m_TargetWindowTemplate.Instantiate(Node);
-            window.Initialize();
+            window.Appear();
             if (m_UndoWanted || m_PieceHeld)
                 window.Hide(true, false);
             m_CurrentWindow = window;
@@ -198,6 +228,7 @@ public class UITutorialPanel : AUIPanel
             m_WindowShowTimer = 1f;
         }
         m_TargetWindowTemplate = null;
+        m_PendingWindow = null;
         m_SpawnedWindow = true;
     }
 

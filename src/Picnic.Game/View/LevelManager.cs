@@ -114,7 +114,7 @@ public class LevelManager : AModule
         GeneratePieces(data);
         LevelView?.SetPieceCount(CurrentLevel.Pieces.Count);
         OnLevelLoaded.Invoke(CurrentLevel);
-        LevelSwitchWarmUp.Start();
+        FirstUseWarmUp.Start();
         return true;
     }
 

@@ -45,7 +45,7 @@ internal static class BenchCommand
             """;
 
     /// <summary>One scenario: what it opens (as <c>--open</c> takes it), its script, and which frames are measured.</summary>
-    internal sealed record Scenario(string Name, string Open, string Script, int WarmUpFrames, int Frames, ECensus Census = ECensus.Before);
+    internal sealed record Scenario(string Name, string Open, string Script, int WarmUpFrames, int Frames);
 
     internal static readonly Scenario[] s_Scenarios =
     [
@@ -69,21 +69,21 @@ internal static class BenchCommand
         Use("swap", Swap, "0 0"),
         Use("grab", Grab, "0 0"),
         Use("copy", Copy, "0 0"),
-        // The last drop's frame is the first measured: the completing frame's own work shows in updmax.
+        // Measured from the last drop's frame, so the completing frame that follows it shows in updmax.
         new("completion", "level:w1-01", Completion, 329, 150),
-        // The completed level gives way to the next; the bare loop draws the level switched to, as it stands once the switch is over.
-        new("switch", "level:w1-01", Completion, 400, 120, ECensus.After),
+        // The completed level gives way to the next.
+        new("switch", "level:w1-01", Completion, 400, 120),
         new("menu", "menu:levels", "", MenuUpFrames + 30, 300),
         // Through the worlds' pages and back with the arrows, a tap every half second: each squashes and springs its button.
         new("menu-nav", "menu:levels", $"wait {MenuUpFrames}\n" + string.Join("\nwait 25\n",
-            Enumerable.Repeat("tap-ui NextWorldButton", 4).Concat(Enumerable.Repeat("tap-ui PrevWorldButton", 4))), MenuUpFrames, 240, ECensus.EachFrame),
+            Enumerable.Repeat("tap-ui NextWorldButton", 4).Concat(Enumerable.Repeat("tap-ui PrevWorldButton", 4))), MenuUpFrames, 240),
         // Two pages turned in the chapter viewer by swipes to the left: each slides its chapter out, draws the next and slides it in.
         new("story", "story:home", $"""
             wait {ChapterInFrames}
             {Swipe}
             wait 170
             {Swipe}
-            """, ChapterInFrames, 360, ECensus.EachFrame),
+            """, ChapterInFrames, 360),
     ];
 
     // A quarter-second swipe to the left across the middle of the window: fast enough to turn a page.
@@ -148,7 +148,7 @@ internal static class BenchCommand
         var fonts = GameStartup.LoadFonts(engine);
         IReadOnlyList<BenchResult>? results = null;
         var scripts = new Dictionary<string, InputScript>();
-        var scenarios = chosen.Select(s => new BenchScenario(s.Name, e => Start(e, s, scripts, error), s.WarmUpFrames, s.Frames, s.Census)).ToList();
+        var scenarios = chosen.Select(s => new BenchScenario(s.Name, e => Start(e, s, scripts, error), s.WarmUpFrames, s.Frames)).ToList();
         var hostOptions = new RaylibHostOptions
         {
             Width = width,
@@ -218,10 +218,9 @@ internal static class BenchCommand
                 b.FramePercentile(0.5), b.FramePercentile(0.95), b.FramePercentile(0.99), b.MaxFrameMs, b.MeanCpuMs,
                 Ratio(g.FramePercentile(0.5), b.FramePercentile(0.5)), Ratio(g.MeanCpuMs, b.MeanCpuMs)));
         }
-        output.WriteLine("updmax is the longest engine step of the game's frames (completion: the completing frame is the first measured)");
-        output.WriteLine("frame× and cpu× are the game's median frame and mean CPU time over the bare loop's; the bare loop draws the same");
-        output.WriteLine(string.Join("; ", results.Select(r => string.Create(inv,
-            $"{r.Name}: {r.MeshDraws} meshes, {r.Quads} quads{(r.Census == ECensus.EachFrame ? " (each frame's, on average)" : "")}"))));
+        output.WriteLine("updmax is the longest engine step of the game's frames (in completion, the completing frame is among them)");
+        output.WriteLine("frame× and cpu× are the game's median frame and mean CPU time over the bare loop's; after each game frame the bare loop draws what it drew (last frame:)");
+        output.WriteLine(string.Join("; ", results.Select(r => string.Create(inv, $"{r.Name}: {r.MeshDraws} meshes, {r.Quads} quads"))));
     }
 
     private static double Ratio(double game, double bare) => bare > 0 ? game / bare : 0;

@@ -98,6 +98,26 @@ public sealed class ArtLibraryTests : IDisposable
     }
 
     [Fact]
+    public void Art_drawn_ahead_on_a_worker_is_the_art_a_request_would_draw_and_its_faults_are_told_when_asked_for()
+    {
+        byte[] drawnOnRequest;
+        using (var plain = new HeadlessHost())
+            drawnOnRequest = plain.Engine.ClassState<ArtLibrary>().Get("art/ui/undo.svg", 64, 64).Pixels;
+        using var host = new HeadlessHost();
+        var art = host.Engine.ClassState<ArtLibrary>();
+        art.Prefetch(["art/ui/undo.svg", "art/ui/no-such-icon.svg"], 64, 64);
+        Assert.Empty(host.Logs.Warnings);
+
+        var ahead = art.Get("art/ui/undo.svg", 64, 64);
+        Assert.Equal(drawnOnRequest, ahead.Pixels);
+        Assert.Same(ahead, art.Get("art/ui/undo.svg", 64, 64));
+
+        var missing = art.Get("art/ui/no-such-icon.svg", 64, 64);
+        Assert.Equal(64 * 64, OpaquePixels(missing));
+        Assert.Contains("file not found", Assert.Single(host.Logs.Warnings), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_assets_folder_is_found_above_a_nested_folder_and_paths_stay_inside_it()
     {
         var deep = Directory.CreateDirectory(Path.Combine(m_Temp, "bin", "Debug", "net10.0")).FullName;

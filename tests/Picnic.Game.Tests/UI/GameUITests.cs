@@ -75,8 +75,39 @@ public class GameUITests
         // The next level names no window: the old one goes at the load and none follows.
         f.Flow.LoadLevel(new LevelData { Name = "plain", Level = "0;0", Solution = "2;2", Pieces = "X3!2;2" });
         f.Host.RunSeconds(2f);
-        Assert.True(first.IsDestroyed);
+        Assert.False(first.Node.ActiveInHierarchy);
+        Assert.False(first.IsVisible);
         Assert.Null(tutorial.CurrentWindow);
+    }
+
+    // Windows are kept between levels: each level still gets its own hint, alone, fading in afresh.
+    [Fact]
+    public void AKeptHintWindowShowsTheNewLevelsHintAloneAndFadesInAfresh()
+    {
+        using var f = new FlowFixture();
+        f.WaitForSelect();
+        var tutorial = UI(f).TutorialPanel!;
+        var shown = new Dictionary<string, UITutorialWindow>();
+        foreach (var key in new[] { TutorialWindows.DRAG, TutorialWindows.ROTATE, TutorialWindows.DRAG })
+        {
+            f.Flow.LoadLevel(new LevelData { Name = key, Level = "0;0", Solution = "1;1", Pieces = "X3!1;1", TutorialWindow = key });
+            f.Host.RunUntil(() => tutorial.CurrentWindow != null, "the hint appears");
+            var window = tutorial.CurrentWindow!;
+            Assert.Equal(key, window.Node.Name);
+            var text = window.Node.Find("Text")!.GetComponent<Engine.UI.Label>()!.Text;
+            Assert.Equal(f.Host.Engine.ClassState<Picnic.Game.Localization.LocalizationReader>().GetText(key), text);
+            Assert.Equal(0f, window.m_Group!.Alpha);
+            f.Host.Step();
+            Assert.InRange(window.m_Group!.Alpha, 0.01f, 0.1f);
+            f.Host.RunSeconds(0.5f);
+            Assert.True(window.IsVisible);
+            var others = tutorial.Node.Children.Select(c => c.GetComponent<UITutorialWindow>())
+                .Where(w => w != null && w != tutorial.UndoPanel && w != tutorial.m_StoryPanel && w.Node.ActiveInHierarchy);
+            Assert.Same(window, Assert.Single(others));
+            if (shown.TryGetValue(key, out var earlier))
+                Assert.Same(earlier, window);
+            shown[key] = window;
+        }
     }
 
     // A stuck player on a tutorial level sees one hint, the undo one, its arrow under the undo button.

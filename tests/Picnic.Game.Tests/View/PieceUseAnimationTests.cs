@@ -39,6 +39,28 @@ public class PieceUseAnimationTests
         f.AssertBoardAtRest();
     }
 
+    [Fact]
+    public void Compiling_the_play_code_ahead_mid_animation_changes_nothing_the_player_sees()
+    {
+        // The warm-up runs every coroutine of the game once in a finished state: none may touch the routines that play.
+        using var f = new GameWorldFixture();
+        f.Host.FrameTime = 1f / 200f;
+        f.Load("1;2", "2;1", "S3!1;1");
+        Assert.True(f.Drop(f.Level.Pieces[0], 0, 0));
+        f.Host.RunFrames(20);
+        var worker = new Thread(FirstUseWarmUp.Prepare);
+        worker.Start();
+        worker.Join();
+        var before = 21 * f.Host.FrameTime;
+        f.Host.FrameTime = 1f / 1024f;
+        var t = Duration(f) + before;
+        Assert.InRange(t, 0.75f - 0.002f, 0.75f + 0.007f);
+        f.Host.Step();
+        Assert.Equal(0, f.TemporaryViews);
+        f.AssertBoardAtRest();
+        Assert.Equal("2", f.Level.LevelBlocks[0, 0]!.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
     [Theory]
     [InlineData("1;2", "2;1", "S3!1;1")]
     [InlineData("1;0", "0;1", "M!1")]
