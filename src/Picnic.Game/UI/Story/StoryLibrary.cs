@@ -146,6 +146,7 @@ public sealed class StoryLibrary
             else
             {
                 thumbnail = GetChapter(story) is { } chapter && Composer is { } composer ? composer.RasterizeThumbnail(chapter, width) : null;
+                ThumbnailsDrawn++;
             }
             m_Thumbnails[(story.Name, width)] = thumbnail;
         }
@@ -270,6 +271,13 @@ public sealed class StoryLibrary
 
     /// <summary>How many layer pictures were drawn on the game thread so far (kept ones are not drawn again).</summary>
     public int PicturesDrawn { get; private set; }
+
+    /// <summary>How many thumbnails were drawn on the game thread so far.</summary>
+    public int ThumbnailsDrawn { get; private set; }
+
+    /// <summary>Whether a worker is still drawing something asked for ahead.</summary>
+    public bool IsDrawingAhead =>
+        m_PicturesAhead.Exists(p => !p.Work.IsCompleted) || m_ThumbnailsAhead.Values.Any(t => !t.IsCompleted) || m_ChaptersAhead.Values.Any(t => !t.IsCompleted);
 
     /// <summary>How many layer pictures drawn ahead on workers were taken for a chapter shown.</summary>
     public int PicturesDrawnAhead { get; private set; }
