@@ -80,7 +80,7 @@ public static partial class StoryChapterLoader
 
     private static void Report(List<string>? problems, string message)
     {
-        Log.Warning(message);
+        StoryReports.Warn(message);
         problems?.Add(message);
     }
 

@@ -5,7 +5,6 @@ using System.Xml;
 using System.Xml.Linq;
 using Picnic.Engine.Art;
 using Picnic.Engine.Assets;
-using Picnic.Engine.Diagnostics;
 using Picnic.Engine.Rendering;
 
 namespace Picnic.Game.Story;
@@ -14,7 +13,8 @@ namespace Picnic.Game.Story;
 /// Builds a chapter's pictures from the drawn kit in <c>art/story/</c>: each layer becomes one SVG
 /// in which every placed part is a copy of its kit file, moved, scaled, turned and tinted.
 /// Kit files are read once. A part whose kit is missing or broken is reported once and left out;
-/// the rest of the picture is still drawn.
+/// the rest of the picture is still drawn. Safe to use from several threads: composing (which
+/// reads and copies the cached kits) takes turns, rasterising runs side by side.
 /// </summary>
 public sealed class StoryComposer(string assetRoot)
 {
@@ -25,6 +25,7 @@ public sealed class StoryComposer(string assetRoot)
 
     private readonly Dictionary<string, Kit?> m_Kits = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_Reported = new(StringComparer.Ordinal);
+    private readonly Lock m_Lock = new();
     private int m_Copies;
 
     private sealed record Kit(XElement[] Children, float Width, float Height, bool HasIds);
@@ -73,6 +74,12 @@ public sealed class StoryComposer(string assetRoot)
     }
 
     private string Document(RectangleF view, IEnumerable<(StoryLayerData Layer, float ShiftX)> layers)
+    {
+        lock (m_Lock)
+            return Compose(view, layers);
+    }
+
+    private string Compose(RectangleF view, IEnumerable<(StoryLayerData Layer, float ShiftX)> layers)
     {
         var root = new XElement(s_Svg + "svg",
             new XAttribute(XNamespace.Xmlns + "xlink", s_XLink),
@@ -235,10 +242,13 @@ public sealed class StoryComposer(string assetRoot)
 
     private void Report(string key, string message)
     {
-        if (!m_Reported.Add(key))
-            return;
-        Log.Warning(message);
-        Problems.Add(message);
+        lock (m_Lock)
+        {
+            if (!m_Reported.Add(key))
+                return;
+            Problems.Add(message);
+        }
+        StoryReports.Warn(message);
     }
 
     private static string F(float v) => v.ToString("0.###", CultureInfo.InvariantCulture);

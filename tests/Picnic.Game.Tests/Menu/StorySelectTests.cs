@@ -1,6 +1,9 @@
+using Picnic.Engine.Assets;
 using Picnic.Game.Audio;
 using Picnic.Game.Progress;
+using Picnic.Game.Story;
 using Picnic.Game.UI.Menu;
+using Picnic.Game.UI.Story;
 
 namespace Picnic.Game.Tests.Menu;
 
@@ -53,5 +56,35 @@ public sealed class StorySelectTests
         Assert.True(panel.m_EmptyNotice!.ActiveSelf);
         Assert.False(panel.NextPanelButton!.Node.ActiveSelf);
         Assert.Equal("menu_story", f.UI.Header!.Label!.m_LocalizationKey);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheThumbnailsAreDrawnAheadWhenTheMenuStartsAndTheTabShowsThemFromItsFirstFrame(bool waitForWorkers)
+    {
+        using var f = new MenuFixture();
+        var library = StoryLibrary.Of(f.Engine);
+        if (waitForWorkers)
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (library.IsDrawingAhead && clock.Elapsed < TimeSpan.FromSeconds(30))
+                Thread.Sleep(5);
+        }
+        var drawn = library.ThumbnailsDrawn;
+
+        // Opened before the workers are done, the tab waits for the rest of their drawing.
+        f.Tap(f.UI.TabButtons!.StoryButton!);
+
+        Assert.Equal(drawn, library.ThumbnailsDrawn);
+        var composer = new StoryComposer(AssetFolder.Of(f.Engine).Root!);
+        var buttons = f.UI.StorySelectPanel!.Panels.SelectMany(p => p.Buttons).ToList();
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons)
+        {
+            var shown = button.m_ThumbnailImage!.Texture!;
+            var onRequest = composer.RasterizeThumbnail(library.GetChapter(button.Content!.Story)!, UIStoryWindow.THUMBNAIL_WIDTH)!;
+            Assert.True(onRequest.Pixels.AsSpan().SequenceEqual(shown.Pixels), $"{button.Content.Story!.Name} differs");
+        }
     }
 }

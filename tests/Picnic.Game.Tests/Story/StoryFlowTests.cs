@@ -228,6 +228,32 @@ public sealed class StoryFlowTests
         Assert.True(f.Flow.StoryMode);
     }
 
+    private static bool Sleep()
+    {
+        Thread.Sleep(10);
+        return true;
+    }
+
+    [Fact]
+    public void InStoryModeTheChaptersEitherSideAreDrawnAheadSoTurningToThemDrawsNothing()
+    {
+        using var f = new FlowFixture();
+        StartStoryMode(f, "meadow");
+        foreach (var level in Chapter(f, "meadow").World!.Content.Where(e => e.Type == EContentType.Level))
+            f.App.Save!.SetLevelCompleted(level.Level);
+        var next = f.App.LevelSelectData!.GetNextScene(Chapter(f, "meadow"))!;
+        f.Host.RunUntil(() => IsIn(f, EStateID.StoryPlay), "meadow waits");
+        var library = StoryLibrary.Of(f.Host.Engine);
+        // The workers run in real time, not in frames.
+        f.Host.RunUntil(() => !library.IsDrawingAhead || !Sleep(), "the neighbours are drawn", maxFrames: 3000);
+        var drawn = library.PicturesDrawn;
+
+        Drag(f, -FLICK, 4);
+        f.Host.RunUntil(() => IsIn(f, EStateID.StoryPlay) && f.Flow.StoryState.CurrentContent == next, "the next chapter waits");
+        Assert.Equal(drawn, library.PicturesDrawn);
+        Assert.True(library.PicturesDrawnAhead > 0);
+    }
+
     [Fact]
     public void EscapeDuringTheLoadSlideInStoryModeUnloadsAtOnceAndReturnsToTheStoryTab()
     {

@@ -2,6 +2,7 @@ using Picnic.Engine.Core;
 using Picnic.Game.App;
 using Picnic.Game.Audio;
 using Picnic.Game.Progress;
+using Picnic.Game.UI.Story;
 using PZTools.Events;
 using PZTools.UI;
 
@@ -63,6 +64,15 @@ public class UIStorySelectPanel : AUIPanel
     protected override void HandleShow()
     {
         base.HandleShow();
+        // Seen from the first frame as when drawn here.
+        foreach (var page in m_Panels)
+        {
+            foreach (var button in page.Buttons)
+            {
+                if (button is UIStoryButton story && story.IsAlive)
+                    story.TakeThumbnail();
+            }
+        }
         // With no chapters yet the notice says so; a counter of nothing would only puzzle.
         if (m_Panels.Count > 0)
             m_Counter.OrNull()?.Show(false, true);
@@ -81,6 +91,8 @@ public class UIStorySelectPanel : AUIPanel
     private void BuildPages()
     {
         var stories = AppManager.InstanceOrNull?.LevelSelectData?.GetAllContentOfType(EContentType.Story) ?? [];
+        // Tens of milliseconds each: drawn on workers while the menu runs, not when the tab opens.
+        StoryLibrary.Of(Engine).DrawThumbnailsAhead(stories.Select(s => s.Story), UIStoryWindow.THUMBNAIL_WIDTH);
         UIMenuButtonsPanel? page = null;
         for (var i = 0; i < stories.Count; i++)
         {

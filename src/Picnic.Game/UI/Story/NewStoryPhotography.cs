@@ -129,6 +129,7 @@ public class NewStoryPhotography : CachedBehaviour
         // The viewer moves the layers itself.
         window.Enabled = false;
         m_CurrentWindow = window;
+        window.DrawAhead(index + 1 < Story.Count ? Story[index + 1] : null, index > 0 ? Story[index - 1] : null);
     }
 
     private void UpdateInput()

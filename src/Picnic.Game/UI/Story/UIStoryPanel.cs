@@ -4,6 +4,7 @@ using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.UI;
 using Picnic.Game.App;
+using Picnic.Game.Progress;
 using Picnic.Game.Story;
 using Picnic.Game.View;
 using PZTools.Events;
@@ -83,6 +84,9 @@ public class UIStoryPanel : AUIPanel
 
     public UIStoryWindow? CurrentWindow { get; private set; }
 
+    // The window whose neighbours are being drawn ahead.
+    private UIStoryWindow? m_AheadFor;
+
     public UIGameButton? ExitButton => m_ConfirmButton.OrNull();
 
     public bool IsExitButtonActive => ExitButton is { } b && b.Node.ActiveSelf;
@@ -143,6 +147,33 @@ public class UIStoryPanel : AUIPanel
         base.Update();
         // The frame keeps the window's height whatever the window does meanwhile.
         FitWindow(CurrentWindow.OrNull());
+        // A frame after the chapter came, when the flow has said whether the player may go back.
+        if (CurrentWindow.OrNull() is { } window && window != m_AheadFor)
+        {
+            m_AheadFor = window;
+            DrawNeighboursAhead(window);
+        }
+    }
+
+    // The chapters a swipe leads to: the next entry when it is a chapter, else the next chapter
+    // (after the levels between); back only in story mode.
+    private void DrawNeighboursAhead(UIStoryWindow window)
+    {
+        var catalogue = AppManager.InstanceOrNull?.LevelSelectData;
+        if (catalogue?.FindContent(window.ChapterName) is not { } content)
+            return;
+        static bool IsChapter(LevelSelectContent? c) => c is { Story: not null, Level: null };
+        var next = catalogue.GetNextContent(content);
+        if (!IsChapter(next))
+            next = catalogue.GetNextScene(content);
+        LevelSelectContent? previous = null;
+        if (m_StoryMode)
+        {
+            previous = catalogue.GetPrevContent(content);
+            if (!IsChapter(previous))
+                previous = catalogue.GetPrevScene(content);
+        }
+        window.DrawAhead(next?.Story, previous?.Story);
     }
 
     private void FitWindow(UIStoryWindow? window)

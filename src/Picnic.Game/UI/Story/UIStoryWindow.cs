@@ -5,6 +5,7 @@ using Picnic.Engine.Rendering;
 using Picnic.Engine.UI;
 using Picnic.Game.App;
 using Picnic.Game.Audio;
+using Picnic.Game.Progress;
 using Picnic.Game.Story;
 using PZTools.UI;
 
@@ -29,6 +30,9 @@ public class UIStoryWindow : AUIBehaviour
     private bool m_SoundStarted;
 
     public IReadOnlyList<UIStoryPlane?> Planes => m_Planes;
+
+    /// <summary>The scale the layers were drawn at (pixels per canvas unit); 0 before they are.</summary>
+    public float PixelsPerUnit { get; private set; }
 
     public List<UIStoryPlane?> GetStoryPlanes() => m_Planes;
 
@@ -107,6 +111,13 @@ public class UIStoryWindow : AUIBehaviour
         base.OnDestroy();
     }
 
+    /// <summary>Draws these chapters ahead at this window's scale, so turning to one finds it drawn.</summary>
+    public void DrawAhead(StoryReference? next, StoryReference? previous)
+    {
+        if (PixelsPerUnit > 0f)
+            StoryLibrary.Of(Engine).DrawAhead([next, previous], PixelsPerUnit);
+    }
+
     // Drawn at the window's own pixels per canvas unit: sharp on a large window, cheap on a small one.
     private void DrawLayers()
     {
@@ -115,6 +126,7 @@ public class UIStoryWindow : AUIBehaviour
             return;
         var scale = RectNode?.ScreenScale.Y ?? 0f;
         var pixelsPerUnit = scale > 0f ? MathF.Round(scale, 3) : 1f;
+        PixelsPerUnit = pixelsPerUnit;
         var library = StoryLibrary.Of(Engine);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var drawn = library.PicturesDrawn;
