@@ -89,6 +89,29 @@ public sealed class LevelSelectData
     /// The first entry named <paramref name="name"/>: a level entry by its level's asset name, a
     /// story entry by its chapter's name. Levels point at their override next entry this way.
     /// </summary>
+    /// <summary>
+    /// The chapter's place among the catalogue's chapters, from 1 in catalogue order (the order the
+    /// story tab counts them in); 0 for an entry that is not one of them.
+    /// </summary>
+    public int ChapterNumber(LevelSelectContent? content)
+    {
+        var number = 0;
+        foreach (var world in Worlds)
+        {
+            if (world == null)
+                continue;
+            foreach (var entry in world.Content)
+            {
+                if (entry is not { Type: EContentType.Story, Story: not null })
+                    continue;
+                number++;
+                if (ReferenceEquals(entry, content))
+                    return number;
+            }
+        }
+        return 0;
+    }
+
     public LevelSelectContent? FindContent(string? name)
     {
         if (string.IsNullOrEmpty(name))

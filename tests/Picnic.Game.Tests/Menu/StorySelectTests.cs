@@ -43,7 +43,7 @@ public sealed class StorySelectTests
         Assert.True(panel.PrevPanelButton.Node.ActiveSelf);
         Assert.False(panel.NextPanelButton.Node.ActiveSelf);
         Assert.Equal([ESFXType.TabButtonClick], f.Sounds);
-        Assert.Equal("chapter-12", ((UIStoryButton)panel.Panels[1].Buttons[0]).m_NameLabel!.GetText());
+        Assert.Equal("12", ((UIStoryButton)panel.Panels[1].Buttons[0]).m_NumberLabel!.GetText()); // the twelfth chapter, by number
     }
 
     [Fact]

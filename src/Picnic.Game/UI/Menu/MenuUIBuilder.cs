@@ -419,8 +419,8 @@ public static class MenuUIBuilder
             i.PreserveAspect = true;
             i.RaycastTarget = false;
         });
-        var name = UIFactory.Rect(face, "Name", Vector2.Zero, new Vector2(1f, 0f), Bottom, new Vector2(0f, 8f), new Vector2(-24f, 48f));
-        button.m_NameLabel = Text(name, "Label", null, 32f, MenuStyle.Ink, TextAnchor.MiddleCenter, bold: true);
+        var number = UIFactory.Rect(face, "Number", Vector2.Zero, new Vector2(1f, 0f), Bottom, new Vector2(0f, 8f), new Vector2(-24f, 48f));
+        button.m_NumberLabel = Text(number, "Label", null, 32f, MenuStyle.Ink, TextAnchor.MiddleCenter, bold: true);
         var lockNode = UIFactory.Rect(face, "Lock", Center, Center, Center, Vector2.Zero, new Vector2(110f, 110f));
         UIFactory.Panel(lockNode, MenuStyle.Dim, 55f, raycast: false);
         Icon(lockNode, "Icon", "art/ui/lock.svg", Color.White, Center, Vector2.Zero, 80f);

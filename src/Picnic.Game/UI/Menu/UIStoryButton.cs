@@ -1,15 +1,17 @@
+using System.Globalization;
 using Picnic.Engine.Core;
+using Picnic.Game.App;
 using Picnic.Engine.UI;
 using Picnic.Game.Localization;
 using Picnic.Game.UI.Story;
 
 namespace Picnic.Game.UI.Menu;
 
-/// <summary>A story chapter's button: its thumbnail and name.</summary>
+/// <summary>A story chapter's button: its thumbnail and number.</summary>
 public class UIStoryButton : AUILevelSelectButton
 {
-    /// <summary>The chapter's name (designer-set; optional).</summary>
-    public LocalizedText? m_NameLabel;
+    /// <summary>The chapter's number (designer-set; optional).</summary>
+    public LocalizedText? m_NumberLabel;
 
     // The thumbnail is still being drawn on a worker: taken the frame it is done, or when shown.
     private bool m_ThumbnailPending;
@@ -25,8 +27,12 @@ public class UIStoryButton : AUILevelSelectButton
             if (!m_ThumbnailPending)
                 TakeThumbnail();
         }
-        if (m_NameLabel.IsAlive())
-            m_NameLabel!.SetStaticText(story?.Name ?? "");
+        if (m_NumberLabel.IsAlive())
+        {
+            // Its number, as the story tab counts chapters: the same in every language, unlike a file name.
+            var number = AppManager.InstanceOrNull?.LevelSelectData?.ChapterNumber(Content) ?? 0;
+            m_NumberLabel!.SetStaticText(number > 0 ? number.ToString(CultureInfo.InvariantCulture) : "");
+        }
     }
 
     /// <summary>Puts the thumbnail on the button, waiting for the rest of its drawing if it is not done.</summary>
