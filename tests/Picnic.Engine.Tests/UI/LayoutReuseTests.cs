@@ -22,6 +22,7 @@ public sealed class LayoutReuseTests
             Caption.FontSize = 40f;
             Below = UiFixture.ImageBox(column.Node, "below", 0f, 0f, 0f, 100f);
             Box = UiFixture.ImageBox(ui.Canvas.Node, "box", 700f, 100f, 200f, 200f);
+            BoxGroup = Box.Node.AddComponent<CanvasGroup>();
             Late = UiFixture.ImageBox(ui.Canvas.Node, "late", 700f, 400f, 200f, 200f);
             Late.Node.SetActive(false);
             Button = UiFixture.ImageBox(ui.Canvas.Node, "button", 700f, 700f, 200f, 200f).Node.AddComponent<Button>();
@@ -39,6 +40,8 @@ public sealed class LayoutReuseTests
 
         public Image Box { get; }
 
+        public CanvasGroup BoxGroup { get; }
+
         public Image Late { get; }
 
         public Button Button { get; }
@@ -52,7 +55,7 @@ public sealed class LayoutReuseTests
 
     public static TheoryData<string> Changes =>
     [
-        "move", "resize", "re-anchor", "local position", "local scale", "text", "colour", "fade in",
+        "move", "resize", "re-anchor", "local position", "local scale", "text", "colour", "fade", "fade in",
         "activate", "reorder", "window", "scaler", "button",
     ];
 
@@ -68,6 +71,7 @@ public sealed class LayoutReuseTests
             // Wider than the column: a second line pushes the row below down.
             case "text": s.Caption.Text = "a caption far too long for one line of this column"; break;
             case "colour": s.Box.Color = new Color(0.2f, 0.4f, 0.6f); break;
+            case "fade": s.BoxGroup.Alpha = 0.5f; break;
             case "fade in":
                 s.Screen.BlocksPointer = true;
                 s.Screen.Interactable = true;
