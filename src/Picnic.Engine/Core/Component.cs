@@ -144,9 +144,6 @@ public abstract class Component : IEngineObject
 
     internal void InvokeApplicationQuit() => OnApplicationQuit();
 
-    // --- hooks ---
-
-    /// <summary>Creation hook: runs once, when the component first finds its node active.</summary>
     /// <summary>Sets a field a view builds on, bumping <see cref="GameEngine.ViewVersion"/> when the value changes.</summary>
     private protected void SetViewed<T>(ref T field, T value)
     {
@@ -160,6 +157,9 @@ public abstract class Component : IEngineObject
     /// <summary>Whether a view builds on this component's node, so its transform changes bump <see cref="GameEngine.ViewVersion"/>.</summary>
     internal virtual bool TracksNodeInView => false;
 
+    // --- hooks ---
+
+    /// <summary>Creation hook: runs once, when the component first finds its node active.</summary>
     protected virtual void Awake() { }
 
     protected virtual void OnEnable() { }

@@ -67,6 +67,7 @@ public sealed class GameEngine : IDisposable
     /// nodes a view tracks (UI rectangles). The UI keeps its last layout while it stays put.
     /// </summary>
     internal int ViewVersion { get; set; }
+
     internal FrameLists Lists => m_Lists;
 
     /// <summary>Raised after each fixed step's updates (overlap checks hang here).</summary>
