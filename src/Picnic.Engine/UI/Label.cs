@@ -71,20 +71,24 @@ public sealed class Label : Graphic
     }
 
     /// <summary>The text laid out in the rectangle (measured now if anything changed).</summary>
-    public TextLayout Layout
+    public TextLayout Layout => LayoutIn(RectNode.Rect);
+
+    /// <summary>
+    /// The text laid out in the rectangle as of the last <see cref="UiWorld.PrepareDraw"/>, for drawing
+    /// its items: reading <see cref="Layout"/> brings the rectangle and its ancestors up to date first.
+    /// </summary>
+    public TextLayout DrawnLayout => LayoutIn(RectNode.CurrentRect);
+
+    private TextLayout LayoutIn(UiRect rect)
     {
-        get
+        var key = KeyFor(rect.Width, rect.Height, Alignment);
+        if (m_LaidKey != key)
         {
-            var rect = RectNode.Rect;
-            var key = KeyFor(rect.Width, rect.Height, Alignment);
-            if (m_LaidKey != key)
-            {
-                Build(m_Layout, key);
-                m_LaidKey = key;
-                LayoutCount++;
-            }
-            return m_Layout;
+            Build(m_Layout, key);
+            m_LaidKey = key;
+            LayoutCount++;
         }
+        return m_Layout;
     }
 
     /// <summary>Height of the text laid out at this width, in canvas units (what a column of labels sizes rows by).</summary>

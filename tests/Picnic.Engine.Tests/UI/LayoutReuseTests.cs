@@ -13,14 +13,14 @@ public sealed class LayoutReuseTests
     {
         public Scene(UiFixture ui)
         {
-            var column = UiFixture.Box(ui.Canvas.Node, "column", 0f, 0f, 600f, 1600f);
-            var layout = column.Node.AddComponent<VerticalLayoutGroup>();
+            Column = UiFixture.Box(ui.Canvas.Node, "column", 0f, 0f, 600f, 1600f);
+            var layout = Column.Node.AddComponent<VerticalLayoutGroup>();
             layout.ControlChildWidth = true;
             layout.UseLabelHeights = true;
-            Caption = UiFixture.Box(column.Node, "caption", 0f, 0f, 0f, 0f).Node.AddComponent<Label>();
+            Caption = UiFixture.Box(Column.Node, "caption", 0f, 0f, 0f, 0f).Node.AddComponent<Label>();
             Caption.Text = "one line";
             Caption.FontSize = 40f;
-            Below = UiFixture.ImageBox(column.Node, "below", 0f, 0f, 0f, 100f);
+            Below = UiFixture.ImageBox(Column.Node, "below", 0f, 0f, 0f, 100f);
             Box = UiFixture.ImageBox(ui.Canvas.Node, "box", 700f, 100f, 200f, 200f);
             BoxGroup = Box.Node.AddComponent<CanvasGroup>();
             Late = UiFixture.ImageBox(ui.Canvas.Node, "late", 700f, 400f, 200f, 200f);
@@ -33,6 +33,8 @@ public sealed class LayoutReuseTests
             Screen.Interactable = false;
             OnScreen = UiFixture.ImageBox(screen.Node, "on screen", 100f, 1700f, 300f, 100f);
         }
+
+        public RectNode Column { get; }
 
         public Label Caption { get; }
 
@@ -55,7 +57,7 @@ public sealed class LayoutReuseTests
 
     public static TheoryData<string> Changes =>
     [
-        "move", "resize", "re-anchor", "local position", "local scale", "text", "colour", "fade", "fade in",
+        "move", "resize", "column", "re-anchor", "local position", "local scale", "text", "colour", "fade", "fade in",
         "activate", "reorder", "window", "scaler", "button",
     ];
 
@@ -65,6 +67,7 @@ public sealed class LayoutReuseTests
         {
             case "move": s.Box.RectNode.AnchoredPosition += new Vector2(50f, 0f); break;
             case "resize": s.Box.RectNode.SizeDelta = new Vector2(300f, 120f); break;
+            case "column": s.Column.SizeDelta = new Vector2(900f, 1600f); break;
             case "re-anchor": s.Box.RectNode.AnchorMin = s.Box.RectNode.AnchorMax = new Vector2(0f, 0.5f); break;
             case "local position": s.Box.Node.LocalPosition += new Vector3(0f, 30f, 0f); break;
             case "local scale": s.Box.Node.LocalScale = new Vector3(1.5f, 1.5f, 1f); break;
@@ -103,6 +106,11 @@ public sealed class LayoutReuseTests
         Apply(change, ui, s);
         var after = Items(ui.World);
         Assert.NotEqual(before, after);
+        // The text is drawn laid out in the rectangle it has now: asking afresh lays out nothing new.
+        _ = s.Caption.DrawnLayout;
+        var layouts = s.Caption.LayoutCount;
+        _ = s.Caption.Layout;
+        Assert.Equal(layouts, s.Caption.LayoutCount);
         ui.Host.Engine.ViewVersion++; // what building every frame gives
         Assert.Equal(after, Items(ui.World));
     }
