@@ -167,7 +167,7 @@ internal sealed class UiRenderer(GpuTextureCache textures, FontLibrary fonts, Te
 
     private void DrawLabel(Label label, in UiDrawItem item)
     {
-        var layout = label.Layout;
+        var layout = label.DrawnLayout;
         var runs = layout.Runs;
         if (runs.Count == 0)
             return;

@@ -93,6 +93,7 @@ public abstract class Component : IEngineObject
         if (shouldBeEnabled == m_EnabledCalled)
             return;
         m_EnabledCalled = shouldBeEnabled;
+        Engine.ViewVersion++;
         if (shouldBeEnabled)
         {
             if (!Started && !StartPending)
@@ -122,6 +123,7 @@ public abstract class Component : IEngineObject
         if (m_Awoken)
             OnDestroy();
         IsDestroyed = true;
+        Engine.ViewVersion++;
         Engine.Lists.Unregister(this);
         if (removeEntry)
             m_Node?.RemoveComponentEntry(this);
@@ -141,6 +143,19 @@ public abstract class Component : IEngineObject
     internal void InvokeLateUpdate() => LateUpdate();
 
     internal void InvokeApplicationQuit() => OnApplicationQuit();
+
+    /// <summary>Sets a field a view builds on, bumping <see cref="GameEngine.ViewVersion"/> when the value changes.</summary>
+    private protected void SetViewed<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        if (m_Node != null)
+            m_Node.Engine.ViewVersion++;
+    }
+
+    /// <summary>Whether a view builds on this component's node, so its transform changes bump <see cref="GameEngine.ViewVersion"/>.</summary>
+    internal virtual bool TracksNodeInView => false;
 
     // --- hooks ---
 

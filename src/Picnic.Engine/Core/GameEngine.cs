@@ -61,6 +61,13 @@ public sealed class GameEngine : IDisposable
     public SceneManager Scenes { get; }
     public ServiceRegistry Services { get; }
     internal RoutineRunner Routines { get; }
+
+    /// <summary>
+    /// Bumped by changes views build on: the hierarchy, activity, components, and the transforms of
+    /// nodes a view tracks (UI rectangles). The UI keeps its last layout while it stays put.
+    /// </summary>
+    internal int ViewVersion { get; set; }
+
     internal FrameLists Lists => m_Lists;
 
     /// <summary>Raised after each fixed step's updates (overlap checks hang here).</summary>

@@ -21,6 +21,7 @@ public sealed class Node : IEngineObject
     private Matrix4x4 m_LocalToWorld = Matrix4x4.Identity;
     private bool m_WorldDirty = true;
     private int m_Version;
+    private bool m_InView;
 
     /// <summary>Creates a node in the engine's active scene (or under <paramref name="parent"/>).</summary>
     public Node(string name = "Node", Node? parent = null)
@@ -107,6 +108,7 @@ public sealed class Node : IEngineObject
         if (now == m_ActiveInHierarchy)
             return;
         m_ActiveInHierarchy = now;
+        Engine.ViewVersion++;
         // Components first, then children, so a parent is ready before its children wake.
         for (var i = 0; i < m_Components.Count; i++)
             m_Components[i].OnHierarchyActiveChanged();
@@ -156,6 +158,7 @@ public sealed class Node : IEngineObject
             m_LocalPosition = parent?.InverseTransformPoint(worldPos) ?? worldPos;
         }
         MarkDirty();
+        Engine.ViewVersion++;
         RefreshActive();
     }
 
@@ -194,6 +197,7 @@ public sealed class Node : IEngineObject
         var list = m_Parent.m_Children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Engine.ViewVersion++;
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -341,6 +345,8 @@ public sealed class Node : IEngineObject
     private void MarkDirty()
     {
         m_Version++;
+        if (m_InView)
+            Engine.ViewVersion++;
         // A dirty node's descendants are dirty too (reading a child cleans its parent first).
         if (m_WorldDirty)
             return;
@@ -358,6 +364,8 @@ public sealed class Node : IEngineObject
         var c = new T();
         c.Attach(this);
         m_Components.Add(c);
+        m_InView |= c.TracksNodeInView;
+        Engine.ViewVersion++;
         init?.Invoke(c);
         c.OnAdded();
         return c;
@@ -441,7 +449,11 @@ public sealed class Node : IEngineObject
         return null;
     }
 
-    internal void RemoveComponentEntry(Component c) => m_Components.Remove(c);
+    internal void RemoveComponentEntry(Component c)
+    {
+        m_Components.Remove(c);
+        Engine.ViewVersion++;
+    }
 
     // --- lifetime ---
 
@@ -474,6 +486,7 @@ public sealed class Node : IEngineObject
             Engine.Scenes.RemoveRoot(this);
         m_ActiveInHierarchy = false;
         IsDestroyed = true;
+        Engine.ViewVersion++;
     }
 
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;

@@ -10,13 +10,21 @@ namespace Picnic.Engine.UI;
 /// </summary>
 public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
-    private Graphic? m_Target;
-    private bool m_Held;
     private bool m_Inside;
+    private bool m_Held;
+    private bool m_Interactable = true;
+    private Color m_NormalColor = Color.White;
+    private Color m_PressedColor = new(0.78f, 0.78f, 0.78f);
+    private Color m_DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    private Graphic? m_Target;
 
     public event Action? Clicked;
 
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => m_Interactable;
+        set => SetViewed(ref m_Interactable, value);
+    }
 
     /// <summary>The graphic tinted by the button's state; the graphic on the same node unless set.</summary>
     public Graphic? TargetGraphic
@@ -32,11 +40,23 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         }
     }
 
-    public Color NormalColor { get; set; } = Color.White;
+    public Color NormalColor
+    {
+        get => m_NormalColor;
+        set => SetViewed(ref m_NormalColor, value);
+    }
 
-    public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
+    public Color PressedColor
+    {
+        get => m_PressedColor;
+        set => SetViewed(ref m_PressedColor, value);
+    }
 
-    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public Color DisabledColor
+    {
+        get => m_DisabledColor;
+        set => SetViewed(ref m_DisabledColor, value);
+    }
 
     /// <summary>Held down with the pointer still over it.</summary>
     public bool IsPressed => m_Held && m_Inside;
@@ -56,8 +76,8 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     protected override void OnDisable()
     {
-        m_Held = false;
-        m_Inside = false;
+        SetViewed(ref m_Held, false);
+        SetViewed(ref m_Inside, false);
     }
 
     /// <summary>Whether a click now would count: the button's flag and the canvas groups above.</summary>
@@ -79,15 +99,15 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        m_Held = true;
-        m_Inside = true;
+        SetViewed(ref m_Held, true);
+        SetViewed(ref m_Inside, true);
     }
 
-    public void OnPointerUp(PointerEventData eventData) => m_Held = false;
+    public void OnPointerUp(PointerEventData eventData) => SetViewed(ref m_Held, false);
 
     public void OnPointerClick(PointerEventData eventData) => Click();
 
-    public void OnPointerEnter(PointerEventData eventData) => m_Inside = true;
+    public void OnPointerEnter(PointerEventData eventData) => SetViewed(ref m_Inside, true);
 
-    public void OnPointerExit(PointerEventData eventData) => m_Inside = false;
+    public void OnPointerExit(PointerEventData eventData) => SetViewed(ref m_Inside, false);
 }

@@ -95,13 +95,18 @@ public sealed class Canvas : Component
             alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
             interactable = group.IgnoreParentGroups ? group.Interactable : interactable && group.Interactable;
             blocks = group.IgnoreParentGroups ? group.BlocksPointer : blocks && group.BlocksPointer;
+            // Nothing below can be seen or hit (a closed screen, a dialog at rest): its items would
+            // only be skipped by the drawing and the hit test, so they are not made. A group below
+            // that starts afresh could still show.
+            if (alpha <= 0f && !blocks && !HasFreshGroupBelow(node))
+                return;
         }
 
         // A group may resize its own node to fit its children: arrange before reading the rectangle.
         if (layout != null)
-            rect.ArrangeChildren();
-        var screenRect = rect.ScreenRect;
-        var scale = rect.ScreenScale;
+            rect.ArrangeChildren(layout);
+        var screenRect = rect.CurrentScreenRect;
+        var scale = rect.CurrentScreenScale;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Graphic graphic || !graphic.IsActiveAndEnabled)
@@ -129,6 +134,29 @@ public sealed class Canvas : Component
             childRect.UpdateFromParent(rect);
             Visit(child, childRect, alpha, interactable, blocks, clip, clipped);
         }
+    }
+
+    private static bool HasFreshGroupBelow(Node node)
+    {
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveInHierarchy || child.IsDestroyed)
+                continue;
+            var childRect = child.GetComponent<RectNode>();
+            if (childRect == null || childRect.RootCanvas.IsAlive())
+                continue;
+            var components = child.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                if (components[c] is CanvasGroup { IgnoreParentGroups: true } g && g.IsActiveAndEnabled)
+                    return true;
+            }
+            if (HasFreshGroupBelow(child))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The topmost pointer-blocking target under a screen pixel in this canvas, or null.</summary>

@@ -10,14 +10,19 @@ namespace Picnic.Engine.UI;
 public sealed class CanvasScaler : Component
 {
     private float m_Match;
+    private Vector2 m_ReferenceResolution = new(1080f, 1920f);
 
-    public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+    public Vector2 ReferenceResolution
+    {
+        get => m_ReferenceResolution;
+        set => SetViewed(ref m_ReferenceResolution, value);
+    }
 
     /// <summary>0 follows the screen width, 1 the height; values between blend the two.</summary>
     public float MatchWidthOrHeight
     {
         get => m_Match;
-        set => m_Match = Math.Clamp(value, 0f, 1f);
+        set => SetViewed(ref m_Match, Math.Clamp(value, 0f, 1f));
     }
 
     /// <summary>Screen pixels per canvas unit on a screen of this size.</summary>

@@ -5,12 +5,28 @@ namespace Picnic.Engine.UI;
 /// <summary>Lays the children out in cells of one size, row by row from the top left.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100f, 100f);
+    private Vector2 m_CellSize = new(100f, 100f);
+    private Vector2 m_Spacing;
+    private int m_ColumnCount;
 
-    public Vector2 Spacing { get; set; }
+    public Vector2 CellSize
+    {
+        get => m_CellSize;
+        set => SetViewed(ref m_CellSize, value);
+    }
+
+    public Vector2 Spacing
+    {
+        get => m_Spacing;
+        set => SetViewed(ref m_Spacing, value);
+    }
 
     /// <summary>Cells per row; 0 fits as many as the width allows.</summary>
-    public int ColumnCount { get; set; }
+    public int ColumnCount
+    {
+        get => m_ColumnCount;
+        set => SetViewed(ref m_ColumnCount, value);
+    }
 
     private protected override void Place(List<RectNode> children, Vector2 area)
     {

@@ -5,13 +5,29 @@ namespace Picnic.Engine.UI;
 /// <summary>Lays the children out in a row, left to right.</summary>
 public sealed class HorizontalLayoutGroup : LayoutGroup
 {
-    public float Spacing { get; set; }
+    private float m_Spacing;
+    private bool m_ControlChildWidth;
+    private bool m_ControlChildHeight;
+
+    public float Spacing
+    {
+        get => m_Spacing;
+        set => SetViewed(ref m_Spacing, value);
+    }
 
     /// <summary>Splits the row's width evenly among the children instead of keeping their widths.</summary>
-    public bool ControlChildWidth { get; set; }
+    public bool ControlChildWidth
+    {
+        get => m_ControlChildWidth;
+        set => SetViewed(ref m_ControlChildWidth, value);
+    }
 
     /// <summary>Gives every child the row's full height.</summary>
-    public bool ControlChildHeight { get; set; }
+    public bool ControlChildHeight
+    {
+        get => m_ControlChildHeight;
+        set => SetViewed(ref m_ControlChildHeight, value);
+    }
 
     private protected override void Place(List<RectNode> children, Vector2 area)
     {

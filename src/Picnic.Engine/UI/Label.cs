@@ -10,6 +10,13 @@ namespace Picnic.Engine.UI;
 /// </summary>
 public sealed class Label : Graphic
 {
+    private string m_Text = "";
+    private float m_FontSize = 36f;
+    private bool m_WordWrap = true;
+    private float m_LineSpacing = 1f;
+    private FontAsset? m_Font;
+    private bool m_RichText = true;
+
     // Everything a layout depends on: equal keys give the same layout, so it is kept.
     private readonly record struct LayoutKey(
         string Text, float Size, float Width, float Height, FontAsset? Font, ITextMeasurer Measurer,
@@ -22,38 +29,66 @@ public sealed class Label : Graphic
     private readonly TextLayout m_Measure = new();
     private LayoutKey? m_MeasuredKey;
 
-    public string Text { get; set; } = "";
+    public string Text
+    {
+        get => m_Text;
+        set => SetViewed(ref m_Text, value);
+    }
 
-    public float FontSize { get; set; } = 36f;
+    public float FontSize
+    {
+        get => m_FontSize;
+        set => SetViewed(ref m_FontSize, value);
+    }
 
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
 
-    public bool WordWrap { get; set; } = true;
+    public bool WordWrap
+    {
+        get => m_WordWrap;
+        set => SetViewed(ref m_WordWrap, value);
+    }
 
     /// <summary>Multiplies the distance from one line to the next.</summary>
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing
+    {
+        get => m_LineSpacing;
+        set => SetViewed(ref m_LineSpacing, value);
+    }
 
     /// <summary>The font to draw with; none leaves the choice to the backend's default.</summary>
-    public FontAsset? Font { get; set; }
+    public FontAsset? Font
+    {
+        get => m_Font;
+        set => SetViewed(ref m_Font, value);
+    }
 
     /// <summary>Whether tags in the text are read as styles.</summary>
-    public bool RichText { get; set; } = true;
+    public bool RichText
+    {
+        get => m_RichText;
+        set => SetViewed(ref m_RichText, value);
+    }
 
     /// <summary>The text laid out in the rectangle (measured now if anything changed).</summary>
-    public TextLayout Layout
+    public TextLayout Layout => LayoutIn(RectNode.Rect);
+
+    /// <summary>
+    /// The text laid out in the rectangle as of the last <see cref="UiWorld.PrepareDraw"/>, for drawing
+    /// its items: reading <see cref="Layout"/> brings the rectangle and its ancestors up to date first.
+    /// </summary>
+    public TextLayout DrawnLayout => LayoutIn(RectNode.CurrentRect);
+
+    private TextLayout LayoutIn(UiRect rect)
     {
-        get
+        var key = KeyFor(rect.Width, rect.Height, Alignment);
+        if (m_LaidKey != key)
         {
-            var rect = RectNode.Rect;
-            var key = KeyFor(rect.Width, rect.Height, Alignment);
-            if (m_LaidKey != key)
-            {
-                Build(m_Layout, key);
-                m_LaidKey = key;
-                LayoutCount++;
-            }
-            return m_Layout;
+            Build(m_Layout, key);
+            m_LaidKey = key;
+            LayoutCount++;
         }
+        return m_Layout;
     }
 
     /// <summary>Height of the text laid out at this width, in canvas units (what a column of labels sizes rows by).</summary>

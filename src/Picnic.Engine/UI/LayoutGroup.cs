@@ -10,12 +10,22 @@ namespace Picnic.Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : Component
 {
+    private Padding m_Padding;
+    private TextAnchor m_ChildAlignment = TextAnchor.UpperLeft;
     private readonly List<RectNode> m_Children = [];
 
-    public Padding Padding { get; set; }
+    public Padding Padding
+    {
+        get => m_Padding;
+        set => SetViewed(ref m_Padding, value);
+    }
 
     /// <summary>Where the block of children sits inside the padded area.</summary>
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor ChildAlignment
+    {
+        get => m_ChildAlignment;
+        set => SetViewed(ref m_ChildAlignment, value);
+    }
 
     internal void Arrange(RectNode parent)
     {
@@ -32,7 +42,7 @@ public abstract class LayoutGroup : Component
         }
         if (m_Children.Count == 0)
             return;
-        var rect = parent.Rect;
+        var rect = parent.CurrentRect;
         var area = new Vector2(rect.Width - Padding.Horizontal, rect.Height - Padding.Vertical);
         Place(m_Children, area);
     }

@@ -161,6 +161,14 @@ public sealed class RectNode : Component
         }
     }
 
+    // The results as last computed, for callers that just brought this node up to date (the
+    // canvas's walk, a layout group arranging its node): reading the public ones climbs to the root.
+    internal UiRect CurrentRect => m_Rect;
+
+    internal UiRect CurrentScreenRect => m_ScreenRect;
+
+    internal Vector2 CurrentScreenScale => m_CanvasScale * m_PixelsPerUnit;
+
     /// <summary>Bumped whenever a result changed; children compare it to know when to recompute.</summary>
     internal int Version => m_Version;
 
@@ -195,9 +203,11 @@ public sealed class RectNode : Component
     {
         if (field == value)
             return;
-        field = value;
+        SetViewed(ref field, value);
         m_Dirty = true;
     }
+
+    internal override bool TracksNodeInView => true;
 
     internal RectNode? ParentRect => Node.Parent?.GetComponent<RectNode>();
 
@@ -222,15 +232,25 @@ public sealed class RectNode : Component
         UpdateFromParent(parent);
     }
 
-    /// <summary>Lets the node's layout group place its children, if it has one.</summary>
+    /// <summary>Lets the node's layout group place its children, if it has one; the node and its ancestors are up to date.</summary>
     internal void ArrangeChildren()
     {
         var group = Node.GetComponent<LayoutGroup>();
         if (group == null || !group.IsActiveAndEnabled)
             return;
+        ArrangeChildren(group);
+    }
+
+    internal void ArrangeChildren(LayoutGroup group)
+    {
         group.Arrange(this);
-        if (m_Dirty)
-            EnsureLayout(); // the group resized this node to fit its children
+        if (!m_Dirty)
+            return;
+        // The group resized this node to fit its children; the parent is still up to date.
+        if (IsRoot)
+            UpdateAsRoot();
+        else
+            UpdateFromParent(ParentRect);
     }
 
     internal void UpdateAsRoot()

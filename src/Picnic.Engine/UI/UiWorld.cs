@@ -7,7 +7,9 @@ namespace Picnic.Engine.UI;
 /// the pointer to them, and the text measurer labels lay out with. The backend calls
 /// <see cref="PrepareDraw"/> once a frame and draws each canvas's <see cref="Canvas.DrawList"/> in turn;
 /// the event system hit-tests those lists in the next frame, and prepares them itself only when no
-/// draw did (headless) or the screen changed size since.
+/// draw did (headless) or the screen changed size since. The lists are built again only when
+/// something they are made of changed since the last build (<see cref="GameEngine.ViewVersion"/>
+/// or the screen's size): a steady UI costs no layout.
 /// </summary>
 public sealed class UiWorld
 {
@@ -16,6 +18,7 @@ public sealed class UiWorld
     private bool m_Registered;
     private GameEngine? m_Engine;
     private (int Frame, int Width, int Height) m_Drawn = (-1, 0, 0);
+    private (int Version, int Width, int Height)? m_Built;
     private ITextMeasurer m_Measurer = new FixedAdvanceTextMeasurer();
 
     public static UiWorld Of(GameEngine engine)
@@ -37,7 +40,11 @@ public sealed class UiWorld
     public ITextMeasurer TextMeasurer
     {
         get => m_Measurer;
-        set => m_Measurer = value ?? throw new ArgumentNullException(nameof(value));
+        set
+        {
+            m_Measurer = value ?? throw new ArgumentNullException(nameof(value));
+            Touch();
+        }
     }
 
     /// <summary>Enabled canvases, back to front: by sort order, then in the order they were enabled.</summary>
@@ -76,20 +83,47 @@ public sealed class UiWorld
     private void Rebuild()
     {
         SortIfNeeded();
+        if (m_Engine != null)
+        {
+            // Taken before the walk: should the walk itself change something (a group resizing its
+            // node), the next frame builds again, as it would have before.
+            var now = (m_Engine.ViewVersion, m_Engine.Screen.Width, m_Engine.Screen.Height);
+            if (m_Built == now)
+                return;
+            m_Built = now;
+        }
+        BuildCount++;
         for (var i = 0; i < m_Canvases.Count; i++)
             m_Canvases[i].Rebuild();
     }
+
+    /// <summary>How many times the lists were built (a steady UI keeps them).</summary>
+    internal int BuildCount { get; private set; }
 
     internal void AddCanvas(Canvas canvas)
     {
         if (!m_Canvases.Contains(canvas))
             m_Canvases.Add(canvas);
-        m_OrderDirty = true;
+        MarkOrderDirty();
     }
 
-    internal void RemoveCanvas(Canvas canvas) => m_Canvases.Remove(canvas);
+    internal void RemoveCanvas(Canvas canvas)
+    {
+        m_Canvases.Remove(canvas);
+        Touch();
+    }
 
-    internal void MarkOrderDirty() => m_OrderDirty = true;
+    internal void MarkOrderDirty()
+    {
+        m_OrderDirty = true;
+        Touch();
+    }
+
+    private void Touch()
+    {
+        if (m_Engine != null)
+            m_Engine.ViewVersion++;
+    }
 
     private void SortIfNeeded()
     {

@@ -5,19 +5,45 @@ namespace Picnic.Engine.UI;
 /// <summary>Lays the children out in a column, top to bottom.</summary>
 public sealed class VerticalLayoutGroup : LayoutGroup
 {
-    public float Spacing { get; set; }
+    private float m_Spacing;
+    private bool m_ControlChildWidth;
+    private bool m_ControlChildHeight;
+    private bool m_UseLabelHeights;
+    private bool m_FitHeightToChildren;
+
+    public float Spacing
+    {
+        get => m_Spacing;
+        set => SetViewed(ref m_Spacing, value);
+    }
 
     /// <summary>Gives every child the column's full width.</summary>
-    public bool ControlChildWidth { get; set; }
+    public bool ControlChildWidth
+    {
+        get => m_ControlChildWidth;
+        set => SetViewed(ref m_ControlChildWidth, value);
+    }
 
     /// <summary>Splits the column's height evenly among the children instead of keeping their heights.</summary>
-    public bool ControlChildHeight { get; set; }
+    public bool ControlChildHeight
+    {
+        get => m_ControlChildHeight;
+        set => SetViewed(ref m_ControlChildHeight, value);
+    }
 
     /// <summary>Children with a label take the height of their text at the width they get.</summary>
-    public bool UseLabelHeights { get; set; }
+    public bool UseLabelHeights
+    {
+        get => m_UseLabelHeights;
+        set => SetViewed(ref m_UseLabelHeights, value);
+    }
 
     /// <summary>Sizes the group's own node to the column's height plus padding (not with <see cref="ControlChildHeight"/>).</summary>
-    public bool FitHeightToChildren { get; set; }
+    public bool FitHeightToChildren
+    {
+        get => m_FitHeightToChildren;
+        set => SetViewed(ref m_FitHeightToChildren, value);
+    }
 
     private protected override void Place(List<RectNode> children, Vector2 area)
     {
