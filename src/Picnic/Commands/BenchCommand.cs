@@ -219,7 +219,7 @@ internal static class BenchCommand
                 Ratio(g.FramePercentile(0.5), b.FramePercentile(0.5)), Ratio(g.MeanCpuMs, b.MeanCpuMs)));
         }
         output.WriteLine("updmax is the longest engine step of the game's frames (in completion, the completing frame is among them)");
-        output.WriteLine("frame× and cpu× are the game's median frame and mean CPU time over the bare loop's; after each game frame the bare loop draws what it drew (last frame:)");
+        output.WriteLine("frame× and cpu× are the game's median frame and mean CPU time over the bare loop's; after each game frame the bare loop draws what it drew. The last measured frame drew:");
         output.WriteLine(string.Join("; ", results.Select(r => string.Create(inv, $"{r.Name}: {r.MeshDraws} meshes, {r.Quads} quads"))));
     }
 
