@@ -11,8 +11,11 @@ internal sealed class FramePacer
     private static readonly long s_SpinTicks = Stopwatch.Frequency / 1000;
     private long m_Next;
 
-    /// <summary>Waits until the next frame is due; 0 or less runs as fast as the frames go.</summary>
-    public void Wait(long frameStart, int targetFrameRate)
+    /// <summary>
+    /// Waits until the next frame is due; 0 or less runs as fast as the frames go. Without
+    /// <paramref name="precise"/> it only sleeps (a frame that shows nothing new need not be on the dot).
+    /// </summary>
+    public void Wait(long frameStart, int targetFrameRate, bool precise = true)
     {
         if (targetFrameRate <= 0)
         {
@@ -23,6 +26,12 @@ internal sealed class FramePacer
         var now = Stopwatch.GetTimestamp();
         m_Next = m_Next == 0 || m_Next + period < now || m_Next < frameStart ? frameStart + period : m_Next + period;
         var left = m_Next - now;
+        if (!precise)
+        {
+            if (left > 0)
+                Thread.Sleep(TimeSpan.FromSeconds(left / (double)Stopwatch.Frequency));
+            return;
+        }
         if (left > s_SpinTicks)
             Thread.Sleep((int)((left - s_SpinTicks) * 1000 / Stopwatch.Frequency));
         while (Stopwatch.GetTimestamp() < m_Next)

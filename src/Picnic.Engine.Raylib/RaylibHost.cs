@@ -39,6 +39,7 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
 
     private int m_Msaa = -1;
     private DesktopWindow? m_Desktop;
+    private DrawGate? m_Gate;
     private int m_SavedFrameRate;
     private bool m_BatterySaving;
 
@@ -204,6 +205,8 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
             var frame = 0;
             var previousStart = 0L;
             var pacing = new FramePacer();
+            var signature = new FrameSignature();
+            var gate = m_Gate = new DrawGate(options.DrawEveryFrame || bench != null || options.ScreenshotPath != null || options.FrameLimit != null);
             while (!RL.WindowShouldClose() && !engine.QuitRequested)
             {
                 var kind = bench?.Next() ?? WindowBench.EFrame.Game;
@@ -238,6 +241,16 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
                     else
                         engine.Step(delta);
                     stepped = Stopwatch.GetTimestamp();
+                    var focused = RL.IsWindowFocused();
+                    var minimised = RL.IsWindowMinimized();
+                    if (!DrawsThisFrame(gate, signature, scene, width, height, !minimised, started))
+                    {
+                        // Nothing new to show: input is still read and the game still runs, at its pace.
+                        RL.PollInputEvents();
+                        previousStart = started;
+                        pacing.Wait(started, gate.Rate(engine.Time.TargetFrameRate, focused, minimised), precise: false);
+                        continue;
+                    }
                     frame++;
 
                     if (kind == WindowBench.EFrame.GameWithCensus)
@@ -273,14 +286,14 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
                 }
                 if (options.FrameStats && frame > FrameStatistics.WarmUpFrames)
                     stats.Add(sample);
-                pacing.Wait(started, engine.Time.TargetFrameRate);
+                pacing.Wait(started, gate.Rate(engine.Time.TargetFrameRate, RL.IsWindowFocused(), RL.IsWindowMinimized()));
             }
         }
         finally
         {
             m_Desktop?.Keep(engine.Log);
             if (options.FrameStats)
-                engine.Log.Info(stats.Describe());
+                engine.Log.Info(stats.Describe() + (m_Gate is { DrawsEveryFrame: false } g ? $"; {g.Drawn} frames drawn, {g.Skipped} with nothing new left undrawn" : ""));
             engine.NotifyApplicationQuit();
             audioOpening.Wait();
             audio.DetachDevice();
@@ -293,6 +306,17 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
             RL.CloseWindow();
         }
         return exitCode;
+    }
+
+    /// <summary>Whether the coming frame is drawn; measured and scripted runs draw every one without asking.</summary>
+    private bool DrawsThisFrame(DrawGate gate, FrameSignature signature, SceneRenderer scene, int width, int height, bool visible, long now)
+    {
+        var input = gate.SawInput(engine.Input);
+        if (gate.DrawsEveryFrame)
+            return true;
+        scene.RefreshDeformed(engine);
+        var print = signature.Compute(engine, width, height, EffectiveMsaa, out var moving);
+        return gate.ShouldDraw(print, moving, input, visible, now);
     }
 
     private static FontSet? SingleFont(string? path)

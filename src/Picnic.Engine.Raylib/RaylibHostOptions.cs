@@ -45,6 +45,12 @@ public sealed class RaylibHostOptions
     /// <summary>True opens full screen, false windowed; null as the window was left last time.</summary>
     public bool? FullScreen { get; init; }
 
+    /// <summary>
+    /// When set, every frame is drawn even when it shows nothing new (scripted input plays frame by
+    /// frame as written). Captures, counted runs and benchmarks always draw every frame.
+    /// </summary>
+    public bool DrawEveryFrame { get; init; }
+
     /// <summary>When set, the host logs the percentiles of the whole frame (present included) when it stops.</summary>
     public bool FrameStats { get; init; }
 

@@ -90,12 +90,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var registry = engine.ClassState<RenderRegistry>();
-        // Deformed meshes follow nodes that may have moved after their late update.
-        foreach (var r in registry.MeshRenderers)
-        {
-            if (r.IsAlive() && r.IsActiveAndEnabled && SegmentsOf(r) is { } seg && seg.IsActiveAndEnabled)
-                seg.Refresh();
-        }
+        RefreshDeformed(engine);
         ForgetGoneRenderers();
 
         Rlgl.SetClipPlanes(Math.Max(1e-3f, cam.NearClip), Math.Max(cam.NearClip + 1e-3f, cam.FarClip));
@@ -197,6 +192,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         RL.EndMode3D();
+    }
+
+    /// <summary>Deformed meshes follow nodes that may have moved after their late update; cheap when none did.</summary>
+    public void RefreshDeformed(GameEngine engine)
+    {
+        foreach (var r in engine.ClassState<RenderRegistry>().MeshRenderers)
+        {
+            if (r.IsAlive() && r.IsActiveAndEnabled && SegmentsOf(r) is { } seg && seg.IsActiveAndEnabled)
+                seg.Refresh();
+        }
     }
 
     private float Depth(Component c, Vector3 camPos) => Vector3.Dot(c.Node.Position - camPos, m_CamForward);

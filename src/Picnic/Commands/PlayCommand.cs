@@ -125,6 +125,7 @@ internal static class PlayCommand
                 FrameLimit = parse.GetValue(frames),
                 FontPath = FallbackFont.Find(assets),
                 FrameStats = parse.GetValue(frameStats),
+                DrawEveryFrame = input != null,
                 Msaa = parse.GetValue(msaa),
                 // A picture or a counted run opens as asked, and leaves the kept window alone.
                 PlacementFile = parse.GetValue(screenshot) == null && parse.GetValue(frames) == null
