@@ -5,6 +5,7 @@
 # else the machine does weighs on both alike. Run under a display: xvfb-run -a bash bench/idle-cpu.sh
 #   bash bench/idle-cpu.sh [SECONDS=10] [SETTLE=6] [WIDTH=540] [HEIGHT=960] [MODES...]
 # A mode is what follows --open (level:w1-05, menu:levels, story:home), or "intro" for a bare start.
+# UNFOCUSED=1 gives the input focus to the bare window once both are up (needs xdotool).
 set -euo pipefail
 seconds=${1:-10}
 settle=${2:-6}
@@ -36,6 +37,11 @@ for mode in "${modes[@]}"; do
   b=$!
   pids=("$g" "$b")
   sleep "$settle"
+  if [[ ${UNFOCUSED:-0} == 1 ]]; then
+    w=$(xdotool search --sync --pid "$b" 2>/dev/null | head -1)
+    xdotool windowfocus "$w" >/dev/null 2>&1 || echo "could not move the focus to the bare window" >&2
+    sleep 1
+  fi
   g0=$(ticks "$g"); b0=$(ticks "$b"); t0=$(date +%s%N)
   sleep "$seconds"
   g1=$(ticks "$g"); b1=$(ticks "$b"); t1=$(date +%s%N)

@@ -9,14 +9,20 @@ namespace Picnic.Engine.Raylib;
 /// its picture differs from the one on screen (its <see cref="Rendering.FrameSignature"/>), when
 /// something animates by itself, for a moment after any input, and now and then to keep the window
 /// whole; otherwise the loop still steps the game and polls input at the frame rate but presents
-/// nothing new. Out of focus the loop slows to <see cref="UnfocusedRate"/>, minimised to
+/// nothing new. Left alone for a while, motion that goes on by itself is drawn at a lower rate. Out of focus the loop slows to <see cref="UnfocusedRate"/>, minimised to
 /// <see cref="MinimisedRate"/> with nothing drawn. Scripted, captured and measured runs draw every
 /// frame, so they stay frame for frame the same.
 /// </summary>
 internal sealed class DrawGate(bool drawEveryFrame)
 {
     public const int UnfocusedRate = 10;
+    public const int UnfocusedDrawRate = 1;
     public const int MinimisedRate = 4;
+    public const int CalmRate = 20;
+    public const int RestRate = 10;
+
+    public static readonly long CalmAfter = Stopwatch.Frequency * 5;
+    public static readonly long RestAfter = Stopwatch.Frequency * 30;
 
     /// <summary>After input, frames are drawn for this long whatever the fingerprint says.</summary>
     public static readonly long InputGrace = Stopwatch.Frequency * 3 / 10;
@@ -27,7 +33,7 @@ internal sealed class DrawGate(bool drawEveryFrame)
     private ulong m_Shown;
     private bool m_HasShown;
     private long m_LastDrawn;
-    private long m_LastInput = long.MinValue / 2;
+    private long m_LastInput;
 
     public bool DrawsEveryFrame => drawEveryFrame;
 
@@ -46,12 +52,14 @@ internal sealed class DrawGate(bool drawEveryFrame)
         return moved || input.TouchCount > 0 || input.PrimaryButtonHeld || input.SecondaryButtonHeld || input.AnyKeyDown || input.ScrollDelta != 0f;
     }
 
-    public bool ShouldDraw(ulong signature, bool moving, bool input, bool visible, long now)
+    public bool ShouldDraw(ulong signature, bool moving, bool input, bool visible, long now, bool focused = true)
     {
-        if (input)
+        // The run's start counts as the player being about.
+        if (input || !m_HasShown)
             m_LastInput = now;
         var draw = drawEveryFrame
-            || (visible && (!m_HasShown || moving || signature != m_Shown || now - m_LastInput < InputGrace || now - m_LastDrawn > Refresh));
+            || (visible && (!m_HasShown || now - m_LastInput < InputGrace || now - m_LastDrawn > Refresh
+                || ((moving || signature != m_Shown) && now - m_LastDrawn >= CalmPeriod(now, focused))));
         if (draw)
         {
             m_Shown = signature;
@@ -64,6 +72,19 @@ internal sealed class DrawGate(bool drawEveryFrame)
             Skipped++;
         }
         return draw;
+    }
+
+    /// <summary>
+    /// The shortest time between drawn frames: none while the player is about; once they have left
+    /// the game alone for a while, what still moves (drifting clouds, a hint's hand) is drawn at
+    /// <see cref="CalmRate"/>, and later at <see cref="RestRate"/>. The game itself runs on at its rate.
+    /// </summary>
+    private long CalmPeriod(long now, bool focused)
+    {
+        if (!focused)
+            return Stopwatch.Frequency / UnfocusedDrawRate;
+        var alone = now - m_LastInput;
+        return alone < CalmAfter ? 0 : Stopwatch.Frequency / (alone < RestAfter ? CalmRate : RestRate);
     }
 
     /// <summary>The frames a second the loop runs at: the game's rate in focus, less out of it.</summary>

@@ -243,7 +243,7 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
                     stepped = Stopwatch.GetTimestamp();
                     var focused = RL.IsWindowFocused();
                     var minimised = RL.IsWindowMinimized();
-                    if (!DrawsThisFrame(gate, signature, scene, width, height, !minimised, started))
+                    if (!DrawsThisFrame(gate, signature, scene, width, height, focused, !minimised, started))
                     {
                         // Nothing new to show: input is still read and the game still runs, at its pace.
                         RL.PollInputEvents();
@@ -309,14 +309,14 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
     }
 
     /// <summary>Whether the coming frame is drawn; measured and scripted runs draw every one without asking.</summary>
-    private bool DrawsThisFrame(DrawGate gate, FrameSignature signature, SceneRenderer scene, int width, int height, bool visible, long now)
+    private bool DrawsThisFrame(DrawGate gate, FrameSignature signature, SceneRenderer scene, int width, int height, bool focused, bool visible, long now)
     {
         var input = gate.SawInput(engine.Input);
         if (gate.DrawsEveryFrame)
             return true;
         scene.RefreshDeformed(engine);
         var print = signature.Compute(engine, width, height, EffectiveMsaa, out var moving);
-        return gate.ShouldDraw(print, moving, input, visible, now);
+        return gate.ShouldDraw(print, moving, input, visible, now, focused);
     }
 
     private static FontSet? SingleFont(string? path)

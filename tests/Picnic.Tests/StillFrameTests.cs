@@ -73,18 +73,30 @@ public sealed class StillFrameTests : IDisposable
         (ulong, bool, bool, bool, double, bool, string)[] frames =
         [
             (1, false, false, true, 0.00, true, "the first frame"),
-            (1, false, false, true, 0.02, false, "the same picture"),
-            (2, false, false, true, 0.04, true, "a changed picture"),
-            (2, true, false, true, 0.06, true, "something animating by itself"),
-            (2, false, true, true, 0.08, true, "input"),
-            (2, false, false, true, 0.30, true, "just after input"),
-            (2, false, false, true, 0.50, false, "long enough after input"),
-            (3, false, false, false, 0.52, false, "a change while minimised"),
-            (3, false, false, true, 0.54, true, "the change once shown again"),
-            (3, false, false, true, 2.60, true, "the now-and-then refresh"),
+            (1, false, false, true, 0.40, false, "the same picture"),
+            (2, false, false, true, 0.42, true, "a changed picture"),
+            (2, true, false, true, 0.44, true, "something animating by itself"),
+            (2, false, true, true, 0.46, true, "input"),
+            (2, false, false, true, 0.70, true, "just after input"),
+            (2, false, false, true, 0.90, false, "long enough after input"),
+            (3, false, false, false, 0.92, false, "a change while minimised"),
+            (3, false, false, true, 0.94, true, "the change once shown again"),
+            (3, false, false, true, 3.00, true, "the now-and-then refresh"),
+            (3, true, false, true, 6.00, true, "motion left alone a while"),
+            (4, true, false, true, 6.01, false, "motion left alone, before its calmer next frame"),
+            (5, true, false, true, 6.06, true, "motion left alone, its calmer next frame"),
+            (6, true, false, true, 40.00, true, "motion left alone long"),
+            (7, true, false, true, 40.06, false, "motion left alone long, before its next frame"),
+            (8, true, false, true, 40.11, true, "motion left alone long, its next frame"),
+            (8, false, true, true, 40.12, true, "input wakes it at once"),
+            (9, true, false, true, 40.13, true, "motion after input at the full rate"),
         ];
         foreach (var (print, moving, input, visible, at, drawn, what) in frames)
             Assert.True(drawn == gate.ShouldDraw(print, moving, input, visible, (long)(at * second)), what);
+        // Out of focus, motion is drawn once a second.
+        (double At, bool Drawn)[] unfocused = [(41.2, true), (41.8, false), (42.3, true)];
+        foreach (var (at, drawn) in unfocused)
+            Assert.True(drawn == gate.ShouldDraw(12, true, false, true, (long)(at * second), focused: false), $"unfocused at {at} s");
 
         var scripted = new DrawGate(drawEveryFrame: true);
         Assert.True(scripted.ShouldDraw(1, false, false, true, 0) && scripted.ShouldDraw(1, false, false, false, 1));
