@@ -206,6 +206,7 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
             var previousStart = 0L;
             var pacing = new FramePacer();
             var signature = new FrameSignature();
+            var uploads = Picnic.Engine.Rendering.TextureUploads.Of(engine);
             var gate = m_Gate = new DrawGate(options.DrawEveryFrame || bench != null || options.ScreenshotPath != null || options.FrameLimit != null);
             while (!RL.WindowShouldClose() && !engine.QuitRequested)
             {
@@ -241,6 +242,7 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
                     else
                         engine.Step(delta);
                     stepped = Stopwatch.GetTimestamp();
+                    textures.UploadAhead(uploads);
                     var focused = RL.IsWindowFocused();
                     var minimised = RL.IsWindowMinimized();
                     if (!DrawsThisFrame(gate, signature, scene, width, height, focused, !minimised, started))
@@ -292,6 +294,7 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
         finally
         {
             m_Desktop?.Keep(engine.Log);
+            { var gi = GC.GetGCMemoryInfo(); Console.Error.WriteLine($"DBG heap {GC.GetTotalMemory(false) >> 20} MB committed {gi.TotalCommittedBytes >> 20} MB gpu textures {textures?.Count}"); }
             if (options.FrameStats)
                 engine.Log.Info(stats.Describe() + (m_Gate is { DrawsEveryFrame: false } g ? $"; {g.Drawn} frames drawn, {g.Skipped} with nothing new left undrawn" : ""));
             engine.NotifyApplicationQuit();

@@ -9,12 +9,17 @@ internal abstract class GpuEntry(int version)
 
 /// <summary>
 /// GPU copies of scene objects, keyed by instance. The game makes meshes and textures in code and
-/// drops them with their nodes, so copies not drawn for a while are released.
+/// drops them with their nodes, so copies not drawn for a while are released, those that
+/// <c>agesOut</c> allows (a copy that could not be made again stays); those whose owner let them go
+/// (<c>isLetGo</c>) are released within a few frames.
 /// </summary>
-internal sealed class GpuEntries<TKey, TEntry>(Action<TEntry> unload)
+internal sealed class GpuEntries<TKey, TEntry>(Action<TEntry> unload, Func<TKey, bool>? agesOut = null, Func<TKey, bool>? isLetGo = null)
     where TKey : class
     where TEntry : GpuEntry
 {
+    /// <summary>How often copies whose owner let them go are looked for.</summary>
+    private const int SweepFrames = 15;
+
     private const int EvictAfterFrames = 600;
 
     private readonly List<TKey> m_Stale = [];
@@ -26,12 +31,13 @@ internal sealed class GpuEntries<TKey, TEntry>(Action<TEntry> unload)
     public void BeginFrame()
     {
         Frame++;
-        if (Frame % EvictAfterFrames != 0)
+        var aged = Frame % EvictAfterFrames == 0;
+        if (!aged && (isLetGo == null || Frame % SweepFrames != 0))
             return;
         m_Stale.Clear();
         foreach (var (key, entry) in Entries)
         {
-            if (Frame - entry.LastUsed > EvictAfterFrames)
+            if ((isLetGo?.Invoke(key) ?? false) || (aged && Frame - entry.LastUsed > EvictAfterFrames && (agesOut?.Invoke(key) ?? true)))
                 m_Stale.Add(key);
         }
         foreach (var key in m_Stale)

@@ -86,9 +86,19 @@ public static class SvgRasterizer
             }
             // Skia draws premultiplied; the texture wants straight alpha, undone below.
             var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-            using var bitmap = new SKBitmap(info);
-            using (var canvas = new SKCanvas(bitmap))
+            // Drawn straight into the texture's own array: a second copy of a big picture would
+            // double what drawing it holds.
+            var pixels = new byte[width * height * 4];
+            var pinned = System.Runtime.InteropServices.GCHandle.Alloc(pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+            try
             {
+                using var bitmap = new SKBitmap();
+                if (!bitmap.InstallPixels(info, pinned.AddrOfPinnedObject(), info.RowBytes))
+                {
+                    error = $"the rasteriser cannot draw into {width} × {height} pixels";
+                    return null;
+                }
+                using var canvas = new SKCanvas(bitmap);
                 canvas.Clear(SKColors.Transparent);
                 var scale = MathF.Min(width / bounds.Width, height / bounds.Height);
                 canvas.Translate((width - bounds.Width * scale) / 2f, (height - bounds.Height * scale) / 2f);
@@ -97,11 +107,9 @@ public static class SvgRasterizer
                 canvas.DrawPicture(picture);
                 canvas.Flush();
             }
-            var pixels = bitmap.Bytes;
-            if (pixels.Length != width * height * 4)
+            finally
             {
-                error = $"the rasteriser returned {pixels.Length} bytes for {width} × {height} pixels";
-                return null;
+                pinned.Free();
             }
             Unpremultiply(pixels);
             return new Texture(name, width, height, pixels);

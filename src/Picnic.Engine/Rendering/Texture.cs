@@ -19,6 +19,33 @@ public sealed class Texture(string name, int width, int height, byte[] rgba)
 
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Whether the pixels may go once the backend holds the picture on the GPU: big pictures that
+    /// are drawn but never read again (story layers). Such a texture is kept on the GPU until its
+    /// owner calls <see cref="Release"/>.
+    /// </summary>
+    public bool DropPixelsOnUpload { get; set; }
+
+    /// <summary>Whether the pixels are still here (false once dropped after upload, or released).</summary>
+    public bool HasPixels => Pixels.Length > 0;
+
+    /// <summary>Set once the owner no longer draws it: the backend frees its GPU copy.</summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>The backend has the picture: lets the pixels go when <see cref="DropPixelsOnUpload"/> allows.</summary>
+    public void Uploaded()
+    {
+        if (DropPixelsOnUpload)
+            Pixels = [];
+    }
+
+    /// <summary>The owner will not draw this again: pixels and the GPU copy go (nothing is drawn for it after).</summary>
+    public void Release()
+    {
+        IsReleased = true;
+        Pixels = [];
+    }
+
     public void SetPixels(int width, int height, byte[] rgba)
     {
         if (rgba.Length != width * height * 4)
@@ -26,6 +53,7 @@ public sealed class Texture(string name, int width, int height, byte[] rgba)
         Width = width;
         Height = height;
         Pixels = rgba;
+        IsReleased = false;
         Version++;
     }
 

@@ -8,9 +8,10 @@ namespace Picnic.Game.UI.Story;
 
 /// <summary>
 /// The chapters of one running game: each chapter file read once when first asked for, one
-/// composer (so kit files are read once), and the layer pictures of the last few chapters shown,
-/// so paging back and forth does not draw them again. Older pictures are let go: a chapter's
-/// layers take tens of megabytes.
+/// composer (so kit files are read once), and the layer pictures of the chapter shown and its
+/// neighbours, so paging back and forth does not draw them again. Other pictures are released
+/// (their GPU copies go too): a chapter's layers take tens of megabytes. A layer's pixels go once
+/// the window has it on the GPU; layers drawn ahead are uploaded ahead, a slice a frame.
 /// Chapters likely to be shown next and the story tab's thumbnails can be drawn ahead on workers;
 /// asking for one still being drawn waits for the rest of that drawing, never draws it twice.
 /// Problems met on a worker are logged on the game thread when its work is taken.
@@ -35,6 +36,7 @@ public sealed class StoryLibrary
     private readonly Dictionary<(string Name, int Width), Task<(Texture? Texture, List<string> Problems)>> m_ThumbnailsAhead = [];
     // Work let go before it was taken: what it met is still logged once it ends.
     private readonly List<Task<Drawn>> m_Dropped = [];
+    private Task m_AheadChain = Task.CompletedTask;
     private StoryComposer? m_Composer;
     private string? m_ComposerRoot;
     private GameEngine? m_Engine;
@@ -163,6 +165,17 @@ public sealed class StoryLibrary
     {
         ArgumentNullException.ThrowIfNull(stories);
         ReleaseDropped();
+        // Only the chapter shown (the one used last) and the ones named stay: the rest would only
+        // wait to be dropped, holding their pictures.
+        for (var i = m_Pictures.Count - 2; i >= 0; i--)
+        {
+            var (name, ppu, layers, _) = m_Pictures[i];
+            if (ppu != pixelsPerUnit || !stories.Any(s => s?.Name == name))
+            {
+                Release(layers);
+                m_Pictures.RemoveAt(i);
+            }
+        }
         for (var i = m_PicturesAhead.Count - 1; i >= 0; i--)
         {
             var (name, ppu, work, stop) = m_PicturesAhead[i];
@@ -186,7 +199,11 @@ public sealed class StoryLibrary
             var chapter = ChapterAhead(root, name);
             var stop = new CancellationTokenSource();
             var token = stop.Token;
-            m_PicturesAhead.Add((name, pixelsPerUnit, Task.Run(() =>
+            var uploads = m_Engine != null ? TextureUploads.Of(m_Engine) : null;
+            // One chapter after the other: each holds its pixels until uploaded, so two at once
+            // would double what drawing ahead holds.
+            Task<Drawn> work;
+            m_AheadChain = work = m_AheadChain.ContinueWith(_ =>
             {
                 var problems = new List<string>();
                 var c = chapter.Result.Chapter;
@@ -194,10 +211,15 @@ public sealed class StoryLibrary
                 using (StoryReports.Hold(problems))
                 {
                     for (var i = 0; i < layers.Length && !token.IsCancellationRequested; i++)
-                        layers[i] = composer.RasterizeLayer(c!, c!.Layers[i], pixelsPerUnit);
+                    {
+                        // On the GPU before the page turn shows it, a slice a frame.
+                        if ((layers[i] = DrawLayer(composer, c!, i, pixelsPerUnit)) is { } layer)
+                            uploads?.Ahead(layer);
+                    }
                 }
                 return new Drawn(layers, problems);
-            }, token), stop));
+            }, token, TaskContinuationOptions.None, TaskScheduler.Default);
+            m_PicturesAhead.Add((name, pixelsPerUnit, work, stop));
         }
     }
 
@@ -217,7 +239,10 @@ public sealed class StoryLibrary
             var layers = TakeAhead(chapter, pixelsPerUnit, tried) ?? new Texture?[chapter.Layers.Count];
             m_Pictures.Add((chapter.Name, pixelsPerUnit, layers, tried));
             if (m_Pictures.Count > KEPT_CHAPTERS)
+            {
+                Release(m_Pictures[0].Layers);
                 m_Pictures.RemoveAt(0);
+            }
             slot = m_Pictures.Count - 1;
         }
         else if (slot != m_Pictures.Count - 1)
@@ -231,7 +256,7 @@ public sealed class StoryLibrary
         var picture = m_Pictures[slot];
         if (!picture.Tried[index])
         {
-            picture.Layers[index] = composer.RasterizeLayer(chapter, chapter.Layers[index], pixelsPerUnit);
+            picture.Layers[index] = DrawLayer(composer, chapter, index, pixelsPerUnit);
             picture.Tried[index] = true;
             PicturesDrawn++;
         }
@@ -265,8 +290,26 @@ public sealed class StoryLibrary
                 continue;
             m_Dropped.RemoveAt(i);
             if (work.IsCompletedSuccessfully)
+            {
                 StoryReports.Release(work.Result.Problems);
+                Release(work.Result.Layers);
+            }
         }
+    }
+
+    // A layer's pixels are wanted only until the window has them on the GPU: tens of megabytes each.
+    private static Texture? DrawLayer(StoryComposer composer, StoryChapterData chapter, int index, float pixelsPerUnit)
+    {
+        var layer = composer.RasterizeLayer(chapter, chapter.Layers[index], pixelsPerUnit);
+        if (layer != null)
+            layer.DropPixelsOnUpload = true;
+        return layer;
+    }
+
+    private static void Release(Texture?[] layers)
+    {
+        foreach (var layer in layers)
+            layer?.Release();
     }
 
     /// <summary>How many layer pictures were drawn on the game thread so far (kept ones are not drawn again).</summary>
