@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.Rendering;
 
@@ -35,13 +36,38 @@ public static class TextureOps
     /// <summary>Fills a rectangle of <paramref name="dst"/> with a colour, its corners rounded by <paramref name="radius"/> pixels.</summary>
     public static void FillRounded(byte[] dst, int width, int height, int x0, int y0, int w, int h, float radius, Color color)
     {
+        // Away from the corners every pixel is wholly covered: an opaque colour is written there
+        // as it stands, and only the corner squares work out their coverage.
+        var corner = radius >= 0.5f ? (int)MathF.Ceiling(MathF.Min(radius, MathF.Min(w, h) * 0.5f)) : Math.Max(w, h);
+        var opaque = color.A >= 1f;
+        ReadOnlySpan<byte> rgba = [ToByte(color.R), ToByte(color.G), ToByte(color.B), 255];
+        var solid = MemoryMarshal.Read<uint>(rgba);
+        var pixels = MemoryMarshal.Cast<byte, uint>(dst.AsSpan());
+        int left = Math.Max(0, x0), right = Math.Min(width, x0 + w);
         for (var y = Math.Max(0, y0); y < Math.Min(height, y0 + h); y++)
         {
-            for (var x = Math.Max(0, x0); x < Math.Min(width, x0 + w); x++)
+            var inCornerRows = y - y0 < corner || y0 + h - 1 - y < corner;
+            // The run of this row that no corner reaches.
+            var from = inCornerRows ? Math.Max(left, x0 + corner) : left;
+            var to = inCornerRows ? Math.Min(right, x0 + w - corner) : right;
+            if (opaque && to > from)
+                pixels.Slice(y * width + from, to - from).Fill(solid);
+            for (var x = left; x < right; x++)
             {
+                var i = (y * width + x) * 4;
+                if (x >= from && x < to)
+                {
+                    if (opaque)
+                    {
+                        x = to - 1;
+                        continue;
+                    }
+                    Blend(dst, i, color.R, color.G, color.B, color.A);
+                    continue;
+                }
                 var coverage = RoundedCoverage(x + 0.5f - x0, y + 0.5f - y0, w, h, radius);
                 if (coverage > 0f)
-                    Blend(dst, (y * width + x) * 4, color.R, color.G, color.B, color.A * coverage);
+                    Blend(dst, i, color.R, color.G, color.B, color.A * coverage);
             }
         }
     }
