@@ -33,6 +33,22 @@ public sealed class SolverCommandTests : IDisposable
         Assert.Contains($"solve: {path}: gave up after ", stderr.ToString(), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_long_exhaustive_search_reports_progress_instead_of_a_line_per_copy_trial()
+    {
+        // The pieces of every kind, copy among them: the exhaustive search makes a diagnostic line per copied cell.
+        var path = Write("every-kind", "level: |\n  1;2;0\n  0;3;0\n  0;0;0\nsolution: |\n  0;1;1\n  2;4;4\n  0;3;0\npieces: |\n  S!1;1\n  M!1\n  C!1;2\n  G!1\n  X3!4;4\n");
+        var (stdout, stderr) = (new StringWriter(), new StringWriter());
+        var budget = new SolverBudget(200_000, TimeSpan.FromMinutes(1)) { ProgressEvery = TimeSpan.Zero };
+        Assert.Equal(3, SolveCommand.Run(path, true, stdout, stderr, budget));
+        var lines = stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var progress = lines.Where(l => l.StartsWith("solve: still searching after ", StringComparison.Ordinal)).ToList();
+        // One report per 1,024 states at most, each with the copy trials counted so far.
+        Assert.InRange(progress.Count, 2, 200_000 / 1024 + 1);
+        Assert.Contains("copy trials (the last: ", progress[^1], StringComparison.Ordinal);
+        Assert.Equal(lines.Length, progress.Count + 1);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.Globalization;
 using System.Text;
 using Picnic.Engine.Diagnostics;
 using Picnic.Game.Content;
@@ -51,12 +52,20 @@ internal static class SolveCommand
             stderr.WriteLine($"solve: {result.Path}: {error}");
             return ExitCodes.Usage;
         }
-        budget ??= SolverBudget.Default;
+        // A long search says how far it got every few seconds; the exhaustive search's line per
+        // copy trial is counted into that, not written out one by one.
+        var trials = new TrialLines();
+        budget = (budget ?? SolverBudget.Default) with
+        {
+            Progress = (states, elapsed) => stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"solve: still searching after {elapsed.TotalSeconds:0} s: {states:N0} states explored{trials.Describe()}")),
+        };
         SolverRun run;
         if (exhaustive)
         {
             var log = new StringBuilder();
-            run = new LevelSolver().Run(puzzle, log, budget);
+            using (Log.To(trials))
+                run = new LevelSolver().Run(puzzle, log, budget);
             stdout.Write(log.ToString());
         }
         else
@@ -74,6 +83,26 @@ internal static class SolveCommand
             return ExitCodes.Failure;
         }
         return ExitCodes.Success;
+    }
+
+    /// <summary>Counts the search's information lines and keeps the last; warnings and errors go out as they come.</summary>
+    private sealed class TrialLines : ILogSink
+    {
+        private long m_Count;
+        private string? m_Last;
+
+        public void Write(LogLevel level, string message)
+        {
+            if (level != LogLevel.Info)
+            {
+                StandardErrorLogSink.Instance.Write(level, message);
+                return;
+            }
+            m_Count++;
+            m_Last = message;
+        }
+
+        public string Describe() => m_Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture, $", {m_Count:N0} copy trials (the last: {m_Last})");
     }
 
     /// <summary>Palettes live in a "palettes" folder beside the levels folder; read once, when first asked.</summary>

@@ -18,6 +18,12 @@ public sealed record SolverBudget(long MaxStates, TimeSpan MaxTime)
 
     public static SolverBudget Unlimited { get; } = new(long.MaxValue, TimeSpan.MaxValue);
 
+    /// <summary>How often a long search reports how far it got (to <see cref="Progress"/>).</summary>
+    public TimeSpan ProgressEvery { get; init; } = TimeSpan.FromSeconds(3);
+
+    /// <summary>Told the states explored and the time taken, every <see cref="ProgressEvery"/> while a search runs.</summary>
+    public Action<long, TimeSpan>? Progress { get; init; }
+
     /// <summary>Starts counting against this budget.</summary>
     internal Meter Start() => new(this);
 
@@ -25,6 +31,7 @@ public sealed record SolverBudget(long MaxStates, TimeSpan MaxTime)
     internal sealed class Meter(SolverBudget budget)
     {
         private readonly Stopwatch m_Watch = Stopwatch.StartNew();
+        private TimeSpan m_Reported;
 
         public long States { get; private set; }
 
@@ -38,10 +45,26 @@ public sealed record SolverBudget(long MaxStates, TimeSpan MaxTime)
             if (Exceeded)
                 return false;
             States++;
-            // The clock is read every so often: a state costs far less than a clock read.
-            if (States > budget.MaxStates || ((States & 0x3FF) == 0 && m_Watch.Elapsed > budget.MaxTime))
+            if (States > budget.MaxStates)
                 Exceeded = true;
+            // The clock is read every so often: a state costs far less than a clock read.
+            else if ((States & 0x3FF) == 0)
+                Tick(m_Watch.Elapsed);
             return !Exceeded;
+        }
+
+        private void Tick(TimeSpan elapsed)
+        {
+            if (elapsed > budget.MaxTime)
+            {
+                Exceeded = true;
+                return;
+            }
+            if (budget.Progress != null && elapsed - m_Reported >= budget.ProgressEvery)
+            {
+                m_Reported = elapsed;
+                budget.Progress(States, elapsed);
+            }
         }
 
         public SolverRun Finish(long solutions, bool capped) => new(!Exceeded, solutions, capped, States, m_Watch.Elapsed);
