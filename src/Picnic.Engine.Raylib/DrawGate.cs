@@ -42,6 +42,9 @@ internal sealed class DrawGate(bool drawEveryFrame)
 
     public int Skipped { get; private set; }
 
+    /// <summary>Frames in a row whose picture stood still (nothing moved, no input).</summary>
+    public int StillFrames { get; private set; }
+
     private Vector2? m_Pointer;
 
     /// <summary>Whether the player did anything this frame: moved or pressed the pointer, pressed a key, scrolled.</summary>
@@ -60,6 +63,8 @@ internal sealed class DrawGate(bool drawEveryFrame)
         var draw = drawEveryFrame
             || (visible && (!m_HasShown || now - m_LastInput < InputGrace || now - m_LastDrawn > Refresh
                 || ((moving || signature != m_Shown) && now - m_LastDrawn >= CalmPeriod(now, focused))));
+        // A refresh of the same picture does not end its stillness.
+        StillFrames = moving || input || signature != m_Shown || !m_HasShown ? 0 : StillFrames + 1;
         if (draw)
         {
             m_Shown = signature;

@@ -22,16 +22,47 @@ internal static partial class MemoryGiveBack
     public static void LetGo(long bytes)
     {
         s_Pending += bytes;
-        var now = Stopwatch.GetTimestamp();
-        if (s_Pending < Threshold || now - s_Last < s_Spacing || Interlocked.Exchange(ref s_Running, 1) == 1)
+        if (s_Pending >= Threshold)
+            GiveBack(compact: false);
+    }
+
+    /// <summary>
+    /// The game has come to rest: what it allocated since the last time (the start-up's scaffolding,
+    /// a level's building) is collected, compacted and handed back, once per rest and only when the
+    /// heap grew enough to be worth it.
+    /// </summary>
+    public static void AtRest()
+    {
+        var allocated = GC.GetTotalAllocatedBytes();
+        if (allocated - s_AllocatedAtRest < Threshold)
             return;
+        if (GiveBack(compact: true))
+            s_AllocatedAtRest = allocated;
+    }
+
+    private static long s_AllocatedAtRest;
+
+    private static bool GiveBack(bool compact)
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (now - s_Last < s_Spacing || Interlocked.Exchange(ref s_Running, 1) == 1)
+            return false;
         s_Pending = 0;
         s_Last = now;
-        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        ThreadPool.UnsafeQueueUserWorkItem(static compact =>
         {
             try
             {
-                GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+                if (compact)
+                {
+                    // At rest nothing waits on the frame: a full compacting collection, large objects too.
+                    System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+                    GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                }
+                else
+                {
+                    GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+                }
                 if (!s_NoTrim)
                     Trim();
             }
@@ -39,7 +70,8 @@ internal static partial class MemoryGiveBack
             {
                 Volatile.Write(ref s_Running, 0);
             }
-        }, null);
+        }, compact, preferLocal: false);
+        return true;
     }
 
     private static void Trim()

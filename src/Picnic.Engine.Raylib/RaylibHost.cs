@@ -37,6 +37,9 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
         return false;
     }
 
+    /// <summary>Still frames in a row after which the game counts as at rest (its memory is tidied then).</summary>
+    private const int RestFrames = 120;
+
     private int m_Msaa = -1;
     private DesktopWindow? m_Desktop;
     private DrawGate? m_Gate;
@@ -249,6 +252,9 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
                     {
                         // Nothing new to show: input is still read and the game still runs, at its pace.
                         RL.PollInputEvents();
+                        // Asked again now and then: it declines while a giving back is under way.
+                        if (gate.StillFrames >= RestFrames && gate.StillFrames % RestFrames == 0)
+                            MemoryGiveBack.AtRest();
                         previousStart = started;
                         pacing.Wait(started, gate.Rate(engine.Time.TargetFrameRate, focused, minimised), precise: false);
                         continue;
@@ -294,7 +300,6 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
         finally
         {
             m_Desktop?.Keep(engine.Log);
-            { var gi = GC.GetGCMemoryInfo(); Console.Error.WriteLine($"DBG heap {GC.GetTotalMemory(false) >> 20} MB committed {gi.TotalCommittedBytes >> 20} MB gpu textures {textures?.Count}"); }
             if (options.FrameStats)
                 engine.Log.Info(stats.Describe() + (m_Gate is { DrawsEveryFrame: false } g ? $"; {g.Drawn} frames drawn, {g.Skipped} with nothing new left undrawn" : ""));
             engine.NotifyApplicationQuit();
