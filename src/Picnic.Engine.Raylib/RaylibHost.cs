@@ -201,7 +201,7 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
                 engine.Log.Warning("The UI shader did not compile; rounded panels are drawn without smooth edges.");
             var text = new TextRenderer(fonts);
             if (bench != null)
-                bare = new BareLoop();
+                bare = new BareLoop(scene.WhiteTexture);
 
             var desktop = m_Desktop = new DesktopWindow(options, kept);
             desktop.Open();
@@ -245,6 +245,9 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
                     else
                         engine.Step(delta);
                     stepped = Stopwatch.GetTimestamp();
+                    // The census counts this frame's uploads ahead as well as what it draws.
+                    if (kind == WindowBench.EFrame.GameWithCensus)
+                        DrawCensus.Current = bench!.Census;
                     textures.UploadAhead(uploads);
                     var focused = RL.IsWindowFocused();
                     var minimised = RL.IsWindowMinimized();
@@ -261,8 +264,6 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
                     }
                     frame++;
 
-                    if (kind == WindowBench.EFrame.GameWithCensus)
-                        DrawCensus.Current = bench!.Census;
                     RL.BeginDrawing();
                     msaa.Begin(EffectiveMsaa, width, height, engine.Log);
                     textures.BeginFrame();

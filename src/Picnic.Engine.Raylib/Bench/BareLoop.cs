@@ -1,40 +1,84 @@
+using Picnic.Engine.Raylib.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Picnic.Engine.Raylib.Bench;
 
 /// <summary>
-/// Draws a <see cref="DrawCensus"/> the plainest way raylib offers: one <c>DrawMesh</c> per mesh with
-/// raylib's default material, and the quads through raylib's own batch. No engine, no scene walk:
-/// the floor the game's frame is measured against.
+/// Draws a <see cref="DrawCensus"/> with the game's own shaders and call shapes and nothing else:
+/// the mesh instances through a batcher of its own (instanced, as the game draws them), the quads
+/// through raylib's batch under the game's UI shader, and the pixels the game uploaded that frame
+/// into scratch textures of the same sizes. No engine, no scene walk, no layout: the floor the
+/// game's frame is measured against.
 /// </summary>
 internal sealed unsafe class BareLoop : IDisposable
 {
+    private readonly LitShader m_Lit = new();
+    private readonly UiShader m_Ui = new();
     private readonly Material m_Material = RL.LoadMaterialDefault();
+    private readonly MeshBatcher m_Batcher;
+    private readonly Dictionary<int, (Texture2D Texture, int Rows)> m_Scratch = [];
+    private byte[] m_Zeros = [];
+
+    public BareLoop(Texture2D white)
+    {
+        m_Material.Shader = m_Lit.Shader;
+        m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+        m_Batcher = new MeshBatcher(m_Lit, m_Material);
+    }
 
     public void Draw(DrawCensus census)
     {
+        Upload(census);
         RL.ClearBackground(census.Background);
         if (census.Camera is { } camera)
         {
             RL.BeginMode3D(camera);
-            var map = &m_Material.Maps[(int)MaterialMapIndex.Albedo];
-            var white = map->Texture;
+            m_Batcher.BeginFrame();
             foreach (var m in census.Meshes)
-            {
-                map->Color = m.Color;
-                map->Texture = new Texture2D { Id = m.Texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                RL.DrawMesh(m.Mesh, m_Material, m.Transform);
-            }
-            map->Texture = white;
+                m_Batcher.Add(m.Mesh, m.Model, m.Rotation, m.Color, m.Texture, m.UvTransform, m.Lit, transparent: false);
+            m_Batcher.DrawOpaque();
             RL.BeginBlendMode(BlendMode.Alpha);
             DrawQuads(census, screen: false);
             RL.EndBlendMode();
             RL.EndMode3D();
         }
+        RL.BeginShaderMode(m_Ui.Shader);
         RL.BeginBlendMode(BlendMode.Alpha);
+        Rlgl.DisableBackfaceCulling();
         DrawQuads(census, screen: true);
+        Rlgl.EnableBackfaceCulling();
         RL.EndBlendMode();
+        RL.EndShaderMode();
+    }
+
+    // The same bytes the game's frame put on the GPU: made anew where it made a texture, rows updated where it updated.
+    private void Upload(DrawCensus census)
+    {
+        foreach (var u in census.Uploads)
+        {
+            var bytes = u.Width * u.Rows * 4;
+            if (m_Zeros.Length < bytes)
+                m_Zeros = new byte[bytes];
+            fixed (byte* zeros = m_Zeros)
+            {
+                if (u.Made)
+                {
+                    var id = Rlgl.LoadTexture(zeros, u.Width, u.Rows, PixelFormat.UncompressedR8G8B8A8, 1);
+                    Rlgl.UnloadTexture(id);
+                    continue;
+                }
+                if (!m_Scratch.TryGetValue(u.Width, out var scratch) || scratch.Rows < u.Rows)
+                {
+                    if (scratch.Texture.Id != 0)
+                        RL.UnloadTexture(scratch.Texture);
+                    var id = Rlgl.LoadTexture(null, u.Width, u.Rows, PixelFormat.UncompressedR8G8B8A8, 1);
+                    scratch = (new Texture2D { Id = id, Width = u.Width, Height = u.Rows, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, u.Rows);
+                    m_Scratch[u.Width] = scratch;
+                }
+                RL.UpdateTextureRec(scratch.Texture, new Rectangle(0, 0, u.Width, u.Rows), zeros);
+            }
+        }
     }
 
     private static void DrawQuads(DrawCensus census, bool screen)
@@ -72,5 +116,14 @@ internal sealed unsafe class BareLoop : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    public void Dispose() => RL.MemFree(m_Material.Maps);
+    public void Dispose()
+    {
+        foreach (var (texture, _) in m_Scratch.Values)
+            RL.UnloadTexture(texture);
+        m_Batcher.Dispose();
+        m_Ui.Dispose();
+        // The material's map holds the game's white texture and our shader: free only the map array.
+        RL.MemFree(m_Material.Maps);
+        m_Lit.Dispose();
+    }
 }

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Picnic.Engine.Raylib.Bench;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using SceneTexture = Picnic.Engine.Rendering.Texture;
@@ -134,6 +135,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     private static void UploadRows(SceneTexture texture, Entry entry, int rows)
     {
+        DrawCensus.Current?.AddUpload(texture.Width, rows, made: false);
         var rowBytes = texture.Width * 4;
         fixed (byte* px = texture.Pixels)
         {
@@ -154,6 +156,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
     private static Texture2D Upload(SceneTexture texture)
     {
+        DrawCensus.Current?.AddUpload(texture.Width, texture.Height, made: true);
         var handle = GCHandle.Alloc(texture.Pixels, GCHandleType.Pinned);
         try
         {

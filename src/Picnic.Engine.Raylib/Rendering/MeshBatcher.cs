@@ -73,18 +73,23 @@ internal sealed unsafe class MeshBatcher : IDisposable
     /// vertices went up with z negated); colour and rotation per instance, the rest per batch.
     /// Transparent parts return their slot, to be given its draw position with <see cref="PlaceTransparent"/>.
     /// </summary>
-    public int Add(RlMesh part, Matrix4x4 sceneModel, Quaternion sceneRotation, Mathematics.Color color, uint texture, Vector2 uvScale, Vector2 uvOffset, bool lit, bool transparent)
+    public int Add(RlMesh part, Matrix4x4 sceneModel, Quaternion sceneRotation, Mathematics.Color color, uint texture, Vector2 uvScale, Vector2 uvOffset, bool lit, bool transparent) =>
+        // Row-vector scene matrices laid out as they are read column by column: raylib's space
+        // without the transpose its own matrices need. The rotation that turns normals in raylib's
+        // space: the flip of z mirrors its x and y parts.
+        Add(part, RaylibSpace.ToRaylibRowTransform(sceneModel), new Quaternion(-sceneRotation.X, -sceneRotation.Y, sceneRotation.Z, sceneRotation.W),
+            new Vector4(color.R, color.G, color.B, color.A), texture, new Vector4(uvScale, uvOffset.X, uvOffset.Y), lit, transparent);
+
+    /// <summary>Queues one mesh part given as it goes up to the GPU (what a census holds).</summary>
+    public int Add(RlMesh part, Matrix4x4 model, Quaternion rotation, Vector4 color, uint texture, Vector4 uvTransform, bool lit, bool transparent)
     {
         var instance = new Instance
         {
             Part = part,
-            Key = new BatchKey(part.VaoId, texture, new Vector4(uvScale, uvOffset.X, uvOffset.Y), lit),
-            // Row-vector scene matrices laid out as they are read column by column: raylib's space
-            // without the transpose its own matrices need.
-            Model = RaylibSpace.ToRaylibRowTransform(sceneModel),
-            Color = new Vector4(color.R, color.G, color.B, color.A),
-            // The rotation that turns normals in raylib's space: the flip of z mirrors its x and y parts.
-            Rotation = new Quaternion(-sceneRotation.X, -sceneRotation.Y, sceneRotation.Z, sceneRotation.W),
+            Key = new BatchKey(part.VaoId, texture, uvTransform, lit),
+            Model = model,
+            Color = color,
+            Rotation = rotation,
         };
         if (transparent)
         {
@@ -182,11 +187,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
             *(Vector4*)(d + 16) = instance.Color;
             *(Quaternion*)(d + 20) = instance.Rotation;
         }
-        if (DrawCensus.Current is { } census)
-        {
-            var c = instance.Color;
-            census.AddMesh(instance.Part, Matrix4x4.Transpose(m), RaylibSpace.ToRaylib(new Mathematics.Color(c.X, c.Y, c.Z, c.W)), instance.Key.Texture);
-        }
+        DrawCensus.Current?.AddMesh(new DrawCensus.MeshDraw(instance.Part, m, instance.Rotation, instance.Color, instance.Key.Texture, instance.Key.UvTransform, instance.Key.Lit));
     }
 
     private void Upload(int instances)

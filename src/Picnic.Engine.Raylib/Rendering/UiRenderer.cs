@@ -149,7 +149,7 @@ internal sealed class UiRenderer(GpuTextureCache textures, FontLibrary fonts, Te
         var z = UiShader.RoundedDepth(radius);
         DrawCalls.SetTexture(white.Id);
         DrawCalls.Quads();
-        DrawCensus.Current?.AddScreenQuad(new(r.X, r.Y), new(r.X, r.YMax), new(r.XMax, r.YMax), new(r.XMax, r.Y), Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX, color, white.Id);
+        DrawCensus.Current?.AddScreenQuad(new(r.X, r.Y), new(r.X, r.YMax), new(r.XMax, r.YMax), new(r.XMax, r.Y), new(-hw, -hh), new(-hw, hh), new(hw, hh), new(hw, -hh), color, white.Id, z);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);

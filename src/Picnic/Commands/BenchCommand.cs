@@ -49,6 +49,9 @@ internal static class BenchCommand
 
     internal static readonly Scenario[] s_Scenarios =
     [
+        // First, while nothing has been drawn yet: a level's first frames from its opening, with every
+        // first use in them (shaders, uploads, fonts), unhidden by warm-up frames.
+        new("cold", "level:w1-05", "", 0, 120),
         new("idle", "level:showcase", "", LevelUpFrames, 300),
         // The swap piece carried round the board's corners and back, never let go while measured.
         new("drag", "level:showcase", $"""
