@@ -1,3 +1,4 @@
+using Picnic.Engine.Art;
 using Picnic.Engine.Assets;
 using Picnic.Engine.Core;
 using Picnic.Engine.Diagnostics;
@@ -30,6 +31,8 @@ internal static class GameStartup
         }
         var engine = new GameEngine(new EngineOptions { ScreenWidth = width, ScreenHeight = height, LogSinks = sinks });
         AssetFolder.Of(engine).Root = assetsDirectory;
+        // Art drawn once is read back on later starts.
+        engine.ClassState<ArtLibrary>().DiskCache = new RasterCache(Path.Combine(dataDirectory, "cache", "art"));
         engine.Log.Info($"Data directory: {dataDirectory}");
         engine.Log.Info($"Assets: {assetsDirectory}");
         return engine;

@@ -27,6 +27,9 @@ public sealed class ArtLibrary
     /// <summary>How many textures are cached.</summary>
     public int Count => m_Cache.Count;
 
+    /// <summary>Where drawn art is kept between runs (the data folder's cache); none draws every time.</summary>
+    public RasterCache? DiskCache { get; set; }
+
     /// <summary>
     /// The texture of an SVG file at <paramref name="relativePath"/> under the assets folder
     /// (e.g. "art/ui/back.svg") at <paramref name="width"/> × <paramref name="height"/> pixels.
@@ -48,7 +51,7 @@ public sealed class ArtLibrary
         if (m_Ahead.Remove(key, out var ahead) && string.Equals(ahead.Root, root, StringComparison.Ordinal))
             drawn = ahead.Work.Result; // at most the rest of a drawing already under way
         else
-            drawn = Draw(root, relativePath, width, height);
+            drawn = Draw(root, relativePath, width, height, DiskCache);
         var (texture, error, shown) = drawn;
         if (texture == null)
         {
@@ -71,22 +74,41 @@ public sealed class ArtLibrary
         var root = AssetRoot;
         if (root == null)
             return;
+        var disk = DiskCache;
         foreach (var path in relativePaths)
         {
             var key = (path, width, height);
             if (!m_Cache.ContainsKey(key) && !m_Ahead.ContainsKey(key))
-                m_Ahead[key] = (root, Task.Run(() => Draw(root, path, width, height)));
+                m_Ahead[key] = (root, Task.Run(() => Draw(root, path, width, height, disk)));
         }
     }
 
-    private static Drawn Draw(string? root, string relativePath, int width, int height)
+    private static Drawn Draw(string? root, string relativePath, int width, int height, RasterCache? disk)
     {
         if (root == null)
             return new Drawn(null, $"there is no '{AssetLocator.FolderName}' folder", relativePath);
         if (AssetLocator.Resolve(root, relativePath) is not { } full)
             return new Drawn(null, $"the path is not inside the assets folder {root}", relativePath);
-        var texture = SvgRasterizer.TryRasterize(full, width, height, out var error);
-        return new Drawn(texture, error, full);
+        if (disk == null)
+            return new Drawn(SvgRasterizer.TryRasterize(full, width, height, out var error), error, full);
+        byte[] source;
+        try
+        {
+            source = File.ReadAllBytes(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new Drawn(null, $"{e.GetType().Name}: {e.Message}", full);
+        }
+        var name = Path.GetFileNameWithoutExtension(full);
+        var key = RasterCache.KeyOf(source, width, height);
+        if (disk.TryRead(key, name, width, height) is { } kept)
+            return new Drawn(kept, null, full);
+        using var stream = new MemoryStream(source, writable: false);
+        var texture = SvgRasterizer.TryRasterize(stream, name, width, height, out var failure);
+        if (texture != null)
+            disk.Write(key, texture);
+        return new Drawn(texture, failure, full);
     }
 
     /// <summary>Whether the last request for this file fell back to the placeholder.</summary>

@@ -61,7 +61,8 @@ public static class SvgRasterizer
         return TryRasterize(stream, name, width, height, out error);
     }
 
-    private static Texture? TryRasterize(Stream stream, string name, int width, int height, out string? error)
+    /// <summary>Rasterises the SVG document in <paramref name="stream"/> into a texture named <paramref name="name"/>; on failure returns null with a reason.</summary>
+    public static Texture? TryRasterize(Stream stream, string name, int width, int height, out string? error)
     {
         error = null;
         if (width <= 0 || height <= 0 || width > MaxSize || height > MaxSize)
