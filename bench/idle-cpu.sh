@@ -18,7 +18,8 @@ root=$(cd "$(dirname "$0")/.." && pwd)
 config=${CONFIGURATION:-Release}
 dotnet build "$root/src/Picnic" -c "$config" -nologo -v quiet >/dev/null
 dotnet build "$root/bench/BareWindow" -c "$config" -nologo -v quiet >/dev/null
-game="$root/src/Picnic/bin/$config/net10.0/picnic.dll"
+# GAME=path/to/picnic.dll measures another build (an older one, side by side).
+game=${GAME:-"$root/src/Picnic/bin/$config/net10.0/picnic.dll"}
 bare="$root/bench/BareWindow/bin/$config/net10.0/BareWindow.dll"
 work=$(mktemp -d)
 pids=()

@@ -53,7 +53,7 @@ internal sealed class FrameSignature
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!IsDrawable(r) || r.Mesh is not { } mesh)
+            if (!SceneRenderer.IsDrawable(r) || r.Mesh is not { } mesh)
                 continue;
             Add(r);
             Add(mesh);
@@ -78,7 +78,7 @@ internal sealed class FrameSignature
 
         foreach (var s in registry.SpriteRenderers)
         {
-            if (!IsDrawable(s) || s.Color.A <= 0f)
+            if (!SceneRenderer.IsDrawable(s) || s.Color.A <= 0f)
                 continue;
             Add(s);
             Add(s.Node.LocalToWorld);
@@ -92,12 +92,12 @@ internal sealed class FrameSignature
         }
         foreach (var p in registry.ParticleEffects)
         {
-            if (IsDrawable(p) && p.AliveCount > 0)
+            if (SceneRenderer.IsDrawable(p) && p.AliveCount > 0)
                 moving = true;
         }
         foreach (var t in registry.TrailRenderers)
         {
-            if (IsDrawable(t) && t.PointCount > 0)
+            if (SceneRenderer.IsDrawable(t) && t.PointCount > 0)
                 moving = true;
         }
     }
@@ -110,7 +110,7 @@ internal sealed class FrameSignature
             for (var i = 0; i < list.Count; i++)
             {
                 var item = list[i];
-                if (!item.Graphic.IsAlive() || item.Color.A <= 0f)
+                if (!UiRenderer.IsShown(item))
                     continue;
                 Add(item.Graphic);
                 Add(item.ScreenRect.GetHashCode());
@@ -142,7 +142,7 @@ internal sealed class FrameSignature
         for (var i = 0; i < texts.Count; i++)
         {
             var t = texts[i];
-            if (!IsDrawable(t) || string.IsNullOrEmpty(t.Text))
+            if (!SceneRenderer.IsDrawable(t) || string.IsNullOrEmpty(t.Text))
                 continue;
             Add(t.Text.GetHashCode());
             Add(t.ViewportAnchor);
@@ -152,8 +152,6 @@ internal sealed class FrameSignature
             Add(t.Color);
         }
     }
-
-    private static bool IsDrawable(Component c) => c.IsAlive() && c.IsActiveAndEnabled && c.Node.ActiveInHierarchy;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Add(int value) => m_Hash = (m_Hash ^ (uint)value) * Prime;

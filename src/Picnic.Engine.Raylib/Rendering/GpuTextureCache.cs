@@ -15,7 +15,7 @@ namespace Picnic.Engine.Raylib.Rendering;
 internal sealed unsafe class GpuTextureCache : IDisposable
 {
     /// <summary>Bytes uploaded ahead in one frame: a few milliseconds of copying on a software renderer.</summary>
-    public const int AheadBytesPerFrame = 4 << 20;
+    public const int AheadBytesPerFrame = 2 << 20;
 
     private readonly GpuEntries<SceneTexture, Entry> m_Gpu = new(Unload, agesOut: static t => t.HasPixels, isLetGo: static t => t.IsReleased);
     private readonly Queue<SceneTexture> m_Ahead = new();

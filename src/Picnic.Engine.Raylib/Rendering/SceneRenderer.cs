@@ -206,7 +206,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private float Depth(Component c, Vector3 camPos) => Vector3.Dot(c.Node.Position - camPos, m_CamForward);
 
-    private static bool IsDrawable(Component c) =>
+    internal static bool IsDrawable(Component c) =>
         c.IsAlive() && c.IsActiveAndEnabled && c.Node.ActiveInHierarchy;
 
     private void FlushFlat()

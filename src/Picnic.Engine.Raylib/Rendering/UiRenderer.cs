@@ -37,9 +37,7 @@ internal sealed class UiRenderer(GpuTextureCache textures, FontLibrary fonts, Te
             for (var i = 0; i < list.Count; i++)
             {
                 var item = list[i];
-                if (!item.Graphic.IsAlive() || item.Color.A <= 0f)
-                    continue;
-                if (!Clip(item))
+                if (!IsShown(item) || !Clip(item))
                     continue;
                 switch (item.Graphic)
                 {
@@ -58,6 +56,9 @@ internal sealed class UiRenderer(GpuTextureCache textures, FontLibrary fonts, Te
         RL.EndShaderMode();
         DrawCalls.Break();
     }
+
+    /// <summary>Whether an item of a canvas's draw list puts anything on the screen.</summary>
+    internal static bool IsShown(in UiDrawItem item) => item.Graphic.IsAlive() && item.Color.A > 0f;
 
     /// <summary>Sets the scissor for an item; false when its clip leaves nothing to draw.</summary>
     private bool Clip(in UiDrawItem item)
