@@ -20,6 +20,7 @@ internal static class PicnicCommandLine
         root.Subcommands.Add(CheckLevelsCommand.Create());
         root.Subcommands.Add(AutoplayCommand.Create(dataDir));
         root.Subcommands.Add(RenderAudioCommand.Create());
+        root.Subcommands.Add(RenderIconCommand.Create());
         root.Subcommands.Add(SaveCasesCommand.Create());
         root.Subcommands.Add(KillLoopCommand.Create());
         root.Subcommands.Add(KillLoopCommand.CreateWriter(dataDir));
