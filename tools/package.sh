@@ -29,14 +29,13 @@ dotnet publish "$root/src/Picnic" -c Release -r "$rid" --self-contained -o "$dir
 rm -f "$dir"/*.pdb "$dir"/*.dbg
 [ -f "$dir/THIRD-PARTY-NOTICES" ] || { echo "package.sh: the build carries no THIRD-PARTY-NOTICES (run tools/make_notices.sh)" >&2; exit 1; }
 
-# The game draws its own icons and screenshots: the published one where it runs here, else a build of this machine's.
-game=("$dir/picnic")
-if ! "$dir/picnic" --version >/dev/null 2>&1; then
-  dotnet build "$root/src/Picnic" -nologo -v quiet >/dev/null
-  game=(dotnet "$root/src/Picnic/bin/Debug/net10.0/picnic.dll")
-fi
-
 if [[ "$rid" == linux-* ]]; then
+  # The game draws its own icons and screenshots: the published one where it runs here, else a build of this machine's.
+  game=("$dir/picnic")
+  if ! "$dir/picnic" --version >/dev/null 2>&1; then
+    dotnet build "$root/src/Picnic" -nologo -v quiet >/dev/null
+    game=(dotnet "$root/src/Picnic/bin/Debug/net10.0/picnic.dll")
+  fi
   share="$dir/share"
   mkdir -p "$share/applications" "$share/metainfo" "$share/icons/hicolor/scalable/apps" "$share/picnic/screenshots"
   cp "$root/packaging/linux/install.sh" "$root/packaging/linux/uninstall.sh" "$dir/"
