@@ -49,13 +49,13 @@ if [[ "$rid" == linux-* ]]; then
   if [ -n "${DISPLAY:-}${WAYLAND_DISPLAY:-}" ]; then run=(); elif command -v xvfb-run >/dev/null 2>&1; then run=(xvfb-run -a -s "-screen 0 1280x1400x24"); else run=(none); fi
   if [ "${run[0]:-}" != none ]; then
     for shot in "level level:w1-01" "levels menu:levels" "story story"; do
-      set -- $shot
-      if "${run[@]}" "${game[@]}" --assets "$root/assets" --data-dir "$work/data-$1" --open "$2" --windowed \
-          --screenshot "$share/picnic/screenshots/$1.png" --width 1280 --height 720 --frames 90 >"$work/shot-$1.log" 2>&1; then
-        shots+=("$1")
+      read -r label target <<<"$shot"
+      if "${run[@]}" "${game[@]}" --assets "$root/assets" --data-dir "$work/data-$label" --open "$target" --windowed \
+          --screenshot "$share/picnic/screenshots/$label.png" --width 1280 --height 720 --frames 90 >"$work/shot-$label.log" 2>&1; then
+        shots+=("$label")
       else
-        echo "package.sh: no screenshot '$1' (see below); the release goes without it" >&2
-        tail -5 "$work/shot-$1.log" >&2
+        echo "package.sh: no screenshot '$label' (see below); the release goes without it" >&2
+        tail -5 "$work/shot-$label.log" >&2
       fi
     done
   else
