@@ -25,10 +25,10 @@ public static class DailyPuzzle
         for (var p = 0; p < pictures.Count; p++)
         {
             var picture = pictures[(first + p) % pictures.Count];
-            var seed = Seeds.ToInt(Seeds.Mix(day, (ulong)tier));
+            var seed = Seeds.ToCodeSeed(Seeds.Mix(day, (ulong)tier));
             // The code's own palette must be the day's: the next seeds until it is (a few at most).
             for (var t = 0; t < 64 && PuzzleMaker.PaletteOf(picture, seed) != palette; t++)
-                seed = Seeds.ToInt(Seeds.Mix((ulong)seed, 1));
+                seed = Seeds.ToCodeSeed(Seeds.Mix((ulong)seed, 1));
             if (PuzzleMaker.PaletteOf(picture, seed) == palette && maker.Make(new PuzzleCode(tier, picture.Name, seed)) is { } made)
                 return made;
         }

@@ -25,7 +25,7 @@ public sealed class EndlessSeries(PuzzleMaker maker, EPuzzleTier tier, int seed)
         var pictures = maker.PicturesFor(tier);
         var n = Seeds.Mix((ulong)seed, m_Index++);
         var picture = pictures[(int)(n % (ulong)pictures.Count)];
-        return new PuzzleCode(tier, picture.Name, Seeds.ToInt(Seeds.Mix(n, 0x5EED)));
+        return new PuzzleCode(tier, picture.Name, Seeds.ToCodeSeed(Seeds.Mix(n, 0x5EED)));
     }
 
     /// <summary>The next puzzle; null only when the library has no pictures or too many codes in a row give none.</summary>

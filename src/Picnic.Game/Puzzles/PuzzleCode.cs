@@ -10,7 +10,7 @@ namespace Picnic.Game.Puzzles;
 /// </summary>
 public readonly record struct PuzzleCode(EPuzzleTier Tier, string Picture, int Seed)
 {
-    public const int MAX_PICTURE_NAME = 24;
+    public const int MAX_PICTURE_NAME = 10;
     public const int MAX_LENGTH = 40;
     private const string DIGITS = "0123456789ABCDEFGHJKMNPQRSTVWXYZ";
 

@@ -28,6 +28,12 @@ public static class Seeds
 
     public static ulong Of(EPuzzleTier tier, string picture, int seed) => Mix(Mix(Of(picture), (ulong)tier), (ulong)seed);
 
+    /// <summary>The seeds codes are made with: four base-32 digits, so a code stays short.</summary>
+    public const int CODE_SEEDS = 1 << 20;
+
+    /// <summary>A seed for a code, from 0 to <see cref="CODE_SEEDS"/> - 1.</summary>
+    public static int ToCodeSeed(ulong v) => (int)(v % CODE_SEEDS);
+
     /// <summary>A non-negative 31-bit seed.</summary>
     public static int ToInt(ulong v) => (int)(v & 0x7FFFFFFF);
 }

@@ -1,0 +1,189 @@
+using Picnic.Engine.Core;
+using Picnic.Game.App;
+using Picnic.Game.Content;
+using Picnic.Game.Model;
+using Picnic.Game.Progress;
+using Picnic.Game.Puzzles;
+using Picnic.Game.UI;
+using Picnic.Game.View;
+
+namespace Picnic.Game.Flow;
+
+/// <summary>How a made puzzle came to be played: the day's, one of an endless series, or one opened by its code.</summary>
+public enum EPuzzleMode
+{
+    Code = 0,
+    Daily = 1,
+    Endless = 2,
+}
+
+/// <summary>
+/// Made puzzles in the running game: the picture library and maker of the assets folder, the
+/// puzzle in play and how it came (the day's, endless, a code), the endless series' worker, and
+/// what a solved one writes to the save. A made puzzle plays in the normal game scene as a level
+/// outside the catalogue; the worlds' own levels never pass through here.
+/// </summary>
+public sealed class PuzzleRun
+{
+    public const string LEVEL_PREFIX = "puzzle-";
+
+    private GameEngine? m_Engine;
+    private PuzzleMaker? m_Maker;
+    private Dictionary<string, WorldPaletteData>? m_Palettes;
+    private EndlessSupply? m_Supply;
+    private UIPuzzleWait? m_Wait;
+
+    public static PuzzleRun Of(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var run = engine.ClassState<PuzzleRun>();
+        run.m_Engine ??= engine;
+        return run;
+    }
+
+    /// <summary>The puzzle in play (or last played), or null.</summary>
+    public MadePuzzle? Current { get; private set; }
+
+    public EPuzzleMode Mode { get; private set; }
+
+    /// <summary>The day of the day's puzzle in play.</summary>
+    public DateOnly? Day { get; private set; }
+
+    /// <summary>The endless worker while a series runs, else null.</summary>
+    public EndlessSupply? Supply => Mode == EPuzzleMode.Endless ? m_Supply : null;
+
+    /// <summary>Whether a level is a made puzzle.</summary>
+    public static bool IsPuzzle(LevelData? level) => level != null && level.Name.StartsWith(LEVEL_PREFIX, StringComparison.Ordinal);
+
+    /// <summary>The maker over the assets folder's pictures (read once; files that do not read are logged and left out).</summary>
+    public PuzzleMaker Maker
+    {
+        get
+        {
+            if (m_Maker != null)
+                return m_Maker;
+            var root = GameContent.Of(Engine).AssetsDirectory;
+            var library = root == null ? new PictureLibrary([]) : PictureLibrary.LoadDirectory(Path.Combine(root, PictureLibrary.FOLDER_NAME));
+            foreach (var e in library.Errors)
+                Engine.Log.Warning(e);
+            return m_Maker = new PuzzleMaker(library);
+        }
+    }
+
+    /// <summary>What the save keeps of made puzzles; null without a save.</summary>
+    public static PuzzleProgress? Progress => AppManager.InstanceOrNull?.Save is { } save ? new PuzzleProgress(save) : null;
+
+    private GameEngine Engine => m_Engine ?? GameEngine.Current;
+
+    /// <summary>The day's puzzle (made on the spot: a puzzle takes a fraction of a second).</summary>
+    public bool PlayDaily(DateOnly day, EPuzzleTier tier)
+    {
+        var made = DailyPuzzle.For(Maker, day, tier);
+        if (made == null)
+            return false;
+        Day = day;
+        return Play(made, EPuzzleMode.Daily);
+    }
+
+    /// <summary>Starts an endless series of a tier; its first puzzle waits for the worker when not made yet.</summary>
+    public void PlayEndless(EPuzzleTier tier, int seed)
+    {
+        if (m_Supply == null || m_Supply.Series.Tier != tier)
+            m_Supply = new EndlessSupply(new EndlessSeries(Maker, tier, seed));
+        Mode = EPuzzleMode.Endless;
+        Day = null;
+        SceneHandOver.LoadThen(Engine, AppManager.GAME_SCENE_NAME, _ => PlayNextEndless());
+    }
+
+    /// <summary>The puzzle of a code; false with the reason when the code does not read or makes no puzzle.</summary>
+    public bool PlayCode(string? text, out string error)
+    {
+        var made = MakeFromCode(text, out error);
+        if (made == null)
+            return false;
+        Day = null;
+        return Play(made, EPuzzleMode.Code);
+    }
+
+    /// <summary>The puzzle a code names; null with the reason ("the code …") when there is none.</summary>
+    public MadePuzzle? MakeFromCode(string? text, out string error)
+    {
+        var code = PuzzleCode.Parse(text, Maker.Library, out error);
+        if (code == null)
+            return null;
+        var made = Maker.Make(code.Value);
+        if (made == null)
+            error = $"the code {code} makes no puzzle";
+        return made;
+    }
+
+    /// <summary>Opens the game scene on a made puzzle.</summary>
+    public bool Play(MadePuzzle made, EPuzzleMode mode)
+    {
+        ArgumentNullException.ThrowIfNull(made);
+        Mode = mode;
+        SceneHandOver.LoadThen(Engine, AppManager.GAME_SCENE_NAME, _ => Load(made));
+        return true;
+    }
+
+    private void Load(MadePuzzle made)
+    {
+        Current = made;
+        GameManager.Current?.Flow?.LoadLevel(Dress(made));
+    }
+
+    /// <summary>The puzzle's level, drawn in its world's palette.</summary>
+    public LevelData Dress(MadePuzzle made)
+    {
+        ArgumentNullException.ThrowIfNull(made);
+        var root = GameContent.Of(Engine).AssetsDirectory;
+        m_Palettes ??= root == null ? [] : PaletteFileLoader.LoadDirectory(Path.Combine(root, "palettes"), root);
+        var level = made.Level;
+        level.OverridePalette = m_Palettes.TryGetValue(made.Palette, out var palette) ? GameArt.Dress(palette) : GameContent.Of(Engine).FirstWorldPalette;
+        return level;
+    }
+
+    /// <summary>A solved made puzzle: counted per tier, and the day's moves the day and streak on.</summary>
+    public void RecordSolved(LevelData level)
+    {
+        if (Current is not { } made || !ReferenceEquals(made.Level, level))
+            return;
+        Progress?.RecordSolved(made.Tier, made.Code, Mode == EPuzzleMode.Daily ? Day : null);
+    }
+
+    /// <summary>
+    /// After a made puzzle: an endless series goes on to its next puzzle (waiting for the worker
+    /// behind a short animation when it is not ready); true when handled, false to go back to the menu.
+    /// </summary>
+    public bool TryMoveOn(LevelSelectContent? finished, bool next)
+    {
+        if (!IsPuzzle(finished?.Level) || Mode != EPuzzleMode.Endless || !next || m_Supply == null)
+            return false;
+        PlayNextEndless();
+        return true;
+    }
+
+    private void PlayNextEndless()
+    {
+        var supply = m_Supply;
+        if (supply == null)
+            return;
+        if (supply.TryTake(out var made))
+        {
+            m_Wait?.Close();
+            m_Wait = null;
+            if (made != null)
+                Load(made);
+            else
+            {
+                // The series has run dry (a library without pictures for the tier): back to the menu.
+                Engine.Log.Warning($"No further {PuzzleTiers.Name(supply.Series.Tier)} puzzle could be made.");
+                SceneHandOver.LoadThen(Engine, AppManager.MENU_SCENE_NAME, _ => MenuManager.Current?.MenuFlow?.HandleTransitionFromGame(null));
+            }
+            return;
+        }
+        // Not made yet: the wait shows and asks again each frame.
+        if (m_Wait.IsNullOrDestroyed())
+            m_Wait = UIPuzzleWait.Open(Engine, PlayNextEndless);
+    }
+}
