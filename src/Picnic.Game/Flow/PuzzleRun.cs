@@ -126,9 +126,20 @@ public sealed class PuzzleRun
         return true;
     }
 
+    private bool m_BackToPuzzles;
+
+    /// <summary>True once after a made puzzle was played: the menu it returns to opens on the puzzles again.</summary>
+    public bool TakeMenuReturn()
+    {
+        var back = m_BackToPuzzles;
+        m_BackToPuzzles = false;
+        return back;
+    }
+
     private void Load(MadePuzzle made)
     {
         Current = made;
+        m_BackToPuzzles = true;
         GameManager.Current?.Flow?.LoadLevel(Dress(made));
     }
 

@@ -151,6 +151,8 @@ public sealed class UIPuzzlesPanel : CachedBehaviour
     {
         foreach (var b in m_Buttons)
             b.Initialize();
+        if (PuzzleRun.Of(Engine).TakeMenuReturn())
+            Open();
     }
 
     public void Open()
