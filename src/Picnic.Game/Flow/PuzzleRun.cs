@@ -88,8 +88,14 @@ public sealed class PuzzleRun
     /// <summary>Starts an endless series of a tier; its first puzzle waits for the worker when not made yet.</summary>
     public void PlayEndless(EPuzzleTier tier, int seed)
     {
-        if (m_Supply == null || m_Supply.Series.Tier != tier)
-            m_Supply = new EndlessSupply(new EndlessSeries(Maker, tier, seed));
+        // A series of the same tier goes on where it was (its next puzzle may be made already).
+        PlayEndless(m_Supply != null && m_Supply.Series.Tier == tier ? m_Supply : new EndlessSupply(new EndlessSeries(Maker, tier, seed)));
+    }
+
+    /// <summary>Plays the puzzles a supply makes, one after another.</summary>
+    public void PlayEndless(EndlessSupply supply)
+    {
+        m_Supply = supply ?? throw new ArgumentNullException(nameof(supply));
         Mode = EPuzzleMode.Endless;
         Day = null;
         SceneHandOver.LoadThen(Engine, AppManager.GAME_SCENE_NAME, _ => PlayNextEndless());

@@ -6,7 +6,8 @@ namespace Picnic.Game.Puzzles;
 /// the same series however fast the machine is. The worker sees no engine: nothing it does reaches
 /// the game's own state.
 /// </summary>
-public sealed class EndlessSupply(EndlessSeries series)
+/// <param name="make">Makes the next puzzle of the series on the worker (the series' own <see cref="EndlessSeries.Next"/> unless given).</param>
+public sealed class EndlessSupply(EndlessSeries series, Func<EndlessSeries, MadePuzzle?>? make = null)
 {
     private Task<MadePuzzle?>? m_Pending;
 
@@ -21,7 +22,7 @@ public sealed class EndlessSupply(EndlessSeries series)
         if (m_Pending != null)
             return;
         using (ExecutionContext.SuppressFlow())
-            m_Pending = Task.Run(series.Next);
+            m_Pending = Task.Run(() => make != null ? make(series) : series.Next());
     }
 
     /// <summary>The next puzzle once made (and starts the one after it); false while the worker is busy.</summary>

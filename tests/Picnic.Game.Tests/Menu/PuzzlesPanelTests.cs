@@ -85,6 +85,31 @@ public sealed class PuzzlesPanelTests
     }
 
     [Fact]
+    public void WhileTheNextPuzzleIsBeingMadeTheWaitShowsAndGoesWhenItComes()
+    {
+        using var f = new MenuFixture();
+        using var gate = new ManualResetEventSlim(false);
+        var run = PuzzleRun.Of(f.Engine);
+        run.PlayEndless(new EndlessSupply(new EndlessSeries(run.Maker, EPuzzleTier.Easy, 3), series =>
+        {
+            gate.Wait(TimeSpan.FromSeconds(30));
+            return series.Next();
+        }));
+
+        f.Host.RunUntil(() => Waiting(f) != null, "the wait shows", 300);
+        f.Host.RunFrames(30);
+        Assert.NotNull(Waiting(f));
+        Assert.Null(GameManager.Current?.LevelMgr?.CurrentLevel);
+        gate.Set();
+        Assert.True(f.Session.WaitReal(() => f.Session.IsInSelect(), TimeSpan.FromSeconds(30)));
+        Assert.Null(Waiting(f));
+        Assert.True(PuzzleRun.IsPuzzle(GameManager.Current!.Flow!.CurrentContent!.Level));
+    }
+
+    private static Picnic.Game.UI.UIPuzzleWait? Waiting(MenuFixture f) =>
+        f.Engine.Scenes.ActiveScene.Roots.Select(n => n.GetComponent<Picnic.Game.UI.UIPuzzleWait>()).FirstOrDefault(w => w != null && !w.IsDestroyed);
+
+    [Fact]
     public void TheDaysPuzzleSolvedStartsAStreakAndTheMenuComesBackOnThePuzzles()
     {
         using var f = new MenuFixture();
