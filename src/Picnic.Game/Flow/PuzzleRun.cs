@@ -180,6 +180,13 @@ public sealed class PuzzleRun
         return true;
     }
 
+    // The series keeps the puzzle under way for the next time this tier is picked.
+    private void BackToMenu()
+    {
+        m_BackToPuzzles = true;
+        SceneHandOver.LoadThen(Engine, AppManager.MENU_SCENE_NAME, _ => MenuManager.Current?.MenuFlow?.HandleTransitionFromGame(null));
+    }
+
     private void PlayNextEndless()
     {
         var supply = m_Supply;
@@ -195,12 +202,12 @@ public sealed class PuzzleRun
             {
                 // The series has run dry (a library without pictures for the tier): back to the menu.
                 Engine.Log.Warning($"No further {PuzzleTiers.Name(supply.Series.Tier)} puzzle could be made.");
-                SceneHandOver.LoadThen(Engine, AppManager.MENU_SCENE_NAME, _ => MenuManager.Current?.MenuFlow?.HandleTransitionFromGame(null));
+                BackToMenu();
             }
             return;
         }
         // Not made yet: the wait shows and asks again each frame.
         if (m_Wait.IsNullOrDestroyed())
-            m_Wait = UIPuzzleWait.Open(Engine, PlayNextEndless);
+            m_Wait = UIPuzzleWait.Open(Engine, PlayNextEndless, BackToMenu);
     }
 }

@@ -16,15 +16,21 @@ public sealed class UIPuzzleWait : CachedBehaviour
     public const string TEXT_KEY = "puzzle_making";
     public const int SORT_ORDER = 30;
     public const float HOP = 26f;
-    public static readonly Color CARD_COLOR = Color.FromHex("#FFF8EC").WithAlpha(0.96f);
+    public const string BACK_BUTTON = "WaitBackButton";
+    public static readonly Color BACKDROP_COLOR = Color.FromHex("#F6EEE3");
+    public static readonly Color CARD_COLOR = Color.FromHex("#FFFBF4");
     public static readonly Color DOT_COLOR = Color.FromHex("#E0894B");
 
     private readonly List<Node> m_Dots = [];
     private Action? m_Poll;
+    private UIGameButton? m_Back;
     private float m_Time;
 
-    /// <summary>Shows the wait in the running scene; <paramref name="poll"/> is called each frame until <see cref="Close"/>.</summary>
-    public static UIPuzzleWait Open(GameEngine engine, Action poll)
+    /// <summary>
+    /// Shows the wait over the whole game scene (an empty box has nothing to show); <paramref name="poll"/>
+    /// is called each frame until <see cref="Close"/>, <paramref name="back"/> when the player would rather go back.
+    /// </summary>
+    public static UIPuzzleWait Open(GameEngine engine, Action poll, Action back)
     {
         using (engine.DeferCreationHooks())
         {
@@ -33,13 +39,21 @@ public sealed class UIPuzzleWait : CachedBehaviour
             var scaler = root.AddComponent<CanvasScaler>();
             root.AddComponent<UICanvasMatch>(m => m.m_Scaler = scaler);
             var shade = UIFactory.Stretch(root, "Shade");
-            UIFactory.Panel(shade, new Color(0f, 0f, 0f, 0.18f), 0f, true);
+            UIFactory.Panel(shade, BACKDROP_COLOR, 0f, true);
+            var backButton = GameUIBuilder.GameButton(root, BACK_BUTTON, "art/ui/back.svg", new Vector2(0f, 1f),
+                new Vector2(GameUIBuilder.BUTTON_MARGIN + GameUIBuilder.BUTTON_SIZE * 0.5f, -GameUIBuilder.TOP_BAR_HEIGHT * 0.5f), GameUIBuilder.BUTTON_SIZE);
             var card = UIFactory.Rect(root, "Card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, 300f));
             UIFactory.Panel(card, CARD_COLOR, 60f, false);
             var text = UIFactory.Rect(card, "Text", new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(-60f, 0f));
             UIFactory.Text(text, TEXT_KEY, 64f, GameUIBuilder.DEFAULT_TEXT_COLOR, TextAnchor.MiddleCenter, true);
             var wait = root.AddComponent<UIPuzzleWait>();
             wait.m_Poll = poll;
+            wait.m_Back = backButton;
+            backButton.OnClicked.AddListener(() =>
+            {
+                wait.Close();
+                back();
+            });
             for (var i = 0; i < 3; i++)
             {
                 var dot = UIFactory.Rect(card, "Dot" + i, new Vector2(0.5f, 0.28f), new Vector2(0.5f, 0.28f), new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 70f, 0f), new Vector2(40f, 40f));
@@ -49,6 +63,8 @@ public sealed class UIPuzzleWait : CachedBehaviour
             return wait;
         }
     }
+
+    protected override void Start() => m_Back?.Initialize();
 
     public void Close()
     {

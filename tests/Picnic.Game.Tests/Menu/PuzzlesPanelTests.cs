@@ -106,6 +106,25 @@ public sealed class PuzzlesPanelTests
         Assert.True(PuzzleRun.IsPuzzle(GameManager.Current!.Flow!.CurrentContent!.Level));
     }
 
+    [Fact]
+    public void TheWaitsBackButtonGoesBackToThePuzzlesCard()
+    {
+        using var f = new MenuFixture();
+        using var gate = new ManualResetEventSlim(false);
+        var run = PuzzleRun.Of(f.Engine);
+        run.PlayEndless(new EndlessSupply(new EndlessSeries(run.Maker, EPuzzleTier.Easy, 3), series =>
+        {
+            gate.Wait(TimeSpan.FromSeconds(30));
+            return series.Next();
+        }));
+        f.Host.RunUntil(() => Waiting(f) != null, "the wait shows", 300);
+        f.Host.RunFrames(5);
+
+        f.Tap(Waiting(f)!.Node.GetComponentsInChildren<RectNode>().First(r => r.Node.Name == Picnic.Game.UI.UIPuzzleWait.BACK_BUTTON).Node);
+        f.Host.RunUntil(() => MenuManager.Current != null && UIPuzzlesPanel.Current is { IsOpen: true }, "the menu is back on the puzzles", 600);
+        gate.Set();
+    }
+
     private static Picnic.Game.UI.UIPuzzleWait? Waiting(MenuFixture f) =>
         f.Engine.Scenes.ActiveScene.Roots.Select(n => n.GetComponent<Picnic.Game.UI.UIPuzzleWait>()).FirstOrDefault(w => w != null && !w.IsDestroyed);
 
