@@ -1,7 +1,7 @@
 using System.Globalization;
-using Picnic.Game.Puzzles;
+using Picnic.Game.Progress;
 
-namespace Picnic.Game.Progress;
+namespace Picnic.Game.Puzzles;
 
 /// <summary>
 /// What the save keeps of made puzzles, under keys of their own (a save without them reads as
