@@ -89,12 +89,7 @@ public sealed class PuzzlesPanelTests
     {
         using var f = new MenuFixture();
         using var gate = new ManualResetEventSlim(false);
-        var run = PuzzleRun.Of(f.Engine);
-        run.PlayEndless(new EndlessSupply(new EndlessSeries(run.Maker, EPuzzleTier.Easy, 3), series =>
-        {
-            gate.Wait(TimeSpan.FromSeconds(30));
-            return series.Next();
-        }));
+        PlayHeldBack(f, gate);
 
         f.Host.RunUntil(() => Waiting(f) != null, "the wait shows", 300);
         f.Host.RunFrames(30);
@@ -111,18 +106,24 @@ public sealed class PuzzlesPanelTests
     {
         using var f = new MenuFixture();
         using var gate = new ManualResetEventSlim(false);
-        var run = PuzzleRun.Of(f.Engine);
-        run.PlayEndless(new EndlessSupply(new EndlessSeries(run.Maker, EPuzzleTier.Easy, 3), series =>
-        {
-            gate.Wait(TimeSpan.FromSeconds(30));
-            return series.Next();
-        }));
+        PlayHeldBack(f, gate);
         f.Host.RunUntil(() => Waiting(f) != null, "the wait shows", 300);
         f.Host.RunFrames(5);
 
         f.Tap(Waiting(f)!.Node.GetComponentsInChildren<RectNode>().First(r => r.Node.Name == Picnic.Game.UI.UIPuzzleWait.BACK_BUTTON).Node);
         f.Host.RunUntil(() => MenuManager.Current != null && UIPuzzlesPanel.Current is { IsOpen: true }, "the menu is back on the puzzles", 600);
         gate.Set();
+    }
+
+    /// <summary>Starts an endless series whose worker makes nothing until <paramref name="gate"/> is set.</summary>
+    private static void PlayHeldBack(MenuFixture f, ManualResetEventSlim gate)
+    {
+        var run = PuzzleRun.Of(f.Engine);
+        run.PlayEndless(new EndlessSupply(new EndlessSeries(run.Maker, EPuzzleTier.Easy, 3), series =>
+        {
+            gate.Wait(TimeSpan.FromSeconds(30));
+            return series.Next();
+        }));
     }
 
     private static Picnic.Game.UI.UIPuzzleWait? Waiting(MenuFixture f) =>
