@@ -25,8 +25,6 @@ public enum EPuzzleMode
 /// </summary>
 public sealed class PuzzleRun
 {
-    public const string LEVEL_PREFIX = "puzzle-";
-
     private GameEngine? m_Engine;
     private PuzzleMaker? m_Maker;
     private Dictionary<string, WorldPaletteData>? m_Palettes;
@@ -53,7 +51,7 @@ public sealed class PuzzleRun
     public EndlessSupply? Supply => Mode == EPuzzleMode.Endless ? m_Supply : null;
 
     /// <summary>Whether a level is a made puzzle.</summary>
-    public static bool IsPuzzle(LevelData? level) => level != null && level.Name.StartsWith(LEVEL_PREFIX, StringComparison.Ordinal);
+    public static bool IsPuzzle(LevelData? level) => level != null && level.Name.StartsWith(PuzzleMaker.LEVEL_PREFIX, StringComparison.Ordinal);
 
     /// <summary>The maker over the assets folder's pictures (read once; files that do not read are logged and left out).</summary>
     public PuzzleMaker Maker

@@ -12,6 +12,9 @@ namespace Picnic.Game.Puzzles;
 /// </summary>
 public sealed class PuzzleMaker(PictureLibrary library)
 {
+    /// <summary>What a made puzzle's level name begins with: no level file of the game does.</summary>
+    public const string LEVEL_PREFIX = "puzzle-";
+
     /// <summary>Candidates tried for one code before it is given up.</summary>
     public const int MAX_CANDIDATES = 32;
 
@@ -36,8 +39,6 @@ public sealed class PuzzleMaker(PictureLibrary library)
             var stream = Seeds.Mix(Seeds.Of(code.Tier, picture.Name, code.Seed), (ulong)c);
             var random = new Random(Seeds.ToInt(stream));
             var mix = PickMix(code.Tier, picture, random);
-            if (mix == null)
-                continue;
             var layering = code.Tier switch
             {
                 EPuzzleTier.Easy => 0.2 + 0.3 * random.NextDouble(),
@@ -49,7 +50,7 @@ public sealed class PuzzleMaker(PictureLibrary library)
             if (found == null || found.Report.Solutions != 1 || !PuzzleTiers.Contains(code.Tier, found.Report.Figure))
                 continue;
             var level = found.Level;
-            level.Name = "puzzle-" + code;
+            level.Name = LEVEL_PREFIX + code;
             level.DisplayName = code.ToString();
             return new MadePuzzle(code, picture, PaletteOf(picture, code.Seed), level, found.Report);
         }
@@ -75,7 +76,7 @@ public sealed class PuzzleMaker(PictureLibrary library)
     /// then, for medium; more again with one or two special pieces for hard. Never more food pieces
     /// than a third of the picture's food cells.
     /// </summary>
-    private static PieceMix? PickMix(EPuzzleTier tier, PictureData picture, Random random)
+    private static PieceMix PickMix(EPuzzleTier tier, PictureData picture, Random random)
     {
         var cells = picture.FoodCells;
         var most = Math.Max(2, cells / 3);
