@@ -30,6 +30,7 @@ public sealed class PuzzleRun
     private Dictionary<string, WorldPaletteData>? m_Palettes;
     private EndlessSupply? m_Supply;
     private UIPuzzleWait? m_Wait;
+    private Func<(bool Ready, MadePuzzle? Made)>? m_Next;
 
     public static PuzzleRun Of(GameEngine engine)
     {
@@ -46,9 +47,6 @@ public sealed class PuzzleRun
 
     /// <summary>The day of the day's puzzle in play.</summary>
     public DateOnly? Day { get; private set; }
-
-    /// <summary>The endless worker while a series runs, else null.</summary>
-    public EndlessSupply? Supply => Mode == EPuzzleMode.Endless ? m_Supply : null;
 
     /// <summary>Whether a level is a made puzzle.</summary>
     public static bool IsPuzzle(LevelData? level) => level != null && level.Name.StartsWith(PuzzleMaker.LEVEL_PREFIX, StringComparison.Ordinal);
@@ -73,14 +71,14 @@ public sealed class PuzzleRun
 
     private GameEngine Engine => m_Engine ?? GameEngine.Current;
 
-    /// <summary>The day's puzzle (made on the spot: a puzzle takes a fraction of a second).</summary>
-    public bool PlayDaily(DateOnly day, EPuzzleTier tier)
+    /// <summary>The day's puzzle, made on a worker while the game scene loads (behind the wait if it takes longer).</summary>
+    public void PlayDaily(DateOnly day, EPuzzleTier tier)
     {
-        var made = DailyPuzzle.For(Maker, day, tier);
-        if (made == null)
-            return false;
-        Day = day;
-        return Play(made, EPuzzleMode.Daily);
+        var maker = Maker;
+        Task<MadePuzzle?> task;
+        using (ExecutionContext.SuppressFlow())
+            task = Task.Run(() => DailyPuzzle.For(maker, day, tier));
+        Start(EPuzzleMode.Daily, day, () => task.IsCompleted ? (true, task.IsCompletedSuccessfully ? task.Result : null) : (false, null));
     }
 
     /// <summary>Starts an endless series of a tier; its first puzzle waits for the worker when not made yet.</summary>
@@ -94,9 +92,7 @@ public sealed class PuzzleRun
     public void PlayEndless(EndlessSupply supply)
     {
         m_Supply = supply ?? throw new ArgumentNullException(nameof(supply));
-        Mode = EPuzzleMode.Endless;
-        Day = null;
-        SceneHandOver.LoadThen(Engine, AppManager.GAME_SCENE_NAME, _ => PlayNextEndless());
+        Start(EPuzzleMode.Endless, null, () => supply.TryTake(out var made) ? (true, made) : (false, null));
     }
 
     /// <summary>The puzzle of a code; false with the reason when the code does not read or makes no puzzle.</summary>
@@ -105,8 +101,8 @@ public sealed class PuzzleRun
         var made = MakeFromCode(text, out error);
         if (made == null)
             return false;
-        Day = null;
-        return Play(made, EPuzzleMode.Code);
+        Play(made, EPuzzleMode.Code);
+        return true;
     }
 
     /// <summary>The puzzle a code names; null with the reason ("the code …") when there is none.</summary>
@@ -122,12 +118,19 @@ public sealed class PuzzleRun
     }
 
     /// <summary>Opens the game scene on a made puzzle.</summary>
-    public bool Play(MadePuzzle made, EPuzzleMode mode)
+    public void Play(MadePuzzle made, EPuzzleMode mode)
     {
         ArgumentNullException.ThrowIfNull(made);
+        Start(mode, null, () => (true, made));
+    }
+
+    /// <summary>Opens the game scene on the puzzle <paramref name="take"/> gives once it is ready.</summary>
+    private void Start(EPuzzleMode mode, DateOnly? day, Func<(bool Ready, MadePuzzle? Made)> take)
+    {
         Mode = mode;
-        SceneHandOver.LoadThen(Engine, AppManager.GAME_SCENE_NAME, _ => Load(made));
-        return true;
+        Day = day;
+        m_Next = take;
+        SceneHandOver.LoadThen(Engine, AppManager.GAME_SCENE_NAME, _ => PlayNext());
     }
 
     private bool m_BackToPuzzles;
@@ -172,9 +175,9 @@ public sealed class PuzzleRun
     /// </summary>
     public bool TryMoveOn(LevelSelectContent? finished, bool next)
     {
-        if (!IsPuzzle(finished?.Level) || Mode != EPuzzleMode.Endless || !next || m_Supply == null)
+        if (!IsPuzzle(finished?.Level) || Mode != EPuzzleMode.Endless || !next || m_Next == null)
             return false;
-        PlayNextEndless();
+        PlayNext();
         return true;
     }
 
@@ -185,12 +188,12 @@ public sealed class PuzzleRun
         SceneHandOver.LoadThen(Engine, AppManager.MENU_SCENE_NAME, _ => MenuManager.Current?.MenuFlow?.HandleTransitionFromGame(null));
     }
 
-    private void PlayNextEndless()
+    private void PlayNext()
     {
-        var supply = m_Supply;
-        if (supply == null)
+        if (m_Next == null)
             return;
-        if (supply.TryTake(out var made))
+        var (ready, made) = m_Next();
+        if (ready)
         {
             m_Wait?.Close();
             m_Wait = null;
@@ -198,14 +201,14 @@ public sealed class PuzzleRun
                 Load(made);
             else
             {
-                // The series has run dry (a library without pictures for the tier): back to the menu.
-                Engine.Log.Warning($"No further {PuzzleTiers.Name(supply.Series.Tier)} puzzle could be made.");
+                // Nothing could be made (a library without pictures for the tier): back to the menu.
+                Engine.Log.Warning($"No {Mode.ToString().ToLowerInvariant()} puzzle could be made.");
                 BackToMenu();
             }
             return;
         }
         // Not made yet: the wait shows and asks again each frame.
         if (m_Wait.IsNullOrDestroyed())
-            m_Wait = UIPuzzleWait.Open(Engine, PlayNextEndless, BackToMenu);
+            m_Wait = UIPuzzleWait.Open(Engine, PlayNext, BackToMenu);
     }
 }
