@@ -9,14 +9,6 @@ using Picnic.Game.View;
 
 namespace Picnic.Game.Flow;
 
-/// <summary>How a made puzzle came to be played: the day's, one of an endless series, or one opened by its code.</summary>
-public enum EPuzzleMode
-{
-    Code = 0,
-    Daily = 1,
-    Endless = 2,
-}
-
 /// <summary>
 /// Made puzzles in the running game: the picture library and maker of the assets folder, the
 /// puzzle in play and how it came (the day's, endless, a code), the endless series' worker, and
