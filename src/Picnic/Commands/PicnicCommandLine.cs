@@ -25,6 +25,8 @@ internal static class PicnicCommandLine
         root.Subcommands.Add(KillLoopCommand.Create());
         root.Subcommands.Add(KillLoopCommand.CreateWriter(dataDir));
         root.Subcommands.Add(GenerateCommand.Create());
+        root.Subcommands.Add(DailyCommand.Create());
+        root.Subcommands.Add(EndlessCommand.Create());
         root.Subcommands.Add(BenchCommand.Create());
         root.Subcommands.Add(MonkeyCommand.Create());
         root.Subcommands.Add(FuzzLevelsCommand.Create());
