@@ -19,7 +19,7 @@ public static class AmbienceRenderer
         foreach (var voice in ambience.Voices)
             RenderVoice(voice, buffer, total, rate, random);
         var loop = Pcm.CrossfadeLoop(buffer, loopLength);
-        Pcm.Normalize(loop, ambience.Peak);
+        Loudness.Normalize(loop, rate, ambience.Loudness, (s, r) => Loudness.Integrated(s, r));
         return Pcm.ToPcm16(loop);
     }
 

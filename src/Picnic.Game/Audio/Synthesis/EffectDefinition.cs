@@ -8,8 +8,8 @@ public sealed class EffectDefinition
 {
     public string Description { get; set; } = "";
 
-    /// <summary>Peak level in dBFS after rendering.</summary>
-    public float Peak { get; set; } = -4f;
+    /// <summary>Loudness of the loudest 400 ms after rendering, in LUFS (a peak above the ceiling is lowered).</summary>
+    public float Loudness { get; set; } = Synthesis.Loudness.EFFECT;
 
     public float ReverbMix { get; set; }
 

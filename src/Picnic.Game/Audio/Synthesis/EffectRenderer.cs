@@ -26,7 +26,7 @@ public static class EffectRenderer
         var sound = TrimSilence(wet);
         if (effect.Reverse)
             Array.Reverse(sound);
-        Pcm.Normalize(sound, effect.Peak);
+        Loudness.Normalize(sound, rate, effect.Loudness, (s, r) => Loudness.MomentaryMax(s, r));
         Pcm.FadeEdges(sound, rate / 1000, rate / 200);
         return Pcm.ToPcm16(sound);
     }

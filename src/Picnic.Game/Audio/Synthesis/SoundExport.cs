@@ -4,12 +4,21 @@ using Picnic.Engine.Audio;
 
 namespace Picnic.Game.Audio.Synthesis;
 
-/// <summary>One rendered sound: what it is, its samples and how long it took.</summary>
-public sealed record RenderedSound(string Kind, string Name, string Description, short[] Samples, int SampleRate, TimeSpan RenderTime)
+/// <summary>One rendered sound: what it is, its samples and how long it took; a test note also its written pitch.</summary>
+public sealed record RenderedSound(string Kind, string Name, string Description, short[] Samples, int SampleRate, TimeSpan RenderTime, double Hertz = 0)
 {
     public float Seconds => (float)Samples.Length / SampleRate;
 
     public float PeakDb => Pcm.PeakDb(Samples);
+
+    /// <summary>Gated integrated loudness, LUFS.</summary>
+    public double Integrated => Loudness.Integrated(Samples, SampleRate);
+
+    /// <summary>Loudness of the loudest 400 ms, LUFS.</summary>
+    public double MomentaryMax => Loudness.MomentaryMax(Samples, SampleRate);
+
+    /// <summary>Cents a test note sounds off its written pitch; null for other sounds.</summary>
+    public double? CentsOff => Hertz > 0 ? PitchMeter.CentsOff(Samples, SampleRate, Hertz) : null;
 
     public string FileName => $"{Kind}-{Name}.wav";
 }
@@ -33,8 +42,11 @@ public static class SoundExport
         foreach (var name in SoundFiles.TuneNames(assets))
         {
             var tune = SoundFiles.LoadTune(assets, name, problems);
-            if (tune != null)
-                sounds.Add(Timed("music", name, tune.Title, rate, () => TuneRenderer.Render(tune, rate)));
+            if (tune == null)
+                continue;
+            sounds.Add(Timed("music", name, tune.Title, rate, () => TuneRenderer.Render(tune, rate)));
+            foreach (var (instrument, midi) in TuneRenderer.TestNotes(tune))
+                sounds.Add(Timed("note", $"{name}-{instrument}-{midi}", $"{tune.Title}: {instrument}", rate, () => TuneRenderer.RenderNote(tune.Instruments[instrument], midi, rate)) with { Hertz = NoteParser.MidiFrequency(midi) });
         }
         var ambience = SoundFiles.LoadAmbience(assets, problems);
         foreach (var (name, kind) in ambience.Kinds)

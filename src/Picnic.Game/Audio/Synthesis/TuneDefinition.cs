@@ -21,7 +21,8 @@ public sealed class TuneDefinition
 
     public float ReverbSeconds { get; set; } = 1.2f;
 
-    public float Peak { get; set; } = -6f;
+    /// <summary>Integrated loudness the tune is set to, in LUFS.</summary>
+    public float Loudness { get; set; } = Synthesis.Loudness.MUSIC;
 
     public Dictionary<string, ToneRecipe> Instruments { get; set; } = [];
 

@@ -98,8 +98,39 @@ public static class TuneRenderer
         }
         var wet = Reverb.Apply(buffer, tune.ReverbMix, tune.ReverbSeconds, rate, seed);
         var loop = Pcm.FoldTail(wet, loopLength);
-        Pcm.Normalize(loop, tune.Peak);
+        Loudness.Normalize(loop, rate, tune.Loudness, (s, r) => Loudness.Integrated(s, r));
         return Pcm.ToPcm16(loop);
+    }
+
+    /// <summary>
+    /// The pitches to test each instrument at: the lowest, a middle and the highest note the tune
+    /// gives it (instruments that only play hits have none).
+    /// </summary>
+    public static List<(string Instrument, int Midi)> TestNotes(TuneDefinition tune)
+    {
+        var notes = new List<(string, int)>();
+        foreach (var name in tune.Instruments.Keys.Order(StringComparer.Ordinal))
+        {
+            var used = tune.Patterns.Values
+                .SelectMany(p => p.TryGetValue(name, out var line) && line != null ? NoteParser.MidiNotes(line) : [])
+                .Distinct().Order().ToList();
+            if (used.Count == 0)
+                continue;
+            foreach (var midi in new[] { used[0], used[used.Count / 2], used[^1] }.Distinct())
+                notes.Add((name, midi));
+        }
+        return notes;
+    }
+
+    /// <summary>One note of an instrument, held for a second, alone and dry, peaking at -12 dBFS.</summary>
+    public static short[] RenderNote(ToneRecipe instrument, int midi, int rate, int seed = 1)
+    {
+        const float HELD = 1f;
+        var buffer = new float[ToneRenderer.SampleCount(instrument, HELD, rate)];
+        ToneRenderer.Render(instrument, (float)NoteParser.MidiFrequency(midi), HELD, 1f, buffer, 0, rate, new Random(seed));
+        Pcm.Normalize(buffer, -12f);
+        Pcm.FadeEdges(buffer, 0, rate / 200);
+        return Pcm.ToPcm16(buffer);
     }
 
     private static void RenderTrack(ToneRecipe instrument, List<PatternStep> steps, int firstStep, float stepSeconds, float swing, Span<float> buffer, int rate, Random random)
