@@ -1,3 +1,5 @@
+using NAudio.Dsp;
+
 
 namespace Picnic.Game.Audio.Synthesis;
 
@@ -6,6 +8,12 @@ public static class TuneRenderer
 {
     // Room for the last notes' release and the reverb past the loop point; folded onto the start.
     private const float TAIL_SECONDS = 4f;
+
+    // The music bus, for laptop and phone speakers that give little below 150 Hz: a high-pass under
+    // anything they can play and a gentle cut of the low end, so a tune's level is not spent there.
+    private const float BUS_HIGH_PASS_HZ = 55f;
+    private const float BUS_SHELF_HZ = 160f;
+    private const float BUS_SHELF_DB = -5f;
 
     /// <summary>Problems that stop the tune from rendering as written (empty when it is fine).</summary>
     public static List<string> Validate(TuneDefinition tune)
@@ -96,6 +104,7 @@ public static class TuneRenderer
                     buffer[j] += track[j];
             }
         }
+        SmallSpeakerBus(buffer, rate);
         var wet = Reverb.Apply(buffer, tune.ReverbMix, tune.ReverbSeconds, rate, seed);
         var loop = Pcm.FoldTail(wet, loopLength);
         Loudness.Normalize(loop, rate, tune.Loudness, (s, r) => Loudness.Integrated(s, r));
@@ -131,6 +140,14 @@ public static class TuneRenderer
         Pcm.Normalize(buffer, -12f);
         Pcm.FadeEdges(buffer, 0, rate / 200);
         return Pcm.ToPcm16(buffer);
+    }
+
+    private static void SmallSpeakerBus(float[] buffer, int rate)
+    {
+        var highPass = BiQuadFilter.HighPassFilter(rate, BUS_HIGH_PASS_HZ, 0.707f);
+        var shelf = BiQuadFilter.LowShelf(rate, BUS_SHELF_HZ, 1f, BUS_SHELF_DB);
+        for (var i = 0; i < buffer.Length; i++)
+            buffer[i] = shelf.Transform(highPass.Transform(buffer[i]));
     }
 
     private static void RenderTrack(ToneRecipe instrument, List<PatternStep> steps, int firstStep, float stepSeconds, float swing, Span<float> buffer, int rate, Random random)
