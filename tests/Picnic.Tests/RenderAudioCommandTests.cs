@@ -6,7 +6,7 @@ namespace Picnic.Tests;
 public sealed class RenderAudioCommandTests
 {
     [Fact]
-    public void WritesEachSoundAsAWavAndPrintsItsLengthAndPeakNamingWhatIsMissing()
+    public void WritesEachSoundAndTestNotesAsWavsAndPrintsLengthPeakLoudnessAndTuningNamingWhatIsMissing()
     {
         var dir = Directory.CreateTempSubdirectory("picnic-render-").FullName;
         try
@@ -28,8 +28,8 @@ public sealed class RenderAudioCommandTests
                 title: Tiny
                 tempo: 120
                 stepsPerBeat: 1
-                instruments: {lead: {wave: triangle, decay: 0.3}}
-                patterns: {a: {lead: "C4 E4 G4 ."}}
+                instruments: {lead: {wave: triangle, decay: 0.3}, harp: {wave: pluck, decay: 1}}
+                patterns: {a: {lead: "C4 E4 G4 .", harp: "G2 . . C5"}}
                 order: [a]
                 """);
             var output = new StringWriter();
@@ -41,14 +41,25 @@ public sealed class RenderAudioCommandTests
             Assert.Equal(ExitCodes.Failure, code);
             Assert.Contains("no effect is defined for Lid", error.ToString(), StringComparison.Ordinal);
             var files = Directory.GetFiles(outDir).Select(Path.GetFileName).Order().ToList();
-            Assert.Equal(["ambience-hum.wav", "effect-PiecePlace.wav", "music-tiny.wav"], files);
+            Assert.Equal(
+                ["ambience-hum.wav", "effect-PiecePlace.wav", "music-tiny.wav",
+                 "note-tiny-harp-43.wav", "note-tiny-harp-72.wav", "note-tiny-lead-60.wav", "note-tiny-lead-64.wav", "note-tiny-lead-67.wav"],
+                files);
             using (var tune = new WaveFileReader(Path.Combine(outDir, "music-tiny.wav")))
             {
                 Assert.Equal((44100, 16, 1), (tune.WaveFormat.SampleRate, tune.WaveFormat.BitsPerSample, tune.WaveFormat.Channels));
                 Assert.Equal(2.0, tune.TotalTime.TotalSeconds, 2);
             }
-            var line = output.ToString().Split('\n').Single(l => l.StartsWith("music-tiny.wav", StringComparison.Ordinal));
-            Assert.Matches(@"music-tiny\.wav\s+2\.000\s+-6\.0\s", line);
+            // Length, peak, then integrated loudness (at the music's level) and the loudest 400 ms.
+            var lines = output.ToString().Split('\n');
+            Assert.Matches(@"music-tiny\.wav\s+2\.000\s+-\d+\.\d\s+-23\.0\s+-\d+\.\d\s", lines.Single(l => l.StartsWith("music-tiny.wav", StringComparison.Ordinal)));
+            Assert.Matches(@"effect-PiecePlace\.wav\s+[\d.]+\s+-\d+\.\d\s+-\d+\.\d\s+-24\.0\s", lines.Single(l => l.StartsWith("effect-PiecePlace.wav", StringComparison.Ordinal)));
+            // Each test note says how far off its written pitch it sounds: plucks low and high are in tune.
+            foreach (var note in new[] { "note-tiny-harp-43.wav", "note-tiny-harp-72.wav" })
+            {
+                var cents = double.Parse(lines.Single(l => l.StartsWith(note, StringComparison.Ordinal)).Split(' ', StringSplitOptions.RemoveEmptyEntries)[5], System.Globalization.CultureInfo.InvariantCulture);
+                Assert.InRange(cents, -5.0, 5.0);
+            }
         }
         finally
         {

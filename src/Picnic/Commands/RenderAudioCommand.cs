@@ -53,7 +53,7 @@ internal static class RenderAudioCommand
                 error.WriteLine($"render-audio: cannot write {path}: {e.Message}");
                 return ExitCodes.Failure;
             }
-            var cents = s.CentsOff is { } off ? off.ToString("+0.0;-0.0", c) : "";
+            var cents = s.CentsOff is { } off ? (off >= 0 ? "+" : "") + off.ToString("0.0", c) : "";
             output.WriteLine(string.Format(c, "{0,-34} {1,8:0.000} {2,9:0.0} {3,8:0.0} {4,8:0.0} {5,6} {6,8:0}  {7}", s.FileName, s.Seconds, s.PeakDb, s.Integrated, s.MomentaryMax, cents, s.RenderTime.TotalMilliseconds, s.Description));
         }
         output.WriteLine(string.Format(c, "{0} files written to {1} ({2:0.0} MB of samples)", sounds.Count, Path.GetFullPath(folder), sounds.Sum(s => s.Samples.LongLength * 2) / 1048576.0));
