@@ -55,7 +55,8 @@ public sealed class SoundBank
         Task.Run(() =>
         {
             var problems = new List<string>();
-            var effects = SoundFiles.LoadEffects(assets, problems);
+            var refused = new HashSet<string>(StringComparer.Ordinal);
+            var effects = SoundFiles.LoadEffects(assets, problems, refused);
             foreach (var (type, clip) in m_Effects)
             {
                 if (effects.TryGetValue(type.ToString(), out var effect))
@@ -63,7 +64,8 @@ public sealed class SoundBank
                     RenderLater(clip, "effect:" + effectsFile + ":" + type, () => EffectRenderer.Render(effect, clip.SampleRate, (int)type + 1));
                     continue;
                 }
-                problems.Add($"{effectsFile}: no effect is defined for {type}; it stays silent");
+                if (!refused.Contains(type.ToString()))
+                    problems.Add($"{effectsFile}: no effect is defined for {type}; it stays silent");
                 clip.SetSamples([]);
             }
             foreach (var name in effects.Keys.Where(n => !Enum.TryParse<ESFXType>(n, out _)))
@@ -73,8 +75,9 @@ public sealed class SoundBank
         m_Ambience = Task.Run(() =>
         {
             var problems = new List<string>();
-            var file = SoundFiles.LoadAmbience(assets, problems);
-            foreach (var kind in file.Slots.Where(k => k.Length > 0 && !file.Kinds.ContainsKey(k)).Distinct())
+            var refused = new HashSet<string>(StringComparer.Ordinal);
+            var file = SoundFiles.LoadAmbience(assets, problems, refused);
+            foreach (var kind in file.Slots.Where(k => k.Length > 0 && !file.Kinds.ContainsKey(k) && !refused.Contains(k)).Distinct())
                 problems.Add($"{Path.Combine(assets, SoundFiles.AMBIENCE_FILE)}: a slot names the kind \"{kind}\", which is not defined");
             Report(problems);
             return file;
@@ -170,8 +173,9 @@ public sealed class SoundBank
         {
             samples = lazy.Value;
         }
-        catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or OverflowException)
+        catch (Exception e)
         {
+            // Whatever a render throws on a worker is told, and the clip stays silent.
             m_Problems.Enqueue($"{clip.Name} could not be rendered: {e.Message}");
             s_Rendered.TryRemove(key, out _);
             samples = [];

@@ -5,6 +5,10 @@ public static class EffectRenderer
 {
     public static short[] Render(EffectDefinition effect, int rate, int seed = 1)
     {
+        var check = new SoundCheck();
+        check.Effect(effect, []);
+        if (!check.IsEmpty)
+            throw new FormatException(string.Join("; ", check.Problems));
         var random = new Random(seed);
         var length = 0;
         foreach (var layer in effect.Layers)

@@ -37,7 +37,7 @@ public static class Loudness
     /// <summary>Gated integrated loudness in LUFS.</summary>
     public static double Integrated(ReadOnlySpan<float> samples, int rate)
     {
-        var blocks = BlockPowers(KWeightedSquares(samples, rate), rate, BLOCK_SECONDS);
+        var blocks = BlockPowers(samples, rate, BLOCK_SECONDS);
         var absolute = blocks.Where(p => ToLufs(p) > ABSOLUTE_GATE).ToList();
         if (absolute.Count == 0)
             return SILENT;
@@ -96,17 +96,20 @@ public static class Loudness
     {
         if (samples.IsEmpty)
             return SILENT;
-        var powers = BlockPowers(KWeightedSquares(samples, rate), rate, seconds);
+        var powers = BlockPowers(samples, rate, seconds);
         return powers.Count == 0 ? SILENT : Math.Max(SILENT, ToLufs(powers.Max()));
     }
 
     private static double ToLufs(double power) => power <= 0.0 ? double.NegativeInfinity : OFFSET + 10.0 * Math.Log10(power);
 
-    private static double[] KWeightedSquares(ReadOnlySpan<float> samples, int rate)
+    // Sums of the K-weighted squares over each quarter of a block (the blocks' step), so that a
+    // window of any whole number of steps is a short sum; the samples are never copied.
+    private static List<double> StepSums(ReadOnlySpan<float> samples, int rate, out int step)
     {
         var (shelf, highPass) = Coefficients(rate);
-        var squares = new double[samples.Length];
-        double s1 = 0, s2 = 0, h1 = 0, h2 = 0;
+        step = Math.Max(1, (int)Math.Round(BLOCK_SECONDS * rate / STEPS_PER_BLOCK));
+        var sums = new List<double>(samples.Length / step + 1);
+        double s1 = 0, s2 = 0, h1 = 0, h2 = 0, sum = 0;
         for (var i = 0; i < samples.Length; i++)
         {
             // Transposed direct form II, one stage after the other.
@@ -117,28 +120,41 @@ public static class Loudness
             var z = highPass[0] * y + h1;
             h1 = highPass[1] * y - highPass[3] * z + h2;
             h2 = highPass[2] * y - highPass[4] * z;
-            squares[i] = z * z;
+            sum += z * z;
+            if ((i + 1) % step == 0)
+            {
+                sums.Add(sum);
+                sum = 0;
+            }
         }
-        return squares;
+        if (samples.Length % step != 0)
+            sums.Add(sum);
+        return sums;
     }
 
-    // Mean squares of windows of the given length, a quarter of a block apart; a sound shorter than
-    // one window counts as one window with silence after it.
-    private static List<double> BlockPowers(double[] squares, int rate, double seconds)
+    // Mean squares of windows of the given length, a quarter of a block apart. Only whole windows
+    // count; a sound shorter than one window counts as one window with silence after it.
+    private static List<double> BlockPowers(ReadOnlySpan<float> samples, int rate, double seconds)
     {
-        var window = (int)Math.Round(seconds * rate);
-        var step = Math.Max(1, (int)Math.Round(BLOCK_SECONDS * rate / STEPS_PER_BLOCK));
-        var prefix = new double[squares.Length + 1];
-        for (var i = 0; i < squares.Length; i++)
-            prefix[i + 1] = prefix[i] + squares[i];
+        var sums = StepSums(samples, rate, out var step);
+        var steps = (int)Math.Round(seconds * rate / step);
+        var window = (double)steps * step;
         var powers = new List<double>();
-        if (squares.Length < window)
+        if (samples.Length < steps * step)
         {
-            powers.Add(prefix[^1] / window);
+            powers.Add(sums.Sum() / window);
             return powers;
         }
-        for (var start = 0; start + window <= squares.Length; start += step)
-            powers.Add((prefix[start + window] - prefix[start]) / window);
+        var sum = 0.0;
+        for (var i = 0; i < sums.Count; i++)
+        {
+            sum += sums[i];
+            if (i >= steps)
+                sum -= sums[i - steps];
+            // A window ends on a whole step: the last, partial step starts no window of its own.
+            if (i >= steps - 1 && (i + 1) * step <= samples.Length)
+                powers.Add(sum / window);
+        }
         return powers;
     }
 

@@ -26,29 +26,35 @@ public sealed record RenderedSound(string Kind, string Name, string Description,
 /// <summary>Renders every effect, tune and ambience of an assets folder, e.g. to write them as WAV files to listen to.</summary>
 public static class SoundExport
 {
-    public static List<RenderedSound> RenderAll(string assets, List<string> problems, int rate = AudioMixer.SAMPLE_RATE)
+    /// <summary>
+    /// Every sound that passes its check. What is wrong in the data goes to <paramref name="invalid"/>
+    /// (as file:line: message); a sound type with no effect at all to <paramref name="missing"/>.
+    /// </summary>
+    public static List<RenderedSound> RenderAll(string assets, List<string> invalid, List<string> missing, int rate = AudioMixer.SAMPLE_RATE)
     {
         var sounds = new List<RenderedSound>();
-        var effects = SoundFiles.LoadEffects(assets, problems);
+        var refused = new HashSet<string>(StringComparer.Ordinal);
+        var effects = SoundFiles.LoadEffects(assets, invalid, refused);
         foreach (var type in Enum.GetValues<ESFXType>())
         {
             if (!effects.TryGetValue(type.ToString(), out var effect))
             {
-                problems.Add($"no effect is defined for {type}");
+                if (!refused.Contains(type.ToString()))
+                    missing.Add($"no effect is defined for {type}");
                 continue;
             }
             sounds.Add(Timed("effect", type.ToString(), effect.Description, rate, () => EffectRenderer.Render(effect, rate, (int)type + 1)));
         }
         foreach (var name in SoundFiles.TuneNames(assets))
         {
-            var tune = SoundFiles.LoadTune(assets, name, problems);
+            var tune = SoundFiles.LoadTune(assets, name, invalid);
             if (tune == null)
                 continue;
             sounds.Add(Timed("music", name, tune.Title, rate, () => TuneRenderer.Render(tune, rate)));
             foreach (var (instrument, midi) in TuneRenderer.TestNotes(tune))
                 sounds.Add(Timed("note", $"{name}-{instrument}-{midi}", $"{tune.Title}: {instrument}", rate, () => TuneRenderer.RenderNote(tune.Instruments[instrument], midi, rate)) with { Hertz = NoteParser.MidiFrequency(midi) });
         }
-        var ambience = SoundFiles.LoadAmbience(assets, problems);
+        var ambience = SoundFiles.LoadAmbience(assets, invalid);
         foreach (var (name, kind) in ambience.Kinds)
             sounds.Add(Timed("ambience", name, kind.Description, rate, () => AmbienceRenderer.Render(kind, rate)));
         return sounds;

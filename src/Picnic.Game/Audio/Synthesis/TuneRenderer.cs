@@ -18,38 +18,9 @@ public static class TuneRenderer
     /// <summary>Problems that stop the tune from rendering as written (empty when it is fine).</summary>
     public static List<string> Validate(TuneDefinition tune)
     {
-        var problems = new List<string>();
-        if (tune.Tempo is < 20f or > 300f)
-            problems.Add($"tempo {tune.Tempo} is outside 20 to 300 beats a minute");
-        if (tune.StepsPerBeat is < 1 or > 8)
-            problems.Add($"stepsPerBeat {tune.StepsPerBeat} is outside 1 to 8");
-        if (tune.Order.Count == 0)
-            problems.Add("the order is empty");
-        foreach (var name in tune.Order.Where(n => !tune.Patterns.ContainsKey(n)).Distinct())
-            problems.Add($"the order names a pattern \"{name}\" that is not defined");
-        foreach (var (patternName, tracks) in tune.Patterns)
-        {
-            var lengths = new HashSet<int>();
-            foreach (var (instrument, line) in tracks)
-            {
-                if (!tune.Instruments.TryGetValue(instrument, out var tone))
-                {
-                    problems.Add($"pattern \"{patternName}\" plays an instrument \"{instrument}\" that is not defined");
-                    continue;
-                }
-                try
-                {
-                    lengths.Add(NoteParser.ParseLine(line, tone.Freq).Count);
-                }
-                catch (FormatException e)
-                {
-                    problems.Add($"pattern \"{patternName}\", {instrument}: {e.Message}");
-                }
-            }
-            if (lengths.Count > 1)
-                problems.Add($"pattern \"{patternName}\" has lines of different lengths ({string.Join(", ", lengths.Order())} steps)");
-        }
-        return problems;
+        var check = new SoundCheck();
+        check.Tune(tune);
+        return check.Problems;
     }
 
     /// <summary>Seconds one pass of the order lasts.</summary>
