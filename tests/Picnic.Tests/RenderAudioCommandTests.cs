@@ -66,4 +66,46 @@ public sealed class RenderAudioCommandTests
             Directory.Delete(dir, true);
         }
     }
+
+    // Each fault once made render-audio crash (exit 70) or run for minutes; each is now refused
+    // before rendering, with the file and line of what is wrong and, for a limit, the limit.
+    [Theory]
+    [InlineData("music/t.yaml", "tempo: .nan\ninstruments: {lead: {}}\npatterns: {a: {lead: C4}}\norder: [a]", "t.yaml:1: tempo (beats a minute) NaN is outside 20 to 300")]
+    [InlineData("music/t.yaml", "stepsPerBeat: 0\ninstruments: {lead: {}}\npatterns: {a: {lead: C4}}\norder: [a]", "t.yaml:1: stepsPerBeat 0 is outside 1 to 8")]
+    [InlineData("music/t.yaml", "instruments:\n  lead: ~\npatterns: {a: {lead: C4}}\norder: [a]", "t.yaml:2: instrument \"lead\" is empty")]
+    [InlineData("music/t.yaml", "instruments: {lead: {}}\npatterns:\n  a: ~\norder: [a]", "t.yaml:3: pattern \"a\" is empty")]
+    [InlineData("music/t.yaml", "instruments: {lead: {}}\npatterns: {a: {lead: ~}}\norder: [a, ~]", "t.yaml:2: pattern \"a\", lead is empty")]
+    [InlineData("music/t.yaml", "instruments: {lead: {}}\npatterns: {a: {lead: C4}}\norder:\n  - a\n  - ~", "t.yaml:5: an entry of the order is empty")]
+    [InlineData("music/t.yaml", "reverbSeconds: 600\ninstruments: {lead: {}}\npatterns: {a: {lead: C4}}\norder: [a]", "t.yaml:1: reverbSeconds 600 is outside 0 to 6")]
+    [InlineData("music/t.yaml", "tempo: 20\ninstruments: {lead: {release: 10}}\npatterns: {a: {lead: \"C4 - - - - - - - - - - - - - - -\"}}\norder: [a, a, a, a, a, a, a, a, a, a, a, a, a, a, a, a, a, a, a, a]", "t.yaml:4: one pass of the order lasts 480 s; at most 300")]
+    [InlineData("music/t.yaml", "instruments: {lead: {release: 10}}\npatterns: {a: {lead: \"C4+D4+E4+F4+G4+A4+B4+C5+D5 C4\"}}\norder: [a]", "t.yaml:2: 9 notes at once")]
+    [InlineData("audio/effects.yaml", "PiecePlace:\n  layers:\n    - ~", "effects.yaml:3: a layer is empty")]
+    [InlineData("audio/effects.yaml", "PiecePlace:\n  layers:\n    - {wave: sine, gain: .nan}", "effects.yaml:3: gain NaN is outside -120 to 24")]
+    [InlineData("audio/effects.yaml", "PiecePlace:\n  layers:\n    - {wave: sine, length: 100000}", "effects.yaml:3: length 100000 is outside 0 to 6")]
+    [InlineData("audio/effects.yaml", "PiecePlace:\n  layers:\n    - {wave: sqaure}", "effects.yaml:3: wave \"sqaure\" is not one of")]
+    [InlineData("audio/ambience.yaml", "kinds:\n  hum: ~\nslots: [hum]", "ambience.yaml:2: ambience hum is empty")]
+    [InlineData("audio/ambience.yaml", "kinds:\n  birds:\n    voices:\n      - {rate: 1, repeat: [1, 2147483647]}\nslots: [birds]", "ambience.yaml:4: repeat 2147483647 is outside 1 to 32")]
+    [InlineData("audio/ambience.yaml", "kinds:\n  birds:\n    length: 100000\nslots: [birds]", "ambience.yaml:3: length 100000 is outside 2 to 120")]
+    [InlineData("audio/ambience.yaml", "kinds:\n  birds:\n    voices:\n      - {rate: 20, length: 5, repeat: [32, 32]}\nslots: [birds]", "ambience.yaml:4: the voices would render")]
+    public void BrokenSoundDataIsRefusedWithFileLineAndExitTwo(string file, string yaml, string expected)
+    {
+        var dir = Directory.CreateTempSubdirectory("picnic-render-").FullName;
+        try
+        {
+            var assets = Path.Combine(dir, "assets");
+            Directory.CreateDirectory(Path.Combine(assets, "audio"));
+            Directory.CreateDirectory(Path.Combine(assets, "music"));
+            File.WriteAllText(Path.Combine(assets, file), yaml);
+            var error = new StringWriter();
+
+            var code = RenderAudioCommand.Run(assets, Path.Combine(dir, "out"), new StringWriter(), error);
+
+            Assert.Equal(ExitCodes.Usage, code);
+            Assert.Contains(expected, error.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

@@ -34,7 +34,7 @@ public static class SoundExport
     {
         var sounds = new List<RenderedSound>();
         var refused = new HashSet<string>(StringComparer.Ordinal);
-        var effects = SoundFiles.LoadEffects(assets, invalid, refused);
+        var effects = Present(assets, SoundFiles.EFFECTS_FILE, missing) ? SoundFiles.LoadEffects(assets, invalid, refused) : [];
         foreach (var type in Enum.GetValues<ESFXType>())
         {
             if (!effects.TryGetValue(type.ToString(), out var effect))
@@ -54,10 +54,19 @@ public static class SoundExport
             foreach (var (instrument, midi) in TuneRenderer.TestNotes(tune))
                 sounds.Add(Timed("note", $"{name}-{instrument}-{midi}", $"{tune.Title}: {instrument}", rate, () => TuneRenderer.RenderNote(tune.Instruments[instrument], midi, rate)) with { Hertz = NoteParser.MidiFrequency(midi) });
         }
-        var ambience = SoundFiles.LoadAmbience(assets, invalid);
+        var ambience = Present(assets, SoundFiles.AMBIENCE_FILE, missing) ? SoundFiles.LoadAmbience(assets, invalid) : new AmbienceFile();
         foreach (var (name, kind) in ambience.Kinds)
             sounds.Add(Timed("ambience", name, kind.Description, rate, () => AmbienceRenderer.Render(kind, rate)));
         return sounds;
+    }
+
+    private static bool Present(string assets, string file, List<string> missing)
+    {
+        var path = Path.Combine(assets, file);
+        if (File.Exists(path))
+            return true;
+        missing.Add($"{path}: there is no such file");
+        return false;
     }
 
     public static void WriteWav(string path, short[] samples, int rate, int channels = 1)
