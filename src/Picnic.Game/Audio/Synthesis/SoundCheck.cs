@@ -119,6 +119,12 @@ public sealed class SoundCheck(string? file = null, YamlNode? root = null)
         Range(filter.Q, 0.05f, 50f, "filter q", At(at, "q"));
     }
 
+    private void Key(string? key, params object[] at)
+    {
+        if (!string.IsNullOrEmpty(key) && MusicalKey.ParentMajor(key) == null)
+            Report($"key \"{key}\" is not a key (write e.g. D, Eb major, E minor, D dorian)", at);
+    }
+
     public void Reverb(float mix, float seconds, object[] at)
     {
         Range(mix, 0f, 1f, "reverbMix", At(at, "reverbMix"));
@@ -128,6 +134,7 @@ public sealed class SoundCheck(string? file = null, YamlNode? root = null)
     /// <summary>Checks a whole tune file: its numbers, instruments, patterns and order, and what rendering it would take.</summary>
     public void Tune(TuneDefinition tune)
     {
+        Key(tune.Key, "key");
         Range(tune.Tempo, MIN_TEMPO, MAX_TEMPO, "tempo (beats a minute)", "tempo");
         Range(tune.StepsPerBeat, 1, MAX_STEPS_PER_BEAT, "stepsPerBeat", "stepsPerBeat");
         Range(tune.Swing, 0f, 0.9f, "swing", "swing");
@@ -209,6 +216,7 @@ public sealed class SoundCheck(string? file = null, YamlNode? root = null)
 
     public void Effect(EffectDefinition effect, object[] at)
     {
+        Key(effect.Key, At(at, "key"));
         Range(effect.Loudness, MIN_LOUDNESS, MAX_LOUDNESS, "loudness", At(at, "loudness"));
         Reverb(effect.ReverbMix, effect.ReverbSeconds, at);
         if (!Present(effect.Layers, "layers", At(at, "layers")) || !AtMost(effect.Layers.Count, MAX_LAYERS, "layers", At(at, "layers")))

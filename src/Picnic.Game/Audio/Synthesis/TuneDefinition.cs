@@ -8,6 +8,12 @@ public sealed class TuneDefinition
 {
     public string Title { get; set; } = "";
 
+    /// <summary>The tune's key ("D", "Eb major", "E minor", "D dorian"): tonal effects heard over it move to it.</summary>
+    public string Key { get; set; } = "";
+
+    /// <summary>How the tune is built, in words (its sections, where it turns round); for whoever changes it.</summary>
+    public string Form { get; set; } = "";
+
     /// <summary>Beats per minute.</summary>
     public float Tempo { get; set; } = 100f;
 
