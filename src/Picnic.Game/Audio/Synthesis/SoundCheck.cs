@@ -142,7 +142,9 @@ public sealed class SoundCheck(string? file = null, YamlNode? root = null)
         Reverb(tune.ReverbMix, tune.ReverbSeconds, []);
         if (!Present(tune.Instruments, "instruments", "instruments") || !Present(tune.Patterns, "patterns", "patterns") || !Present(tune.Order, "order", "order"))
             return;
-        AtMost(tune.Instruments.Count, MAX_INSTRUMENTS, "instruments", "instruments");
+        // A file of aliases can name one thing many times over: counts are checked before anything is walked.
+        if (!AtMost(tune.Instruments.Count, MAX_INSTRUMENTS, "instruments", "instruments") | !AtMost(tune.Patterns.Count, MAX_PATTERNS, "patterns", "patterns"))
+            return;
         foreach (var (name, tone) in tune.Instruments)
         {
             if (Present(tone, $"instrument \"{name}\"", "instruments", name))

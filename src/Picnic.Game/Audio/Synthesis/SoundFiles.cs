@@ -30,6 +30,12 @@ public static class SoundFiles
         var path = Path.Combine(assets, EFFECTS_FILE);
         var (effects, root) = Read<Dictionary<string, EffectDefinition>>(path, problems);
         var valid = new Dictionary<string, EffectDefinition>(StringComparer.Ordinal);
+        // Aliases can name one effect many thousand times in a small file: the count is checked first.
+        if (effects != null && effects.Count > SoundLimits.MAX_EFFECTS)
+        {
+            problems.Add($"{path}:1: {effects.Count} effects; at most {SoundLimits.MAX_EFFECTS} (every effect stays silent)");
+            return valid;
+        }
         foreach (var (name, effect) in effects ?? [])
         {
             var check = new SoundCheck(path, root);
@@ -52,7 +58,7 @@ public static class SoundFiles
         if (file == null)
             return result;
         var check = new SoundCheck(path, root);
-        if (check.Present(file.Kinds, "kinds", "kinds"))
+        if (check.Present(file.Kinds, "kinds", "kinds") && check.AtMost(file.Kinds.Count, SoundLimits.MAX_KINDS, "ambience kinds", "kinds"))
         {
             foreach (var (name, kind) in file.Kinds)
             {
@@ -67,7 +73,7 @@ public static class SoundFiles
         }
         if (check.Present(file.Slots, "slots", "slots"))
             result.Slots = file.Slots.Select(s => s ?? "").ToList();
-        Accept(check, "the ambience slots", problems);
+        Accept(check, "the ambience file", problems);
         return result;
     }
 

@@ -14,7 +14,8 @@ public static class SoundLimits
     public const float MAX_TEMPO = 300f;
     public const int MAX_STEPS_PER_BEAT = 8;
 
-    /// <summary>Patterns in a tune's order, and steps in one pattern line.</summary>
+    /// <summary>Patterns a tune defines, patterns in its order, and steps in one pattern line.</summary>
+    public const int MAX_PATTERNS = 64;
     public const int MAX_ORDER = 256;
     public const int MAX_PATTERN_STEPS = 1024;
 
@@ -38,6 +39,9 @@ public static class SoundLimits
     public const float MAX_REVERB_SECONDS = 6f;
     public const int MAX_PARTIALS = 16;
 
+    /// <summary>Entries of the effects file (one per sound type is what the game plays).</summary>
+    public const int MAX_EFFECTS = 64;
+
     /// <summary>Layers of an effect, notes of one layer's arpeggio, and how long an effect may last.</summary>
     public const int MAX_LAYERS = 16;
     public const int MAX_EFFECT_NOTES = 32;
@@ -45,6 +49,7 @@ public static class SoundLimits
 
     public const float MIN_AMBIENCE_SECONDS = 2f;
     public const float MAX_AMBIENCE_SECONDS = 120f;
+    public const int MAX_KINDS = 64;
     public const int MAX_BEDS = 8;
     public const int MAX_VOICES = 16;
 
