@@ -67,9 +67,12 @@ public sealed class RenderAudioCommandTests
         }
     }
 
-    // Aliases let a small file name one thing thousands of times: counts are refused before anything is walked or rendered.
-    public static TheoryData<string, string, string> AliasCases => new()
+    // Files too big or too deep to write out by hand. Aliases let a small file name one thing
+    // thousands of times: counts are refused before anything is walked or rendered.
+    public static TheoryData<string, string, string> GeneratedCases => new()
     {
+        { "music/t.yaml", "tempo: 100\ninstruments: " + new string('[', 50000), "t.yaml:2: nested deeper than 16" },
+        { "audio/effects.yaml", "# " + new string('x', 1 << 21), "effects.yaml: more than 1048576 bytes" },
         { "audio/ambience.yaml", "kinds:\n  k0: &K {length: 10}\n" + string.Concat(Enumerable.Range(1, 64).Select(i => $"  k{i}: *K\n")), "ambience.yaml:2: 65 ambience kinds; at most 64" },
         { "audio/effects.yaml", "PiecePlace: &E {layers: [{wave: sine}]}\n" + string.Concat(Enumerable.Range(1, 64).Select(i => $"X{i}: *E\n")), "effects.yaml:1: 65 effects; at most 64" },
         { "music/t.yaml", "instruments: {lead: {}}\npatterns:\n  p0: &P {lead: C4}\n" + string.Concat(Enumerable.Range(1, 64).Select(i => $"  p{i}: *P\n")) + "order: [p0]", "t.yaml:3: 65 patterns; at most 64" },
@@ -95,7 +98,7 @@ public sealed class RenderAudioCommandTests
     [InlineData("audio/ambience.yaml", "kinds:\n  birds:\n    voices:\n      - {rate: 1, repeat: [1, 2147483647]}\nslots: [birds]", "ambience.yaml:4: repeat 2147483647 is outside 1 to 32")]
     [InlineData("audio/ambience.yaml", "kinds:\n  birds:\n    length: 100000\nslots: [birds]", "ambience.yaml:3: length 100000 is outside 2 to 120")]
     [InlineData("audio/ambience.yaml", "kinds:\n  birds:\n    voices:\n      - {rate: 20, length: 5, repeat: [32, 32]}\nslots: [birds]", "ambience.yaml:4: the voices would render")]
-    [MemberData(nameof(AliasCases))]
+    [MemberData(nameof(GeneratedCases))]
     public void BrokenSoundDataIsRefusedWithFileLineAndExitTwo(string file, string yaml, string expected)
     {
         var dir = Directory.CreateTempSubdirectory("picnic-render-").FullName;

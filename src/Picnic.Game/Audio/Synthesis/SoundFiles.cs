@@ -1,5 +1,5 @@
-using Picnic.Game.Content;
 using YamlDotNet.Core;
+using YamlDotNet.Core.Events;
 using YamlDotNet.RepresentationModel;
 using YamlDotNet.Serialization;
 using YamlDotNet.Serialization.NamingConventions;
@@ -123,23 +123,25 @@ public static class SoundFiles
         return false;
     }
 
-    // The tree is read first, through the depth-limited reader, for the lines of the checks' messages.
+    /// <summary>Deeper than any sound file needs; a deeper file is refused before the recursive readers see it.</summary>
+    public const int MAX_DEPTH = 16;
+
+    // The tree is read first, depth-limited, for the lines of the checks' messages; only a file that
+    // passed that reaches the deserializer.
     private static (T? Value, YamlNode? Root) Read<T>(string path, List<string> problems) where T : class
     {
         var text = ReadBounded(path, problems);
-        if (text == null)
+        if (text == null || string.IsNullOrWhiteSpace(text))
             return (null, null);
-        var file = new YamlFile(path);
-        var root = file.ReadMapping(text, "a mapping", out var error);
-        if (root == null)
-        {
-            // An empty file holds nothing, which is not an error of its own.
-            if (!string.IsNullOrWhiteSpace(text))
-                problems.Add(error!);
-            return (null, null);
-        }
         try
         {
+            var stream = new YamlStream();
+            stream.Load(new DepthLimitedParser(new Parser(new StringReader(text)), MAX_DEPTH));
+            if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
+            {
+                problems.Add($"{path}:1: expected a mapping");
+                return (null, null);
+            }
             return (s_Yaml.Deserialize<T>(text), root);
         }
         catch (YamlException e)
@@ -147,6 +149,24 @@ public static class SoundFiles
             problems.Add($"{path}:{e.Start.Line}: {(e.InnerException ?? e).Message}");
         }
         return (null, null);
+    }
+
+    private sealed class DepthLimitedParser(IParser inner, int maxDepth) : IParser
+    {
+        private int m_Depth;
+
+        public ParsingEvent? Current => inner.Current;
+
+        public bool MoveNext()
+        {
+            if (!inner.MoveNext())
+                return false;
+            if (inner.Current is MappingStart or SequenceStart && ++m_Depth > maxDepth)
+                throw new YamlException(inner.Current.Start, inner.Current.End, $"nested deeper than {maxDepth}");
+            if (inner.Current is MappingEnd or SequenceEnd)
+                m_Depth--;
+            return true;
+        }
     }
 
     private static string? ReadBounded(string path, List<string> problems)
