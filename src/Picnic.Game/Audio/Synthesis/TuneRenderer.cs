@@ -1,6 +1,5 @@
 using NAudio.Dsp;
 
-
 namespace Picnic.Game.Audio.Synthesis;
 
 /// <summary>Renders a <see cref="TuneDefinition"/> to one seamless loop of 16-bit PCM.</summary>
