@@ -1,5 +1,6 @@
 using NAudio.Dsp;
 using Picnic.Engine.Audio;
+using Picnic.Game.Audio;
 using Picnic.Game.Audio.Synthesis;
 using Picnic.Game.Tests.Localization;
 
@@ -117,6 +118,21 @@ public sealed class TuningAndLoudnessTests
             Assert.True(lufs > musicPeaks.Max() - 7.0, $"{name} at {lufs:0.0} LUFS is lost under the music (short-term peak {musicPeaks.Max():0.0})");
         foreach (var name in new[] { "PieceCopy", "Lid", "PiecePlace", "PieceRotate", "ButtonClick", "PiecePickup" })
             Assert.InRange(loudness[name], Loudness.EFFECT - 2.0, Loudness.EFFECT + 2.0);
+    }
+
+    [Theory]
+    [InlineData("PieceRelease")]
+    [InlineData("PiecePickup")]
+    public void AVariedTakeStaysWithinItsLevelAndAMovedOneKeepsItsLoudness(string name)
+    {
+        var effect = SoundFiles.LoadEffects(Assets, [])[name];
+        var written = Loudness.MomentaryMax(EffectRenderer.Render(effect, RATE), RATE);
+        var softest = Loudness.MomentaryMax(EffectRenderer.Render(effect, RATE, 1, -SoundBank.VARY_SEMITONES, -SoundBank.VARY_DB), RATE);
+        var loudest = Loudness.MomentaryMax(EffectRenderer.Render(effect, RATE, 1, SoundBank.VARY_SEMITONES, SoundBank.VARY_DB), RATE);
+        var moved = Loudness.MomentaryMax(EffectRenderer.Render(effect, RATE, 1, -5f), RATE);
+        Assert.Equal(written - SoundBank.VARY_DB, softest, 0.2);
+        Assert.Equal(written + SoundBank.VARY_DB, loudest, 0.2);
+        Assert.Equal(written, moved, 0.2);
     }
 
     [Fact]
