@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Picnic.Engine.Core;
+using Picnic.Game.Input;
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.UI;
 using Picnic.Game.Progress;
@@ -145,6 +146,8 @@ public class NewStoryPhotography : CachedBehaviour
             EndDrag();
         if (IsDragging)
             m_Pointer.X = pointer.X - m_PointerInitial.X;
+        else if (StoryTurnKeys.Read(Engine.Input) is { } forward)
+            ChangeStory(forward);
         if (!m_GyroMotion)
             return;
         m_SmoothMotionTimer += Engine.Time.DeltaTime;
