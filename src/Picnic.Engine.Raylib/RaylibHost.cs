@@ -212,7 +212,7 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
                 if (kind == WindowBench.EFrame.Stop)
                     break;
 
-                desktop.Update();
+                desktop.Update(engine.Input);
                 var width = RL.GetRenderWidth();
                 var height = RL.GetRenderHeight();
                 engine.Screen.Resize(width, height);
