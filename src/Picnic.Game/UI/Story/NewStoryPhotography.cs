@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Picnic.Engine.Core;
-using Picnic.Game.Input;
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.UI;
 using Picnic.Game.Progress;

@@ -1,6 +1,6 @@
 using Picnic.Engine.Input;
 
-namespace Picnic.Game.Input;
+namespace Picnic.Game.UI.Story;
 
 /// <summary>The keys, the wheel and the pad buttons that turn a story page without a drag.</summary>
 public static class StoryTurnKeys
