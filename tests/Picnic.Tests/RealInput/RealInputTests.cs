@@ -16,6 +16,7 @@ public class RealInputTests
 {
     private const int WIDTH = 1280;
     private const int HEIGHT = 720;
+    private const float SETTLE_SECONDS = 3f;
 
     /// <summary>Where things are in a window of this size, found by the same game run headless.</summary>
     private sealed record Layout(Vector2 Piece, Vector2 PieceTarget, Vector2 Cell, float CellSize, Vector2 OptionsTab);
@@ -31,7 +32,8 @@ public class RealInputTests
             var session = new Autoplay.Session(host, TextWriter.Null);
             session.StartUp(dir, null);
             Assert.True(session.WaitPassingChapters(() => session.IsInSelect(), 900), "the first level comes up headless");
-            host.RunFrames(60);
+            // The box and the tray glide into place for a while after the level comes.
+            host.RunSeconds(SETTLE_SECONDS);
             var level = GameManager.Current!.LevelMgr!.CurrentLevel!;
             var piece = level.Pieces[0];
             var press = host.WorldToScreen(new Vector3(ScriptTargets.PressPoint(piece), 0f));
@@ -101,12 +103,13 @@ public class RealInputTests
         using var desktop = Start();
         var at = PassFirstChapter(desktop, "drag");
 
-        // The level's own input waits a moment after it comes up; a player's first key comes later still.
-        Thread.Sleep(1500);
+        // A moment on the level, as a player would take.
+        Thread.Sleep(1000);
         desktop.Key("Escape");
         at = desktop.WaitForLog("Menu: MenuLevelSelect.", at);
 
-        Thread.Sleep(1500);
+        // The menu slides in before its tabs take clicks.
+        Thread.Sleep(2000);
         desktop.Click(layout.OptionsTab);
         at = desktop.WaitForLog("Menu: MenuOptions.", at);
 
@@ -126,7 +129,7 @@ public class RealInputTests
         var layout = s_Layout.Value;
         using var desktop = Start();
         PassFirstChapter(desktop, "click");
-        Thread.Sleep(2500);
+        Thread.Sleep((int)(SETTLE_SECONDS * 1000) + 500);
 
         var window = desktop.Geometry;
         var half = (int)(layout.CellSize * 0.3f);
