@@ -90,8 +90,8 @@ internal sealed class RealDesktop : IDisposable
         }
     }
 
-    /// <summary>Presses the left button at a point of the window, moves there in steps, and lets go.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps = 8, int stepMilliseconds = 30)
+    /// <summary>Presses the left button at a point of the window, moves there in steps, holds still a while and lets go.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 8, int stepMilliseconds = 30, int holdMilliseconds = 0)
     {
         Xdotool(["mousemove", "--window", Window, X(from.X), X(from.Y), "mousedown", "1"]);
         for (var i = 1; i <= steps; i++)
@@ -100,7 +100,7 @@ internal sealed class RealDesktop : IDisposable
             Thread.Sleep(stepMilliseconds);
             Xdotool(["mousemove", "--window", Window, X(at.X), X(at.Y)]);
         }
-        Thread.Sleep(stepMilliseconds);
+        Thread.Sleep(stepMilliseconds + holdMilliseconds);
         Xdotool(["mouseup", "1"]);
     }
 

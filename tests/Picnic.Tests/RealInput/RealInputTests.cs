@@ -129,18 +129,32 @@ public class RealInputTests
         var layout = s_Layout.Value;
         using var desktop = Start();
         PassFirstChapter(desktop, "click");
-        Thread.Sleep((int)(SETTLE_SECONDS * 1000) + 500);
 
         var window = desktop.Geometry;
         var half = (int)(layout.CellSize * 0.3f);
         var cx = window.X + (int)layout.Cell.X - half;
         var cy = window.Y + (int)layout.Cell.Y - half;
+        var px = window.X + (int)layout.Piece.X - half;
+        var py = window.Y + (int)layout.Piece.Y - half;
+        // The box and the tray glide in, longer in real time when frames are slow: wait until both stand still.
+        Thread.Sleep(1500);
         var before = desktop.Screen();
-        desktop.Drag(layout.Piece, layout.PieceTarget, steps: 12);
+        var still = 0;
+        for (var i = 0; i < 60 && still < 3; i++)
+        {
+            Thread.Sleep(250);
+            var now = desktop.Screen();
+            var moved = XwdImage.Difference(before, now, cx, cy, 2 * half, 2 * half) + XwdImage.Difference(before, now, px, py, 2 * half, 2 * half);
+            still = moved < 0.5 ? still + 1 : 0;
+            before = now;
+        }
+        // Held over the cell a moment: the piece glides after the pointer and lands where it is.
+        desktop.Drag(layout.Piece, layout.PieceTarget, steps: 12, holdMilliseconds: 800);
         Thread.Sleep(2000);
         var after = desktop.Screen();
         var change = XwdImage.Difference(before, after, cx, cy, 2 * half, 2 * half);
-        Assert.True(change > 30, $"the box's first cell shows the piece's food (its picture changed by {change:0.0} of 255)\n{desktop.Log}");
+        var tray = XwdImage.Difference(before, after, px, py, 2 * half, 2 * half);
+        Assert.True(change > 30, $"the box's first cell shows the piece's food (its picture changed by {change:0.0} of 255, the piece's slot by {tray:0.0})\n{desktop.Log}");
     }
 
     [SkippableFact]
