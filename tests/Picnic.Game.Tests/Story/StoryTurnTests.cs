@@ -118,4 +118,22 @@ public sealed class StoryTurnTests
         f.Host.RunUntil(() => IsIn(f, EStateID.StoryPlay) && f.Flow.StoryState.CurrentContent == Chapter(f, "home"), "the previous chapter waits");
         Assert.False(Panel.RightMove);
     }
+
+    [Fact]
+    public void OverAChapterTheCursorIsAPointingHandAndAGrabbingOneWhileThePageIsDragged()
+    {
+        using var f = new FlowFixture();
+        f.Host.RunUntil(() => IsIn(f, EStateID.StoryPlay), "the opening chapter waits");
+        f.Host.Input.PointerKind = PointerKind.Mouse;
+        var at = new Vector2(f.Host.Engine.Screen.Width * 0.7f, f.Host.Engine.Screen.Height * 0.4f);
+        f.Host.MoveTo(at);
+        f.Host.Step();
+        Assert.Equal(CursorShape.PointingHand, f.Host.Engine.Input.Cursor);
+
+        f.Host.Press(at);
+        f.Host.Step();
+        f.Host.MoveTo(at - new Vector2(20f, 0f));
+        f.Host.Step();
+        Assert.Equal(CursorShape.Grabbing, f.Host.Engine.Input.Cursor);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Picnic.Engine.Core;
+using Picnic.Engine.Input;
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.UI;
 using Picnic.Game.App;
@@ -258,6 +259,11 @@ public class UIStoryPanel : AUIPanel
             EndDrag(pointer);
         if (!IsDragging && !m_End && StoryTurnKeys.Read(Engine.Input) is { } forward)
             Turn(forward);
+        // The page itself is something to click, or to carry aside.
+        if (IsDragging)
+            Engine.Input.Cursor = CursorShape.Grabbing;
+        else if (!m_End && !m_NextLocked)
+            Engine.Input.Cursor = CursorShape.PointingHand;
         if (IsDragging)
             m_Pointer.X = pointer.X - m_PointerInitial.X;
         if (m_GyroMotion)
