@@ -28,17 +28,23 @@ internal static partial class MemoryGiveBack
 
     /// <summary>
     /// The game has come to rest: what it allocated since the last time (the start-up's scaffolding,
-    /// a level's building) is collected, compacted and handed back, once per rest and only when the
-    /// heap grew enough to be worth it.
+    /// a level's building) is collected, compacted and handed back, when it allocated enough since
+    /// the last rest to be worth it.
     /// </summary>
-    public static void AtRest()
+    /// <returns>Whether this rest is seen to (false: ask again a little later).</returns>
+    public static bool AtRest()
     {
         var allocated = GC.GetTotalAllocatedBytes();
-        if (allocated - s_AllocatedAtRest < Threshold)
-            return;
-        if (GiveBack(compact: true))
-            s_AllocatedAtRest = allocated;
+        if (allocated - s_AllocatedAtRest < RestThreshold)
+            return true;
+        if (!GiveBack(compact: true))
+            return false;
+        s_AllocatedAtRest = allocated;
+        return true;
     }
+
+    /// <summary>Allocation since the last rest below which a rest is left alone (a hover, a tap).</summary>
+    private const long RestThreshold = 8L << 20;
 
     private static long s_AllocatedAtRest;
 

@@ -40,6 +40,18 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
     /// <summary>Still frames in a row after which the game counts as at rest (its memory is tidied then).</summary>
     private const int RestFrames = 120;
 
+    /// <summary>Gives the window its icon (the window system copies the pixels).</summary>
+    private static unsafe void SetWindowIcon(Picnic.Engine.Rendering.Texture icon)
+    {
+        fixed (byte* pixels = icon.Pixels)
+        {
+            RL.SetWindowIcon(new Raylib_cs.Image
+            {
+                Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+    }
+
     private int m_Msaa = -1;
     private DesktopWindow? m_Desktop;
     private DrawGate? m_Gate;
@@ -160,6 +172,8 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
             prepared.Library?.Dispose();
             return 1;
         }
+        if (options.Icon != null)
+            SetWindowIcon(options.Icon);
         Gl.Load();
         if (!Gl.HasFramebuffers)
             engine.Log.Warning("No multisampled framebuffers here: anti-aliasing is the window's own and cannot change while the game runs.");
@@ -186,7 +200,9 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
             RL.SetWindowMinSize(180, 320);
             // Frames are paced here rather than by raylib, so a frame's time ends with its present.
             RL.SetTargetFPS(0);
-            engine.Input.Source = new RaylibInputSource();
+            var input = new RaylibInputSource(engine.Input);
+            engine.Input.Source = input;
+            Action pollInput = input.PollBetweenFrames;
             textures = new GpuTextureCache();
             scene = new SceneRenderer(engine, textures);
             // Without a face of its own the library stands on raylib's font, which needs the window.
@@ -209,6 +225,7 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
             var previousStart = 0L;
             var pacing = new FramePacer();
             var signature = new FrameSignature();
+            var restSeenTo = false;
             var uploads = Picnic.Engine.Rendering.TextureUploads.Of(engine);
             var gate = m_Gate = new DrawGate(options.DrawEveryFrame || bench != null || options.ScreenshotPath != null || options.FrameLimit != null);
             while (!RL.WindowShouldClose() && !engine.QuitRequested)
@@ -217,7 +234,7 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
                 if (kind == WindowBench.EFrame.Stop)
                     break;
 
-                desktop.Update();
+                desktop.Update(engine.Input);
                 var width = RL.GetRenderWidth();
                 var height = RL.GetRenderHeight();
                 engine.Screen.Resize(width, height);
@@ -254,15 +271,16 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
                     if (!DrawsThisFrame(gate, signature, scene, width, height, focused, !minimised, started))
                     {
                         // Nothing new to show: input is still read and the game still runs, at its pace.
-                        RL.PollInputEvents();
-                        // Asked again now and then: it declines while a giving back is under way.
-                        if (gate.StillFrames >= RestFrames && gate.StillFrames % RestFrames == 0)
-                            MemoryGiveBack.AtRest();
+                        pollInput();
+                        // Once per rest, asked again while a giving back already under way declines.
+                        if (gate.StillFrames >= RestFrames && !restSeenTo)
+                            restSeenTo = MemoryGiveBack.AtRest();
                         previousStart = started;
-                        pacing.Wait(started, gate.Rate(engine.Time.TargetFrameRate, focused, minimised), precise: false);
+                        pacing.Wait(started, gate.Rate(engine.Time.TargetFrameRate, focused, minimised), focused ? pollInput : null, precise: false);
                         continue;
                     }
                     frame++;
+                    restSeenTo &= gate.StillFrames > 0;
 
                     RL.BeginDrawing();
                     msaa.Begin(EffectiveMsaa, width, height, engine.Log);
@@ -281,6 +299,7 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
                         exitCode = Capture(options.ScreenshotPath!) ? 0 : 1;
                     }
                     RL.EndDrawing();
+                    input.Gather();
                     if (capture || frame >= options.FrameLimit)
                         break;
                 }
@@ -295,7 +314,7 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
                 }
                 if (options.FrameStats && frame > FrameStatistics.WarmUpFrames)
                     stats.Add(sample);
-                pacing.Wait(started, gate.Rate(engine.Time.TargetFrameRate, RL.IsWindowFocused(), RL.IsWindowMinimized()));
+                pacing.Wait(started, gate.Rate(engine.Time.TargetFrameRate, RL.IsWindowFocused(), RL.IsWindowMinimized()), pollInput);
             }
         }
         finally
