@@ -1,8 +1,8 @@
-using Picnic.Engine.Raylib.Rendering;
+using Picnic.Engine.Raylib.Bench;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Picnic.Engine.Raylib.Bench;
+namespace Picnic.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws a <see cref="DrawCensus"/> with the game's own shaders and call shapes and nothing else:
