@@ -83,6 +83,30 @@ public sealed class StoryAheadTests : IDisposable
         Assert.Equal(drawn, Library.PicturesDrawn);
     }
 
+    [Fact]
+    public void PagingOnHoldsOnlyTheChapterShownAndItsNeighboursAndTheirLayersGoToTheGpuAhead()
+    {
+        var viewer = Open("home", "meadow", "seaside", "gull");
+        var home = viewer.CurrentWindow!.Planes.Select(p => p!.Img!.Texture!).ToList();
+        Turn(viewer, next: true);
+        WaitForWorkers();
+        Turn(viewer, next: true);
+        WaitForWorkers();
+        Assert.Equal("seaside", viewer.CurrentWindow!.ChapterName);
+
+        // Two pages on, the first chapter is neither shown nor next to it: its pictures are let go.
+        Assert.All(home, t => Assert.True(t.IsReleased && !t.HasPixels, $"{t} is still held"));
+        var shown = viewer.CurrentWindow.Planes.Select(p => p!.Img!.Texture!).ToList();
+        Assert.All(shown, t => Assert.False(t.IsReleased, $"{t} is shown yet released"));
+        // Their pixels may go once on the GPU, and those drawn ahead were asked up ahead of their first draw.
+        Assert.All(shown, t => Assert.True(t.DropPixelsOnUpload, $"{t} keeps its pixels for good"));
+        var asked = new List<Picnic.Engine.Rendering.Texture>();
+        var uploads = Picnic.Engine.Rendering.TextureUploads.Of(m_Host.Engine);
+        while (uploads.TryTake(out var t))
+            asked.Add(t);
+        Assert.Contains(shown[0], asked);
+    }
+
     /// <summary>The viewer on a copy of the chapters: one whose kit part is missing, one broken file, one that is not there.</summary>
     [Fact]
     public void ABrokenNeighbourIsLoggedOnceWhenTurnedToAndTheViewerGoesOn()
