@@ -47,24 +47,40 @@ GROUPS = [
     {
         "name": "japanese",
         "codes": ["ja-JP"],
-        "faces": [("regular", "NotoSansCJK-Regular.ttc", "NotoSansCJKjp-Regular", "NotoSansCJKjp-Regular.subset.otf")],
+        "faces": [
+            ("regular", "NotoSansCJK-Regular.ttc", "NotoSansCJKjp-Regular", "NotoSansCJKjp-Regular.subset.otf"),
+            ("bold", "NotoSansCJK-Bold.ttc", "NotoSansCJKjp-Bold", "NotoSansCJKjp-Bold.subset.otf"),
+        ],
     },
     {
         "name": "chinese-simplified",
         "codes": ["zh-CN"],
-        "faces": [("regular", "NotoSansCJK-Regular.ttc", "NotoSansCJKsc-Regular", "NotoSansCJKsc-Regular.subset.otf")],
+        "faces": [
+            ("regular", "NotoSansCJK-Regular.ttc", "NotoSansCJKsc-Regular", "NotoSansCJKsc-Regular.subset.otf"),
+            ("bold", "NotoSansCJK-Bold.ttc", "NotoSansCJKsc-Bold", "NotoSansCJKsc-Bold.subset.otf"),
+        ],
     },
     {
         "name": "chinese-traditional",
         "codes": ["zh-TW"],
-        "faces": [("regular", "NotoSansCJK-Regular.ttc", "NotoSansCJKtc-Regular", "NotoSansCJKtc-Regular.subset.otf")],
+        "faces": [
+            ("regular", "NotoSansCJK-Regular.ttc", "NotoSansCJKtc-Regular", "NotoSansCJKtc-Regular.subset.otf"),
+            ("bold", "NotoSansCJK-Bold.ttc", "NotoSansCJKtc-Bold", "NotoSansCJKtc-Bold.subset.otf"),
+        ],
     },
     {
         "name": "korean",
         "codes": ["ko-KR"],
-        "faces": [("regular", "NotoSansCJK-Regular.ttc", "NotoSansCJKkr-Regular", "NotoSansCJKkr-Regular.subset.otf")],
+        "faces": [
+            ("regular", "NotoSansCJK-Regular.ttc", "NotoSansCJKkr-Regular", "NotoSansCJKkr-Regular.subset.otf"),
+            ("bold", "NotoSansCJK-Bold.ttc", "NotoSansCJKkr-Bold", "NotoSansCJKkr-Bold.subset.otf"),
+        ],
     },
 ]
+
+# The people's names in the credits are shown in every language: every font carries their letters,
+# so a name with accents inside CJK text draws in that font's own Latin letters, not as "?".
+CREDITS = os.path.join(ROOT, "assets", "credits.yaml")
 
 LICENCE_SOURCES = ["/usr/share/doc/fonts-noto-cjk/copyright", "/usr/share/doc/fonts-noto-core/copyright"]
 
@@ -97,6 +113,14 @@ def read_tables():
             for code, text in zip(header[1:], row[1:]):
                 chars.setdefault(code, set()).update(text)
     return chars, files
+
+
+def read_names():
+    """The characters of the credits file (names, roles, notices), empty when there is none."""
+    if not os.path.isfile(CREDITS):
+        return set()
+    with open(CREDITS, encoding="utf-8-sig") as f:
+        return set(f.read()) - set("\n\r\t")
 
 
 def find_font(file_name, dirs):
@@ -185,6 +209,7 @@ def yaml_string(value):
 def main():
     os.makedirs(OUT, exist_ok=True)
     chars, files = read_tables()
+    names = read_names()
     unknown = sorted(set(chars) - set(LANGUAGE_ORDER))
     if unknown:
         print("make_fonts: columns without a font group: " + ", ".join(unknown), file=sys.stderr)
@@ -194,7 +219,7 @@ def main():
     families = []
     notices = []
     for group in GROUPS:
-        text = set(ASCII) | set(TYPOGRAPHY)
+        text = set(ASCII) | set(TYPOGRAPHY) | names
         if group["name"] != "latin":
             text |= set(CJK_PUNCTUATION)
         for code in group["codes"]:

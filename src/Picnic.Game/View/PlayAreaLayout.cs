@@ -46,7 +46,11 @@ public class PlayAreaLayout : CachedBehaviour
     public const float MIN_TRAY_CELL = 0.5f;
 
     /// <summary>Room around the longest piece in its slot, in slot units.</summary>
-    private const float SLOT_PADDING = 0.2f;
+    private const float SLOT_PADDING = 0.28f;
+
+    // A slot's well is a little smaller than the slot; a piece filling it keeps this much clear inside the well.
+    private const float SLOT_WELL = 0.94f;
+    private const float SLOT_CLEAR = 0.17f;
 
     // The tray plank's half height in its own units, the box frame's width beyond the cells, and
     // the card's half side with its shadow, in its own units.
@@ -77,7 +81,11 @@ public class PlayAreaLayout : CachedBehaviour
 
     private const float WIDE_GAP = 0.7f;
     private const float WIDE_COLUMN_GAP = 0.45f;
-    private const float WIDE_SIDE_GAP = 0.35f;
+    // The share of the window's width kept clear on either side of a wide layout.
+    private const float WIDE_MARGIN = 0.025f;
+
+    /// <summary>The card's scale beside the box, where there is room for a larger picture.</summary>
+    public const float WIDE_CARD_SCALE = 0.55f;
     // The tray's legs and shadow reach below its measured bottom.
     private const float WIDE_BOTTOM_GAP = 0.35f;
 
@@ -142,31 +150,31 @@ public class PlayAreaLayout : CachedBehaviour
         return true;
     }
 
-    // The box large on the left, centred in the height; the card above the tray in a column to its
-    // right, the room between them left for hints.
-    private void ApplyWide(float halfH, float bar, float availH, float availW, (float W, float H) boxHalf, (float W, float H) card,
+    // One group centred in the room under the bar: the box on the left, and beside it a column as
+    // tall as the box with the card at its top and the tray standing at its bottom; the room
+    // between them is left for hints.
+    private void ApplyWide(float halfW, float halfH, float bar, float availH, (float W, float H) boxHalf, (float W, float H) card,
         (float HalfW, float Top, float H) tray, bool twoRows, float k)
     {
         IsCardBeside = true;
         var colW = MathF.Max(card.W, 2f * tray.HalfW);
-        var colH = card.H + 2f * WIDE_COLUMN_GAP + tray.H + WIDE_BOTTOM_GAP;
-        var totalW = 2f * boxHalf.W + WIDE_GAP + colW;
-        Scale = MathF.Min(MAX_WIDE_SCALE, MathF.Min(availH / MathF.Max(2f * boxHalf.H + WIDE_BOTTOM_GAP, colH), availW / totalW));
+        var trayH = tray.H + WIDE_BOTTOM_GAP;
+        var groupH = MathF.Max(2f * boxHalf.H, card.H + 2f * WIDE_COLUMN_GAP + trayH);
+        var groupW = 2f * boxHalf.W + WIDE_GAP + colW;
+        // Even margins: at least a fixed share of the window's width on either side.
+        var availW = 2f * halfW * (1f - 2f * WIDE_MARGIN);
+        Scale = MathF.Min(MAX_WIDE_SCALE, MathF.Min(availH / groupH, availW / groupW));
         var s = Scale;
-        var roomH = availH / s - WIDE_BOTTOM_GAP;
-        var left = -totalW * 0.5f;
-        var boxX = left + boxHalf.W;
-        var colX = left + 2f * boxHalf.W + WIDE_GAP + colW * 0.5f;
-        var boxY = -roomH * 0.5f;
-        // The card hangs from the top of the room, the tray stands on its bottom.
-        var cardY = -WIDE_COLUMN_GAP - card.H * 0.5f;
-        var trayOrigin = -roomH + (tray.H - tray.Top);
+        var boxX = -groupW * 0.5f + boxHalf.W;
+        var colX = groupW * 0.5f - colW * 0.5f;
+        var cardY = groupH * 0.5f - card.H * 0.5f;
+        var trayOrigin = -groupH * 0.5f + trayH - tray.Top;
 
-        m_PlayArea!.LocalPosition = new Vector3(0f, halfH - bar - TOP_GAP, 0f);
+        m_PlayArea!.LocalPosition = new Vector3(0f, halfH - bar - TOP_GAP - availH * 0.5f, 0f);
         m_PlayArea.LocalScale = new Vector3(s);
         var lift = twoRows ? 0.25f : 0f;
         if (m_BoardMount.IsAlive())
-            m_BoardMount.LocalPosition = new Vector3(boxX, boxY - (m_BoardLocal.Y + lift), 0f);
+            m_BoardMount.LocalPosition = new Vector3(boxX, -(m_BoardLocal.Y + lift), 0f);
         if (m_TrayMount.IsAlive())
             m_TrayMount.LocalPosition = new Vector3(colX, trayOrigin - (m_TrayLocal.Y - lift), 0f);
         if (m_Tray.IsAlive())
@@ -183,16 +191,22 @@ public class PlayAreaLayout : CachedBehaviour
         if (mgr == null)
             return;
         mgr.TrayPieceScale = trayCell;
+        // Each piece fills its slot as far as its own length allows.
+        mgr.TraySlotRoom = TrayScale * PieceAnchor.ANCHOR_SIZE * SLOT_WELL - SLOT_CLEAR;
         foreach (var piece in level.Pieces)
         {
             if (piece.IsAlive() && !piece.IsDragged)
-                piece.SetTargetScale(trayCell, false);
+                piece.SetTargetScale(piece.TrayScale, false);
         }
-        // The slot's cell markers are drawn at the pieces' size; the tray around them is scaled by TrayScale.
-        foreach (var anchor in mgr.PieceView?.Anchors ?? [])
+    }
+
+    // The slots' cell markers are drawn at their pieces' size, once the tray has its scale.
+    private static void FitSlotMarkers(Level level)
+    {
+        foreach (var piece in level.Pieces)
         {
-            if (anchor.IsAlive() && anchor.m_BlockMarkerTemplateDir.IsAlive())
-                anchor.m_BlockMarkerTemplateDir.LocalScale = new Vector3(trayCell / TrayScale);
+            if (piece.IsAlive())
+                piece.FitSlotMarkers();
         }
     }
 
@@ -240,9 +254,13 @@ public class PlayAreaLayout : CachedBehaviour
         IsWide = aspect >= WIDE_ASPECT;
         if (IsWide)
         {
-            ApplyWide(halfH, bar, availH, availW - 2f * WIDE_SIDE_GAP, (boxHalfW, boxHalfH), (cardW, cardH), (trayW, trayTop, trayH), twoRows, k);
+            var wideCard = ((x + CARD_MARGIN) * WIDE_CARD_SCALE + 0.1f, (y + CARD_MARGIN) * WIDE_CARD_SCALE + 0.1f);
+            SetCardScale(WIDE_CARD_SCALE);
+            ApplyWide(halfW, halfH, bar, availH, (boxHalfW, boxHalfH), wideCard, (trayW, trayTop, trayH), twoRows, k);
+            FitSlotMarkers(level);
             return;
         }
+        SetCardScale(m_CardScale);
         // Beside the box when the card fits to its right with the box still centred.
         IsCardBeside = boxHalfW + 0.5f + cardW + SIDE_GAP <= halfW;
         var stackMin = 2f * boxHalfH + MIN_TRAY_GAP + trayH + (IsCardBeside ? 0f : cardH + MIN_CARD_GAP);
@@ -293,5 +311,12 @@ public class PlayAreaLayout : CachedBehaviour
             m_TrayPieces.LocalScale = new Vector3(1f / k);
         if (m_Card.IsAlive())
             m_Card.LocalPosition = new Vector3(cardCentre.X, cardCentre.Y, m_Card.LocalPosition.Z);
+        FitSlotMarkers(level);
+    }
+
+    private void SetCardScale(float scale)
+    {
+        if (m_Card.IsAlive())
+            m_Card.LocalScale = new Vector3(scale);
     }
 }

@@ -49,6 +49,17 @@ public sealed class LevelSelectTests
         Assert.Equal(3, f.UI.LevelSelectPanel!.Counter!.Completed);
     }
 
+    // The world opens with a chapter: its first level's tile still reads 1, and the numbers run on without gaps.
+    [Fact]
+    public void LevelTilesAreNumberedAmongTheLevelsWithoutCountingChapters()
+    {
+        using var f = new MenuFixture();
+        var world = f.Catalogue.Worlds.First(w => w!.Index == 1)!;
+        Assert.Equal(EContentType.Story, world.Content[0]!.Type);
+        var numbers = f.Levels().Select(e => f.LevelButton(e).m_NumberLabel!.GetText()).ToList();
+        Assert.Equal(Enumerable.Range(1, numbers.Count).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), numbers);
+    }
+
     [Fact]
     public void TheCounterWithNothingCompletedReadsNoneOfTheLevelsPlusTheBonus()
     {

@@ -54,8 +54,8 @@ public class UILevelButton : AUILevelSelectButton
         FlagImage?.Node.SetActive(IsUnlocked && level != null && level.IsCompleted());
         if (m_NumberLabel.IsAlive() && Content?.World is { } world)
         {
-            // The same number as the level's name in play ("1-4"): its place in the world, chapters counted.
-            var position = world.IndexOf(Content) + 1;
+            // The same number as the level's name in play ("1-4"): its place among the world's levels.
+            var position = world.NumberOf(Content);
             m_NumberLabel!.SetStaticText(position > 0 ? position.ToString(CultureInfo.InvariantCulture) : "");
         }
     }
