@@ -647,15 +647,20 @@ public static class MenuUIBuilder
         Icon(card, "Star", "art/tutorial/star.svg", MenuStyle.Gold, Top, new Vector2(0f, -90f), 120f);
         var title = UIFactory.Rect(card, "Title", new Vector2(0f, 1f), Vector2.One, Top, new Vector2(0f, -160f), new Vector2(-80f, 110f));
         Text(title, "Label", UIAchievementsPanel.TITLE_KEY, 66f, MenuStyle.Ink, TextAnchor.MiddleCenter, bold: true);
-        var rows = UIFactory.Rect(card, "Rows", Vector2.Zero, Vector2.One, Top, new Vector2(0f, -290f), new Vector2(-80f, -470f));
-        rows.GetComponent<RectNode>()!.Pivot = Top;
+        // The rows scroll between the title and the close button, which stay in view however many there are.
+        var view = UIFactory.Rect(card, "RowsView", Vector2.Zero, Vector2.One, Center, new Vector2(0f, -40f), new Vector2(-80f, -470f));
+        view.AddComponent<RectClip>();
+        UIFactory.Panel(view, Color.Clear, 0f, raycast: true);
+        var rows = UIFactory.Rect(view, "Rows", new Vector2(0f, 1f), Vector2.One, Top, Vector2.Zero, new Vector2(0f, 100f));
         rows.AddComponent<VerticalLayoutGroup>(g =>
         {
             g.Spacing = 16f;
             g.ControlChildWidth = true;
+            g.FitHeightToChildren = true;
             g.ChildAlignment = TextAnchor.UpperCenter;
         });
         panel.m_RowDir = rows;
+        panel.m_ScrollRect = view.AddComponent<ScrollRect>(s => s.Content = rows.GetComponent<RectNode>());
         panel.m_Card = RectOf(card);
         panel.m_RowTemplate = AchievementRow;
         var close = LabelButton<UIMainMenuButton>(card, "CloseButton", "menu_close", MenuStyle.Accent, Color.White, "art/ui/back.svg");
