@@ -46,7 +46,11 @@ public static class GameUIBuilder
             var canvas = canvasNode.AddComponent<Canvas>();
             canvas.SortOrder = CANVAS_SORT_ORDER;
             var scaler = canvasNode.AddComponent<CanvasScaler>();
-            canvasNode.AddComponent<UICanvasMatch>(m => m.m_Scaler = scaler);
+            canvasNode.AddComponent<UICanvasMatch>(m =>
+            {
+                m.m_Scaler = scaler;
+                m.m_ScaleByShortSide = true;
+            });
             var manager = canvasNode.AddComponent<GameUIManager>();
 
             manager.m_TopPanel = BuildTopPanel(canvasNode, isDebugActive);

@@ -23,8 +23,8 @@ public class PlayAreaLayout : CachedBehaviour
     internal Vector3 m_TrayLocal;
     internal float m_CardScale = 0.3f;
 
-    // The top bar's height and the clear margins, in world units of a 10-unit-tall view.
-    private const float BAR = 1.3f;
+    // Room under the top bar and the clear margins, in world units of a 10-unit-tall view.
+    private const float BAR_ROOM = 0.05f;
     private const float TOP_GAP = 0.2f;
     private const float BOTTOM_GAP = 0.12f;
     private const float SIDE_GAP = 0.22f;
@@ -222,7 +222,9 @@ public class PlayAreaLayout : CachedBehaviour
         var aspect = (float)screen.Width / screen.Height;
         var halfH = aspect < CameraController.ASPECT_THRESHOLD ? CameraController.ZOOM_IPHONEX : CameraController.ZOOM_DEFAULT;
         var halfW = halfH * aspect;
-        var bar = BAR * halfH / CameraController.ZOOM_DEFAULT;
+        // The top bar's share of the window's height, as the game's canvas scales it, and a little room.
+        var barShare = UI.GameUIBuilder.TOP_BAR_HEIGHT * UI.UICanvasMatch.ShortSideScale(screen.Width, screen.Height) / screen.Height;
+        var bar = 2f * halfH * barShare + BAR_ROOM;
 
         int x = level.XSize, y = level.YSize, n = level.Pieces.Count;
         var twoRows = n > PieceView.TWO_ROW_COUNT_THRESHOLD;

@@ -246,10 +246,10 @@ public static class MenuUIBuilder
         button.m_SelectedColor = selected;
         button.m_IdleColor = MenuStyle.TabIdle;
         // The selected tab's content is white on its colour; an idle one shows its colour on cream.
-        var iconArea = UIFactory.Rect(face, "IconArea", new Vector2(0f, 0.42f), Vector2.One, Center, new Vector2(0f, -4f), new Vector2(0f, -12f));
+        var iconArea = UIFactory.Rect(face, "IconArea", new Vector2(0f, 0.46f), Vector2.One, Center, new Vector2(0f, -4f), new Vector2(0f, -12f));
         button.m_Icon = UIFactory.Icon(iconArea, icon, selected);
-        var labelArea = UIFactory.Rect(face, "LabelArea", Vector2.Zero, new Vector2(1f, 0.42f), Center, new Vector2(0f, 6f), new Vector2(-24f, -4f));
-        button.m_Label = Text(labelArea, "Label", key, 34f, MenuStyle.Ink, TextAnchor.MiddleCenter, bold: true);
+        var labelArea = UIFactory.Rect(face, "LabelArea", Vector2.Zero, new Vector2(1f, 0.46f), Center, new Vector2(0f, 6f), new Vector2(-20f, -2f));
+        button.m_Label = Text(labelArea, "Label", key, UIFactory.TEXT_FLOOR, MenuStyle.Ink, TextAnchor.MiddleCenter, bold: true);
         var selection = UIFactory.Rect(face, "SelectionBG", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Bottom, new Vector2(0f, 6f), new Vector2(60f, 8f));
         button.m_SelectionBG = UIFactory.Panel(selection, Color.White.WithAlpha(0.9f), 4f, raycast: false);
         selection.SetActive(false);
@@ -413,14 +413,14 @@ public static class MenuUIBuilder
         var node = Rect(parent, "StoryButton", Center, Center, Vector2.Zero, new Vector2(240f, 240f));
         var (button, face, faceImage) = Card<UIStoryButton>(node, MenuStyle.Card, 44f, 12f);
         button.m_BGImage = faceImage;
-        var thumb = UIFactory.Rect(face, "Thumbnail", Vector2.Zero, Vector2.One, Center, new Vector2(0f, 20f), new Vector2(-26f, -66f));
+        var thumb = UIFactory.Rect(face, "Thumbnail", Vector2.Zero, Vector2.One, Center, new Vector2(0f, 26f), new Vector2(-26f, -78f));
         button.m_ThumbnailImage = thumb.AddComponent<Image>(i =>
         {
             i.PreserveAspect = true;
             i.RaycastTarget = false;
         });
-        var number = UIFactory.Rect(face, "Number", Vector2.Zero, new Vector2(1f, 0f), Bottom, new Vector2(0f, 8f), new Vector2(-24f, 48f));
-        button.m_NumberLabel = Text(number, "Label", null, 32f, MenuStyle.Ink, TextAnchor.MiddleCenter, bold: true);
+        var number = UIFactory.Rect(face, "Number", Vector2.Zero, new Vector2(1f, 0f), Bottom, new Vector2(0f, 6f), new Vector2(-24f, 56f));
+        button.m_NumberLabel = Text(number, "Label", null, 42f, MenuStyle.Ink, TextAnchor.MiddleCenter, bold: true);
         var lockNode = UIFactory.Rect(face, "Lock", Center, Center, Center, Vector2.Zero, new Vector2(110f, 110f));
         UIFactory.Panel(lockNode, MenuStyle.Dim, 55f, raycast: false);
         Icon(lockNode, "Icon", "art/ui/lock.svg", Color.White, Center, Vector2.Zero, 80f);
@@ -488,16 +488,17 @@ public static class MenuUIBuilder
         return node;
     }
 
-    private static Node Row(Node parent, string name, string labelName, out LocalizedText label)
+    /// <param name="labelShare">The share of the row's width its label may take (a toggle leaves more than arrows do).</param>
+    private static Node Row(Node parent, string name, string labelName, out LocalizedText label, float labelShare = 0.44f)
     {
         var node = Rect(parent, name, Top, Top, Vector2.Zero, new Vector2(960f, MenuStyle.ROW_HEIGHT));
         UIFactory.Panel(node, MenuStyle.Card, MenuStyle.ROW_HEIGHT * 0.5f, raycast: false);
-        var area = UIFactory.Rect(node, labelName, Vector2.Zero, new Vector2(0.44f, 1f), Center, new Vector2(20f, 0f), new Vector2(-40f, -16f));
+        var area = UIFactory.Rect(node, labelName, Vector2.Zero, new Vector2(labelShare, 1f), Center, new Vector2(20f, 0f), new Vector2(-40f, -16f));
         label = Text(area, "Label", null, 42f, MenuStyle.Ink, TextAnchor.MiddleLeft, bold: true);
         return node;
     }
 
-    public const float CONTROLS_ROW_HEIGHT = 150f;
+    public const float CONTROLS_ROW_HEIGHT = 300f;
     public const string CONTROLS_LABEL = "menu_options_controls";
     public const string CONTROLS_KEYS = "menu_options_controls_keys";
 
@@ -509,7 +510,7 @@ public static class MenuUIBuilder
         var area = UIFactory.Rect(node, "OptionLabel", Vector2.Zero, new Vector2(0.3f, 1f), Center, new Vector2(20f, 0f), new Vector2(-40f, -16f));
         Text(area, "Label", CONTROLS_LABEL, 42f, MenuStyle.Ink, TextAnchor.MiddleLeft, bold: true);
         var keys = UIFactory.Rect(node, "Keys", new Vector2(0.3f, 0f), Vector2.One, Center, new Vector2(-16f, 0f), new Vector2(-32f, -20f));
-        Text(keys, "Label", CONTROLS_KEYS, 24f, MenuStyle.Ink, TextAnchor.MiddleLeft, bold: false, wrap: true);
+        Text(keys, "Label", CONTROLS_KEYS, UIFactory.TEXT_FLOOR, MenuStyle.Ink, TextAnchor.MiddleLeft, bold: false, wrap: true);
     }
 
     private static UIOptionLRWidget LRRow(Node parent, string name)
@@ -526,7 +527,7 @@ public static class MenuUIBuilder
 
     private static UIOptionButton ToggleRow(Node parent, string name)
     {
-        var node = Row(parent, name, "OptionLabel", out var label);
+        var node = Row(parent, name, "OptionLabel", out var label, labelShare: 0.68f);
         var control = UIFactory.Rect(node, "Control", new Vector2(0.44f, 0f), Vector2.One, Center, new Vector2(-10f, 0f), new Vector2(-20f, -16f));
         var buttonNode = Rect(control, "Toggle", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(280f, 96f));
         var (button, face, _) = Card<UIOptionButton>(buttonNode, MenuStyle.Neutral, 48f, 8f);
@@ -535,7 +536,7 @@ public static class MenuUIBuilder
         var on = UIFactory.Stretch(face, "SelectionBG");
         button.m_SelectionBG = UIFactory.Panel(on, MenuStyle.Positive, 48f, raycast: false);
         on.SetActive(false);
-        button.m_Label = Text(face, "Label", null, 40f, MenuStyle.Ink, TextAnchor.MiddleCenter, bold: true, inset: 12f);
+        button.m_Label = Text(face, "Label", null, 42f, MenuStyle.Ink, TextAnchor.MiddleCenter, bold: true, inset: 12f);
         button.m_SelectedInk = Color.White;
         button.m_IdleInk = MenuStyle.Ink;
         Finish(button, face, 48f);
