@@ -63,6 +63,9 @@ public sealed class HintPresenter : CachedBehaviour
 
     public UIGameButton? Button => m_Button.OrNull();
 
+    /// <summary>The frame on the hinted piece's slot, or null before the first hint.</summary>
+    public TrayRing? Ring => m_Ring;
+
     /// <summary>The scene's hint, or null outside the game scene.</summary>
     public static HintPresenter? Current => GameEngine.CurrentOrNull?.ClassState<Registry>().Presenter.OrNull();
 
@@ -146,7 +149,7 @@ public sealed class HintPresenter : CachedBehaviour
         if (HintedPiece.OrNull() is { } piece)
         {
             m_Ring ??= new TrayRing(CachedTransform, "Hint Ring", HINT_COLOR);
-            m_Ring.Show(piece, 0.06f * MathF.Sin(m_ShownFor * PULSE_RATE));
+            m_Ring.Show(piece, 0.025f * MathF.Sin(m_ShownFor * PULSE_RATE), MustTurn(piece, Answer));
         }
         else
         {
@@ -183,6 +186,26 @@ public sealed class HintPresenter : CachedBehaviour
             if (m_NoticeFor > NOTICE_DURATION + FADE_DURATION)
                 m_NoticeFor = -1f;
         }
+    }
+
+    /// <summary>
+    /// Whether the hinted piece, as it lies in the tray, must be turned to cover the hinted cells:
+    /// its width and height the other way round from theirs.
+    /// </summary>
+    public static bool MustTurn(APiece piece, HintAnswer? answer)
+    {
+        if (answer is not { IsSolvable: true } || answer.Cells.Count == 0)
+            return false;
+        int minX = int.MaxValue, maxX = int.MinValue, minY = int.MaxValue, maxY = int.MinValue;
+        foreach (var (x, y) in answer.Cells)
+        {
+            (minX, maxX) = (Math.Min(minX, x), Math.Max(maxX, x));
+            (minY, maxY) = (Math.Min(minY, y), Math.Max(maxY, y));
+        }
+        var (w, h) = (maxX - minX + 1, maxY - minY + 1);
+        var turned = ((piece.Rotation % 4) + 4) % 2 == 1;
+        var (pw, ph) = turned ? (piece.Data.YSize, piece.Data.XSize) : (piece.Data.XSize, piece.Data.YSize);
+        return w != h && w == ph && h == pw;
     }
 
     /// <summary>Takes the hint away (its cells' outlines too) without touching a search in progress.</summary>

@@ -81,6 +81,9 @@ public class PlayAreaLayout : CachedBehaviour
 
     private const float WIDE_GAP = 0.7f;
     private const float WIDE_COLUMN_GAP = 0.45f;
+    // The height a hint window takes beside the box, in world units of a 10-unit-tall view.
+    private const float WIDE_HINT_ROOM = 1.75f;
+
     // The share of the window's width kept clear on either side of a wide layout.
     private const float WIDE_MARGIN = 0.025f;
 
@@ -159,7 +162,9 @@ public class PlayAreaLayout : CachedBehaviour
         IsCardBeside = true;
         var colW = MathF.Max(card.W, 2f * tray.HalfW);
         var trayH = tray.H + WIDE_BOTTOM_GAP;
-        var groupH = MathF.Max(2f * boxHalf.H, card.H + 2f * WIDE_COLUMN_GAP + trayH);
+        // A level that opens with a hint window keeps room for it between the card and the tray.
+        var hintRoom = string.IsNullOrEmpty(LevelMgr?.CurrentLevel?.Data?.TutorialWindow) ? 0f : WIDE_HINT_ROOM;
+        var groupH = MathF.Max(2f * boxHalf.H, card.H + 2f * WIDE_COLUMN_GAP + hintRoom + trayH);
         var groupW = 2f * boxHalf.W + WIDE_GAP + colW;
         // Even margins: at least a fixed share of the window's width on either side.
         var availW = 2f * halfW * (1f - 2f * WIDE_MARGIN);

@@ -133,4 +133,25 @@ public sealed class HintTests
         Assert.Null(hint.NoticeText);
         Assert.Equal(1f, undo.LocalScale.X, 3);
     }
+
+    // The outlines stand upright while the piece lies flat in the tray: its frame carries a turn
+    // badge; a piece already lying the right way gets none.
+    [Theory]
+    [InlineData("3!7;8", true)]
+    [InlineData("3!7&8", false)]
+    public void TheHintFrameSaysWhenThePieceMustBeTurned(string piece, bool mustTurn)
+    {
+        using var f = new FlowFixture();
+        f.WaitForSelect();
+        f.Play("0\n0", "7\n8", piece);
+        var hint = HintPresenter.Current!;
+
+        f.Host.TapKey(Key.H);
+        WaitForAnswer(f, hint);
+        f.Host.RunFrames(3);
+
+        Assert.Same(f.Level.Pieces[0], hint.HintedPiece);
+        Assert.True(hint.Ring!.IsShown);
+        Assert.Equal(mustTurn, hint.Ring.ShowsTurn);
+    }
 }

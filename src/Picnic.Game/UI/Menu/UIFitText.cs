@@ -14,6 +14,9 @@ public sealed class UIFitText : Component
     public float m_MaxSize = 40f;
     public float m_MinSize = 18f;
 
+    /// <summary>Whether the label tries one line down to the floor before it wraps (it must be able to wrap).</summary>
+    public bool m_OneLineFirst;
+
     private (string Text, float Width, float Height, FontAsset? Font) m_Fitted;
 
     public static UIFitText Attach(Label label, float minSize)
@@ -39,13 +42,14 @@ public sealed class UIFitText : Component
         if (key == m_Fitted)
             return;
         m_Fitted = key;
-        var size = m_MaxSize;
-        label.FontSize = size;
-        while (size > m_MinSize && !Fits(label, rect.Width, rect.Height))
+        if (m_OneLineFirst)
         {
-            size = MathF.Max(m_MinSize, size * 0.92f);
-            label.FontSize = size;
+            // One line at any readable size reads better than two: wrap only when one line cannot fit.
+            label.WordWrap = false;
+            label.WordWrap = !Shrink(label, rect.Width, rect.Height);
         }
+        if (label.WordWrap || !m_OneLineFirst)
+            Shrink(label, rect.Width, rect.Height);
         if (rect.Width > 0f && !label.WordWrap && !Fits(label, rect.Width, rect.Height))
         {
             label.Text = Ellipsize(label, rect.Width, rect.Height);
@@ -81,6 +85,19 @@ public sealed class UIFitText : Component
     }
 
     public const string ELLIPSIS = "…";
+
+    // From the largest size down to the floor until the text fits; whether it does at the end.
+    private bool Shrink(Label label, float width, float height)
+    {
+        var size = m_MaxSize;
+        label.FontSize = size;
+        while (size > m_MinSize && !Fits(label, width, height))
+        {
+            size = MathF.Max(m_MinSize, size * 0.92f);
+            label.FontSize = size;
+        }
+        return Fits(label, width, height);
+    }
 
     /// <summary>How the log names a label whose text does not fit even at the smallest size.</summary>
     public const string OVERFLOW_MESSAGE = "A menu label overflows its box:";
