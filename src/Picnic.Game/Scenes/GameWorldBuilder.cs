@@ -99,6 +99,8 @@ public static class GameWorldBuilder
             c.m_Layout = layout;
         });
 
+        new Node("Held Piece Shadow", root).AddComponent<HeldPieceShadow>(h => h.m_LevelMgr = levelManager);
+
         var pieceAnimator = new Node("Piece Animator", root).AddComponent<PieceAnimator>(p =>
         {
             p.m_LevelMgr = levelManager;

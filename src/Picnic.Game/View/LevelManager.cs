@@ -520,9 +520,20 @@ public class LevelManager : AModule
         foreach (var (cell, board) in pieceToLevelMap!)
         {
             if (cell != null && cell.Value > 0 && board != null)
+            {
                 board.SetSnapVisible(true, valid);
+                // In front of the held piece in the world, however the play area is scaled.
+                if (board.m_SnapDir.IsAlive())
+                {
+                    var front = MathF.Min(piece.CachedTransform.Position.Z, cell.CachedTransform.Position.Z) - SNAP_CLEARANCE * cell.CachedTransform.LossyScale.Z;
+                    board.m_SnapDir.Position = board.m_SnapDir.Position with { Z = MathF.Min(board.m_SnapDir.Position.Z, front) };
+                }
+            }
         }
     }
+
+    /// <summary>How far in front of a held piece's cell its landing outline is drawn, in cells.</summary>
+    public const float SNAP_CLEARANCE = 0.4f;
 
     public void ClearSnapViews()
     {

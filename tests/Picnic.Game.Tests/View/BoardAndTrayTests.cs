@@ -60,6 +60,44 @@ public class BoardAndTrayTests
         f.Host.Release();
     }
 
+    // Held over the box, a piece casts a shadow per cell below and right of it, between the box's
+    // cells and the piece; it goes when the piece is let go.
+    // On a phone with seven pieces the play area is drawn smaller than authored: the landing
+    // outlines must still lie in front of the held piece.
+    [Fact]
+    public void A_held_piece_casts_a_soft_shadow_that_goes_when_it_is_let_go()
+    {
+        using var f = new GameWorldFixture(540, 960);
+        f.Load("0;0;0;0\n0;0;0;0\n0;0;0;0\n0;0;0;0", "1;1;1;0\n0;0;0;0\n0;0;0;0\n0;0;0;0", SEVEN_PIECES);
+        Assert.True(f.World.Layout.Scale < 0.9f, $"play area at {f.World.Layout.Scale}");
+        var piece = f.Level.Pieces[0];
+        var shadow = f.World.Root.GetComponent<HeldPieceShadow>() ?? f.World.Root.GetComponentInChildren<HeldPieceShadow>()!;
+        f.Host.PressWorld(piece.CachedTransform.Position with { Z = 0f });
+        f.Host.Step();
+        f.Host.MoveToWorld(Pointer.PointerFor(f.Level, piece, 0, 0));
+        f.Host.RunFrames(60);
+
+        Assert.Same(piece, shadow.Target);
+        Assert.Equal(3, shadow.ShownCount);
+        var held = piece.Blocks.Min(b => b!.CachedTransform.Position.Z) - Picnic.Game.Scenes.PieceTemplates.CELL_DEPTH / 2f * piece.BlockDir!.LossyScale.Z;
+        foreach (var cell in f.Driver.LastMap.Values)
+            Assert.True(cell.IsSnapVisible && cell.m_SnapDir!.Position.Z < held, $"outline at z {cell.m_SnapDir!.Position.Z}, piece front at {held}");
+        var shadows = shadow.Node.Children.Where(c => c.ActiveSelf).ToList();
+        var pieceFront = piece.Blocks.Min(b => b!.CachedTransform.Position.Z);
+        var boardFront = f.Level.LevelBlocks[0, 0]!.CachedTransform.Position.Z - Picnic.Game.Scenes.PieceTemplates.CELL_DEPTH / 2f;
+        foreach (var (node, block) in shadows.Zip(piece.Blocks))
+        {
+            var cell = block!.CachedTransform.Position;
+            Assert.True(node.Position.X > cell.X && node.Position.Y < cell.Y, $"shadow at {node.Position}, cell at {cell}");
+            Assert.InRange(node.Position.Z, pieceFront, boardFront);
+        }
+
+        f.Host.Release();
+        f.Host.RunFrames(2);
+        Assert.Null(shadow.Target);
+        Assert.Equal(0, shadow.ShownCount);
+    }
+
     [Fact]
     public void A_refused_drop_turns_red_and_shakes_where_it_was_let_go_before_it_goes_back()
     {
