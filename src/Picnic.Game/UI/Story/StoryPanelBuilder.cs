@@ -28,7 +28,7 @@ public static class StoryPanelBuilder
             if (drawnOver != null && ReferenceEquals(drawnOver.Parent, parent))
                 node.SetSiblingIndex(drawnOver.GetSiblingIndex() + 1);
             var panel = node.AddComponent<UIStoryPanel>();
-            UIFactory.Panel(UIFactory.Stretch(node, "Backdrop"), BACKDROP_COLOR, 0f, raycast: true);
+            panel.m_Backdrop = UIFactory.Panel(UIFactory.Stretch(node, "Backdrop"), BACKDROP_COLOR, 0f, raycast: true);
 
             var frame = UIFactory.Stretch(node, "Frame");
             frame.AddComponent<RectClip>();
