@@ -69,7 +69,8 @@ public static class MenuUIBuilder
             });
             ui.m_RateButton = BuildRateButton(ui.m_Header.Node);
             (ui.m_Footer, ui.m_TabButtons) = BuildFooter(vertical, layout);
-            ui.m_LoadingTextGroup = BuildLoadingText(vertical);
+            // On the canvas, not the sliding panel: it stays in view while the menu slides away.
+            ui.m_LoadingTextGroup = BuildLoadingText(canvasNode);
 
             ui.m_QuitConfirmPanel = BuildDialog<UIQuitConfirmPanel>(vertical, layout, "QuitConfirmPanel", "menu_quit_title", "menu_quit_text",
                 "menu_quit_back", "menu_quit_confirm", MenuStyle.Accent, (p, back, ok) => { p.m_BackButton = back; p.m_QuitButton = ok; });
