@@ -182,7 +182,10 @@ public sealed class HintPresenter : CachedBehaviour
             var alpha = m_NoticeFor < FADE_DURATION ? m_NoticeFor / FADE_DURATION
                 : m_NoticeFor > NOTICE_DURATION ? 1f - (m_NoticeFor - NOTICE_DURATION) / FADE_DURATION : 1f;
             if (m_NoticeGroup.IsAlive())
+            {
                 m_NoticeGroup!.Alpha = Math.Clamp(alpha, 0f, 1f);
+                PlaceNotice(m_NoticeGroup.Node.GetComponent<RectNode>());
+            }
             if (m_NoticeFor > NOTICE_DURATION + FADE_DURATION)
                 m_NoticeFor = -1f;
         }
@@ -283,6 +286,28 @@ public sealed class HintPresenter : CachedBehaviour
         m_NoticeFor = 0f;
     }
 
+    /// <summary>Canvas units between the notice and what it stands under.</summary>
+    public const float NOTICE_GAP = 20f;
+
+    // Under the top bar, or under the level's hint window where that window is shown there.
+    private static void PlaceNotice(RectNode? notice)
+    {
+        if (notice == null)
+            return;
+        var top = GameUIBuilder.TOP_BAR_HEIGHT + NOTICE_GAP;
+        var window = GameManager.Current?.UI?.TutorialPanel?.CurrentWindow;
+        var canvas = notice.Node.Parent?.GetComponent<RectNode>();
+        if (window != null && window.Node.ActiveInHierarchy && window.RectNode is { } hint && canvas != null && canvas.ScreenScale.Y > 0f)
+        {
+            var perPixel = 1f / canvas.ScreenScale.Y;
+            var hintTop = (hint.ScreenRect.Y - canvas.ScreenRect.Y) * perPixel;
+            var hintBottom = (hint.ScreenRect.YMax - canvas.ScreenRect.Y) * perPixel;
+            if (hintTop < top + notice.SizeDelta.Y && hintBottom > top)
+                top = hintBottom + NOTICE_GAP;
+        }
+        notice.AnchoredPosition = new Vector2(notice.AnchoredPosition.X, -top);
+    }
+
     private void BuildNotice()
     {
         var canvas = GameManager.Current?.UI?.TopPanel?.CachedTransform.Parent;
@@ -298,6 +323,7 @@ public sealed class HintPresenter : CachedBehaviour
         });
         UIFactory.Panel(node, NOTICE_COLOR, 40f, raycast: false);
         var textNode = UIFactory.Stretch(node, "Text", 24f);
-        m_NoticeText = UIFactory.Text(textNode, UNSOLVABLE_KEY, 40f, Color.White, TextAnchor.MiddleCenter, bold: false);
+        m_NoticeText = UIFactory.Text(textNode, UNSOLVABLE_KEY, 46f, Color.White, TextAnchor.MiddleCenter, bold: false);
+        UI.Menu.UIFitText.Attach(m_NoticeText.m_TextLabel!, UIFactory.TEXT_FLOOR);
     }
 }
