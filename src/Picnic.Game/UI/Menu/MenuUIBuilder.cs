@@ -349,23 +349,24 @@ public static class MenuUIBuilder
         var node = Rect(parent, name, Center, Center, Vector2.Zero, new Vector2(240f, 240f));
         var (button, face, faceImage) = Card<UILevelButton>(node, MenuStyle.Card, 44f, 12f);
         button.m_BGImage = faceImage;
-        var thumb = UIFactory.Rect(face, "Thumbnail", Vector2.Zero, Vector2.One, Center, Vector2.Zero, new Vector2(-26f, -26f));
+        // The preview above, its number in the strip below it: nothing covers a cell of the picture.
+        var thumb = UIFactory.Rect(face, "Thumbnail", Vector2.Zero, Vector2.One, Center, new Vector2(0f, 24f), new Vector2(-30f, -76f));
         var image = thumb.AddComponent<Image>(i =>
         {
             i.PreserveAspect = true;
             i.RaycastTarget = false;
         });
         button.m_ThumbnailImage = image;
-        var badge = UIFactory.Rect(face, "Number", Vector2.Zero, Vector2.Zero, Center, new Vector2(44f, 44f), new Vector2(74f, 74f));
-        UIFactory.Panel(badge, MenuStyle.Card, 37f, raycast: false);
-        button.m_NumberLabel = Text(badge, "Label", null, 44f, MenuStyle.Ink, TextAnchor.MiddleCenter, bold: true, inset: 8f);
-        var lockNode = UIFactory.Rect(face, "Lock", Center, Center, Center, Vector2.Zero, new Vector2(110f, 110f));
+        var number = UIFactory.Rect(face, "Number", Vector2.Zero, new Vector2(1f, 0f), Bottom, new Vector2(0f, 4f), new Vector2(-24f, 58f));
+        button.m_NumberLabel = Text(number, "Label", null, 44f, MenuStyle.Ink, TextAnchor.MiddleCenter, bold: true);
+        var lockNode = UIFactory.Rect(face, "Lock", Center, Center, Center, new Vector2(0f, 24f), new Vector2(100f, 100f));
         UIFactory.Panel(lockNode, MenuStyle.Dim, 55f, raycast: false);
         Icon(lockNode, "Icon", "art/ui/lock.svg", Color.White, Center, Vector2.Zero, 80f);
         button.m_LockIcon = lockNode.GetComponent<Image>();
         var overlay = UIFactory.Stretch(face, "InvalidInput");
         button.m_InvalidInputImage = UIFactory.Panel(overlay, AUILevelSelectButton.INVALID_INPUT_COLOR.WithAlpha(0f), 44f, raycast: false);
-        var flag = Rect(face, "Flag", new Vector2(1f, 1f), Center, new Vector2(-40f, -36f), new Vector2(110f, 110f));
+        // Inside the tile's corner, turned or not, so it never pokes over a neighbour.
+        var flag = Rect(face, "Flag", new Vector2(1f, 1f), Center, new Vector2(-52f, -52f), new Vector2(92f, 92f));
         button.m_FlagImage = UIFactory.Icon(flag, "art/ui/flag.svg", Color.White);
         Finish(button, face, 44f);
         return button;
