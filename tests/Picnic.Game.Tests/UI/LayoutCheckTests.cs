@@ -3,7 +3,9 @@ using Picnic.Engine.Core;
 using Picnic.Engine.UI;
 using Picnic.Game.Localization;
 using Picnic.Game.Model;
+using Picnic.Game.Testing;
 using Picnic.Game.Tests.Flow;
+using Picnic.Game.Flow;
 using Picnic.Game.Tests.Menu;
 using Picnic.Game.UI;
 using Picnic.Game.UI.Story;
@@ -63,27 +65,34 @@ public sealed class LayoutCheckTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void TheGameScreenFitsTheWindowWithItsHintAndItsNotices(int width, int height)
+    public void TheGameScreenFitsTheWindowWithItsChapterHintNameAndBanner(int width, int height)
     {
         using var f = new FlowFixture(width: width, height: height, services: MeasureWithFonts);
-        f.WaitForSelect();
         var problems = new List<string>();
-        void Look(string screen)
-        {
-            problems.AddRange(LayoutCheck.Problems(f.Host.Engine, $"{width} × {height} {screen}"));
-        }
-        // A first level with its hint window, then a level the box can no longer solve.
-        f.Flow.LoadLevel(new LevelData { Name = "hint", Level = "0;0", Solution = "1;1", Pieces = "X3!1;1", TutorialWindow = TutorialWindows.DRAG });
-        f.Host.RunSeconds(3f);
-        Look("game with its hint");
+        void Look(string screen) => problems.AddRange(LayoutCheck.Problems(f.Host.Engine, $"{width} × {height} {screen}"));
+        // A first run opens on a chapter.
+        f.Host.RunUntil(() => f.Session.IsInStoryPlay(), "the first chapter is up", 600);
+        f.Host.RunSeconds(1.5f);
+        Look("first chapter");
+        f.WaitForSelect();
+
+        // In every language: the bonus level's translated name in the bar, and a hint window.
         var reader = f.Host.Engine.ClassState<LocalizationReader>();
         foreach (var code in LocalizationCodes.LANGUAGE_ORDER)
         {
             reader.CurrentLanguageCode = code;
-            f.Host.RunFrames(3);
+            f.Flow.LoadLevel(new LevelData { Name = "bonus-basket", Level = "0;0", Solution = "1;1", Pieces = "X3!1;1", TutorialWindow = TutorialWindows.DRAG });
+            f.Host.RunSeconds(1.5f);
             Look($"game {code}");
         }
         reader.CurrentLanguageCode = LocalizationCodes.DEFAULT;
+
+        // The win banner.
+        f.Play("0", "7", "X3!7");
+        Assert.Null(new PlayKeys(f.Host).Play(f.Level.Pieces[0], f.Level.Pieces[0].Rotation, 0, 0));
+        f.Host.RunUntil(() => GameManager.Current!.UI!.LevelCompleteBanner!.IsVisible, "the banner is up", 600);
+        f.Host.RunSeconds(0.4f);
+        Look("level complete");
         Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct().Take(60)));
     }
 
