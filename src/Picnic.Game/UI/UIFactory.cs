@@ -58,9 +58,10 @@ public static class UIFactory
     }
 
     /// <summary>
-    /// The smallest font size a player must read, in canvas units: an em of 14 pixels (CJK faces, the smallest em) at the scale
-    /// of a phone 540 wide and of a window 720 high (half a unit per pixel; the window rasterises a
-    /// size as the face's full height, of which the em is about seven tenths).
+    /// The smallest font size a player must read, in canvas units: an em of 14 pixels at the scale
+    /// of a phone 540 wide and of a window 720 high (half a pixel per unit). The window rasterises a
+    /// size as the face's full height, of which the em is about seven tenths in the CJK faces (the
+    /// smallest share) and three quarters in the Latin ones.
     /// </summary>
     public const float TEXT_FLOOR = 41f;
 

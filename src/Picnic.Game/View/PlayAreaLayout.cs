@@ -21,7 +21,7 @@ public class PlayAreaLayout : CachedBehaviour
     internal Node? m_Card;
     internal Vector3 m_BoardLocal;
     internal Vector3 m_TrayLocal;
-    internal float m_CardScale = 0.3f;
+    internal float m_CardScale = 0.42f;
 
     // Room under the top bar and the clear margins, in world units of a 10-unit-tall view.
     private const float BAR_ROOM = 0.05f;
@@ -253,17 +253,15 @@ public class PlayAreaLayout : CachedBehaviour
 
         var boxHalfW = 0.5f * (x - 1) + BOX_RIM;
         var boxHalfH = 0.53f * (y - 1) + BOX_RIM;
-        var cardW = (x + CARD_MARGIN) * m_CardScale + 0.1f;
-        var cardH = (y + CARD_MARGIN) * m_CardScale + 0.1f;
+        var (cardW, cardH) = CardSize(x, y, m_CardScale);
 
         var availH = 2f * halfH - bar - TOP_GAP - BOTTOM_GAP;
         var availW = 2f * halfW - 2f * SIDE_GAP;
         IsWide = aspect >= WIDE_ASPECT;
         if (IsWide)
         {
-            var wideCard = ((x + CARD_MARGIN) * WIDE_CARD_SCALE + 0.1f, (y + CARD_MARGIN) * WIDE_CARD_SCALE + 0.1f);
             SetCardScale(WIDE_CARD_SCALE);
-            ApplyWide(halfW, halfH, bar, availH, (boxHalfW, boxHalfH), wideCard, (trayW, trayTop, trayH), twoRows, k);
+            ApplyWide(halfW, halfH, bar, availH, (boxHalfW, boxHalfH), CardSize(x, y, WIDE_CARD_SCALE), (trayW, trayTop, trayH), twoRows, k);
             FitSlotMarkers(level);
             return;
         }
@@ -320,6 +318,10 @@ public class PlayAreaLayout : CachedBehaviour
             m_Card.LocalPosition = new Vector3(cardCentre.X, cardCentre.Y, m_Card.LocalPosition.Z);
         FitSlotMarkers(level);
     }
+
+    // The card's width and height with its margin, for a level of x by y cells at this scale.
+    private static (float W, float H) CardSize(int x, int y, float scale) =>
+        ((x + CARD_MARGIN) * scale + 0.1f, (y + CARD_MARGIN) * scale + 0.1f);
 
     private void SetCardScale(float scale)
     {

@@ -120,7 +120,9 @@ public class UIAchievementsPanel : AUIPanel
         var wanted = m_CardChrome + Math.Max(2, m_Rows.Count) * m_RowHeight;
         var room = RectNode?.Rect.Height ?? 0f;
         var height = room > 0f ? MathF.Min(wanted, room - 2f * CARD_MARGIN) : wanted;
-        m_Card!.SizeDelta = new System.Numerics.Vector2(m_CardWidth, MathF.Max(m_CardChrome + m_RowHeight, height));
+        var size = new System.Numerics.Vector2(m_CardWidth, MathF.Max(m_CardChrome + m_RowHeight, height));
+        if (m_Card!.SizeDelta != size)
+            m_Card.SizeDelta = size;
     }
 
     protected override void Update()
