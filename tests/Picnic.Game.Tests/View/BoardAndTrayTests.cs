@@ -150,6 +150,32 @@ public class BoardAndTrayTests
         }
     }
 
+    // A piece as long as the slot allows, raised as food pieces are, stays inside its slot's well on
+    // a phone, where the play area is drawn smaller; a short piece in the same tray grows to fill its slot.
+    [Fact]
+    public void A_long_food_piece_stays_inside_its_slot_and_a_short_one_fills_its_own()
+    {
+        using var f = new GameWorldFixture(540, 960);
+        f.Load("0;0;0\n0;0;0\n0;0;0\n0;0;0", "1;0;0\n1;0;0\n1;0;0\n1;0;0", "3!1&1&1&1\n3!2\nM3!1");
+        f.Host.RunFrames(60);
+        var slot = f.World.PieceView.Anchors[0].CachedTransform.LossyScale.X * PieceAnchor.ANCHOR_SIZE * 0.94f;
+        var board = f.Level.LevelBlocks[0, 0]!.CachedTransform.LossyScale.X;
+        foreach (var piece in f.Level.Pieces)
+        {
+            var anchor = piece.Anchor!.CachedTransform.Position;
+            var cell = piece.BlockDir!.LossyScale.X;
+            foreach (var block in piece.Blocks)
+            {
+                var p = block!.CachedTransform.Position;
+                Assert.True(MathF.Abs(p.Y - anchor.Y) + cell / 2f <= slot / 2f + 1e-3f && MathF.Abs(p.X - anchor.X) + cell / 2f <= slot / 2f + 1e-3f,
+                    $"a cell of the {piece.Data.XSize}×{piece.Data.YSize} piece leaves its slot's well");
+            }
+        }
+        var small = f.Level.Pieces.First(p => p.Data.XSize * p.Data.YSize == 1).BlockDir!.LossyScale.X;
+        var longest = f.Level.Pieces.First(p => p.Data.YSize == 4 || p.Data.XSize == 4).BlockDir!.LossyScale.X;
+        Assert.True(small > 1.3f * longest && small <= LevelManager.TRAY_PIECE_MAX * board + 1e-3f, $"single cell {small:0.000}, long piece {longest:0.000}, board {board:0.000}");
+    }
+
     // At 16:9 the box takes the height and the card and tray stand beside it; all of it in view.
     [Fact]
     public void A_wide_window_puts_a_large_box_beside_the_card_and_the_tray()
