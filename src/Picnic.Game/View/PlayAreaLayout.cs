@@ -73,6 +73,9 @@ public class PlayAreaLayout : CachedBehaviour
     /// <summary>A wide window: the box on the left, the card and the tray in a column beside it.</summary>
     public bool IsWide { get; private set; }
 
+    /// <summary>A wide window whose tray is too tall for the column: card, box and tray in one row.</summary>
+    public bool IsWideRow { get; private set; }
+
     /// <summary>From this width-to-height ratio on, the box stands beside the card and the tray.</summary>
     public const float WIDE_ASPECT = 1.2f;
 
@@ -169,11 +172,28 @@ public class PlayAreaLayout : CachedBehaviour
         // Even margins: at least a fixed share of the window's width on either side.
         var availW = 2f * halfW * (1f - 2f * WIDE_MARGIN);
         Scale = MathF.Min(MAX_WIDE_SCALE, MathF.Min(availH / groupH, availW / groupW));
-        var s = Scale;
         var boxX = -groupW * 0.5f + boxHalf.W;
         var colX = groupW * 0.5f - colW * 0.5f;
+        var cardX = colX;
         var cardY = groupH * 0.5f - card.H * 0.5f;
         var trayOrigin = -groupH * 0.5f + trayH - tray.Top;
+
+        // A tall tray (two rows, long pieces) makes that column the tallest thing: then the card,
+        // the box and the tray stand in one row, card at the box's top left, when that draws them larger.
+        var rowH = MathF.Max(2f * boxHalf.H, MathF.Max(card.H, trayH));
+        var rowW = card.W + 2f * WIDE_GAP + 2f * boxHalf.W + 2f * tray.HalfW;
+        var rowScale = MathF.Min(MAX_WIDE_SCALE, MathF.Min(availH / rowH, availW / rowW));
+        IsWideRow = hintRoom == 0f && rowScale > Scale * 1.05f;
+        if (IsWideRow)
+        {
+            Scale = rowScale;
+            cardX = -rowW * 0.5f + card.W * 0.5f;
+            cardY = boxHalf.H - card.H * 0.5f;
+            boxX = cardX + card.W * 0.5f + WIDE_GAP + boxHalf.W;
+            colX = rowW * 0.5f - tray.HalfW;
+            trayOrigin = trayH * 0.5f - tray.Top;
+        }
+        var s = Scale;
 
         m_PlayArea!.LocalPosition = new Vector3(0f, halfH - bar - TOP_GAP - availH * 0.5f, 0f);
         m_PlayArea.LocalScale = new Vector3(s);
@@ -182,12 +202,9 @@ public class PlayAreaLayout : CachedBehaviour
             m_BoardMount.LocalPosition = new Vector3(boxX, -(m_BoardLocal.Y + lift), 0f);
         if (m_TrayMount.IsAlive())
             m_TrayMount.LocalPosition = new Vector3(colX, trayOrigin - (m_TrayLocal.Y - lift), 0f);
-        if (m_Tray.IsAlive())
-            m_Tray.LocalScale = new Vector3(k);
-        if (m_TrayPieces.IsAlive())
-            m_TrayPieces.LocalScale = new Vector3(1f / k);
+        ScaleTray(k);
         if (m_Card.IsAlive())
-            m_Card.LocalPosition = new Vector3(colX, cardY, m_Card.LocalPosition.Z);
+            m_Card.LocalPosition = new Vector3(cardX, cardY, m_Card.LocalPosition.Z);
     }
 
     private void ApplyTrayPieceScale(Level level, float trayCell)
@@ -258,6 +275,7 @@ public class PlayAreaLayout : CachedBehaviour
         var availH = 2f * halfH - bar - TOP_GAP - BOTTOM_GAP;
         var availW = 2f * halfW - 2f * SIDE_GAP;
         IsWide = aspect >= WIDE_ASPECT;
+        IsWideRow = false;
         if (IsWide)
         {
             SetCardScale(WIDE_CARD_SCALE);
@@ -310,10 +328,7 @@ public class PlayAreaLayout : CachedBehaviour
             m_BoardMount.LocalPosition = new Vector3(0f, boxCentre - (m_BoardLocal.Y + lift), 0f);
         if (m_TrayMount.IsAlive())
             m_TrayMount.LocalPosition = new Vector3(0f, trayOrigin - (m_TrayLocal.Y - lift), 0f);
-        if (m_Tray.IsAlive())
-            m_Tray.LocalScale = new Vector3(k);
-        if (m_TrayPieces.IsAlive())
-            m_TrayPieces.LocalScale = new Vector3(1f / k);
+        ScaleTray(k);
         if (m_Card.IsAlive())
             m_Card.LocalPosition = new Vector3(cardCentre.X, cardCentre.Y, m_Card.LocalPosition.Z);
         FitSlotMarkers(level);
@@ -322,6 +337,16 @@ public class PlayAreaLayout : CachedBehaviour
     // The card's width and height with its margin, for a level of x by y cells at this scale.
     private static (float W, float H) CardSize(int x, int y, float scale) =>
         ((x + CARD_MARGIN) * scale + 0.1f, (y + CARD_MARGIN) * scale + 0.1f);
+
+    // The tray grows in the plane only: its slots keep their authored depth, so a large tray's
+    // slots never come in front of the pieces resting on them.
+    private void ScaleTray(float k)
+    {
+        if (m_Tray.IsAlive())
+            m_Tray.LocalScale = new Vector3(k, k, 1f);
+        if (m_TrayPieces.IsAlive())
+            m_TrayPieces.LocalScale = new Vector3(1f / k, 1f / k, 1f);
+    }
 
     private void SetCardScale(float scale)
     {

@@ -176,6 +176,32 @@ public class BoardAndTrayTests
         Assert.True(small > 1.3f * longest && small <= LevelManager.TRAY_PIECE_MAX * board + 1e-3f, $"single cell {small:0.000}, long piece {longest:0.000}, board {board:0.000}");
     }
 
+    // A tray too tall for the column beside the box: card, box and tray stand in one row, all in
+    // view, and however large the tray is drawn its pieces rest in front of their slots.
+    [Theory]
+    [InlineData(2560, 1080)]
+    [InlineData(1280, 720)]
+    public void A_tall_tray_on_a_wide_window_stands_in_a_row_with_the_box_and_the_card(int width, int height)
+    {
+        using var f = new GameWorldFixture(width, height);
+        f.Load("0;0;0;0\n0;0;0;0\n0;0;0;0\n0;0;0;0", "1;0;0;0\n1;0;0;0\n1;0;0;0\n1;0;0;0", "3!1&1&1&1\nM3!1\nM3!1\n3!2\n3!2\nC3!1;1");
+        var layout = f.World.Layout;
+        Assert.True(layout.IsWideRow);
+        Assert.True(layout.TryGetExtents(out var e));
+        var camera = f.Host.Engine.MainCamera!;
+        var halfW = camera.OrthographicSize * width / height;
+        var x = camera.Node.Position.X;
+        var boxLeft = 2f * e.BoxCentre.X - e.BoxRight;
+        Assert.True(e.CardUpperLeft!.Value.X > x - halfW && e.CardLowerLeft!.Value.X < boxLeft, "the card stands left of the box, in view");
+        var trayRight = f.World.PieceView.m_BoardTopDir!.TransformPoint(new Vector3(0.5f, 0f, 0f)).X;
+        Assert.True(trayRight < x + halfW, $"tray right {trayRight} beyond {x + halfW}");
+        foreach (var piece in f.Level.Pieces)
+        {
+            var slot = piece.Anchor!.CachedTransform.Position.Z;
+            Assert.All(piece.Blocks, b => Assert.True(b!.CachedTransform.Position.Z < slot, $"a cell at z {b.CachedTransform.Position.Z} behind its slot at {slot}"));
+        }
+    }
+
     // At 16:9 the box takes the height and the card and tray stand beside it; all of it in view.
     [Fact]
     public void A_wide_window_puts_a_large_box_beside_the_card_and_the_tray()
