@@ -78,8 +78,9 @@ GROUPS = [
     },
 ]
 
-# The people's names in the credits are shown in every language: every font carries their letters,
-# so a name with accents inside CJK text draws in that font's own Latin letters, not as "?".
+# The people's names in the credits are shown in every language: every font carries those of their
+# letters its source has, so a name inside CJK text draws in that font's own Latin letters; a letter
+# a CJK source lacks is drawn from the Latin face instead (the window falls back to it per letter).
 CREDITS = os.path.join(ROOT, "assets", "credits.yaml")
 
 LICENCE_SOURCES = ["/usr/share/doc/fonts-noto-cjk/copyright", "/usr/share/doc/fonts-noto-core/copyright"]
@@ -152,12 +153,12 @@ def family_name(font):
     return name.getDebugName(16) or name.getDebugName(1)
 
 
-def make_subset(source, postscript_name, text, target):
+def make_subset(source, postscript_name, text, target, optional=frozenset()):
     font = open_face(source, postscript_name)
     family = family_name(font)
     notice = font["name"].getDebugName(0) or ""
     cmap = font.getBestCmap()
-    missing = sorted(c for c in text if ord(c) not in cmap and c not in "\n\r\t")
+    missing = sorted(c for c in text if ord(c) not in cmap and c not in "\n\r\t" and c not in optional)
     options = subset.Options()
     options.hinting = False
     options.desubroutinize = False
@@ -230,7 +231,9 @@ def main():
         entry = {}
         for style, file_name, ps_name, target_name in group["faces"]:
             source = find_font(file_name, CJK_DIRS if ps_name else CORE_DIRS)
-            family, notice, missing = make_subset(source, ps_name, text, os.path.join(OUT, target_name))
+            # Only the Latin group must have every letter of the names: it is the others' fallback.
+            optional = frozenset() if group["name"] == "latin" else frozenset(names)
+            family, notice, missing = make_subset(source, ps_name, text, os.path.join(OUT, target_name), optional)
             if family not in families:
                 families.append(family)
             if notice and notice not in notices:

@@ -80,7 +80,7 @@ public static class GameUIBuilder
         panel.m_BookFront = UIFactory.Panel(front, DEFAULT_CARD_COLOR, 40f, raycast: false);
         var name = UIFactory.Stretch(front, "LevelName", 10f);
         var nameText = UIFactory.Text(name, null, 80f, DEFAULT_TEXT_COLOR, TextAnchor.MiddleCenter, bold: true);
-        // A long name (the bonus level's) shrinks, and takes a second line only when one is not enough.
+        // A long name (the bonus level's, a made puzzle's code) shrinks, and takes a second line only when one is not enough.
         nameText.m_TextLabel!.WordWrap = true;
         Menu.UIFitText.Attach(nameText.m_TextLabel, UIFactory.TEXT_FLOOR).m_OneLineFirst = true;
         panel.m_LevelName = nameText.m_TextLabel;
