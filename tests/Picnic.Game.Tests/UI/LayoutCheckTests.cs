@@ -49,6 +49,15 @@ public sealed class LayoutCheckTests
                 f.Tap(tab);
                 Look(tab.Node.Name);
             }
+            // The puzzles card, opened from the level select.
+            f.Tap(tabs.LevelsButton!);
+            var puzzles = ui.Node.GetComponentsInChildren<Picnic.Engine.UI.Button>().First(b => b.Node.Name == Picnic.Game.UI.Menu.UIPuzzlesPanel.OPEN_BUTTON);
+            f.Tap(puzzles.Node);
+            Assert.True(Picnic.Game.UI.Menu.UIPuzzlesPanel.Current!.IsOpen);
+            Look("puzzles");
+            f.Key(Picnic.Engine.Input.Key.Escape);
+            Assert.False(Picnic.Game.UI.Menu.UIPuzzlesPanel.Current!.IsOpen);
+            f.Tap(tabs.OptionsButton!);
             f.Tap(ui.OptionsPanel!.m_AchievementsButton!);
             Look("achievements");
             f.Tap(ui.AchievementsPanel!.m_CloseButton!);

@@ -685,7 +685,7 @@ public static class MenuUIBuilder
         var name = UIFactory.Rect(node, "Name", Vector2.Zero, new Vector2(0.7f, 1f), Center, new Vector2(70f, 0f), new Vector2(-160f, -20f));
         row.m_NameLabel = Text(name, "Label", null, 42f, MenuStyle.Ink, TextAnchor.MiddleLeft, bold: true);
         var state = UIFactory.Rect(node, "State", new Vector2(0.7f, 0f), Vector2.One, Center, new Vector2(-20f, 0f), new Vector2(-40f, -20f));
-        row.m_StateLabel = Text(state, "Label", null, 36f, MenuStyle.SoftInk, TextAnchor.MiddleRight, bold: false);
+        row.m_StateLabel = Text(state, "Label", null, 42f, MenuStyle.SoftInk, TextAnchor.MiddleRight, bold: false);
         return row;
     }
 }
