@@ -47,24 +47,41 @@ GROUPS = [
     {
         "name": "japanese",
         "codes": ["ja-JP"],
-        "faces": [("regular", "NotoSansCJK-Regular.ttc", "NotoSansCJKjp-Regular", "NotoSansCJKjp-Regular.subset.otf")],
+        "faces": [
+            ("regular", "NotoSansCJK-Regular.ttc", "NotoSansCJKjp-Regular", "NotoSansCJKjp-Regular.subset.otf"),
+            ("bold", "NotoSansCJK-Bold.ttc", "NotoSansCJKjp-Bold", "NotoSansCJKjp-Bold.subset.otf"),
+        ],
     },
     {
         "name": "chinese-simplified",
         "codes": ["zh-CN"],
-        "faces": [("regular", "NotoSansCJK-Regular.ttc", "NotoSansCJKsc-Regular", "NotoSansCJKsc-Regular.subset.otf")],
+        "faces": [
+            ("regular", "NotoSansCJK-Regular.ttc", "NotoSansCJKsc-Regular", "NotoSansCJKsc-Regular.subset.otf"),
+            ("bold", "NotoSansCJK-Bold.ttc", "NotoSansCJKsc-Bold", "NotoSansCJKsc-Bold.subset.otf"),
+        ],
     },
     {
         "name": "chinese-traditional",
         "codes": ["zh-TW"],
-        "faces": [("regular", "NotoSansCJK-Regular.ttc", "NotoSansCJKtc-Regular", "NotoSansCJKtc-Regular.subset.otf")],
+        "faces": [
+            ("regular", "NotoSansCJK-Regular.ttc", "NotoSansCJKtc-Regular", "NotoSansCJKtc-Regular.subset.otf"),
+            ("bold", "NotoSansCJK-Bold.ttc", "NotoSansCJKtc-Bold", "NotoSansCJKtc-Bold.subset.otf"),
+        ],
     },
     {
         "name": "korean",
         "codes": ["ko-KR"],
-        "faces": [("regular", "NotoSansCJK-Regular.ttc", "NotoSansCJKkr-Regular", "NotoSansCJKkr-Regular.subset.otf")],
+        "faces": [
+            ("regular", "NotoSansCJK-Regular.ttc", "NotoSansCJKkr-Regular", "NotoSansCJKkr-Regular.subset.otf"),
+            ("bold", "NotoSansCJK-Bold.ttc", "NotoSansCJKkr-Bold", "NotoSansCJKkr-Bold.subset.otf"),
+        ],
     },
 ]
+
+# The people's names in the credits are shown in every language: every font carries those of their
+# letters its source has, so a name inside CJK text draws in that font's own Latin letters; a letter
+# a CJK source lacks is drawn from the Latin face instead (the window falls back to it per letter).
+CREDITS = os.path.join(ROOT, "assets", "credits.yaml")
 
 LICENCE_SOURCES = ["/usr/share/doc/fonts-noto-cjk/copyright", "/usr/share/doc/fonts-noto-core/copyright"]
 
@@ -99,6 +116,14 @@ def read_tables():
     return chars, files
 
 
+def read_names():
+    """The characters of the credits file (names, roles, notices), empty when there is none."""
+    if not os.path.isfile(CREDITS):
+        return set()
+    with open(CREDITS, encoding="utf-8-sig") as f:
+        return set(f.read()) - set("\n\r\t")
+
+
 def find_font(file_name, dirs):
     for d in dirs:
         path = os.path.join(d, file_name)
@@ -128,12 +153,12 @@ def family_name(font):
     return name.getDebugName(16) or name.getDebugName(1)
 
 
-def make_subset(source, postscript_name, text, target):
+def make_subset(source, postscript_name, text, target, optional=frozenset()):
     font = open_face(source, postscript_name)
     family = family_name(font)
     notice = font["name"].getDebugName(0) or ""
     cmap = font.getBestCmap()
-    missing = sorted(c for c in text if ord(c) not in cmap and c not in "\n\r\t")
+    missing = sorted(c for c in text if ord(c) not in cmap and c not in "\n\r\t" and c not in optional)
     options = subset.Options()
     options.hinting = False
     options.desubroutinize = False
@@ -185,6 +210,7 @@ def yaml_string(value):
 def main():
     os.makedirs(OUT, exist_ok=True)
     chars, files = read_tables()
+    names = read_names()
     unknown = sorted(set(chars) - set(LANGUAGE_ORDER))
     if unknown:
         print("make_fonts: columns without a font group: " + ", ".join(unknown), file=sys.stderr)
@@ -194,7 +220,7 @@ def main():
     families = []
     notices = []
     for group in GROUPS:
-        text = set(ASCII) | set(TYPOGRAPHY)
+        text = set(ASCII) | set(TYPOGRAPHY) | names
         if group["name"] != "latin":
             text |= set(CJK_PUNCTUATION)
         for code in group["codes"]:
@@ -205,7 +231,9 @@ def main():
         entry = {}
         for style, file_name, ps_name, target_name in group["faces"]:
             source = find_font(file_name, CJK_DIRS if ps_name else CORE_DIRS)
-            family, notice, missing = make_subset(source, ps_name, text, os.path.join(OUT, target_name))
+            # Only the Latin group must have every letter of the names: it is the others' fallback.
+            optional = frozenset() if group["name"] == "latin" else frozenset(names)
+            family, notice, missing = make_subset(source, ps_name, text, os.path.join(OUT, target_name), optional)
             if family not in families:
                 families.append(family)
             if notice and notice not in notices:

@@ -44,4 +44,29 @@ public sealed class GameFontsTests : IDisposable
             Assert.Null(fonts.DefaultFont);
         }
     }
+
+    // A name with accents in the credits is drawn by every face, also one whose language never writes those letters.
+    [Fact]
+    public void Every_face_carries_the_letters_of_the_names_in_the_credits()
+    {
+        Directory.CreateDirectory(Path.Combine(m_Assets, "fonts"));
+        File.WriteAllText(Path.Combine(m_Assets, "fonts", "fonts.yaml"), "languages:\n  ja-JP:\n    family: Cjk\n    regular: Cjk.otf\n    bold: CjkBold.otf\n");
+        File.WriteAllText(Path.Combine(m_Assets, "fonts", "Cjk.otf"), "");
+        File.WriteAllText(Path.Combine(m_Assets, "fonts", "CjkBold.otf"), "");
+        File.WriteAllText(Path.Combine(m_Assets, "credits.yaml"), "people:\n  - Lina Sørbø\n  - Jan Kowalczyń\n");
+        var table = new LocalizationTable();
+        Assert.True(table.LoadText("key,en-US,ja-JP\ntitle,Credits,クレジット\n", "test"));
+        using var host = new HeadlessHost();
+        var fonts = new GameFonts();
+
+        fonts.Load(m_Assets, table, host.Engine.Log);
+
+        var faces = fonts.ToFontSet().Faces;
+        Assert.Equal(2, faces.Count);
+        foreach (var face in faces)
+        {
+            foreach (var c in "øńクレ")
+                Assert.Contains(c, face.CodePoints);
+        }
+    }
 }

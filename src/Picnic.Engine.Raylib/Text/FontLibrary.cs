@@ -90,8 +90,9 @@ internal sealed class FontLibrary : IDisposable
             return null;
         }
         var array = atlas.CodePoints;
-        var loaded = new LoadedFont(FontSet.NormalizeKey(face.Key), atlas);
-        var absent = array.Where(c => !loaded.HasGlyph(c)).Take(12).ToList();
+        // Letters this face lacks (a name's Latin accents in a CJK face) are drawn from the default face.
+        var loaded = new LoadedFont(FontSet.NormalizeKey(face.Key), atlas) { Fallback = Default };
+        var absent = array.Where(c => !loaded.Draws(c) && !(loaded.Fallback?.Draws(c) ?? false)).Take(12).ToList();
         if (absent.Count > 0)
             m_Log.Warning($"font {face.Key}: {Path.GetFileName(face.FilePath)} has no glyph for {string.Join(", ", absent.Select(c => $"U+{c:X4}"))}");
         m_Log.Info($"font {face.Key}: {array.Length} code points from {Path.GetFileName(face.FilePath)}");

@@ -20,7 +20,6 @@ internal static unsafe class GlyphWriter
     /// <summary>Width of <paramref name="text"/> at <paramref name="size"/> (any unit: the result is in the same unit).</summary>
     public static float Measure(LoadedFont font, ReadOnlySpan<char> text, float size)
     {
-        var scale = size / font.BaseSize;
         var width = 0f;
         var i = 0;
         while (i < text.Length)
@@ -30,7 +29,8 @@ internal static unsafe class GlyphWriter
             i += used;
             if (rune.Value < 32)
                 continue;
-            width += font.Advance(font.GlyphIndex(rune.Value, null)) * scale;
+            var face = font.For(rune.Value);
+            width += face.Advance(face.GlyphIndex(rune.Value, null)) * size / face.BaseSize;
         }
         return width;
     }
@@ -40,22 +40,17 @@ internal static unsafe class GlyphWriter
     {
         if (text.IsEmpty || size <= 0f || color.A == 0)
             return;
-        font.EnsureUploaded();
-        var f = font.Font;
-        var scale = size / font.BaseSize;
-        var pad = f.GlyphPadding;
-        var texW = (float)f.Texture.Width;
-        var texH = (float)f.Texture.Height;
         var shear = italic ? ItalicShear : 0f;
         var baseline = topLeft.Y + size * BaselineFraction;
         var x = topLeft.X;
 
         Rlgl.CheckRenderBatchLimit(4 * Math.Min(text.Length, 1024));
-        DrawCalls.SetTexture(f.Texture.Id);
         DrawCalls.Quads();
         var census = DrawCensus.Current;
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        LoadedFont? current = null;
+        Font f = default;
+        float scale = 0f, texW = 1f, texH = 1f;
+        var pad = 0;
         var i = 0;
         var count = 0;
         while (i < text.Length)
@@ -65,7 +60,24 @@ internal static unsafe class GlyphWriter
             i += used;
             if (rune.Value < 32)
                 continue;
-            var index = font.GlyphIndex(rune.Value, missing);
+            // A letter the face lacks comes from its fallback: the batch switches texture for it.
+            var face = font.For(rune.Value);
+            if (!ReferenceEquals(face, current))
+            {
+                if (current != null)
+                    Rlgl.End();
+                current = face;
+                face.EnsureUploaded();
+                f = face.Font;
+                scale = size / face.BaseSize;
+                pad = f.GlyphPadding;
+                texW = f.Texture.Width;
+                texH = f.Texture.Height;
+                DrawCalls.SetTexture(f.Texture.Id);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            }
+            var index = face.GlyphIndex(rune.Value, missing);
             var glyph = f.Glyphs[index];
             var rec = f.Recs[index];
             if (rune.Value != ' ' && rec.Width > 0 && rec.Height > 0)
@@ -98,9 +110,10 @@ internal static unsafe class GlyphWriter
                 Rlgl.TexCoord2f(u1, v0);
                 Rlgl.Vertex2f(x1 + lean0, y0);
             }
-            x += font.Advance(index) * scale;
+            x += face.Advance(index) * scale;
         }
-        Rlgl.End();
+        if (current != null)
+            Rlgl.End();
         DrawCalls.SetTexture(0);
     }
 }

@@ -63,6 +63,18 @@ internal sealed unsafe class LoadedFont
 
     public bool HasGlyph(int codePoint) => m_Glyphs.ContainsKey(codePoint);
 
+    /// <summary>The face that draws the letters this one lacks (a CJK face's Latin accents), or none.</summary>
+    public LoadedFont? Fallback { get; set; }
+
+    /// <summary>Whether this face draws the code point itself: loaded with it and holding a picture (a space needs none).</summary>
+    public bool Draws(int codePoint) =>
+        m_Glyphs.TryGetValue(codePoint, out var i) && (Font.Recs[i].Width > 0 || IsSpace(codePoint));
+
+    private static bool IsSpace(int codePoint) => codePoint <= char.MaxValue && char.IsWhiteSpace((char)codePoint);
+
+    /// <summary>The face that draws a code point: this one, else its fallback when that one has it.</summary>
+    public LoadedFont For(int codePoint) => Fallback is { } f && !Draws(codePoint) && f.Draws(codePoint) ? f : this;
+
     /// <summary>The glyph index of a code point; "?" when the font was not loaded with it (reported once through <paramref name="missing"/>).</summary>
     public int GlyphIndex(int codePoint, Action<LoadedFont, int>? missing)
     {

@@ -66,6 +66,9 @@ public sealed class HintPresenter : CachedBehaviour
 
     public UIGameButton? Button => m_Button.OrNull();
 
+    /// <summary>The frame on the hinted piece's slot, or null before the first hint.</summary>
+    public TrayRing? Ring => m_Ring;
+
     /// <summary>The scene's hint, or null outside the game scene.</summary>
     public static HintPresenter? Current => GameEngine.CurrentOrNull?.ClassState<Registry>().Presenter.OrNull();
 
@@ -154,7 +157,7 @@ public sealed class HintPresenter : CachedBehaviour
         else if (HintedPiece.OrNull() is { } piece)
         {
             m_Ring ??= new TrayRing(CachedTransform, "Hint Ring", HINT_COLOR);
-            m_Ring.Show(piece, 0.06f * MathF.Sin(m_ShownFor * PULSE_RATE));
+            m_Ring.Show(piece, 0.025f * MathF.Sin(m_ShownFor * PULSE_RATE), MustTurn(piece, Answer));
         }
         else
         {
@@ -187,10 +190,33 @@ public sealed class HintPresenter : CachedBehaviour
             var alpha = m_NoticeFor < FADE_DURATION ? m_NoticeFor / FADE_DURATION
                 : m_NoticeFor > NOTICE_DURATION ? 1f - (m_NoticeFor - NOTICE_DURATION) / FADE_DURATION : 1f;
             if (m_NoticeGroup.IsAlive())
+            {
                 m_NoticeGroup!.Alpha = Math.Clamp(alpha, 0f, 1f);
+                PlaceNotice(m_NoticeGroup.Node.GetComponent<RectNode>());
+            }
             if (m_NoticeFor > NOTICE_DURATION + FADE_DURATION)
                 m_NoticeFor = -1f;
         }
+    }
+
+    /// <summary>
+    /// Whether the hinted piece, as it lies in the tray, must be turned to cover the hinted cells:
+    /// its width and height the other way round from theirs.
+    /// </summary>
+    public static bool MustTurn(APiece piece, HintAnswer? answer)
+    {
+        if (answer is not { IsSolvable: true } || answer.Cells.Count == 0)
+            return false;
+        int minX = int.MaxValue, maxX = int.MinValue, minY = int.MaxValue, maxY = int.MinValue;
+        foreach (var (x, y) in answer.Cells)
+        {
+            (minX, maxX) = (Math.Min(minX, x), Math.Max(maxX, x));
+            (minY, maxY) = (Math.Min(minY, y), Math.Max(maxY, y));
+        }
+        var (w, h) = (maxX - minX + 1, maxY - minY + 1);
+        var turned = ((piece.Rotation % 4) + 4) % 2 == 1;
+        var (pw, ph) = turned ? (piece.Data.YSize, piece.Data.XSize) : (piece.Data.XSize, piece.Data.YSize);
+        return w != h && w == ph && h == pw;
     }
 
     /// <summary>Takes the hint away (its cells' outlines too) without touching a search in progress.</summary>
@@ -284,6 +310,28 @@ public sealed class HintPresenter : CachedBehaviour
         m_NoticeFor = 0f;
     }
 
+    /// <summary>Canvas units between the notice and what it stands under.</summary>
+    public const float NOTICE_GAP = 20f;
+
+    // Under the top bar, or under the level's hint window where that window is shown there.
+    private static void PlaceNotice(RectNode? notice)
+    {
+        if (notice == null)
+            return;
+        var top = GameUIBuilder.TOP_BAR_HEIGHT + NOTICE_GAP;
+        var window = GameManager.Current?.UI?.TutorialPanel?.CurrentWindow;
+        var canvas = notice.Node.Parent?.GetComponent<RectNode>();
+        if (window != null && window.Node.ActiveInHierarchy && window.RectNode is { } hint && canvas != null && canvas.ScreenScale.Y > 0f)
+        {
+            var perPixel = 1f / canvas.ScreenScale.Y;
+            var hintTop = (hint.ScreenRect.Y - canvas.ScreenRect.Y) * perPixel;
+            var hintBottom = (hint.ScreenRect.YMax - canvas.ScreenRect.Y) * perPixel;
+            if (hintTop < top + notice.SizeDelta.Y && hintBottom > top)
+                top = hintBottom + NOTICE_GAP;
+        }
+        notice.AnchoredPosition = new Vector2(notice.AnchoredPosition.X, -top);
+    }
+
     private void BuildNotice()
     {
         var canvas = GameManager.Current?.UI?.TopPanel?.CachedTransform.Parent;
@@ -299,6 +347,7 @@ public sealed class HintPresenter : CachedBehaviour
         });
         UIFactory.Panel(node, NOTICE_COLOR, 40f, raycast: false);
         var textNode = UIFactory.Stretch(node, "Text", 24f);
-        m_NoticeText = UIFactory.Text(textNode, UNSOLVABLE_KEY, 40f, Color.White, TextAnchor.MiddleCenter, bold: false);
+        m_NoticeText = UIFactory.Text(textNode, UNSOLVABLE_KEY, 46f, Color.White, TextAnchor.MiddleCenter, bold: false);
+        UI.Menu.UIFitText.Attach(m_NoticeText.m_TextLabel!, UIFactory.TEXT_FLOOR);
     }
 }

@@ -35,14 +35,18 @@ public sealed class LocalizedFontSettings
         var latin = bold
             ? new FontAsset("Noto Sans Bold", "fonts/NotoSans-Bold.subset.ttf", "latin")
             : new FontAsset("Noto Sans", "fonts/NotoSans-Regular.subset.ttf", "latin");
+        // Headings in CJK take the bold cut of their own script, as Latin ones do.
+        var weight = bold ? "Bold" : "Regular";
+        FontAsset Cjk(string family, string script, string group) =>
+            new(family + (bold ? " Bold" : ""), $"fonts/NotoSansCJK{script}-{weight}.subset.otf", group);
         return new LocalizedFontSettings
         {
             m_DefaultFont = latin,
             m_RussianFont = latin,
-            m_JapaneseFont = new FontAsset("Noto Sans CJK JP", "fonts/NotoSansCJKjp-Regular.subset.otf", "japanese"),
-            m_ChineseFont = new FontAsset("Noto Sans CJK SC", "fonts/NotoSansCJKsc-Regular.subset.otf", "chinese-simplified"),
-            m_ChineseTraditionalFont = new FontAsset("Noto Sans CJK TC", "fonts/NotoSansCJKtc-Regular.subset.otf", "chinese-traditional"),
-            m_KoreanFont = new FontAsset("Noto Sans CJK KR", "fonts/NotoSansCJKkr-Regular.subset.otf", "korean"),
+            m_JapaneseFont = Cjk("Noto Sans CJK JP", "jp", "japanese"),
+            m_ChineseFont = Cjk("Noto Sans CJK SC", "sc", "chinese-simplified"),
+            m_ChineseTraditionalFont = Cjk("Noto Sans CJK TC", "tc", "chinese-traditional"),
+            m_KoreanFont = Cjk("Noto Sans CJK KR", "kr", "korean"),
         };
     }
 }

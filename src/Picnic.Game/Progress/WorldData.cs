@@ -56,6 +56,24 @@ public sealed class WorldData
 
     public bool Contains(LevelSelectContent? content) => IndexOf(content) >= 0;
 
+    /// <summary>
+    /// The entry's number as players count: its 1-based place among the world's entries of its own
+    /// kind (the first level is 1 however many chapters come before it), or 0 when the world does not list it.
+    /// </summary>
+    public int NumberOf(LevelSelectContent? content)
+    {
+        var at = IndexOf(content);
+        if (at < 0)
+            return 0;
+        var number = 0;
+        for (var i = 0; i <= at; i++)
+        {
+            if (Content[i] is { } entry && entry.Type == Content[at]!.Type)
+                number++;
+        }
+        return number;
+    }
+
     public LevelSelectContent? GetContent(StoryReference? story)
     {
         if (story == null)

@@ -51,7 +51,8 @@ internal static class BoxBuilder
         lidMesh.Segments.AddRange(lidSegs);
         lidMesh.Shape = SegmentShape.Plate(extent: 0.96f, front: -0.68f, back: -0.48f, radius: 0.24f, cornerSegments: 5);
 
-        var bottom = GameArt.Solid(bottomNode, GameArt.Shared("BoxBottom", () => GameShapes.BoxBottom(0.06f)), Color.White);
+        // Square, so it fills the frame's square inner corners (a rounded one left them showing light).
+        var bottom = GameArt.Solid(bottomNode, GameArt.Shared("BoxBottom", () => GameShapes.BoxBottom(0f)), Color.White);
 
         var view = boxNode.AddComponent<LevelBoxView>(b =>
         {

@@ -26,7 +26,8 @@ public static class GameWorldBuilder
     // clears the tray) and the tray near the bottom edge.
     public static readonly Vector3 BoardPosition = new(0f, -0.35f, 0f);
     public static readonly Vector3 SolutionPosition = new(1.75f, 2.95f, 0f);
-    public const float SolutionScale = 0.3f;
+    // The card's cells are over two fifths of a board cell, so the picture reads at a glance.
+    public const float SolutionScale = 0.42f;
     public static readonly Vector3 TrayPosition = new(0f, -3.75f, 0f);
     public static readonly Vector3 GameCameraPosition = new(0f, 0f, -10f);
 
@@ -97,6 +98,8 @@ public static class GameWorldBuilder
             c.m_LevelMgr = levelManager;
             c.m_Layout = layout;
         });
+
+        new Node("Held Piece Shadow", root).AddComponent<HeldPieceShadow>(h => h.m_LevelMgr = levelManager);
 
         var pieceAnimator = new Node("Piece Animator", root).AddComponent<PieceAnimator>(p =>
         {

@@ -155,7 +155,7 @@ public static class Autoplay
             for (var i = 0; i < entries.Count; i++)
             {
                 var entry = entries[i];
-                var position = world.Content.IndexOf(entry) + 1;
+                var position = world.NumberOf(entry);
                 if (entry.CanBeLoaded(EContentType.Story))
                 {
                     var began = Engine.Time.Time;

@@ -46,7 +46,11 @@ public static class GameUIBuilder
             var canvas = canvasNode.AddComponent<Canvas>();
             canvas.SortOrder = CANVAS_SORT_ORDER;
             var scaler = canvasNode.AddComponent<CanvasScaler>();
-            canvasNode.AddComponent<UICanvasMatch>(m => m.m_Scaler = scaler);
+            canvasNode.AddComponent<UICanvasMatch>(m =>
+            {
+                m.m_Scaler = scaler;
+                m.m_ScaleByShortSide = true;
+            });
             var manager = canvasNode.AddComponent<GameUIManager>();
 
             manager.m_TopPanel = BuildTopPanel(canvasNode, isDebugActive);
@@ -76,9 +80,9 @@ public static class GameUIBuilder
         panel.m_BookFront = UIFactory.Panel(front, DEFAULT_CARD_COLOR, 40f, raycast: false);
         var name = UIFactory.Stretch(front, "LevelName", 10f);
         var nameText = UIFactory.Text(name, null, 80f, DEFAULT_TEXT_COLOR, TextAnchor.MiddleCenter, bold: true);
-        nameText.m_TextLabel!.WordWrap = false;
-        // A made puzzle's code is longer than a level's number: it shrinks to fit the card.
-        Menu.UIFitText.Attach(nameText.m_TextLabel, 22f);
+        // A long name (the bonus level's, a made puzzle's code) shrinks, and takes a second line only when one is not enough.
+        nameText.m_TextLabel!.WordWrap = true;
+        Menu.UIFitText.Attach(nameText.m_TextLabel, UIFactory.TEXT_FLOOR).m_OneLineFirst = true;
         panel.m_LevelName = nameText.m_TextLabel;
 
         var half = BUTTON_SIZE * 0.5f;
@@ -128,17 +132,20 @@ public static class GameUIBuilder
     {
         var node = UIFactory.Stretch(parent, "LevelCompleteBanner");
         var banner = node.AddComponent<UILevelCompleteBanner>();
-        var card = UIFactory.Rect(node, "Card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 190f));
-        UIFactory.Panel(card, COMPLETE_CARD_COLOR, 60f, raycast: false);
+        var card = UIFactory.Rect(node, "Card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(980f, 250f));
+        UIFactory.Panel(card, COMPLETE_CARD_COLOR, 72f, raycast: false);
         foreach (var x in new[] { 0f, 1f })
         {
-            var star = UIFactory.Rect(card, "Star", new Vector2(x, 0.5f), new Vector2(x, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x == 0f ? 90f : -90f, 0f), new Vector2(110f, 110f));
+            var star = UIFactory.Rect(card, "Star", new Vector2(x, 0.5f), new Vector2(x, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(x == 0f ? 115f : -115f, 0f), new Vector2(140f, 140f));
             UIFactory.Icon(star, "art/tutorial/star.svg", TOAST_STAR_COLOR);
         }
-        var text = UIFactory.Rect(card, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-300f, -20f));
-        var label = UIFactory.Text(text, UILevelCompleteBanner.TEXT_KEY, 76f, COMPLETE_TEXT_COLOR, TextAnchor.MiddleCenter, bold: true);
+        var text = UIFactory.Rect(card, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-380f, -30f));
+        var label = UIFactory.Text(text, UILevelCompleteBanner.TEXT_KEY, 100f, COMPLETE_TEXT_COLOR, TextAnchor.MiddleCenter, bold: true);
         if (label.m_TextLabel != null)
+        {
             label.m_TextLabel.WordWrap = false;
+            Menu.UIFitText.Attach(label.m_TextLabel, UIFactory.TEXT_FLOOR);
+        }
         banner.m_Card = card.GetComponent<RectNode>();
         return banner;
     }

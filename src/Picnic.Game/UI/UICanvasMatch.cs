@@ -5,13 +5,29 @@ namespace Picnic.Game.UI;
 
 /// <summary>
 /// Keeps the canvas readable on any window: portrait screens of 9:16 or narrower follow the
-/// width, wider ones the height, so the reference layout always fits.
+/// width, wider ones the height, so the reference layout always fits. With
+/// <see cref="m_ScaleByShortSide"/> a landscape window is laid out on the shorter landscape
+/// reference, so its texts and buttons are as large as on a phone of the same short side.
 /// </summary>
 public sealed class UICanvasMatch : Component
 {
     public const float PORTRAIT_RATIO = 0.5625f;
 
     public CanvasScaler? m_Scaler;
+
+    public bool m_ScaleByShortSide;
+
+    /// <summary>Screen pixels per canvas unit of a canvas that scales by the short side, on a window of this size.</summary>
+    public static float ShortSideScale(float width, float height)
+    {
+        if (width <= 0f || height <= 0f)
+            return 1f;
+        var reference = ReferenceFor(width, height);
+        return MatchFor(width, height) == 0f ? width / reference.X : height / reference.Y;
+    }
+
+    private static System.Numerics.Vector2 ReferenceFor(float width, float height) =>
+        width > height ? Menu.MenuUIBuilder.LANDSCAPE_REFERENCE : Menu.MenuUIBuilder.PORTRAIT_REFERENCE;
 
     protected override void Awake() => Apply();
 
@@ -22,7 +38,10 @@ public sealed class UICanvasMatch : Component
     private void Apply()
     {
         var scaler = m_Scaler.OrNull() ?? GetComponent<CanvasScaler>();
-        if (scaler != null)
-            scaler.MatchWidthOrHeight = MatchFor(Engine.Screen.Width, Engine.Screen.Height);
+        if (scaler == null)
+            return;
+        scaler.MatchWidthOrHeight = MatchFor(Engine.Screen.Width, Engine.Screen.Height);
+        if (m_ScaleByShortSide)
+            scaler.ReferenceResolution = ReferenceFor(Engine.Screen.Width, Engine.Screen.Height);
     }
 }

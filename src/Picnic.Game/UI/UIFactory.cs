@@ -57,6 +57,14 @@ public static class UIFactory
         return image;
     }
 
+    /// <summary>
+    /// The smallest font size a player must read, in canvas units: an em of 14 pixels at the scale
+    /// of a phone 540 wide and of a window 720 high (half a pixel per unit). The window rasterises a
+    /// size as the face's full height, of which the em is about seven tenths in the CJK faces (the
+    /// smallest share) and three quarters in the Latin ones.
+    /// </summary>
+    public const float TEXT_FLOOR = 41f;
+
     /// <summary>A label driven by a <see cref="LocalizedText"/>: dynamic with a key, fixed with none.</summary>
     public static LocalizedText Text(Node node, string? key, float fontSize, Color color, TextAnchor alignment, bool bold)
     {

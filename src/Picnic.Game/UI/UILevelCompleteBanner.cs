@@ -10,8 +10,9 @@ using PZTools.UI;
 namespace Picnic.Game.UI;
 
 /// <summary>
-/// "Level complete!" over the closed box: it pops in when the lid lands and rides with the box as
-/// the camera moves on, so the win reads as one moment rather than a caption stuck to the screen.
+/// "Level complete!" across the middle of the screen at the closed box's height: it pops in when
+/// the lid lands and rides up with the box as the camera moves on, so the win reads as one moment
+/// rather than a caption stuck to the screen.
 /// </summary>
 public class UILevelCompleteBanner : AUIPanel
 {
@@ -80,7 +81,7 @@ public class UILevelCompleteBanner : AUIPanel
         if (scale.X <= 0f || scale.Y <= 0f)
             return;
         var p = camera.WorldToScreenPoint(e.BoxCentre);
-        // Anchored at the panel's centre; canvas y grows upward.
-        card.AnchoredPosition = new Vector2((p.X - screen.Center.X) / scale.X, (screen.Center.Y - p.Y) / scale.Y);
+        // Across the middle of the screen, at the box's height; anchored at the panel's centre, canvas y up.
+        card.AnchoredPosition = new Vector2(0f, (screen.Center.Y - p.Y) / scale.Y);
     }
 }

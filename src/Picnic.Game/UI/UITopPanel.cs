@@ -78,6 +78,9 @@ public class UITopPanel : AUIPanel
         var label = LevelName;
         if (label == null)
             return;
+        m_NameText = text ?? "";
+        if (m_NameSize <= 0f)
+            m_NameSize = label.GetComponent<Menu.UIFitText>()?.m_MaxSize ?? label.FontSize;
         var localized = label.GetComponent<LocalizedText>();
         if (localized != null)
             localized.SetStaticText(text ?? "");
@@ -117,12 +120,34 @@ public class UITopPanel : AUIPanel
         if (front == null || bar == null || bar.ScreenScale.X <= 0f)
             return;
         var width = bar.ScreenRect.Width / bar.ScreenScale.X;
-        var half = front.SizeDelta.X * 0.5f;
         var left = GameUIBuilder.BUTTON_MARGIN + GameUIBuilder.BUTTON_SIZE + NAME_GAP;
         var right = GameUIBuilder.RIGHT_BUTTONS * (GameUIBuilder.BUTTON_MARGIN + GameUIBuilder.BUTTON_SIZE) + NAME_GAP;
-        var centred = width * 0.5f - half >= left && width * 0.5f + half <= width - right;
+        // The card grows with a long name, up to the room between the buttons; its label shrinks and wraps past that.
+        var wanted = MathF.Max(MIN_NAME_WIDTH, NameWidth() + 2f * NAME_PADDING);
+        var centredRoom = width - 2f * MathF.Max(left, right);
+        var centred = wanted <= centredRoom;
+        var cardWidth = centred ? wanted : MathF.Max(MIN_NAME_WIDTH, MathF.Min(wanted, width - left - right));
+        if (MathF.Abs(front.SizeDelta.X - cardWidth) > 0.01f)
+            front.SizeDelta = front.SizeDelta with { X = cardWidth };
         var x = centred ? 0f : (left - right) * 0.5f;
         if (MathF.Abs(front.AnchoredPosition.X - x) > 0.01f)
             front.AnchoredPosition = front.AnchoredPosition with { X = x };
     }
+
+    /// <summary>The name card's narrowest width and the room it keeps either side of its name, in canvas units.</summary>
+    public const float MIN_NAME_WIDTH = 230f;
+
+    public const float NAME_PADDING = 30f;
+
+    // The level name's width on one line at its full size.
+    private float NameWidth()
+    {
+        var label = LevelName;
+        if (label == null || string.IsNullOrEmpty(m_NameText))
+            return 0f;
+        return UiWorld.Of(Engine).TextMeasurer.MeasureWidth(label.Font, m_NameText, m_NameSize, false);
+    }
+
+    private string m_NameText = "";
+    private float m_NameSize;
 }

@@ -28,7 +28,7 @@ public class UITutorialPanel : AUIPanel
     private const float HINT_MARGIN = 36f;
 
     /// <summary>A hint beside the solution card needs at least this width for its picture and a readable line.</summary>
-    private const float MIN_SIDE_WIDTH = 620f;
+    private const float MIN_SIDE_WIDTH = 520f;
 
     public UITutorialWindow? m_UndoPanel;
 
@@ -267,8 +267,10 @@ public class UITutorialPanel : AUIPanel
             ? MathF.Min(canvasWidth - HINT_MARGIN, Across(world.CardLeft) - WORLD_CLEARANCE)
             : canvasWidth - HINT_MARGIN;
         var aboveWidth = MathF.Min(built.X, aboveRight - HINT_MARGIN);
+        // Narrowed beside the card, the hint grows taller so its text keeps its size on more lines.
+        var aboveHeight = built.Y * Math.Clamp(built.X / MathF.Max(1f, aboveWidth), 1f, MAX_TALLER);
         var above = aboveWidth >= MIN_SIDE_WIDTH
-            ? FitInGap(barBottom + WORLD_CLEARANCE, Down(world.BoxTop) - WORLD_CLEARANCE, built.Y)
+            ? FitInGap(barBottom + WORLD_CLEARANCE, Down(world.BoxTop) - WORLD_CLEARANCE, aboveHeight)
             : null;
 
         // A wide window: the column right of the box, between the card and the tray.
@@ -282,19 +284,22 @@ public class UITutorialPanel : AUIPanel
                 : null;
             if (beside != null)
             {
-                Apply(rect, beside.Value, (from + to) * 0.5f - canvasWidth * rect.AnchorMin.X + (rect.Pivot.X - 0.5f) * width, width);
+                Apply(rect, beside.Value, (from + to) * 0.5f - canvasWidth * rect.AnchorMin.X + (rect.Pivot.X - 0.5f) * width, width, built.Y);
                 return;
             }
         }
         if (below is { Scale: >= 0.9f } || (below != null && (above == null || above.Value.Scale <= below.Value.Scale)))
-            Apply(rect, below!.Value, canvasWidth * (0.5f - rect.AnchorMin.X) + (rect.Pivot.X - 0.5f) * built.X, built.X);
+            Apply(rect, below!.Value, canvasWidth * (0.5f - rect.AnchorMin.X) + (rect.Pivot.X - 0.5f) * built.X, built.X, built.Y);
         else if (above != null)
-            Apply(rect, above.Value, (HINT_MARGIN + aboveRight) * 0.5f - canvasWidth * rect.AnchorMin.X + (rect.Pivot.X - 0.5f) * aboveWidth, aboveWidth);
+            Apply(rect, above.Value, (HINT_MARGIN + aboveRight) * 0.5f - canvasWidth * rect.AnchorMin.X + (rect.Pivot.X - 0.5f) * aboveWidth, aboveWidth, aboveHeight);
     }
 
-    private static void Apply(RectNode rect, (float Top, float Scale) fit, float x, float width)
+    /// <summary>How much taller than built a narrowed hint may grow.</summary>
+    private const float MAX_TALLER = 1.45f;
+
+    private static void Apply(RectNode rect, (float Top, float Scale) fit, float x, float width, float height)
     {
-        rect.SizeDelta = new Vector2(width, rect.SizeDelta.Y);
+        rect.SizeDelta = new Vector2(width, height);
         rect.AnchoredPosition = new Vector2(x, -fit.Top);
         rect.Node.LocalScale = new Vector3(fit.Scale, fit.Scale, 1f);
     }

@@ -82,8 +82,8 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
     /// <summary>The level manager that made this piece (the scene's one for pieces made otherwise).</summary>
     protected LevelManager? LevelMgr => m_LevelMgr.OrNull() ?? LevelManager.Instance;
 
-    /// <summary>The cell container's scale in the tray: the level's tray size, <see cref="SCALE_MOD"/> x without a level manager.</summary>
-    public float TrayScale => LevelMgr?.TrayPieceScale ?? SCALE_MOD.X;
+    /// <summary>The cell container's scale in the tray: filling its slot for the level, <see cref="SCALE_MOD"/> x without a level manager.</summary>
+    public float TrayScale => LevelMgr?.TrayScaleFor(Data) ?? SCALE_MOD.X;
 
     // --- building ---
 
@@ -195,7 +195,17 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
             return;
         anchor.SetPieceMarkers(Data);
         anchor.HandlePieceRotation(Rotation);
+        FitSlotMarkers();
         SetTargetPosition(GetAnchorPosition(), forcePos);
+    }
+
+    /// <summary>Draws the slot's cell markers at this piece's size in the tray.</summary>
+    internal void FitSlotMarkers()
+    {
+        var dir = Anchor.IsAlive() ? Anchor.m_BlockMarkerTemplateDir.OrNull() : null;
+        var slot = Anchor.IsAlive() ? Anchor.CachedTransform.LossyScale.X : 0f;
+        if (dir != null && slot > 0f)
+            dir.LocalScale = new Vector3(TrayScale * CachedTransform.LossyScale.X / slot);
     }
 
     public Vector3 GetUndoSpawnPos(OrderedDictionary<Block, Block>? pieceToLevelMap)

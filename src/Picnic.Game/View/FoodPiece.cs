@@ -15,6 +15,8 @@ public class FoodPiece : APiece
     public override Vector3 GetAnchorPosition()
     {
         var p = base.GetAnchorPosition();
-        return Anchor == null ? p : p + new Vector3(0f, ANCHOR_OFFSET, 0f);
+        // The raise is in the play area's units, so a play area drawn smaller keeps the piece inside its slot.
+        var scale = CachedTransform.Parent?.LossyScale.Y ?? 1f;
+        return Anchor == null ? p : p + new Vector3(0f, ANCHOR_OFFSET * scale, 0f);
     }
 }

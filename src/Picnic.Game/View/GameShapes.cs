@@ -42,4 +42,29 @@ public static class GameShapes
     /// <summary>The tray's board behind the slots, stretched by its node's scale.</summary>
     public static Mesh TrayBoard(float width = 2.2f, float height = 1.2f, float depth = 0.15f) =>
         MeshBuilder.RoundedBox("TrayBoard", new Vector3(width, height, depth), 0.12f, 5);
+
+    /// <summary>
+    /// A flat rounded frame facing the viewer: the band between a rounded rectangle of
+    /// <paramref name="size"/> and the same outline drawn <paramref name="thickness"/> inwards.
+    /// </summary>
+    public static Mesh RoundedFrame(string name, Vector2 size, float radius, float thickness, int cornerSegments = 6)
+    {
+        var b = new MeshBuilder(name);
+        var outline = MeshBuilder.RoundedOutline(size, radius, cornerSegments);
+        var outward = -Vector3.UnitZ;
+        var first = b.VertexCount;
+        foreach (var (p, n) in outline)
+        {
+            b.AddVertex(new Vector3(p, 0f), outward, Vector2.Zero);
+            b.AddVertex(new Vector3(p - n * thickness, 0f), outward, Vector2.Zero);
+        }
+        for (var i = 0; i < outline.Length; i++)
+        {
+            var o = first + 2 * i;
+            var next = first + 2 * ((i + 1) % outline.Length);
+            b.AddFacing(o, next, o + 1, outward);
+            b.AddFacing(o + 1, next, next + 1, outward);
+        }
+        return b.Build();
+    }
 }

@@ -148,13 +148,26 @@ public class LevelManager : AModule
         InstantiateLayout(solution, SolutionView?.BlockDir ?? CachedTransform, false);
     }
 
+    /// <summary>Scale of a piece's cells in the tray (the layout sets it per level and window); full size is 1.</summary>
+    public float TrayPieceScale { get; set; } = APiece.SCALE_MOD.X;
+
+    /// <summary>The room a piece may fill in its slot, in board cells (0: every piece at <see cref="TrayPieceScale"/>).</summary>
+    public float TraySlotRoom { get; set; }
+
+    /// <summary>A tray piece is never drawn larger than this, so it still reads as waiting.</summary>
+    public const float TRAY_PIECE_MAX = 0.85f;
+
+    /// <summary>The cell scale of a piece of this shape in the tray: it fills its slot, never below <see cref="TrayPieceScale"/>.</summary>
+    public float TrayScaleFor(PieceData data)
+    {
+        var longest = Math.Max(1, Math.Max(data.XSize, data.YSize));
+        return TraySlotRoom <= 0f ? TrayPieceScale : MathF.Max(TrayPieceScale, MathF.Min(TRAY_PIECE_MAX, TraySlotRoom / longest));
+    }
+
     /// <summary>
     /// Depth of a board cell's landing outline: in front of a held piece (whose cells reach a quarter
     /// unit nearer than its own depth), so the outline reads over the piece that would land there.
     /// </summary>
-    /// <summary>Scale of a piece's cells in the tray (the layout sets it per level and window); full size is 1.</summary>
-    public float TrayPieceScale { get; set; } = APiece.SCALE_MOD.X;
-
     public const float BOARD_SNAP_DEPTH = APiece.DRAG_Z_OFFSET - 0.4f;
 
     protected void InstantiateLayout(List<List<BlockData>> layout, Node dir, bool isLevelBlock)
@@ -548,9 +561,20 @@ public class LevelManager : AModule
         foreach (var (cell, board) in pieceToLevelMap!)
         {
             if (cell != null && cell.Value > 0 && board != null)
+            {
                 board.SetSnapVisible(true, valid);
+                // In front of the held piece in the world, however the play area is scaled.
+                if (board.m_SnapDir.IsAlive())
+                {
+                    var front = MathF.Min(piece.CachedTransform.Position.Z, cell.CachedTransform.Position.Z) - SNAP_CLEARANCE * cell.CachedTransform.LossyScale.Z;
+                    board.m_SnapDir.Position = board.m_SnapDir.Position with { Z = MathF.Min(board.m_SnapDir.Position.Z, front) };
+                }
+            }
         }
     }
+
+    /// <summary>How far in front of a held piece's cell its landing outline is drawn, in cells.</summary>
+    public const float SNAP_CLEARANCE = 0.4f;
 
     public void ClearSnapViews()
     {
@@ -614,18 +638,28 @@ public class LevelManager : AModule
         return m_FallbackWorldPalette;
     }
 
+    /// <summary>A level outside the worlds takes its name from this key followed by its file name, when the strings have it.</summary>
+    public const string LEVEL_NAME_KEY_PREFIX = "level_name_";
+
     public string GetCurrentLevelDisplayName()
     {
         var data = CurrentLevel?.Data;
         if (Progress is not { IsAttached: true } progress || data == null)
             return "";
         var world = progress.FindWorld(data);
-        // Outside the catalogue: the level's own title, else its asset (file) name.
+        // Outside the catalogue: its translated name, else the level's own title, else its asset (file) name.
         if (world == null)
+        {
+            var reader = Picnic.Game.Localization.LocalizationReader.Current;
+            var key = LEVEL_NAME_KEY_PREFIX + data.Name;
+            if (reader?.Table is { } table && table.HasKey(key))
+                return reader.GetText(key);
             return string.IsNullOrWhiteSpace(data.DisplayName) ? data.Name : data.DisplayName;
-        if (world.EntryPosition is not { } position)
+        }
+        // Levels are numbered as players count them: chapters between them take no number.
+        if (world.EntryPosition == null || world.LevelNumber <= 0)
             return "";
-        return string.Format(CultureInfo.InvariantCulture, "{0}-{1}", world.Index, position + 1);
+        return string.Format(CultureInfo.InvariantCulture, "{0}-{1}", world.Index, world.LevelNumber);
     }
 
     /// <summary>Shows each write of a live drop on its cell: a food drop recolours and pops at once; other kinds leave that to their animation.</summary>

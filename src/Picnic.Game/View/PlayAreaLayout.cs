@@ -21,10 +21,10 @@ public class PlayAreaLayout : CachedBehaviour
     internal Node? m_Card;
     internal Vector3 m_BoardLocal;
     internal Vector3 m_TrayLocal;
-    internal float m_CardScale = 0.3f;
+    internal float m_CardScale = 0.42f;
 
-    // The top bar's height and the clear margins, in world units of a 10-unit-tall view.
-    private const float BAR = 1.3f;
+    // Room under the top bar and the clear margins, in world units of a 10-unit-tall view.
+    private const float BAR_ROOM = 0.05f;
     private const float TOP_GAP = 0.2f;
     private const float BOTTOM_GAP = 0.12f;
     private const float SIDE_GAP = 0.22f;
@@ -46,7 +46,11 @@ public class PlayAreaLayout : CachedBehaviour
     public const float MIN_TRAY_CELL = 0.5f;
 
     /// <summary>Room around the longest piece in its slot, in slot units.</summary>
-    private const float SLOT_PADDING = 0.2f;
+    private const float SLOT_PADDING = 0.28f;
+
+    // A slot's well is a little smaller than the slot; a piece filling it keeps this much clear inside the well.
+    private const float SLOT_WELL = 0.94f;
+    private const float SLOT_CLEAR = 0.17f;
 
     // The tray plank's half height in its own units, the box frame's width beyond the cells, and
     // the card's half side with its shadow, in its own units.
@@ -69,6 +73,9 @@ public class PlayAreaLayout : CachedBehaviour
     /// <summary>A wide window: the box on the left, the card and the tray in a column beside it.</summary>
     public bool IsWide { get; private set; }
 
+    /// <summary>A wide window whose tray is too tall for the column: card, box and tray in one row.</summary>
+    public bool IsWideRow { get; private set; }
+
     /// <summary>From this width-to-height ratio on, the box stands beside the card and the tray.</summary>
     public const float WIDE_ASPECT = 1.2f;
 
@@ -77,7 +84,14 @@ public class PlayAreaLayout : CachedBehaviour
 
     private const float WIDE_GAP = 0.7f;
     private const float WIDE_COLUMN_GAP = 0.45f;
-    private const float WIDE_SIDE_GAP = 0.35f;
+    // The height a hint window takes beside the box, in world units of a 10-unit-tall view.
+    private const float WIDE_HINT_ROOM = 1.75f;
+
+    // The share of the window's width kept clear on either side of a wide layout.
+    private const float WIDE_MARGIN = 0.025f;
+
+    /// <summary>The card's scale beside the box, where there is room for a larger picture.</summary>
+    public const float WIDE_CARD_SCALE = 0.55f;
     // The tray's legs and shadow reach below its measured bottom.
     private const float WIDE_BOTTOM_GAP = 0.35f;
 
@@ -142,39 +156,55 @@ public class PlayAreaLayout : CachedBehaviour
         return true;
     }
 
-    // The box large on the left, centred in the height; the card above the tray in a column to its
-    // right, the room between them left for hints.
-    private void ApplyWide(float halfH, float bar, float availH, float availW, (float W, float H) boxHalf, (float W, float H) card,
+    // One group centred in the room under the bar: the box on the left, and beside it a column as
+    // tall as the box with the card at its top and the tray standing at its bottom; the room
+    // between them is left for hints.
+    private void ApplyWide(float halfW, float halfH, float bar, float availH, (float W, float H) boxHalf, (float W, float H) card,
         (float HalfW, float Top, float H) tray, bool twoRows, float k)
     {
         IsCardBeside = true;
         var colW = MathF.Max(card.W, 2f * tray.HalfW);
-        var colH = card.H + 2f * WIDE_COLUMN_GAP + tray.H + WIDE_BOTTOM_GAP;
-        var totalW = 2f * boxHalf.W + WIDE_GAP + colW;
-        Scale = MathF.Min(MAX_WIDE_SCALE, MathF.Min(availH / MathF.Max(2f * boxHalf.H + WIDE_BOTTOM_GAP, colH), availW / totalW));
-        var s = Scale;
-        var roomH = availH / s - WIDE_BOTTOM_GAP;
-        var left = -totalW * 0.5f;
-        var boxX = left + boxHalf.W;
-        var colX = left + 2f * boxHalf.W + WIDE_GAP + colW * 0.5f;
-        var boxY = -roomH * 0.5f;
-        // The card hangs from the top of the room, the tray stands on its bottom.
-        var cardY = -WIDE_COLUMN_GAP - card.H * 0.5f;
-        var trayOrigin = -roomH + (tray.H - tray.Top);
+        var trayH = tray.H + WIDE_BOTTOM_GAP;
+        // A level that opens with a hint window keeps room for it between the card and the tray.
+        var hintRoom = string.IsNullOrEmpty(LevelMgr?.CurrentLevel?.Data?.TutorialWindow) ? 0f : WIDE_HINT_ROOM;
+        var groupH = MathF.Max(2f * boxHalf.H, card.H + 2f * WIDE_COLUMN_GAP + hintRoom + trayH);
+        var groupW = 2f * boxHalf.W + WIDE_GAP + colW;
+        // Even margins: at least a fixed share of the window's width on either side.
+        var availW = 2f * halfW * (1f - 2f * WIDE_MARGIN);
+        Scale = MathF.Min(MAX_WIDE_SCALE, MathF.Min(availH / groupH, availW / groupW));
+        var boxX = -groupW * 0.5f + boxHalf.W;
+        var colX = groupW * 0.5f - colW * 0.5f;
+        var cardX = colX;
+        var cardY = groupH * 0.5f - card.H * 0.5f;
+        var trayOrigin = -groupH * 0.5f + trayH - tray.Top;
 
-        m_PlayArea!.LocalPosition = new Vector3(0f, halfH - bar - TOP_GAP, 0f);
+        // A tall tray (two rows, long pieces) makes that column the tallest thing: then the card,
+        // the box and the tray stand in one row, card at the box's top left, when that draws them larger.
+        var rowH = MathF.Max(2f * boxHalf.H, MathF.Max(card.H, trayH));
+        var rowW = card.W + 2f * WIDE_GAP + 2f * boxHalf.W + 2f * tray.HalfW;
+        var rowScale = MathF.Min(MAX_WIDE_SCALE, MathF.Min(availH / rowH, availW / rowW));
+        IsWideRow = hintRoom == 0f && rowScale > Scale * 1.05f;
+        if (IsWideRow)
+        {
+            Scale = rowScale;
+            cardX = -rowW * 0.5f + card.W * 0.5f;
+            cardY = boxHalf.H - card.H * 0.5f;
+            boxX = cardX + card.W * 0.5f + WIDE_GAP + boxHalf.W;
+            colX = rowW * 0.5f - tray.HalfW;
+            trayOrigin = trayH * 0.5f - tray.Top;
+        }
+        var s = Scale;
+
+        m_PlayArea!.LocalPosition = new Vector3(0f, halfH - bar - TOP_GAP - availH * 0.5f, 0f);
         m_PlayArea.LocalScale = new Vector3(s);
         var lift = twoRows ? 0.25f : 0f;
         if (m_BoardMount.IsAlive())
-            m_BoardMount.LocalPosition = new Vector3(boxX, boxY - (m_BoardLocal.Y + lift), 0f);
+            m_BoardMount.LocalPosition = new Vector3(boxX, -(m_BoardLocal.Y + lift), 0f);
         if (m_TrayMount.IsAlive())
             m_TrayMount.LocalPosition = new Vector3(colX, trayOrigin - (m_TrayLocal.Y - lift), 0f);
-        if (m_Tray.IsAlive())
-            m_Tray.LocalScale = new Vector3(k);
-        if (m_TrayPieces.IsAlive())
-            m_TrayPieces.LocalScale = new Vector3(1f / k);
+        ScaleTray(k);
         if (m_Card.IsAlive())
-            m_Card.LocalPosition = new Vector3(colX, cardY, m_Card.LocalPosition.Z);
+            m_Card.LocalPosition = new Vector3(cardX, cardY, m_Card.LocalPosition.Z);
     }
 
     private void ApplyTrayPieceScale(Level level, float trayCell)
@@ -183,16 +213,22 @@ public class PlayAreaLayout : CachedBehaviour
         if (mgr == null)
             return;
         mgr.TrayPieceScale = trayCell;
+        // Each piece fills its slot as far as its own length allows.
+        mgr.TraySlotRoom = TrayScale * PieceAnchor.ANCHOR_SIZE * SLOT_WELL - SLOT_CLEAR;
         foreach (var piece in level.Pieces)
         {
             if (piece.IsAlive() && !piece.IsDragged)
-                piece.SetTargetScale(trayCell, false);
+                piece.SetTargetScale(piece.TrayScale, false);
         }
-        // The slot's cell markers are drawn at the pieces' size; the tray around them is scaled by TrayScale.
-        foreach (var anchor in mgr.PieceView?.Anchors ?? [])
+    }
+
+    // The slots' cell markers are drawn at their pieces' size, once the tray has its scale.
+    private static void FitSlotMarkers(Level level)
+    {
+        foreach (var piece in level.Pieces)
         {
-            if (anchor.IsAlive() && anchor.m_BlockMarkerTemplateDir.IsAlive())
-                anchor.m_BlockMarkerTemplateDir.LocalScale = new Vector3(trayCell / TrayScale);
+            if (piece.IsAlive())
+                piece.FitSlotMarkers();
         }
     }
 
@@ -208,7 +244,9 @@ public class PlayAreaLayout : CachedBehaviour
         var aspect = (float)screen.Width / screen.Height;
         var halfH = aspect < CameraController.ASPECT_THRESHOLD ? CameraController.ZOOM_IPHONEX : CameraController.ZOOM_DEFAULT;
         var halfW = halfH * aspect;
-        var bar = BAR * halfH / CameraController.ZOOM_DEFAULT;
+        // The top bar's share of the window's height, as the game's canvas scales it, and a little room.
+        var barShare = UI.GameUIBuilder.TOP_BAR_HEIGHT * UI.UICanvasMatch.ShortSideScale(screen.Width, screen.Height) / screen.Height;
+        var bar = 2f * halfH * barShare + BAR_ROOM;
 
         int x = level.XSize, y = level.YSize, n = level.Pieces.Count;
         var twoRows = n > PieceView.TWO_ROW_COUNT_THRESHOLD;
@@ -232,17 +270,20 @@ public class PlayAreaLayout : CachedBehaviour
 
         var boxHalfW = 0.5f * (x - 1) + BOX_RIM;
         var boxHalfH = 0.53f * (y - 1) + BOX_RIM;
-        var cardW = (x + CARD_MARGIN) * m_CardScale + 0.1f;
-        var cardH = (y + CARD_MARGIN) * m_CardScale + 0.1f;
+        var (cardW, cardH) = CardSize(x, y, m_CardScale);
 
         var availH = 2f * halfH - bar - TOP_GAP - BOTTOM_GAP;
         var availW = 2f * halfW - 2f * SIDE_GAP;
         IsWide = aspect >= WIDE_ASPECT;
+        IsWideRow = false;
         if (IsWide)
         {
-            ApplyWide(halfH, bar, availH, availW - 2f * WIDE_SIDE_GAP, (boxHalfW, boxHalfH), (cardW, cardH), (trayW, trayTop, trayH), twoRows, k);
+            SetCardScale(WIDE_CARD_SCALE);
+            ApplyWide(halfW, halfH, bar, availH, (boxHalfW, boxHalfH), CardSize(x, y, WIDE_CARD_SCALE), (trayW, trayTop, trayH), twoRows, k);
+            FitSlotMarkers(level);
             return;
         }
+        SetCardScale(m_CardScale);
         // Beside the box when the card fits to its right with the box still centred.
         IsCardBeside = boxHalfW + 0.5f + cardW + SIDE_GAP <= halfW;
         var stackMin = 2f * boxHalfH + MIN_TRAY_GAP + trayH + (IsCardBeside ? 0f : cardH + MIN_CARD_GAP);
@@ -287,11 +328,29 @@ public class PlayAreaLayout : CachedBehaviour
             m_BoardMount.LocalPosition = new Vector3(0f, boxCentre - (m_BoardLocal.Y + lift), 0f);
         if (m_TrayMount.IsAlive())
             m_TrayMount.LocalPosition = new Vector3(0f, trayOrigin - (m_TrayLocal.Y - lift), 0f);
-        if (m_Tray.IsAlive())
-            m_Tray.LocalScale = new Vector3(k);
-        if (m_TrayPieces.IsAlive())
-            m_TrayPieces.LocalScale = new Vector3(1f / k);
+        ScaleTray(k);
         if (m_Card.IsAlive())
             m_Card.LocalPosition = new Vector3(cardCentre.X, cardCentre.Y, m_Card.LocalPosition.Z);
+        FitSlotMarkers(level);
+    }
+
+    // The card's width and height with its margin, for a level of x by y cells at this scale.
+    private static (float W, float H) CardSize(int x, int y, float scale) =>
+        ((x + CARD_MARGIN) * scale + 0.1f, (y + CARD_MARGIN) * scale + 0.1f);
+
+    // The tray grows in the plane only: its slots keep their authored depth, so a large tray's
+    // slots never come in front of the pieces resting on them.
+    private void ScaleTray(float k)
+    {
+        if (m_Tray.IsAlive())
+            m_Tray.LocalScale = new Vector3(k, k, 1f);
+        if (m_TrayPieces.IsAlive())
+            m_TrayPieces.LocalScale = new Vector3(1f / k, 1f / k, 1f);
+    }
+
+    private void SetCardScale(float scale)
+    {
+        if (m_Card.IsAlive())
+            m_Card.LocalScale = new Vector3(scale);
     }
 }

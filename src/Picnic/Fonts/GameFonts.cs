@@ -47,6 +47,7 @@ internal sealed class GameFonts
         m_BoldFiles.Clear();
         DefaultFont = null;
         Table = table;
+        m_Names = ReadNames(assetsDirectory);
         if (assetsDirectory == null)
         {
             log.Warning("fonts: no assets folder; texts use the built-in font");
@@ -166,16 +167,41 @@ internal sealed class GameFonts
             codes.Add(code);
     }
 
+    // The credits name people in every language: every face carries their letters (each font
+    // file has them), so an accented name inside CJK text is not drawn as "?".
+    private string m_Names = "";
+
+    private static string ReadNames(string? assetsDirectory)
+    {
+        var path = assetsDirectory == null ? null : Path.Combine(assetsDirectory, Picnic.Game.UI.Menu.CreditsLoader.FILE_NAME);
+        try
+        {
+            return path != null && File.Exists(path) && new FileInfo(path).Length <= MAX_NAMES_BYTES ? File.ReadAllText(path) : "";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "";
+        }
+    }
+
+    private const long MAX_NAMES_BYTES = 1 << 20;
+
     // Code points are worked out only when the window builds the face.
     private FontFace Face(string key)
     {
         var codes = m_Languages[key];
         var table = Table;
+        var names = m_Names;
         return new FontFace(key, m_Files[key], () =>
         {
             var points = new SortedSet<int> { '?' };
             foreach (var code in codes)
                 points.UnionWith(table.CharactersFor(code));
+            foreach (var rune in names.EnumerateRunes())
+            {
+                if (rune.Value >= ' ')
+                    points.Add(rune.Value);
+            }
             return [.. points];
         });
     }

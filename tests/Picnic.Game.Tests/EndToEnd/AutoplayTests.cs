@@ -31,7 +31,7 @@ public sealed class AutoplayTests : IDisposable
         lines = lines[1..];
         var levelLines = lines.Where(l => l.StartsWith("world 1 level ", StringComparison.Ordinal)).ToList();
         Assert.Equal(levels.Count, levelLines.Count);
-        Assert.StartsWith($"world 1 level {world.Content.IndexOf(levels[2]) + 1} {levels[2].Level!.Name}: completed in ", levelLines[2], StringComparison.Ordinal);
+        Assert.StartsWith($"world 1 level 3 {levels[2].Level!.Name}: completed in ", levelLines[2], StringComparison.Ordinal);
         // The chapters between the levels are swiped through on the way, each in its place.
         var chapters = world.Content.Where(e => e.CanBeLoaded(EContentType.Story)).ToList();
         Assert.NotEmpty(chapters);

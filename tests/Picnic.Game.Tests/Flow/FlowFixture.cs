@@ -16,12 +16,14 @@ internal sealed class FlowFixture : IDisposable
     private readonly bool m_OwnsDir;
 
     /// <param name="pad">Null: the session plays with the pointer; else through keys (false) or a gamepad (true).</param>
-    public FlowFixture(string? dataDir = null, int width = 540, int height = 960, bool? pad = null)
+    /// <param name="services">Changes the engine before start-up (a text measurer, a service).</param>
+    public FlowFixture(string? dataDir = null, int width = 540, int height = 960, bool? pad = null, Action<Picnic.Engine.Core.GameEngine>? services = null)
     {
         m_OwnsDir = dataDir == null;
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("picnic-flow-").FullName;
         Host = new HeadlessHost(width: width, height: height);
         Session = new Autoplay.Session(Host, TextWriter.Null) { Keys = pad is { } p ? new PlayKeys(Host, p) : null };
+        services?.Invoke(Host.Engine);
         Session.StartUp(DataDir, null);
     }
 

@@ -182,4 +182,54 @@ public sealed class HintTests
         Assert.Null(hint.Answer);
         Assert.Empty(hint.Cells);
     }
+
+    // The outlines stand upright while the piece lies flat in the tray: its frame carries a turn
+    // badge; a piece already lying the right way gets none.
+    [Theory]
+    [InlineData("3!7;8", true)]
+    [InlineData("3!7&8", false)]
+    public void TheHintFrameSaysWhenThePieceMustBeTurned(string piece, bool mustTurn)
+    {
+        using var f = new FlowFixture();
+        f.WaitForSelect();
+        f.Play("0\n0", "7\n8", piece);
+        var hint = HintPresenter.Current!;
+
+        f.Host.TapKey(Key.H);
+        WaitForAnswer(f, hint);
+        f.Host.RunFrames(3);
+
+        Assert.Same(f.Level.Pieces[0], hint.HintedPiece);
+        Assert.True(hint.Ring!.IsShown);
+        Assert.Equal(mustTurn, hint.Ring.ShowsTurn);
+    }
+
+    // On a level with a hint window, the "no longer solvable" notice stands clear of it.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void TheDeadPositionNoticeStandsClearOfTheHintWindow(int width, int height)
+    {
+        using var f = new FlowFixture(width: width, height: height);
+        f.WaitForSelect();
+        f.Flow.LoadLevel(new LevelData { Name = "dead", Level = "0;0\n0;0", Solution = "7;8\n0;0", Pieces = "X3!7\nX3!8", TutorialWindow = Picnic.Game.UI.TutorialWindows.DRAG });
+        f.WaitForSelect();
+        f.Host.RunSeconds(2f);
+        var seven = f.Level.Pieces.First(p => p.Data.BlockData[0].Value == 7);
+        Assert.Null(new PlayKeys(f.Host).Play(seven, seven.Rotation, 1, 0));
+        f.Host.RunUntil(() => f.Session.IsInSelect(), "the drop is over");
+        var hint = HintPresenter.Current!;
+        f.Host.TapKey(Key.H);
+        WaitForAnswer(f, hint);
+        f.Host.RunSeconds(0.5f);
+
+        var window = GameManager.Current!.UI!.TutorialPanel!.CurrentWindow;
+        Assert.NotNull(window);
+        Assert.NotNull(hint.NoticeText);
+        var notice = GameManager.Current.UI.Node.Children.First(c => c.Name == "HintNotice").GetComponent<Picnic.Engine.UI.RectNode>()!.ScreenRect;
+        var shown = window!.RectNode!.ScreenRect;
+        var overlap = shown.Intersect(notice);
+        Assert.False(overlap.Width > 0f && overlap.Height > 0f, $"the notice {notice} covers the hint window {shown}");
+        Assert.True(notice.YMax <= height, $"the notice {notice} leaves the window");
+    }
 }

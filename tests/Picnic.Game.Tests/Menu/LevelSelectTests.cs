@@ -49,6 +49,39 @@ public sealed class LevelSelectTests
         Assert.Equal(3, f.UI.LevelSelectPanel!.Counter!.Completed);
     }
 
+    // A rebuild (each language change initialises the buttons again) keeps every flag where it
+    // was and turns it from the upright picture, so it neither drifts nor blurs.
+    [Fact]
+    public void AFlagKeepsItsPoseWhenItsButtonIsInitialisedAgain()
+    {
+        using var f = new MenuFixture(completed: ["w1-01", "w1-02"]);
+        var buttons = f.Levels().Select(f.LevelButton).Take(2).ToList();
+        var before = buttons.Select(b => (b.FlagAngle, b.FlagImage!.RectNode.AnchoredPosition, Pixels: b.FlagImage.Texture!.Pixels.ToArray())).ToList();
+        foreach (var button in buttons)
+        {
+            button.Initialize();
+            button.Initialize();
+        }
+        f.Host.RunFrames(2);
+        for (var i = 0; i < buttons.Count; i++)
+        {
+            Assert.Equal(before[i].FlagAngle, buttons[i].FlagAngle);
+            Assert.Equal(before[i].AnchoredPosition, buttons[i].FlagImage!.RectNode.AnchoredPosition);
+            Assert.Equal(before[i].Pixels, buttons[i].FlagImage!.Texture!.Pixels.ToArray());
+        }
+    }
+
+    // The world opens with a chapter: its first level's tile still reads 1, and the numbers run on without gaps.
+    [Fact]
+    public void LevelTilesAreNumberedAmongTheLevelsWithoutCountingChapters()
+    {
+        using var f = new MenuFixture();
+        var world = f.Catalogue.Worlds.First(w => w!.Index == 1)!;
+        Assert.Equal(EContentType.Story, world.Content[0]!.Type);
+        var numbers = f.Levels().Select(e => f.LevelButton(e).m_NumberLabel!.GetText()).ToList();
+        Assert.Equal(Enumerable.Range(1, numbers.Count).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), numbers);
+    }
+
     [Fact]
     public void TheCounterWithNothingCompletedReadsNoneOfTheLevelsPlusTheBonus()
     {

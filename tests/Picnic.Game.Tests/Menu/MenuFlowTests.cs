@@ -154,6 +154,24 @@ public sealed class MenuFlowTests
         Assert.Equal((int)EStateID.MenuStorySelect, f.TabId);
     }
 
+    // On any window the slide to the game carries the whole menu off it, while the loading text stays in view.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void TheSlideToTheGameClearsTheWindowAndLeavesTheLoadingTextInView(int width, int height)
+    {
+        using var f = new MenuFixture(width: width, height: height);
+        var ui = f.UI;
+        ui.SetLoadingTextVisible(true);
+        ui.AnimateMenuToGameTransition();
+        f.Host.RunSeconds(MenuUIManager.TRANSITION_DURATION + 0.05f);
+        var panel = ui.VerticalPanel!.ScreenRect;
+        Assert.True(panel.XMax <= 0.5f, $"the menu {panel} still shows on the {width} × {height} window");
+        var loading = ui.m_LoadingTextGroup!.Node.GetComponent<Picnic.Engine.UI.RectNode>()!.ScreenRect;
+        Assert.True(loading.X >= 0f && loading.XMax <= width && loading.Y >= 0f && loading.YMax <= height, $"the loading text {loading} is off the window");
+    }
+
     [Fact]
     public void ANewSlideStopsTheRunningOneAndStartsFromItsOwnStart()
     {

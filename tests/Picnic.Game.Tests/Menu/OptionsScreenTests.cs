@@ -139,4 +139,38 @@ public sealed class OptionsScreenTests
         f.Tap(screen.m_CloseButton!);
         Assert.False(screen.IsVisible);
     }
+
+    // More rows than the window holds: the card stops at the window, its title and Close stay in
+    // view, and the rows scroll under the wheel and come back to the top on the next visit.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void TheAchievementsCardFitsTheWindowAndItsRowsScroll(int width, int height)
+    {
+        using var f = OnOptions(new MenuFixture(width: width, height: height));
+        var screen = f.UI.AchievementsPanel!;
+        f.Tap(f.UI.OptionsPanel!.m_AchievementsButton!);
+        f.Host.RunFrames(2);
+        var card = screen.m_Card!.ScreenRect;
+        Assert.True(card.Y >= 0f && card.YMax <= height, $"the card {card} leaves the {width} × {height} window");
+        var close = screen.m_CloseButton!.RectNode!.ScreenRect;
+        Assert.True(close.Y >= card.Y && close.YMax <= card.YMax);
+        var rows = screen.m_ScrollRect!.Content!;
+        var view = screen.m_ScrollRect.Node.GetComponent<Picnic.Engine.UI.RectNode>()!.ScreenRect;
+        Assert.True(rows.ScreenRect.Height > view.Height, "the shipped achievements should outgrow the window here");
+
+        var top = rows.ScreenRect.Y;
+        f.Host.Input.Scroll(-3f);
+        f.Host.Step();
+        Assert.True(rows.ScreenRect.Y < top - 100f, "the wheel does not move the rows");
+        f.Host.Input.Scroll(-1000f);
+        f.Host.Step();
+        Assert.Equal(view.YMax, rows.ScreenRect.YMax, 1f); // stops at the last row
+
+        f.Tap(screen.m_CloseButton!);
+        Assert.False(screen.IsVisible);
+        f.Tap(f.UI.OptionsPanel!.m_AchievementsButton!);
+        f.Host.RunFrames(2);
+        Assert.Equal(top, rows.ScreenRect.Y, 1f);
+    }
 }

@@ -194,17 +194,28 @@ public class LevelManagerTests
         var inWorld = new LevelData { Name = "in", Level = "0", Solution = "0", Pieces = "1", OverridePalette = own };
         var loose = new LevelData { Name = "loose", Level = "0", Solution = "0", Pieces = "1", OverridePalette = own };
         var world = new WorldData { Name = "w2", Index = 2, PaletteData = worldPalette };
-        world.Content.AddRange([LevelSelectContent.ForLevel(new LevelData { Name = "a" }), LevelSelectContent.ForLevel(new LevelData { Name = "b" }), LevelSelectContent.ForLevel(inWorld)]);
+        // A chapter between the levels takes no number: the third entry is the world's second level.
+        world.Content.AddRange([LevelSelectContent.ForLevel(new LevelData { Name = "a" }), LevelSelectContent.ForStory(new StoryReference("chapter")), LevelSelectContent.ForLevel(inWorld)]);
         var mgr = f.Scene.Manager;
 
         Assert.True(mgr.LoadLevel(loose));
         Assert.Equal("", mgr.GetCurrentLevelDisplayName()); // no catalogue
         mgr.Progress = new OneWorld(world);
         Assert.Equal("loose", mgr.GetCurrentLevelDisplayName()); // outside the catalogue: its own name
+        // ... or, when the strings name it, its translated name (English where the language lacks it).
+        var reader = f.Host.Engine.ClassState<Picnic.Game.Localization.LocalizationReader>();
+        var table = new Picnic.Game.Localization.LocalizationTable();
+        Assert.True(table.LoadText("key,en-US,pl-PL\nlevel_name_loose,Loose basket,Luźny kosz\n", "test"));
+        reader.Table = table;
+        reader.CurrentLanguageCode = "pl-PL";
+        Assert.Equal("Luźny kosz", mgr.GetCurrentLevelDisplayName());
+        reader.CurrentLanguageCode = "de-DE";
+        Assert.Equal("Loose basket", mgr.GetCurrentLevelDisplayName());
+        reader.Table = null;
         Assert.Same(own, mgr.GetCurrentWorldPalette());
 
         Assert.True(mgr.LoadLevel(inWorld));
-        Assert.Equal("2-3", mgr.GetCurrentLevelDisplayName());
+        Assert.Equal("2-2", mgr.GetCurrentLevelDisplayName());
         Assert.Same(worldPalette, mgr.GetCurrentWorldPalette()); // the world wins over the override
         Assert.Same(world, mgr.GetCurrentWorld());
         Assert.Same(worldPalette, f.Scene.Level.LevelBlocks[0, 0]!.Palette);

@@ -194,6 +194,27 @@ public sealed class StoryFlowTests
         Assert.InRange(fast * f.Host.FrameTime, 0.6f, 0.68f);
     }
 
+    // The chapter slides off onto the game, not over a dark screen: the backdrop behind it thins
+    // as the frame leaves and is gone when it has.
+    [Fact]
+    public void TheBackdropThinsAsTheChapterSlidesOff()
+    {
+        using var f = new FlowFixture();
+        f.Host.RunUntil(() => IsIn(f, EStateID.StoryPlay), "the opening chapter is up");
+        var backdrop = Panel.m_Backdrop!;
+        Assert.Equal(1f, backdrop.Color.A, 2);
+        Drag(f, -FLICK, 3);
+        var alphas = new List<float>();
+        while (IsIn(f, EStateID.StoryUnload) && alphas.Count < 600)
+        {
+            alphas.Add(backdrop.Color.A);
+            f.Host.Step();
+        }
+        Assert.True(alphas.Count > 2, "there was no outro");
+        Assert.Equal(alphas.OrderByDescending(a => a), alphas);
+        Assert.Equal(0f, backdrop.Color.A, 2);
+    }
+
     [Fact]
     public void EnteringStoryModeAtLeastOneFrameIsSpentInTheLoadSlide()
     {

@@ -99,4 +99,28 @@ public sealed class StoryViewerTests : IDisposable
         Assert.Equal(list.Count, list.Distinct().Count());
         Assert.True(list.IndexOf("bonus") == placed.Count || placed.Contains("bonus"));
     }
+
+    // A page turn never shows the backdrop: each frame a whole chapter covers the screen (the old
+    // one until the new one has faded in over it).
+    [Fact]
+    public void APageTurnFadesTheNextChapterInOverTheOneShown()
+    {
+        var viewer = Open(0, "home", "meadow");
+        Flick(-40f);
+        Assert.True(viewer.IsSliding);
+        var frame = viewer.m_FrameHandle!;
+        var screen = new Vector2(m_Host.Engine.Screen.Width, m_Host.Engine.Screen.Height);
+        var frames = 0;
+        while (viewer.IsSliding && frames++ < 600)
+        {
+            var r = frame.ScreenRect;
+            Assert.True(r.X <= 1f && r.Y <= 1f && r.XMax >= screen.X - 1f && r.YMax >= screen.Y - 1f, $"the frame {r} leaves the screen during the turn");
+            var opaque = m_Host.Engine.Scenes.FindComponents<UIStoryWindow>().Count(w => w.Node.ActiveInHierarchy
+                && (w.Node.GetComponent<Picnic.Engine.UI.CanvasGroup>()?.Alpha ?? 1f) >= 0.999f);
+            Assert.True(opaque >= 1, $"no whole chapter on screen at frame {frames}");
+            m_Host.Step();
+        }
+        Assert.Equal("meadow", viewer.CurrentWindow!.ChapterName);
+        Assert.Single(m_Host.Engine.Scenes.FindComponents<UIStoryWindow>(), w => w.Node.ActiveInHierarchy);
+    }
 }

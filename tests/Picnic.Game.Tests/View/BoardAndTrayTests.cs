@@ -60,6 +60,44 @@ public class BoardAndTrayTests
         f.Host.Release();
     }
 
+    // Held over the box, a piece casts a shadow per cell below and right of it, between the box's
+    // cells and the piece; it goes when the piece is let go.
+    // On a phone with seven pieces the play area is drawn smaller than authored: the landing
+    // outlines must still lie in front of the held piece.
+    [Fact]
+    public void A_held_piece_casts_a_soft_shadow_that_goes_when_it_is_let_go()
+    {
+        using var f = new GameWorldFixture(540, 960);
+        f.Load("0;0;0;0\n0;0;0;0\n0;0;0;0\n0;0;0;0", "1;1;1;0\n0;0;0;0\n0;0;0;0\n0;0;0;0", SEVEN_PIECES);
+        Assert.True(f.World.Layout.Scale < 0.9f, $"play area at {f.World.Layout.Scale}");
+        var piece = f.Level.Pieces[0];
+        var shadow = f.World.Root.GetComponent<HeldPieceShadow>() ?? f.World.Root.GetComponentInChildren<HeldPieceShadow>()!;
+        f.Host.PressWorld(piece.CachedTransform.Position with { Z = 0f });
+        f.Host.Step();
+        f.Host.MoveToWorld(Pointer.PointerFor(f.Level, piece, 0, 0));
+        f.Host.RunFrames(60);
+
+        Assert.Same(piece, shadow.Target);
+        Assert.Equal(3, shadow.ShownCount);
+        var held = piece.Blocks.Min(b => b!.CachedTransform.Position.Z) - Picnic.Game.Scenes.PieceTemplates.CELL_DEPTH / 2f * piece.BlockDir!.LossyScale.Z;
+        foreach (var cell in f.Driver.LastMap.Values)
+            Assert.True(cell.IsSnapVisible && cell.m_SnapDir!.Position.Z < held, $"outline at z {cell.m_SnapDir!.Position.Z}, piece front at {held}");
+        var shadows = shadow.Node.Children.Where(c => c.ActiveSelf).ToList();
+        var pieceFront = piece.Blocks.Min(b => b!.CachedTransform.Position.Z);
+        var boardFront = f.Level.LevelBlocks[0, 0]!.CachedTransform.Position.Z - Picnic.Game.Scenes.PieceTemplates.CELL_DEPTH / 2f;
+        foreach (var (node, block) in shadows.Zip(piece.Blocks))
+        {
+            var cell = block!.CachedTransform.Position;
+            Assert.True(node.Position.X > cell.X && node.Position.Y < cell.Y, $"shadow at {node.Position}, cell at {cell}");
+            Assert.InRange(node.Position.Z, pieceFront, boardFront);
+        }
+
+        f.Host.Release();
+        f.Host.RunFrames(2);
+        Assert.Null(shadow.Target);
+        Assert.Equal(0, shadow.ShownCount);
+    }
+
     [Fact]
     public void A_refused_drop_turns_red_and_shakes_where_it_was_let_go_before_it_goes_back()
     {
@@ -109,6 +147,58 @@ public class BoardAndTrayTests
                 Assert.True(MathF.Abs(p.X - anchor.X) + cell / 2f <= slot / 2f + 1e-3f && MathF.Abs(p.Y - anchor.Y) + cell / 2f <= slot / 2f + 1e-3f,
                     $"a cell of {piece.Data.XSize}×{piece.Data.YSize} piece leaves its slot");
             }
+        }
+    }
+
+    // A piece as long as the slot allows, raised as food pieces are, stays inside its slot's well on
+    // a phone, where the play area is drawn smaller; a short piece in the same tray grows to fill its slot.
+    [Fact]
+    public void A_long_food_piece_stays_inside_its_slot_and_a_short_one_fills_its_own()
+    {
+        using var f = new GameWorldFixture(540, 960);
+        f.Load("0;0;0\n0;0;0\n0;0;0\n0;0;0", "1;0;0\n1;0;0\n1;0;0\n1;0;0", "3!1&1&1&1\n3!2\nM3!1");
+        f.Host.RunFrames(60);
+        var slot = f.World.PieceView.Anchors[0].CachedTransform.LossyScale.X * PieceAnchor.ANCHOR_SIZE * 0.94f;
+        var board = f.Level.LevelBlocks[0, 0]!.CachedTransform.LossyScale.X;
+        foreach (var piece in f.Level.Pieces)
+        {
+            var anchor = piece.Anchor!.CachedTransform.Position;
+            var cell = piece.BlockDir!.LossyScale.X;
+            foreach (var block in piece.Blocks)
+            {
+                var p = block!.CachedTransform.Position;
+                Assert.True(MathF.Abs(p.Y - anchor.Y) + cell / 2f <= slot / 2f + 1e-3f && MathF.Abs(p.X - anchor.X) + cell / 2f <= slot / 2f + 1e-3f,
+                    $"a cell of the {piece.Data.XSize}×{piece.Data.YSize} piece leaves its slot's well");
+            }
+        }
+        var small = f.Level.Pieces.First(p => p.Data.XSize * p.Data.YSize == 1).BlockDir!.LossyScale.X;
+        var longest = f.Level.Pieces.First(p => p.Data.YSize == 4 || p.Data.XSize == 4).BlockDir!.LossyScale.X;
+        Assert.True(small > 1.3f * longest && small <= LevelManager.TRAY_PIECE_MAX * board + 1e-3f, $"single cell {small:0.000}, long piece {longest:0.000}, board {board:0.000}");
+    }
+
+    // A tray too tall for the column beside the box: card, box and tray stand in one row, all in
+    // view, and however large the tray is drawn its pieces rest in front of their slots.
+    [Theory]
+    [InlineData(2560, 1080)]
+    [InlineData(1280, 720)]
+    public void A_tall_tray_on_a_wide_window_stands_in_a_row_with_the_box_and_the_card(int width, int height)
+    {
+        using var f = new GameWorldFixture(width, height);
+        f.Load("0;0;0;0\n0;0;0;0\n0;0;0;0\n0;0;0;0", "1;0;0;0\n1;0;0;0\n1;0;0;0\n1;0;0;0", "3!1&1&1&1\nM3!1\nM3!1\n3!2\n3!2\nC3!1;1");
+        var layout = f.World.Layout;
+        Assert.True(layout.IsWideRow);
+        Assert.True(layout.TryGetExtents(out var e));
+        var camera = f.Host.Engine.MainCamera!;
+        var halfW = camera.OrthographicSize * width / height;
+        var x = camera.Node.Position.X;
+        var boxLeft = 2f * e.BoxCentre.X - e.BoxRight;
+        Assert.True(e.CardUpperLeft!.Value.X > x - halfW && e.CardLowerLeft!.Value.X < boxLeft, "the card stands left of the box, in view");
+        var trayRight = f.World.PieceView.m_BoardTopDir!.TransformPoint(new Vector3(0.5f, 0f, 0f)).X;
+        Assert.True(trayRight < x + halfW, $"tray right {trayRight} beyond {x + halfW}");
+        foreach (var piece in f.Level.Pieces)
+        {
+            var slot = piece.Anchor!.CachedTransform.Position.Z;
+            Assert.All(piece.Blocks, b => Assert.True(b!.CachedTransform.Position.Z < slot, $"a cell at z {b.CachedTransform.Position.Z} behind its slot at {slot}"));
         }
     }
 

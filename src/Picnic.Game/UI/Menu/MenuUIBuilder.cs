@@ -69,7 +69,8 @@ public static class MenuUIBuilder
             });
             ui.m_RateButton = BuildRateButton(ui.m_Header.Node);
             (ui.m_Footer, ui.m_TabButtons) = BuildFooter(vertical, layout);
-            ui.m_LoadingTextGroup = BuildLoadingText(vertical);
+            // On the canvas, not the sliding panel: it stays in view while the menu slides away.
+            ui.m_LoadingTextGroup = BuildLoadingText(canvasNode);
 
             ui.m_QuitConfirmPanel = BuildDialog<UIQuitConfirmPanel>(vertical, layout, "QuitConfirmPanel", "menu_quit_title", "menu_quit_text",
                 "menu_quit_back", "menu_quit_confirm", MenuStyle.Accent, (p, back, ok) => { p.m_BackButton = back; p.m_QuitButton = ok; });
@@ -134,6 +135,8 @@ public static class MenuUIBuilder
     internal static T LabelButton<T>(Node parent, string name, string key, Color face, Color ink, string? icon = null, float fontSize = 44f)
         where T : UIMainMenuButton, new()
     {
+        // A button's label is something a player must read.
+        fontSize = MathF.Max(fontSize, UIFactory.TEXT_FLOOR);
         var node = Rect(parent, name, Center, Center, Vector2.Zero, new Vector2(520f, MenuStyle.ROW_HEIGHT - 14f));
         var (button, faceNode, _) = Card<T>(node, face, MenuStyle.CORNER);
         var labelArea = UIFactory.Rect(faceNode, "LabelArea", Vector2.Zero, Vector2.One, Center, new Vector2(icon != null ? 40f : 0f, 0f), new Vector2(icon != null ? -140f : -40f, -16f));
@@ -247,10 +250,10 @@ public static class MenuUIBuilder
         button.m_SelectedColor = selected;
         button.m_IdleColor = MenuStyle.TabIdle;
         // The selected tab's content is white on its colour; an idle one shows its colour on cream.
-        var iconArea = UIFactory.Rect(face, "IconArea", new Vector2(0f, 0.42f), Vector2.One, Center, new Vector2(0f, -4f), new Vector2(0f, -12f));
+        var iconArea = UIFactory.Rect(face, "IconArea", new Vector2(0f, 0.46f), Vector2.One, Center, new Vector2(0f, -4f), new Vector2(0f, -12f));
         button.m_Icon = UIFactory.Icon(iconArea, icon, selected);
-        var labelArea = UIFactory.Rect(face, "LabelArea", Vector2.Zero, new Vector2(1f, 0.42f), Center, new Vector2(0f, 6f), new Vector2(-24f, -4f));
-        button.m_Label = Text(labelArea, "Label", key, 34f, MenuStyle.Ink, TextAnchor.MiddleCenter, bold: true);
+        var labelArea = UIFactory.Rect(face, "LabelArea", Vector2.Zero, new Vector2(1f, 0.46f), Center, new Vector2(0f, 6f), new Vector2(-20f, -2f));
+        button.m_Label = Text(labelArea, "Label", key, UIFactory.TEXT_FLOOR, MenuStyle.Ink, TextAnchor.MiddleCenter, bold: true);
         var selection = UIFactory.Rect(face, "SelectionBG", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Bottom, new Vector2(0f, 6f), new Vector2(60f, 8f));
         button.m_SelectionBG = UIFactory.Panel(selection, Color.White.WithAlpha(0.9f), 4f, raycast: false);
         selection.SetActive(false);
@@ -349,23 +352,24 @@ public static class MenuUIBuilder
         var node = Rect(parent, name, Center, Center, Vector2.Zero, new Vector2(240f, 240f));
         var (button, face, faceImage) = Card<UILevelButton>(node, MenuStyle.Card, 44f, 12f);
         button.m_BGImage = faceImage;
-        var thumb = UIFactory.Rect(face, "Thumbnail", Vector2.Zero, Vector2.One, Center, Vector2.Zero, new Vector2(-26f, -26f));
+        // The preview above, its number in the strip below it: nothing covers a cell of the picture.
+        var thumb = UIFactory.Rect(face, "Thumbnail", Vector2.Zero, Vector2.One, Center, new Vector2(0f, 24f), new Vector2(-30f, -76f));
         var image = thumb.AddComponent<Image>(i =>
         {
             i.PreserveAspect = true;
             i.RaycastTarget = false;
         });
         button.m_ThumbnailImage = image;
-        var badge = UIFactory.Rect(face, "Number", Vector2.Zero, Vector2.Zero, Center, new Vector2(44f, 44f), new Vector2(74f, 74f));
-        UIFactory.Panel(badge, MenuStyle.Card, 37f, raycast: false);
-        button.m_NumberLabel = Text(badge, "Label", null, 44f, MenuStyle.Ink, TextAnchor.MiddleCenter, bold: true, inset: 8f);
-        var lockNode = UIFactory.Rect(face, "Lock", Center, Center, Center, Vector2.Zero, new Vector2(110f, 110f));
+        var number = UIFactory.Rect(face, "Number", Vector2.Zero, new Vector2(1f, 0f), Bottom, new Vector2(0f, 4f), new Vector2(-24f, 58f));
+        button.m_NumberLabel = Text(number, "Label", null, 44f, MenuStyle.Ink, TextAnchor.MiddleCenter, bold: true);
+        var lockNode = UIFactory.Rect(face, "Lock", Center, Center, Center, new Vector2(0f, 24f), new Vector2(100f, 100f));
         UIFactory.Panel(lockNode, MenuStyle.Dim, 55f, raycast: false);
         Icon(lockNode, "Icon", "art/ui/lock.svg", Color.White, Center, Vector2.Zero, 80f);
         button.m_LockIcon = lockNode.GetComponent<Image>();
         var overlay = UIFactory.Stretch(face, "InvalidInput");
         button.m_InvalidInputImage = UIFactory.Panel(overlay, AUILevelSelectButton.INVALID_INPUT_COLOR.WithAlpha(0f), 44f, raycast: false);
-        var flag = Rect(face, "Flag", new Vector2(1f, 1f), Center, new Vector2(-40f, -36f), new Vector2(110f, 110f));
+        // Inside the tile's corner, turned or not, so it never pokes over a neighbour.
+        var flag = Rect(face, "Flag", new Vector2(1f, 1f), Center, new Vector2(-52f, -52f), new Vector2(92f, 92f));
         button.m_FlagImage = UIFactory.Icon(flag, "art/ui/flag.svg", Color.White);
         Finish(button, face, 44f);
         return button;
@@ -414,14 +418,14 @@ public static class MenuUIBuilder
         var node = Rect(parent, "StoryButton", Center, Center, Vector2.Zero, new Vector2(240f, 240f));
         var (button, face, faceImage) = Card<UIStoryButton>(node, MenuStyle.Card, 44f, 12f);
         button.m_BGImage = faceImage;
-        var thumb = UIFactory.Rect(face, "Thumbnail", Vector2.Zero, Vector2.One, Center, new Vector2(0f, 20f), new Vector2(-26f, -66f));
+        var thumb = UIFactory.Rect(face, "Thumbnail", Vector2.Zero, Vector2.One, Center, new Vector2(0f, 26f), new Vector2(-26f, -78f));
         button.m_ThumbnailImage = thumb.AddComponent<Image>(i =>
         {
             i.PreserveAspect = true;
             i.RaycastTarget = false;
         });
-        var number = UIFactory.Rect(face, "Number", Vector2.Zero, new Vector2(1f, 0f), Bottom, new Vector2(0f, 8f), new Vector2(-24f, 48f));
-        button.m_NumberLabel = Text(number, "Label", null, 32f, MenuStyle.Ink, TextAnchor.MiddleCenter, bold: true);
+        var number = UIFactory.Rect(face, "Number", Vector2.Zero, new Vector2(1f, 0f), Bottom, new Vector2(0f, 6f), new Vector2(-24f, 56f));
+        button.m_NumberLabel = Text(number, "Label", null, 42f, MenuStyle.Ink, TextAnchor.MiddleCenter, bold: true);
         var lockNode = UIFactory.Rect(face, "Lock", Center, Center, Center, Vector2.Zero, new Vector2(110f, 110f));
         UIFactory.Panel(lockNode, MenuStyle.Dim, 55f, raycast: false);
         Icon(lockNode, "Icon", "art/ui/lock.svg", Color.White, Center, Vector2.Zero, 80f);
@@ -489,16 +493,17 @@ public static class MenuUIBuilder
         return node;
     }
 
-    private static Node Row(Node parent, string name, string labelName, out LocalizedText label)
+    /// <param name="labelShare">The share of the row's width its label may take (a toggle leaves more than arrows do).</param>
+    private static Node Row(Node parent, string name, string labelName, out LocalizedText label, float labelShare = 0.44f)
     {
         var node = Rect(parent, name, Top, Top, Vector2.Zero, new Vector2(960f, MenuStyle.ROW_HEIGHT));
         UIFactory.Panel(node, MenuStyle.Card, MenuStyle.ROW_HEIGHT * 0.5f, raycast: false);
-        var area = UIFactory.Rect(node, labelName, Vector2.Zero, new Vector2(0.44f, 1f), Center, new Vector2(20f, 0f), new Vector2(-40f, -16f));
+        var area = UIFactory.Rect(node, labelName, Vector2.Zero, new Vector2(labelShare, 1f), Center, new Vector2(20f, 0f), new Vector2(-40f, -16f));
         label = Text(area, "Label", null, 42f, MenuStyle.Ink, TextAnchor.MiddleLeft, bold: true);
         return node;
     }
 
-    public const float CONTROLS_ROW_HEIGHT = 150f;
+    public const float CONTROLS_ROW_HEIGHT = 300f;
     public const string CONTROLS_LABEL = "menu_options_controls";
     public const string CONTROLS_KEYS = "menu_options_controls_keys";
 
@@ -510,7 +515,7 @@ public static class MenuUIBuilder
         var area = UIFactory.Rect(node, "OptionLabel", Vector2.Zero, new Vector2(0.3f, 1f), Center, new Vector2(20f, 0f), new Vector2(-40f, -16f));
         Text(area, "Label", CONTROLS_LABEL, 42f, MenuStyle.Ink, TextAnchor.MiddleLeft, bold: true);
         var keys = UIFactory.Rect(node, "Keys", new Vector2(0.3f, 0f), Vector2.One, Center, new Vector2(-16f, 0f), new Vector2(-32f, -20f));
-        Text(keys, "Label", CONTROLS_KEYS, 24f, MenuStyle.Ink, TextAnchor.MiddleLeft, bold: false, wrap: true);
+        Text(keys, "Label", CONTROLS_KEYS, UIFactory.TEXT_FLOOR, MenuStyle.Ink, TextAnchor.MiddleLeft, bold: false, wrap: true);
     }
 
     private static UIOptionLRWidget LRRow(Node parent, string name)
@@ -527,7 +532,7 @@ public static class MenuUIBuilder
 
     private static UIOptionButton ToggleRow(Node parent, string name)
     {
-        var node = Row(parent, name, "OptionLabel", out var label);
+        var node = Row(parent, name, "OptionLabel", out var label, labelShare: 0.68f);
         var control = UIFactory.Rect(node, "Control", new Vector2(0.44f, 0f), Vector2.One, Center, new Vector2(-10f, 0f), new Vector2(-20f, -16f));
         var buttonNode = Rect(control, "Toggle", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-6f, 0f), new Vector2(280f, 96f));
         var (button, face, _) = Card<UIOptionButton>(buttonNode, MenuStyle.Neutral, 48f, 8f);
@@ -536,7 +541,7 @@ public static class MenuUIBuilder
         var on = UIFactory.Stretch(face, "SelectionBG");
         button.m_SelectionBG = UIFactory.Panel(on, MenuStyle.Positive, 48f, raycast: false);
         on.SetActive(false);
-        button.m_Label = Text(face, "Label", null, 40f, MenuStyle.Ink, TextAnchor.MiddleCenter, bold: true, inset: 12f);
+        button.m_Label = Text(face, "Label", null, 42f, MenuStyle.Ink, TextAnchor.MiddleCenter, bold: true, inset: 12f);
         button.m_SelectedInk = Color.White;
         button.m_IdleInk = MenuStyle.Ink;
         Finish(button, face, 48f);
@@ -648,15 +653,20 @@ public static class MenuUIBuilder
         Icon(card, "Star", "art/tutorial/star.svg", MenuStyle.Gold, Top, new Vector2(0f, -90f), 120f);
         var title = UIFactory.Rect(card, "Title", new Vector2(0f, 1f), Vector2.One, Top, new Vector2(0f, -160f), new Vector2(-80f, 110f));
         Text(title, "Label", UIAchievementsPanel.TITLE_KEY, 66f, MenuStyle.Ink, TextAnchor.MiddleCenter, bold: true);
-        var rows = UIFactory.Rect(card, "Rows", Vector2.Zero, Vector2.One, Top, new Vector2(0f, -290f), new Vector2(-80f, -470f));
-        rows.GetComponent<RectNode>()!.Pivot = Top;
+        // The rows scroll between the title and the close button, which stay in view however many there are.
+        var view = UIFactory.Rect(card, "RowsView", Vector2.Zero, Vector2.One, Center, new Vector2(0f, -40f), new Vector2(-80f, -470f));
+        view.AddComponent<RectClip>();
+        UIFactory.Panel(view, Color.Clear, 0f, raycast: true);
+        var rows = UIFactory.Rect(view, "Rows", new Vector2(0f, 1f), Vector2.One, Top, Vector2.Zero, new Vector2(0f, 100f));
         rows.AddComponent<VerticalLayoutGroup>(g =>
         {
             g.Spacing = 16f;
             g.ControlChildWidth = true;
+            g.FitHeightToChildren = true;
             g.ChildAlignment = TextAnchor.UpperCenter;
         });
         panel.m_RowDir = rows;
+        panel.m_ScrollRect = view.AddComponent<ScrollRect>(s => s.Content = rows.GetComponent<RectNode>());
         panel.m_Card = RectOf(card);
         panel.m_RowTemplate = AchievementRow;
         var close = LabelButton<UIMainMenuButton>(card, "CloseButton", "menu_close", MenuStyle.Accent, Color.White, "art/ui/back.svg");
@@ -675,7 +685,7 @@ public static class MenuUIBuilder
         var name = UIFactory.Rect(node, "Name", Vector2.Zero, new Vector2(0.7f, 1f), Center, new Vector2(70f, 0f), new Vector2(-160f, -20f));
         row.m_NameLabel = Text(name, "Label", null, 42f, MenuStyle.Ink, TextAnchor.MiddleLeft, bold: true);
         var state = UIFactory.Rect(node, "State", new Vector2(0.7f, 0f), Vector2.One, Center, new Vector2(-20f, 0f), new Vector2(-40f, -20f));
-        row.m_StateLabel = Text(state, "Label", null, 36f, MenuStyle.SoftInk, TextAnchor.MiddleRight, bold: false);
+        row.m_StateLabel = Text(state, "Label", null, 42f, MenuStyle.SoftInk, TextAnchor.MiddleRight, bold: false);
         return row;
     }
 }

@@ -126,10 +126,23 @@ public class MenuUIManager : AUIManager, IMenuTransitions
     }
 
     public void AnimateMenuToGameTransition() =>
-        StartSlide(Vector2.Zero, new Vector2(-TRANSITION_OFFSET, 0f), EasingHelper.EaseInSine);
+        StartSlide(Vector2.Zero, new Vector2(-TransitionOffset, 0f), EasingHelper.EaseInSine);
 
     public void AnimateGameToMenuTransition() =>
-        StartSlide(new Vector2(-TRANSITION_OFFSET, 0f), Vector2.Zero, EasingHelper.EaseOutSine);
+        StartSlide(new Vector2(-TransitionOffset, 0f), Vector2.Zero, EasingHelper.EaseOutSine);
+
+    /// <summary>
+    /// How far the slide carries the menu: <see cref="TRANSITION_OFFSET"/>, or on a wider canvas its
+    /// whole width and the same margin, so the menu always clears the window.
+    /// </summary>
+    public float TransitionOffset
+    {
+        get
+        {
+            var width = VerticalPanel?.Rect.Width ?? 0f;
+            return MathF.Max(TRANSITION_OFFSET, width + TRANSITION_OFFSET - MenuUIBuilder.PORTRAIT_REFERENCE.X);
+        }
+    }
 
     private void StartSlide(Vector2 from, Vector2 to, Func<float, float, float, float> ease)
     {

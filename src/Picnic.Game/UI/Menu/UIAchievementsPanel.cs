@@ -29,6 +29,14 @@ public class UIAchievementsPanel : AUIPanel
     public float m_CardChrome = 490f;
     public float m_RowHeight = 146f;
 
+    /// <summary>The rows' viewport: they scroll (drag or wheel) when the card cannot grow to hold them all.</summary>
+    public ScrollRect? m_ScrollRect;
+
+    /// <summary>The card keeps this much clear of the window's top and bottom edges, in canvas units.</summary>
+    public const float CARD_MARGIN = 40f;
+
+    public const float WHEEL_STEP = 120f;
+
     private readonly List<UIAchievementRow> m_Rows = [];
 
     public AEvent OnCloseRequested { get; } = new();
@@ -99,8 +107,33 @@ public class UIAchievementsPanel : AUIPanel
             row.Set(name, UIAchievementToast.GetDisplayName(reader, name), services?.IsUnlocked(name) ?? false);
             m_Rows.Add(row);
         }
-        if (m_Card.IsAlive())
-            m_Card!.SizeDelta = new System.Numerics.Vector2(m_CardWidth, m_CardChrome + Math.Max(2, m_Rows.Count) * m_RowHeight);
+        FitCard();
+        if (m_ScrollRect.OrNull()?.Content is { } content)
+            content.AnchoredPosition = System.Numerics.Vector2.Zero;
+    }
+
+    // The card grows with its rows up to the window's height; past it the rows scroll.
+    private void FitCard()
+    {
+        if (!m_Card.IsAlive())
+            return;
+        var wanted = m_CardChrome + Math.Max(2, m_Rows.Count) * m_RowHeight;
+        var room = RectNode?.Rect.Height ?? 0f;
+        var height = room > 0f ? MathF.Min(wanted, room - 2f * CARD_MARGIN) : wanted;
+        var size = new System.Numerics.Vector2(m_CardWidth, MathF.Max(m_CardChrome + m_RowHeight, height));
+        if (m_Card!.SizeDelta != size)
+            m_Card.SizeDelta = size;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (!IsVisible)
+            return;
+        FitCard();
+        var wheel = Engine.Input.ScrollDelta;
+        if (wheel != 0f && m_ScrollRect.OrNull() is { } scroll)
+            scroll.ScrollBy(new System.Numerics.Vector2(0f, wheel * WHEEL_STEP));
     }
 
     private void ClearRows()

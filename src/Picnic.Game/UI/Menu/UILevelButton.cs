@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Picnic.Engine.Core;
+using Picnic.Engine.Mathematics;
 using Picnic.Engine.UI;
 using Picnic.Game.Localization;
 
@@ -13,6 +14,8 @@ public class UILevelButton : AUILevelSelectButton
 {
     public const float FLAG_OFFSET = 10f;
     public const float FLAG_ANGLE = 60f;
+
+    public const float LOCKED_LIGHTEN = 0.55f;
 
     public Image? m_FlagImage;
 
@@ -30,14 +33,24 @@ public class UILevelButton : AUILevelSelectButton
         if (FlagImage is not { } flag)
             return;
         flag.Node.SetActive(false);
-        var random = Engine.Random;
+        // The pose is chosen once: initialising again (a rebuild, a language change) keeps it,
+        // and the picture is always turned from the upright original, never from a turned copy.
+        if (m_FlagPose is not { } pose)
+        {
+            var random = Engine.Random;
+            pose = (new Vector2(random.Range(-FLAG_OFFSET, FLAG_OFFSET), random.Range(-FLAG_OFFSET, FLAG_OFFSET)),
+                random.Range(-FLAG_ANGLE, FLAG_ANGLE), flag.RectNode?.AnchoredPosition ?? Vector2.Zero, flag.Texture);
+            m_FlagPose = pose;
+        }
+        FlagAngle = pose.Angle;
         if (flag.RectNode is { } rect)
-            rect.AnchoredPosition += new Vector2(random.Range(-FLAG_OFFSET, FLAG_OFFSET), random.Range(-FLAG_OFFSET, FLAG_OFFSET));
-        FlagAngle = random.Range(-FLAG_ANGLE, FLAG_ANGLE);
+            rect.AnchoredPosition = pose.Home + pose.Offset;
         // UI rectangles do not turn: the flag's picture is drawn turned instead.
-        if (flag.Texture != null)
-            flag.Texture = TextureOps.Rotate(flag.Texture, FlagAngle);
+        if (pose.Upright != null)
+            flag.Texture = TextureOps.Rotate(pose.Upright, FlagAngle);
     }
+
+    private (Vector2 Offset, float Angle, Vector2 Home, Picnic.Engine.Rendering.Texture? Upright)? m_FlagPose;
 
     public override void UpdateVisuals()
     {
@@ -49,13 +62,14 @@ public class UILevelButton : AUILevelSelectButton
             m_ThumbnailImage.Texture = level == null ? null : LevelThumbnails.Get(Engine, level, Content!.World?.PaletteData);
         }
         var palette = Content?.World?.PaletteData;
+        // A locked tile sits on a lightened ground, so a dark world's tiles do not turn near-black.
         if (palette != null && m_BGImage.IsAlive())
-            m_BGImage!.Color = palette.Background;
+            m_BGImage!.Color = IsUnlocked ? palette.Background : Color.Lerp(palette.Background, Color.White, LOCKED_LIGHTEN);
         FlagImage?.Node.SetActive(IsUnlocked && level != null && level.IsCompleted());
         if (m_NumberLabel.IsAlive() && Content?.World is { } world)
         {
-            // The same number as the level's name in play ("1-4"): its place in the world, chapters counted.
-            var position = world.IndexOf(Content) + 1;
+            // The same number as the level's name in play ("1-4"): its place among the world's levels.
+            var position = world.NumberOf(Content);
             m_NumberLabel!.SetStaticText(position > 0 ? position.ToString(CultureInfo.InvariantCulture) : "");
         }
     }

@@ -87,7 +87,7 @@ public sealed class UIPuzzlesPanel : CachedBehaviour
         var daily = Button(box, "DailyButton", "puzzles_daily", MenuStyle.Positive, -290f, 820f);
         panel.Wire(daily, panel.PlayDaily);
         Row(box, "DayStatus", -400f, 70f, out var status);
-        panel.m_DayStatus = MenuUIBuilder.Text(status, "Label", null, 38f, MenuStyle.SoftInk, TextAnchor.MiddleCenter, bold: false);
+        panel.m_DayStatus = MenuUIBuilder.Text(status, "Label", null, 44f, MenuStyle.SoftInk, TextAnchor.MiddleCenter, bold: false);
 
         Row(box, "EndlessTitle", -510f, 80f, out var endless);
         MenuUIBuilder.Text(endless, "Label", "puzzles_endless", 48f, MenuStyle.Ink, TextAnchor.MiddleCenter, bold: true);
@@ -98,7 +98,7 @@ public sealed class UIPuzzlesPanel : CachedBehaviour
             var button = Button(box, "Endless" + PuzzleTiers.Name(tier), "puzzles_" + PuzzleTiers.Name(tier), MenuStyle.Cream, -620f, 260f, x);
             panel.Wire(button, () => panel.PlayEndless(tier));
             var count = UIFactory.Rect(box, "Solved" + PuzzleTiers.Name(tier), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(x, -720f), new Vector2(270f, 60f));
-            panel.m_Tiers.Add((tier, MenuUIBuilder.Text(count, "Label", null, 34f, MenuStyle.SoftInk, TextAnchor.MiddleCenter, bold: false)));
+            panel.m_Tiers.Add((tier, MenuUIBuilder.Text(count, "Label", null, 44f, MenuStyle.SoftInk, TextAnchor.MiddleCenter, bold: false)));
         }
 
         Row(box, "CodeTitle", -840f, 80f, out var codeTitle);
@@ -110,8 +110,8 @@ public sealed class UIPuzzlesPanel : CachedBehaviour
         panel.m_CodeText = MenuUIBuilder.Text(field, "Label", "puzzles_code_hint", 44f, MenuStyle.SoftInk, TextAnchor.MiddleCenter, bold: true, inset: 16f);
         var go = Button(box, "OpenCodeButton", "puzzles_open", MenuStyle.Accent, -960f, 250f, 290f, Color.White);
         panel.Wire(go, panel.OpenCode);
-        Row(box, "Message", -1080f, 90f, out var message);
-        panel.m_Message = MenuUIBuilder.Text(message, "Label", null, 34f, MenuStyle.Danger, TextAnchor.MiddleCenter, bold: false, wrap: true);
+        Row(box, "Message", -1080f, 110f, out var message);
+        panel.m_Message = MenuUIBuilder.Text(message, "Label", null, 42f, MenuStyle.Danger, TextAnchor.MiddleCenter, bold: false, wrap: true);
 
         var close = MenuUIBuilder.LabelButton<UIMainMenuButton>(box, "CloseButton", "menu_close", MenuStyle.Accent, Color.White, "art/ui/back.svg");
         close.Node.GetComponent<RectNode>()!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(480f, 120f));

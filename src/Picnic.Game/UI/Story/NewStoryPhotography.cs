@@ -5,6 +5,7 @@ using Picnic.Engine.Mathematics;
 using Picnic.Engine.UI;
 using Picnic.Game.Progress;
 using Picnic.Game.Story;
+using Picnic.Game.View;
 using PZTools.Core;
 
 namespace Picnic.Game.UI.Story;
@@ -215,17 +216,49 @@ public class NewStoryPhotography : CachedBehaviour
             m_CurrentStory = Math.Max(0, Story.Count - 1);
             return;
         }
-        StartSlide(next ? -1 : 1, 0);
         StopRoutine(m_LoadRoutine);
-        m_LoadRoutine = StartRoutine(LoadWhenStill(m_CurrentStory, next));
+        m_LoadRoutine = StartRoutine(CrossFade(m_CurrentStory, next));
     }
 
-    private IEnumerator LoadWhenStill(int index, bool next)
+    /// <summary>How long a page turn's cross-fade takes.</summary>
+    public const float TURN_DURATION = 0.6f;
+
+    // The next chapter fades in over the one shown, its layers drifting in from the side it comes
+    // from while the old one's drift away: never a blank screen between them.
+    private IEnumerator CrossFade(int index, bool next)
     {
-        while (m_Sliding)
-            yield return null;
+        StopRoutine(m_SlideRoutine);
+        m_Sliding = false;
+        Place(Vector2.Zero);
+        var old = CurrentWindow;
+        var oldPlanes = m_Planes.ToList();
+        m_CurrentWindow = null;
         LoadStory(index);
-        StartSlide(0, next ? 1 : -1);
+        var group = CurrentWindow?.Node.GetOrAddComponent<CanvasGroup>();
+        var side = next ? 1f : -1f;
+        foreach (var u in TimedSpan.Of(Engine, TURN_DURATION))
+        {
+            var e = EasingHelper.EaseOutCubic(0f, 1f, u);
+            if (group != null)
+                group.Alpha = e;
+            m_Ratio = new Vector2(Math.Clamp(side * SLIDE_PARALLAX * (1f - e), -m_ClampOffsetX, m_ClampOffsetX), 0f);
+            foreach (var plane in m_Planes)
+                plane.OrNull()?.UpdatePosition(m_Ratio);
+            var away = new Vector2(Math.Clamp(-side * SLIDE_PARALLAX * e, -m_ClampOffsetX, m_ClampOffsetX), 0f);
+            foreach (var plane in oldPlanes)
+                plane.OrNull()?.UpdatePosition(away);
+            yield return null;
+        }
+        if (group != null)
+            group.Alpha = 1f;
+        if (old.IsAlive())
+        {
+            old!.Despawn();
+            old.Node.Destroy();
+        }
+        m_Ratio = Vector2.Zero;
+        foreach (var plane in m_Planes)
+            plane.OrNull()?.UpdatePosition(m_Ratio);
         m_LoadRoutine = null;
     }
 

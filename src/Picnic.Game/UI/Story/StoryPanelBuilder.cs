@@ -14,8 +14,9 @@ public static class StoryPanelBuilder
     /// <summary>Behind the chapters while they slide: a dusk that lets either light or dark pictures stand out.</summary>
     public static readonly Color BACKDROP_COLOR = Color.FromHex("#2F2A3D");
 
-    public const float EXIT_BUTTON_SIZE = 150f;
-    public const float EXIT_BUTTON_MARGIN = 48f;
+    // The same size and place as the game's Back button, with its icon: it does the same.
+    public const float EXIT_BUTTON_SIZE = GameUIBuilder.BUTTON_SIZE;
+    public const float EXIT_BUTTON_MARGIN = GameUIBuilder.BUTTON_MARGIN;
     public const float EXIT_FADE_DURATION = 0.25f;
 
     /// <param name="parent">The game canvas.</param>
@@ -28,7 +29,7 @@ public static class StoryPanelBuilder
             if (drawnOver != null && ReferenceEquals(drawnOver.Parent, parent))
                 node.SetSiblingIndex(drawnOver.GetSiblingIndex() + 1);
             var panel = node.AddComponent<UIStoryPanel>();
-            UIFactory.Panel(UIFactory.Stretch(node, "Backdrop"), BACKDROP_COLOR, 0f, raycast: true);
+            panel.m_Backdrop = UIFactory.Panel(UIFactory.Stretch(node, "Backdrop"), BACKDROP_COLOR, 0f, raycast: true);
 
             var frame = UIFactory.Stretch(node, "Frame");
             frame.AddComponent<RectClip>();
@@ -38,7 +39,7 @@ public static class StoryPanelBuilder
             panel.m_WindowDirHandle = container.GetComponent<RectNode>();
 
             var half = EXIT_BUTTON_SIZE * 0.5f;
-            var exit = GameUIBuilder.GameButton(node, "ExitButton", "art/ui/exit.svg", new Vector2(0f, 1f),
+            var exit = GameUIBuilder.GameButton(node, "ExitButton", "art/ui/back.svg", new Vector2(0f, 1f),
                 new Vector2(EXIT_BUTTON_MARGIN + half, -(EXIT_BUTTON_MARGIN + half)), EXIT_BUTTON_SIZE);
             exit.m_UseFade = true;
             exit.m_FadeInDuration = EXIT_FADE_DURATION;

@@ -27,7 +27,11 @@ public static class StoryViewerBuilder
             var canvasNode = new Node("StoryViewerUI");
             canvasNode.AddComponent<Canvas>();
             var scaler = canvasNode.AddComponent<CanvasScaler>();
-            canvasNode.AddComponent<UICanvasMatch>(m => m.m_Scaler = scaler);
+            canvasNode.AddComponent<UICanvasMatch>(m =>
+            {
+                m.m_Scaler = scaler;
+                m.m_ScaleByShortSide = true;
+            });
             UIFactory.Panel(UIFactory.Stretch(canvasNode, "Backdrop"), StoryPanelBuilder.BACKDROP_COLOR, 0f, raycast: false);
             // Side by side, not nested: both take the same slide, so the chapter moves with its frame.
             var frame = UIFactory.Stretch(canvasNode, "Frame");

@@ -55,6 +55,9 @@ public class UIStoryPanel : AUIPanel
     public RectNode? m_FrameHandle;
     public RectNode? m_WindowDirHandle;
 
+    /// <summary>The dusk behind the frame; it thins as the frame slides off, so the scene beneath shows through, not a dark gap.</summary>
+    public Image? m_Backdrop;
+
     private Routine? m_SlideRoutine;
     private bool m_NextLocked;
     private Vector2? m_PressedAt;
@@ -405,6 +408,7 @@ public class UIStoryPanel : AUIPanel
             var x = intro ? EasingHelper.EaseOutCubic(a, b, u) : EasingHelper.EaseInCubic(a, b, u);
             SetEdges(m_FrameHandle, x);
             SetEdges(m_WindowDirHandle, x - m_FrameOffset.X);
+            SetBackdropCover(x, distance);
             var q = intro
                 ? new Vector2(EasingHelper.EaseOutCubic(s.X, m_GyroOffset.X, u), EasingHelper.EaseOutCubic(s.Y, m_GyroOffset.Y, u))
                 : new Vector2(EasingHelper.EaseInCubic(s.X, m_GyroOffset.X, u), EasingHelper.EaseInCubic(s.Y, m_GyroOffset.Y, u));
@@ -414,6 +418,7 @@ public class UIStoryPanel : AUIPanel
             t += Engine.Time.DeltaTime;
             yield return null;
         }
+        SetBackdropCover(b, distance);
         m_FrameOffset = Vector2.Zero;
         m_Pointer = Vector2.Zero;
         m_PointerInitial = Vector2.Zero;
@@ -421,6 +426,13 @@ public class UIStoryPanel : AUIPanel
         m_End = false;
         IsMoveing = false;
         m_SlideRoutine = null;
+    }
+
+    // The backdrop is as opaque as the frame covers the screen.
+    private void SetBackdropCover(float x, float distance)
+    {
+        if (m_Backdrop.OrNull() is { } backdrop && distance > 0f)
+            backdrop.Color = backdrop.Color.WithAlpha(Math.Clamp(1f - MathF.Abs(x) / distance, 0f, 1f));
     }
 
     /// <summary>Whether a slide is running now.</summary>
