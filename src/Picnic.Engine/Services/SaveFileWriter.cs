@@ -47,6 +47,32 @@ public sealed class SaveFileWriter
         }
     }
 
+    private static readonly Dictionary<string, string> s_RefusedFolders = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Makes every write into <paramref name="folder"/> fail with <paramref name="reason"/> (as access
+    /// denied) until <see cref="AllowFolder"/>: a folder this process could not lock may be another copy's.
+    /// </summary>
+    public static void RefuseFolder(string folder, string reason)
+    {
+        lock (s_RefusedFolders)
+            s_RefusedFolders[Path.GetFullPath(folder)] = reason;
+    }
+
+    public static void AllowFolder(string folder)
+    {
+        lock (s_RefusedFolders)
+            s_RefusedFolders.Remove(Path.GetFullPath(folder));
+    }
+
+    /// <summary>Why files in the folder of <paramref name="path"/> may not be written, or null.</summary>
+    public static string? RefusalFor(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? "";
+        lock (s_RefusedFolders)
+            return s_RefusedFolders.Count > 0 && s_RefusedFolders.TryGetValue(folder, out var reason) ? reason : null;
+    }
+
     /// <summary>Waits for every writer in the process; false when one was still busy after <paramref name="timeout"/>.</summary>
     public static bool FlushAll(TimeSpan timeout)
     {
@@ -149,6 +175,8 @@ public sealed class SaveFileWriter
 
     private void Write(byte[] bytes)
     {
+        if (RefusalFor(FilePath) is { } refusal)
+            throw new UnauthorizedAccessException($"{FilePath} is not written: {refusal}");
         var dir = Path.GetDirectoryName(FilePath)!;
         Directory.CreateDirectory(dir);
         using (var fs = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
