@@ -95,6 +95,9 @@ public sealed class BoundedFileException(string path, string reason, bool missin
 {
     public string FilePath { get; } = path;
 
+    /// <summary>The message without the file's name.</summary>
+    public string Reason { get; } = reason;
+
     /// <summary>Whether there is no such file at all (callers often treat that as "none kept").</summary>
     public bool IsMissing { get; } = missing;
 }

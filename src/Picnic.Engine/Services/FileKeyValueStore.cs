@@ -73,7 +73,20 @@ public sealed class FileKeyValueStore : TypedValueStore
             return true;
         var change = ChangeCount;
         m_QueuedChange = change;
-        m_Writer.Submit(SaveFileFormat.Serialize(Values), (_, e) =>
+        byte[] bytes;
+        try
+        {
+            bytes = SaveFileFormat.Serialize(Values);
+        }
+        catch (IOException e)
+        {
+            // Grown past what the reader takes: the file on disk stays as it was.
+            m_Error = SaveFailure.From(e);
+            Interlocked.Increment(ref m_Errors);
+            LogNewErrors();
+            return false;
+        }
+        m_Writer.Submit(bytes, (_, e) =>
         {
             if (e == null)
             {
@@ -173,21 +186,14 @@ public sealed class FileKeyValueStore : TypedValueStore
 
     private static byte[] ReadBounded(string path)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var buffer = new byte[Math.Min(SaveFileFormat.MAX_BYTES + 1, Math.Max(4096, stream.CanSeek ? stream.Length + 1 : 4096))];
-        var total = 0;
-        while (true)
+        try
         {
-            if (total == buffer.Length)
-            {
-                if (buffer.Length > SaveFileFormat.MAX_BYTES)
-                    throw new FormatException($"it is more than {SaveFileFormat.MAX_BYTES} bytes, more than a save file can be");
-                Array.Resize(ref buffer, Math.Min(SaveFileFormat.MAX_BYTES + 1, buffer.Length * 2));
-            }
-            var read = stream.Read(buffer, total, buffer.Length - total);
-            if (read == 0)
-                return buffer[..total];
-            total += read;
+            return BoundedFile.ReadAllBytes(path, SaveFileFormat.MAX_BYTES);
+        }
+        catch (BoundedFileException e)
+        {
+            // Grown or replaced since it was looked at; the message names the file already.
+            throw new FormatException(e.Reason);
         }
     }
 
