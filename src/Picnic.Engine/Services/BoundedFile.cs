@@ -86,6 +86,9 @@ public static class BoundedFile
         }
     }
 
+    /// <summary>What went wrong reading a file, without the file's name when the exception already gives it.</summary>
+    public static string Reason(Exception e) => e is BoundedFileException b ? b.Reason : e.Message;
+
     private static BoundedFileException TooLarge(string path, long size, long maxBytes) =>
         new(path, $"is {(size > 0 ? $"{size} bytes, " : "")}more than the {maxBytes} bytes allowed for this kind of file");
 }

@@ -1,6 +1,7 @@
 using YamlDotNet.Core;
 using YamlDotNet.Core.Events;
 using YamlDotNet.RepresentationModel;
+using Picnic.Engine.Services;
 
 namespace Picnic.Game.Content;
 
@@ -32,11 +33,11 @@ public sealed class YamlFile(string path)
         try
         {
             error = null;
-            return File.ReadAllText(path);
+            return BoundedFile.ReadAllText(path, BoundedFile.DATA_BYTES);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error = $"{path}: cannot be read: {e.Message}";
+            error = $"{path}: cannot be read: {BoundedFile.Reason(e)}";
             return null;
         }
     }
@@ -51,7 +52,7 @@ public sealed class YamlFile(string path)
         try
         {
             var stream = new YamlStream();
-            stream.Load(new DepthLimitedParser(new Parser(new StringReader(text)), MAX_DEPTH));
+            stream.Load(LimitedParser(text));
             if (stream.Documents.Count > 0 && stream.Documents[0].RootNode is YamlMappingNode mapping)
                 return mapping;
             error = $"{Path}:1: expected {expected}";
@@ -67,6 +68,9 @@ public sealed class YamlFile(string path)
         }
         return null;
     }
+
+    /// <summary>A parser of <paramref name="text"/> that refuses nesting deeper than <see cref="MAX_DEPTH"/> (for readers that deserialize).</summary>
+    public static IParser LimitedParser(string text) => new DepthLimitedParser(new Parser(new StringReader(text)), MAX_DEPTH);
 
     /// <summary>The value under <paramref name="key"/> and its key node; null for both when absent.</summary>
     public static YamlNode? Child(YamlMappingNode map, string key, out YamlNode? keyNode)

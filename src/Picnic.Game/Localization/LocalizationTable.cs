@@ -1,6 +1,7 @@
 using System.Text;
 using CsvHelper;
 using Picnic.Engine.Diagnostics;
+using Picnic.Engine.Services;
 
 namespace Picnic.Game.Localization;
 
@@ -62,11 +63,11 @@ public sealed class LocalizationTable
         string text;
         try
         {
-            text = File.ReadAllText(path, Encoding.UTF8);
+            text = BoundedFile.ReadAllText(path, BoundedFile.DATA_BYTES);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"localisation: cannot read {path}: {e.Message}");
+            Log.Warning($"localisation: cannot read {path}: {BoundedFile.Reason(e)}");
             return false;
         }
         return LoadText(text, path);
