@@ -102,6 +102,20 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [Fact]
+    public void Autoplay_on_a_folder_it_may_not_write_says_the_progress_was_not_kept_and_exits_1()
+    {
+        Directory.CreateDirectory(Path.Combine(m_Dir, DataFolderLock.FILE_NAME));
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        var code = Commands.PicnicCommandLine.Run(["autoplay", "--world", "1", "--data-dir", m_Dir], output, error);
+
+        Assert.True(code == 1, $"{output}\n{error}");
+        Assert.Contains("the progress was not kept", error.ToString(), StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(m_Dir, "save.json")));
+    }
+
+    [Fact]
     public void A_full_disk_neither_fails_taking_the_lock_nor_releasing_it()
     {
         if (!File.Exists("/dev/full"))

@@ -109,20 +109,25 @@ public sealed class FileKeyValueStore : TypedValueStore
         return SaveError == null;
     }
 
-    public override void Clear()
+    public override SaveFailure? Clear()
     {
         m_Writer.Cancel(SaveFileWriter.ExitWait);
-        Values.Clear();
-        ChangeCount = m_QueuedChange = 0;
-        m_Error = null;
+        var refusal = m_Refusal?.Message ?? SaveFileWriter.RefusalFor(FilePath);
         try
         {
+            if (refusal != null)
+                throw new UnauthorizedAccessException(refusal);
             File.Delete(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Could not delete {FilePath}: {e.Message}");
+            Log.Error($"Could not erase the save file {FilePath}: {e.Message}; the progress is kept");
+            return SaveFailure.From(e);
         }
+        Values.Clear();
+        ChangeCount = m_QueuedChange = 0;
+        m_Error = null;
+        return null;
     }
 
     // Failures are counted on the writer's thread and logged here, on the game thread, once each.

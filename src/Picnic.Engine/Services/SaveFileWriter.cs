@@ -73,6 +73,25 @@ public sealed class SaveFileWriter
             return s_RefusedFolders.Count > 0 && s_RefusedFolders.TryGetValue(folder, out var reason) ? reason : null;
     }
 
+    /// <summary>
+    /// "file: reason" for each file in <paramref name="folder"/> whose last write failed, so a run that
+    /// could not keep what it did can say so rather than end as if it had.
+    /// </summary>
+    public static List<string> LastFailuresIn(string folder)
+    {
+        var full = Path.GetFullPath(folder);
+        lock (s_Writers)
+        {
+            return [.. s_Writers.Values
+                .Where(w => w.m_LastError != null && string.Equals(Path.GetDirectoryName(w.FilePath), full, StringComparison.Ordinal))
+                .OrderBy(w => w.FilePath, StringComparer.Ordinal)
+                .Select(w => $"{w.FilePath}: {w.m_LastError}")];
+        }
+    }
+
+    // The outcome of the last write that ran: null when it reached storage.
+    private volatile string? m_LastError;
+
     /// <summary>Waits for every writer in the process; false when one was still busy after <paramref name="timeout"/>.</summary>
     public static bool FlushAll(TimeSpan timeout)
     {
@@ -161,6 +180,7 @@ public sealed class SaveFileWriter
                 failure = e;
                 TryDelete(TemporaryPath);
             }
+            m_LastError = failure?.Message;
             Interlocked.Increment(ref m_WriteCount);
             try
             {
@@ -176,7 +196,7 @@ public sealed class SaveFileWriter
     private void Write(byte[] bytes)
     {
         if (RefusalFor(FilePath) is { } refusal)
-            throw new UnauthorizedAccessException($"{FilePath} is not written: {refusal}");
+            throw new UnauthorizedAccessException(refusal);
         var dir = Path.GetDirectoryName(FilePath)!;
         Directory.CreateDirectory(dir);
         using (var fs = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
