@@ -1,3 +1,5 @@
+using Picnic.Engine.Services;
+using Picnic.Game.Content;
 using YamlDotNet.Core;
 using YamlDotNet.Serialization;
 using YamlDotNet.Serialization.NamingConventions;
@@ -68,7 +70,8 @@ public static class SoundFiles
     {
         try
         {
-            return s_Yaml.Deserialize<T>(File.ReadAllText(path));
+            // Bounded, and through the same depth-limited reader as every data file.
+            return s_Yaml.Deserialize<T>(YamlFile.LimitedParser(BoundedFile.ReadAllText(path, BoundedFile.DATA_BYTES)));
         }
         catch (YamlException e)
         {
@@ -76,7 +79,7 @@ public static class SoundFiles
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problems.Add($"{path}: {e.Message}");
+            problems.Add($"{path}: {BoundedFile.Reason(e)}");
         }
         return null;
     }
