@@ -12,6 +12,9 @@ namespace Picnic.Engine.Services;
 /// </summary>
 public sealed class FileKeyValueStore : TypedValueStore
 {
+    /// <summary>Largest save file read, and largest written.</summary>
+    public const int MAX_BYTES = SaveFileFormat.MAX_BYTES;
+
     private readonly SaveFileWriter m_Writer;
 
     // Written by the writer's thread, read on the game thread.
