@@ -30,7 +30,7 @@ public static partial class StoryChapterLoader
     private static partial Regex KitName();
 
     /// <summary>Most layers a chapter may have: each is a picture of its box in memory (the shipped chapters have at most 7).</summary>
-    public const int MAX_LAYERS = 12;
+    public const int MAX_LAYERS = 10;
 
     /// <summary>Most parts one layer may list (the shipped ones list at most 8).</summary>
     public const int MAX_PARTS = 64;
@@ -39,10 +39,10 @@ public static partial class StoryChapterLoader
     public const int MAX_REPEAT = 64;
 
     /// <summary>Most pieces a whole chapter may draw, every repeat counted (the shipped ones draw at most 44).</summary>
-    public const int MAX_DRAWN = 1024;
+    public const int MAX_DRAWN = 256;
 
-    /// <summary>How much larger than the stage, on each side, a layer's box may be: its picture's size follows the box.</summary>
-    public const float MAX_BOX_SCALE = 1.25f;
+    /// <summary>How much larger than the stage, on each side, a layer's box may be: its picture's size follows the box (the shipped ones are at most the stage).</summary>
+    public const float MAX_BOX_SCALE = 1f;
 
     public static StoryChapterData? Load(string path, List<string>? problems = null)
     {

@@ -79,10 +79,10 @@ public class StoryChapterLoaderTests
     public static TheoryData<string, string, string> PastACap => new()
     {
         { "deep nesting", "storyId: 1\nlayers: " + new string('[', 50_000), "2: nesting too deep" },
-        { "layers", Layers(StoryChapterLoader.MAX_LAYERS + 1, 1), $"3: the chapter has 13 layers, more than the {StoryChapterLoader.MAX_LAYERS}" },
+        { "layers", Layers(StoryChapterLoader.MAX_LAYERS + 1, 1), $"3: the chapter has {StoryChapterLoader.MAX_LAYERS + 1} layers, more than the {StoryChapterLoader.MAX_LAYERS}" },
         { "parts", Layers(1, StoryChapterLoader.MAX_PARTS + 1), $"5: layer '' has 65 parts, more than the {StoryChapterLoader.MAX_PARTS}" },
-        { "drawn", Layers(StoryChapterLoader.MAX_LAYERS, 2, "{ kit: cloud, repeat: [64, 1, 0] }"), $"3: the chapter draws 1536 pieces (repeats counted), more than the {StoryChapterLoader.MAX_DRAWN}" },
-        { "box", Layers(1, 1, box: "    box: [0, 0, 100000, 100]\n"), "4: layer '': the box is 100000 × 100, larger than the 4800 × 2400" },
+        { "drawn", Layers(StoryChapterLoader.MAX_LAYERS, 2, "{ kit: cloud, repeat: [64, 1, 0] }"), $"3: the chapter draws {StoryChapterLoader.MAX_LAYERS * 128} pieces (repeats counted), more than the {StoryChapterLoader.MAX_DRAWN}" },
+        { "box", Layers(1, 1, box: "    box: [0, 0, 100000, 100]\n"), "4: layer '': the box is 100000 × 100, larger than the 3840 × 1920" },
     };
 
     [Theory]
