@@ -1,7 +1,7 @@
-using YamlDotNet.Core;
-using YamlDotNet.Core.Events;
-using YamlDotNet.RepresentationModel;
 using Picnic.Engine.Services;
+using Picnic.Game.Content.Yaml;
+using YamlDotNet.Core;
+using YamlDotNet.RepresentationModel;
 
 namespace Picnic.Game.Content;
 
@@ -15,7 +15,7 @@ namespace Picnic.Game.Content;
 public sealed class YamlFile(string path)
 {
     /// <summary>Deeper than any data file needs, far below what the tree builder's recursion survives.</summary>
-    public const int MAX_DEPTH = 64;
+    public const int MAX_DEPTH = LimitedYaml.MAX_DEPTH;
 
     public string Path { get; } = path;
 
@@ -52,7 +52,7 @@ public sealed class YamlFile(string path)
         try
         {
             var stream = new YamlStream();
-            stream.Load(LimitedParser(text));
+            stream.Load(LimitedYaml.Parser(text));
             if (stream.Documents.Count > 0 && stream.Documents[0].RootNode is YamlMappingNode mapping)
                 return mapping;
             error = $"{Path}:1: expected {expected}";
@@ -68,9 +68,6 @@ public sealed class YamlFile(string path)
         }
         return null;
     }
-
-    /// <summary>A parser of <paramref name="text"/> that refuses nesting deeper than <see cref="MAX_DEPTH"/> (for readers that deserialize).</summary>
-    public static IParser LimitedParser(string text) => new DepthLimitedParser(new Parser(new StringReader(text)), MAX_DEPTH);
 
     /// <summary>The value under <paramref name="key"/> and its key node; null for both when absent.</summary>
     public static YamlNode? Child(YamlMappingNode map, string key, out YamlNode? keyNode)
@@ -113,31 +110,6 @@ public sealed class YamlFile(string path)
             var name = (key as YamlScalarNode)?.Value ?? "";
             if (!known.Contains(name))
                 Report(key, $"unknown {what} key '{name}' (known: {string.Join(", ", known)}); ignored");
-        }
-    }
-
-    /// <summary>Passes a parser's events on, refusing collections nested deeper than a bound.</summary>
-    private sealed class DepthLimitedParser(IParser inner, int maxDepth) : IParser
-    {
-        private int m_Depth;
-
-        public ParsingEvent? Current => inner.Current;
-
-        public bool MoveNext()
-        {
-            if (!inner.MoveNext())
-                return false;
-            switch (inner.Current)
-            {
-                case MappingStart or SequenceStart:
-                    if (++m_Depth > maxDepth)
-                        throw new YamlException(inner.Current.Start, inner.Current.End, "nesting too deep");
-                    break;
-                case MappingEnd or SequenceEnd:
-                    m_Depth--;
-                    break;
-            }
-            return true;
         }
     }
 }

@@ -4,7 +4,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Picnic.Engine.Diagnostics;
 using Picnic.Engine.Services;
-using Picnic.Game.Content;
+using Picnic.Game.Content.Yaml;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
@@ -75,10 +75,22 @@ public static partial class StoryChapterLoader
 
     public static StoryChapterData? Parse(string text, string path, List<string>? problems = null)
     {
-        // The same depth-limited reader as every data file.
-        if (new YamlFile(path).ReadMapping(text, "a mapping with 'storyId' and 'layers'", out var error) is not { } root)
+        YamlMappingNode root;
+        try
         {
-            Report(problems, error!);
+            // The same depth-limited parser as every data file.
+            var stream = new YamlStream();
+            stream.Load(LimitedYaml.Parser(text));
+            if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode mapping)
+            {
+                Report(problems, $"{path}:1: expected a mapping with 'storyId' and 'layers'");
+                return null;
+            }
+            root = mapping;
+        }
+        catch (YamlException e)
+        {
+            Report(problems, $"{path}:{e.Start.Line}: {e.Message}");
             return null;
         }
         return new Reader(path, problems).Chapter(root);

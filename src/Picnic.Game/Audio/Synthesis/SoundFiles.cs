@@ -1,5 +1,5 @@
 using Picnic.Engine.Services;
-using Picnic.Game.Content;
+using Picnic.Game.Content.Yaml;
 using YamlDotNet.Core;
 using YamlDotNet.Serialization;
 using YamlDotNet.Serialization.NamingConventions;
@@ -71,7 +71,7 @@ public static class SoundFiles
         try
         {
             // Bounded, and through the same depth-limited reader as every data file.
-            return s_Yaml.Deserialize<T>(YamlFile.LimitedParser(BoundedFile.ReadAllText(path, BoundedFile.DATA_BYTES)));
+            return s_Yaml.Deserialize<T>(LimitedYaml.Parser(BoundedFile.ReadAllText(path, BoundedFile.DATA_BYTES)));
         }
         catch (YamlException e)
         {
