@@ -1,9 +1,9 @@
 using Picnic.Engine.Rendering;
+using Picnic.Engine.Services;
 using SkiaSharp;
 using Svg;
 using Svg.Model;
 using Svg.Skia;
-using Picnic.Engine.Services;
 
 namespace Picnic.Engine.Art;
 

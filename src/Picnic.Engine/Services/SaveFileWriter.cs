@@ -56,19 +56,21 @@ public sealed class SaveFileWriter
     public static void RefuseFolder(string folder, string reason)
     {
         lock (s_RefusedFolders)
-            s_RefusedFolders[Path.GetFullPath(folder)] = reason;
+            s_RefusedFolders[FolderKey(folder)] = reason;
     }
 
     public static void AllowFolder(string folder)
     {
         lock (s_RefusedFolders)
-            s_RefusedFolders.Remove(Path.GetFullPath(folder));
+            s_RefusedFolders.Remove(FolderKey(folder));
     }
+
+    private static string FolderKey(string folder) => Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
 
     /// <summary>Why files in the folder of <paramref name="path"/> may not be written, or null.</summary>
     public static string? RefusalFor(string path)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? "";
+        var folder = FolderKey(Path.GetDirectoryName(Path.GetFullPath(path)) ?? "/");
         lock (s_RefusedFolders)
             return s_RefusedFolders.Count > 0 && s_RefusedFolders.TryGetValue(folder, out var reason) ? reason : null;
     }
