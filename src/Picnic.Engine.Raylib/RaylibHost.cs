@@ -37,6 +37,18 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
         return false;
     }
 
+    /// <summary>Gives the window its icon (the window system copies the pixels).</summary>
+    private static unsafe void SetWindowIcon(Picnic.Engine.Rendering.Texture icon)
+    {
+        fixed (byte* pixels = icon.Pixels)
+        {
+            RL.SetWindowIcon(new Raylib_cs.Image
+            {
+                Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+    }
+
     private int m_Msaa = -1;
     private DesktopWindow? m_Desktop;
     private int m_SavedFrameRate;
@@ -156,6 +168,8 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
             prepared.Library?.Dispose();
             return 1;
         }
+        if (options.Icon != null)
+            SetWindowIcon(options.Icon);
         Gl.Load();
         if (!Gl.HasFramebuffers)
             engine.Log.Warning("No multisampled framebuffers here: anti-aliasing is the window's own and cannot change while the game runs.");

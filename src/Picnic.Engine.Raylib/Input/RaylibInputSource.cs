@@ -28,6 +28,8 @@ public sealed class RaylibInputSource : IInputSource
         (PadButton.DpadRight, GamepadButton.LeftFaceRight),
         (PadButton.Start, GamepadButton.MiddleRight),
         (PadButton.Back, GamepadButton.MiddleLeft),
+        (PadButton.LeftTrigger, GamepadButton.LeftTrigger2),
+        (PadButton.RightTrigger, GamepadButton.RightTrigger2),
     ];
 
     private readonly MouseFingers m_Mouse = new();

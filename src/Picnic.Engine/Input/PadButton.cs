@@ -16,4 +16,6 @@ public enum PadButton
     DpadRight,
     Start,
     Back,
+    LeftTrigger,
+    RightTrigger,
 }

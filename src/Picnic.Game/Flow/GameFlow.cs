@@ -119,6 +119,8 @@ public class GameFlow : AFSMModule
     private void MoveOn(bool next)
     {
         m_StateBinder.Unbind();
+        if (PuzzleRun.Of(Engine).TryMoveOn(m_CurrentContent, next))
+            return;
         var content = next ? GetNextContent() : GetPrevContent();
         if (m_StoryMode && content != null && content.Story == null)
             content = next ? GetNextScene() : GetPrevScene();

@@ -56,7 +56,13 @@ public class LevelCompleteState() : AGameState(EStateID.LevelComplete)
         var levelData = m_CurrentContent?.Level;
 
         var save = app?.Save;
-        if (save != null && levelData != null)
+        if (PuzzleRun.IsPuzzle(levelData))
+        {
+            // A made puzzle is counted under its own keys, never as a level of the save.
+            levelMgr?.SolutionView?.PlayEndAnimation();
+            PuzzleRun.Of(GameEngine.Current).RecordSolved(levelData!);
+        }
+        else if (save != null && levelData != null)
         {
             if (!save.IsLevelCompleted(levelData))
                 levelMgr?.SolutionView?.PlayEndAnimation();

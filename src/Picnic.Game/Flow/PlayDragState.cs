@@ -91,7 +91,7 @@ public class PlayDragState() : AGameState(EStateID.PlayDrag)
         OnFinished.Invoke();
     }
 
-    private static ESFXType PlaceSound(EPieceType pieceType) => pieceType switch
+    public static ESFXType PlaceSound(EPieceType pieceType) => pieceType switch
     {
         EPieceType.Move => ESFXType.PieceMove,
         EPieceType.Swap => ESFXType.PieceSwap,

@@ -38,6 +38,7 @@ public class PlaySelectState() : AGameState(EStateID.PlaySelect)
         m_Binder.Bind(m_UITop?.OnBackRequested, HandleBack);
         m_Binder.Bind(m_UITop?.OnRestartRequested, HandleRestart);
         m_Binder.Bind(m_UITop?.OnUndoRequested, HandleUndo);
+        m_Binder.Bind(m_UITop?.OnRedoRequested, HandleRedo);
         RefreshUndoDisplay();
     }
 
@@ -78,6 +79,16 @@ public class PlaySelectState() : AGameState(EStateID.PlaySelect)
             VibrationManager.Impact(HapticImpact.Light);
         }
         RefreshUndoDisplay();
+    }
+
+    private void HandleRedo()
+    {
+        if (m_LevelMgr?.CurrentLevel is { } level && level.RedoStack.TryPeek(out var redo) && m_LevelMgr.RedoLastMove())
+        {
+            AppManager.PlaySFX(PlayDragState.PlaceSound(redo.Kind));
+            VibrationManager.Impact(HapticImpact.Light);
+            RefreshUndoDisplay();
+        }
     }
 
     private void HandleRestart()

@@ -96,6 +96,11 @@ public sealed class KeyboardPlay : CachedBehaviour
             top?.OnRestartRequested.Invoke();
             return;
         }
+        if (intent.Redo)
+        {
+            top?.OnRedoRequested.Invoke();
+            return;
+        }
         if (intent.Undo)
         {
             top?.OnUndoRequested.Invoke();

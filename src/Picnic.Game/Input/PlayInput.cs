@@ -13,6 +13,7 @@ public readonly record struct PlayIntent(
     bool Turn,
     bool PutBack,
     bool Undo,
+    bool Redo,
     bool Restart,
     bool Hint,
     bool PadBack)
@@ -42,13 +43,14 @@ public readonly record struct PlayIntent(
             Drop: (input.GetKeyDown(Key.Enter) && !alt) || input.GetPadButtonDown(PadButton.A),
             Turn: (input.GetKeyDown(Key.R) && !ctrl) || input.GetPadButtonDown(PadButton.X),
             PutBack: input.GetKeyDown(Key.Escape) || input.GetPadButtonDown(PadButton.B),
-            Undo: input.GetKeyDown(Key.Z) || input.GetKeyDown(Key.Backspace) || input.GetPadButtonDown(PadButton.Y),
+            Undo: (input.GetKeyDown(Key.Z) && !(ctrl && shift)) || input.GetKeyDown(Key.Backspace) || input.GetPadButtonDown(PadButton.Y),
+            Redo: (ctrl && (input.GetKeyDown(Key.Y) || (shift && input.GetKeyDown(Key.Z)))) || input.GetPadButtonDown(PadButton.RightTrigger),
             Restart: input.GetKeyDown(Key.R) && ctrl,
             Hint: input.GetKeyDown(Key.H) || input.GetPadButtonDown(PadButton.Back),
             PadBack: input.GetPadButtonDown(PadButton.B));
     }
 
-    public bool Any => MoveX != 0 || MoveY != 0 || Cycle != 0 || Pick || Turn || PutBack || Undo || Restart || Hint;
+    public bool Any => MoveX != 0 || MoveY != 0 || Cycle != 0 || Pick || Turn || PutBack || Undo || Redo || Restart || Hint;
 
     private static int Step(InputState input, Key less, Key more, PadButton padLess, PadButton padMore)
     {

@@ -301,8 +301,9 @@ public static class Autoplay
             // The board itself must match: a level the save already holds as done proves nothing.
             if (!LevelMgr!.CheckLevelCompleted())
                 return "the board was not solved after the last move";
+            // A made puzzle is counted under its own keys (the endless run checks those).
             var save = AppManager.InstanceOrNull?.Save;
-            if (!Wait(() => save != null && save.IsLevelCompleted(entry.Level), 120))
+            if (!PuzzleRun.IsPuzzle(entry.Level) && !Wait(() => save != null && save.IsLevelCompleted(entry.Level), 120))
                 return "the level was not saved as completed";
             seconds = Engine.Time.Time - start;
             return null;
@@ -373,6 +374,19 @@ public static class Autoplay
                     host.Step();
             }
             return condition();
+        }
+
+        /// <summary>Steps the game until <paramref name="condition"/> holds or <paramref name="limit"/> of real time has passed (for work off the game thread).</summary>
+        public bool WaitReal(Func<bool> condition, TimeSpan limit)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (!condition())
+            {
+                if (watch.Elapsed > limit)
+                    return false;
+                host.Step();
+            }
+            return true;
         }
 
         private bool Wait(Func<bool> condition, int maxFrames)

@@ -76,6 +76,8 @@ public static class GameUIBuilder
         var name = UIFactory.Stretch(front, "LevelName", 10f);
         var nameText = UIFactory.Text(name, null, 80f, DEFAULT_TEXT_COLOR, TextAnchor.MiddleCenter, bold: true);
         nameText.m_TextLabel!.WordWrap = false;
+        // A made puzzle's code is longer than a level's number: it shrinks to fit the card.
+        Menu.UIFitText.Attach(nameText.m_TextLabel, 22f);
         panel.m_LevelName = nameText.m_TextLabel;
 
         var half = BUTTON_SIZE * 0.5f;

@@ -32,6 +32,9 @@ public class UITopPanel : AUIPanel
 
     public AEvent OnUndoRequested { get; } = new();
 
+    /// <summary>Redo asked for (by keys or the pad; the bar has no button for it).</summary>
+    public AEvent OnRedoRequested { get; } = new();
+
     public AEvent OnPrevLevelRequested { get; } = new();
 
     public AEvent OnNextLevelRequested { get; } = new();

@@ -36,6 +36,9 @@ public sealed class Level
 
     public Stack<UndoData> CurrentUndoStack { get; private set; } = new();
 
+    /// <summary>Moves undo took back, newest on top; a new move empties it.</summary>
+    public Stack<RedoData> RedoStack { get; } = new();
+
     public LevelData? Data { get; private set; }
 
     public Block?[,] LevelBlocks => State.LevelBlocks;
@@ -50,6 +53,7 @@ public sealed class Level
     {
         Data = data;
         CurrentUndoStack = new Stack<UndoData>();
+        RedoStack.Clear();
         m_Binder.Unbind();
     }
 

@@ -30,6 +30,7 @@ public class LevelManager : AModule
     private readonly WriteDisplay m_Writes = new();
     private readonly Stack<Block> m_SpareCells = new();
     private int[] m_Landing = new int[16];
+    private bool m_Redoing;
 
     public AEvent<Level> OnLevelLoaded { get; } = new();
     public AEvent OnLevelUnloaded { get; } = new();
@@ -338,6 +339,8 @@ public class LevelManager : AModule
         m_Writes.Show(level.State, isFood, isFood);
         var grabbed = PieceRules.Drop(piece.Data, piece.Rotation, level.State.Board, Landing(piece, pieceToLevelMap!), board, m_Writes);
         var undo = piece.MakeUndo(pieceToLevelMap!, board);
+        if (piece.Blocks.Length > 0 && piece.Blocks[0] is { } first && pieceToLevelMap!.TryGetValue(first, out var landing) && landing != null)
+            undo.Landing = (landing.X, landing.Y);
         if (grabbed is { } food)
         {
             undo.RemoveTarget = food;
@@ -351,6 +354,8 @@ public class LevelManager : AModule
         }
         OnUsePiece.Invoke(piece, pieceToLevelMap!);
         level.UsePiece(piece, undo);
+        if (!m_Redoing)
+            level.RedoStack.Clear();
         RemovePiece(piece);
         return true;
     }
@@ -385,6 +390,7 @@ public class LevelManager : AModule
         if (level == null || level.CurrentUndoStack.Count == 0)
             return false;
         var record = level.CurrentUndoStack.Pop();
+        level.RedoStack.Push(new RedoData(record.AddTarget.Id, record.AddTarget.Type, PieceRules.Mod4(record.AddTarget.InitialRotation + 1), record.Landing.X, record.Landing.Y));
         var piece = CreatePiece(record.AddTarget, false, record.AddTargetSpawnPos, true);
         piece?.SetAnchor(record.AddAnchor, false);
         if (record.RemoveTarget is { } grabbed)
@@ -394,6 +400,41 @@ public class LevelManager : AModule
         UndoPiecePlacement(record);
         OnUndo.Invoke();
         return true;
+    }
+
+    /// <summary>
+    /// Drops again the piece of the move undo took back last, turned as it was, where it was; false
+    /// when there is none (or the piece is no longer in the tray, which empties the redo stack).
+    /// </summary>
+    public bool RedoLastMove()
+    {
+        var level = CurrentLevel;
+        if (level == null || !level.RedoStack.TryPeek(out var redo))
+            return false;
+        var piece = level.Pieces.FirstOrDefault(p => p.IsAlive() && p.Data.Id == redo.PieceId);
+        if (piece == null)
+        {
+            level.RedoStack.Clear();
+            return false;
+        }
+        piece.Rotate(redo.Rotation - piece.Rotation, true);
+        // The animation keeps the map: each redo has one of its own.
+        var map = new OrderedDictionary<Block, Block>();
+        if (!MapAt(piece, redo.X, redo.Y, map))
+            return false;
+        level.RedoStack.Pop();
+        m_Redoing = true;
+        try
+        {
+            if (PlacePieceOnBoard(piece, map))
+                return true;
+        }
+        finally
+        {
+            m_Redoing = false;
+        }
+        level.RedoStack.Push(redo);
+        return false;
     }
 
     public void UndoPiecePlacement(UndoData undo)

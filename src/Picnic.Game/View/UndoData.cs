@@ -15,6 +15,9 @@ public struct UndoData
 
     public List<BlockData> BoardUndoData;
 
+    /// <summary>The board cell the piece's first cell landed on, so that redo can drop it there again.</summary>
+    public (int X, int Y) Landing;
+
     public UndoData(PieceData addTarget, Vector3 addPos, PieceAnchor? addAnchor, List<BlockData> boardUndoData)
     {
         AddTarget = addTarget;

@@ -1,5 +1,7 @@
 using Picnic.Engine.Core;
 using Picnic.Game.Content;
+using Picnic.Game.Flow;
+using Picnic.Game.Puzzles;
 using Picnic.Game.Scenes;
 
 namespace Picnic.Commands;
@@ -26,6 +28,7 @@ internal sealed record OpenTarget(string Kind, string? Argument, Func<GameEngine
         new("level", true, "the game scene with the level file NAME played through the play flow", name => engine => GameScenes.OpenLevel(engine, name!)),
         new("menu", true, "the menu on a screen (levels, story, options, credits, quit, clear, achievements), optionally @LANGUAGE", what => engine => MenuScene.Open(engine, what!)),
         new("story", true, "the chapter viewer over every chapter in catalogue order, starting on chapter NAME when given", name => engine => StoryViewer.StoryViewerScene.Open(engine, name)) { ArgumentOptional = true },
+        new("code", true, "the game scene on the made puzzle of a puzzle code (as daily and endless print)", code => engine => OpenCode(engine, code!)),
         new("gallery", false, "the visual test scene of everything the engine draws", _ => Scene(Gallery.GalleryScene.Name)),
         new("placeholder", false, "the first test scene of the window host: a board of cubes", _ => Scene(Placeholder.PlaceholderScene.Name)),
     ];
@@ -42,6 +45,8 @@ internal sealed record OpenTarget(string Kind, string? Argument, Func<GameEngine
     /// </summary>
     public string? Problem(string assetsRoot)
     {
+        if (Kind == "code" && Argument != null)
+            return CodeProblem(assetsRoot, Argument);
         if (Kind != "level" || Argument == null)
             return null;
         var name = Argument;
@@ -61,6 +66,24 @@ internal sealed record OpenTarget(string Kind, string? Argument, Func<GameEngine
         var hint = meant == null ? "" : $"; did you mean level:{meant}? (the level's file name without '{LevelFileLoader.EXTENSION}', as it is spelt)";
         var listing = names.Count == 0 ? $"there are no {LevelFileLoader.EXTENSION} files there" : $"the levels there are {string.Join(", ", names)}";
         return $"--open level:{name}: there is no level '{name}' in {folder}{hint}. {char.ToUpperInvariant(listing[0])}{listing[1..]}.";
+    }
+
+    // A code is checked, and its puzzle made, before the window opens: a bad one is a usage error.
+    private static string? CodeProblem(string assetsRoot, string text)
+    {
+        var library = PictureLibrary.LoadDirectory(Path.Combine(assetsRoot, PictureLibrary.FOLDER_NAME));
+        var code = PuzzleCode.Parse(text, library, out var error);
+        if (code == null)
+            return $"--open code:{text}: {error}.";
+        return new PuzzleMaker(library).Make(code.Value) == null ? $"--open code:{text}: the code makes no puzzle of its tier." : null;
+    }
+
+    private static bool OpenCode(GameEngine engine, string text)
+    {
+        if (PuzzleRun.Of(engine).PlayCode(text, out var error))
+            return true;
+        engine.Log.Error($"--open code:{text}: {error}.");
+        return false;
     }
 
     public static bool TryParse(string? text, out OpenTarget? target, out string error)

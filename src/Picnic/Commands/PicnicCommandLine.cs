@@ -20,10 +20,13 @@ internal static class PicnicCommandLine
         root.Subcommands.Add(CheckLevelsCommand.Create());
         root.Subcommands.Add(AutoplayCommand.Create(dataDir));
         root.Subcommands.Add(RenderAudioCommand.Create());
+        root.Subcommands.Add(RenderIconCommand.Create());
         root.Subcommands.Add(SaveCasesCommand.Create());
         root.Subcommands.Add(KillLoopCommand.Create());
         root.Subcommands.Add(KillLoopCommand.CreateWriter(dataDir));
         root.Subcommands.Add(GenerateCommand.Create());
+        root.Subcommands.Add(DailyCommand.Create());
+        root.Subcommands.Add(EndlessCommand.Create());
         root.Subcommands.Add(BenchCommand.Create());
         root.Subcommands.Add(MonkeyCommand.Create());
         root.Subcommands.Add(FuzzLevelsCommand.Create());

@@ -1,5 +1,8 @@
 using System.CommandLine;
+using Picnic.Engine.Art;
+using Picnic.Engine.Core;
 using Picnic.Engine.Raylib;
+using Picnic.Engine.Rendering;
 using Picnic.Engine.Services;
 using Picnic.Fonts;
 
@@ -125,6 +128,7 @@ internal static class PlayCommand
                 ScreenshotFrames = parse.GetValue(frames) ?? DefaultScreenshotFrames,
                 FrameLimit = parse.GetValue(frames),
                 FontPath = FallbackFont.Find(assets),
+                Icon = WindowIcon(engine, assets),
                 FrameStats = parse.GetValue(frameStats),
                 Msaa = parse.GetValue(msaa),
                 // A picture or a counted run opens as asked, and leaves the kept window alone.
@@ -150,6 +154,15 @@ internal static class PlayCommand
             engine.Services.Register<IDisplaySettings>(host);
             return host.Run();
         });
+    }
+
+    /// <summary>The window's icon; without it (a missing or broken file, named in the log) the window keeps the system's.</summary>
+    private static Texture? WindowIcon(GameEngine engine, string assets)
+    {
+        var icon = AppIcon.TryLoad(assets, AppIcon.WindowSize, out var why);
+        if (icon == null)
+            engine.Log.Warning($"{Path.Combine(assets, AppIcon.RelativePath)}: no window icon ({why}).");
+        return icon;
     }
 
     /// <summary>Why a PNG cannot be written at <paramref name="path"/>, or null; tried by opening it, as the capture will.</summary>

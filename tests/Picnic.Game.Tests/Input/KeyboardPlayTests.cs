@@ -106,6 +106,57 @@ public sealed class KeyboardPlayTests
         Assert.Equal(2, f.Level.Pieces.Count);
     }
 
+    [Theory]
+    [InlineData("ctrl+y")]
+    [InlineData("ctrl+shift+z")]
+    [InlineData("pad")]
+    public void RedoDropsAgainWhatUndoTookBackUntilANewMove(string chord)
+    {
+        using var f = new FlowFixture(pad: chord == "pad");
+        f.WaitForSelect();
+        f.Play(TWO_BOARD, TWO_SOLUTION, TWO_PIECES);
+        var keys = new PlayKeys(f.Host, chord == "pad");
+        var food = f.Level.Pieces[0];
+        void Redo()
+        {
+            if (chord == "pad")
+            {
+                f.Host.Input.TapPad(PadButton.RightTrigger);
+                f.Host.RunFrames(PlayKeys.FRAMES_PER_PRESS);
+                return;
+            }
+            f.Host.Input.Hold(Key.LeftControl);
+            if (chord.Contains("shift", StringComparison.Ordinal))
+                f.Host.Input.Hold(Key.LeftShift);
+            f.Host.TapKey(chord.EndsWith('y') ? Key.Y : Key.Z);
+            f.Host.RunFrames(PlayKeys.FRAMES_PER_PRESS);
+            f.Host.Input.Lift(Key.LeftControl);
+            f.Host.Input.Lift(Key.LeftShift);
+        }
+
+        Assert.Null(keys.Play(food, food.Rotation, 1, 0));
+        f.Host.RunUntil(() => f.Session.IsInSelect(), "the drop is done");
+        keys.Press(Key.Z, PadButton.Y);
+        f.Host.RunFrames(10);
+        Assert.Equal("0;0;0\n0;0;0", f.Level.State.Board.ToString());
+
+        Redo();
+        f.Host.RunUntil(() => f.Session.IsInSelect(), "the redone drop is done");
+        Assert.Equal("0;7;0\n0;0;0", f.Level.State.Board.ToString());
+        Assert.Single(f.Level.CurrentUndoStack);
+        Assert.Empty(f.Level.RedoStack);
+
+        // Undo again, then a new move: nothing is left to redo.
+        keys.Press(Key.Z, PadButton.Y);
+        f.Host.RunFrames(10);
+        var again = f.Level.Pieces.First(p => p.Data.Type == Picnic.Game.Model.EPieceType.Food);
+        Assert.Null(keys.Play(again, again.Rotation, 0, 1));
+        f.Host.RunUntil(() => f.Session.IsInSelect(), "the new drop is done");
+        Redo();
+        Assert.Equal("0;0;0\n7;0;0", f.Level.State.Board.ToString());
+        Assert.Single(f.Level.CurrentUndoStack);
+    }
+
     [Fact]
     public void ARotationLockedPieceStaysAsItIsWhenTurnedByKeys()
     {

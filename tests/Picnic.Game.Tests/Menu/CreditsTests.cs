@@ -49,7 +49,7 @@ public sealed class CreditsTests
         var built = credits.CreditsObjects.ToList();
         Assert.Contains(built, n => n.GetComponent<LocalizedText>()!.GetText() == "Music");
         var names = built.Select(n => n.GetComponent<LocalizedText>()!.GetText()).ToList();
-        Assert.Contains(names, t => t.Contains("Paolo Verdi", StringComparison.Ordinal));
+        Assert.Contains(names, t => t.Contains("Synthesised by the game from its own recipes", StringComparison.Ordinal));
         Assert.Contains(names, t => t.Contains("<line-height=50%>YamlDotNet\n<size=70%>(<i>", StringComparison.Ordinal));
         Assert.Contains(names, t => t.StartsWith("<size=80%>No ants", StringComparison.Ordinal));
 

@@ -38,7 +38,8 @@ public class MenuLevelSelectState : AMenuContentState
 
     protected override void HandleUpdate()
     {
-        if (EscapePressed() && !FSM.IsActive)
+        // The puzzles card takes its own Escape.
+        if (EscapePressed() && !FSM.IsActive && UIPuzzlesPanel.Current is not ({ IsOpen: true } or { TookEscape: true }))
             OpenQuitConfirm();
     }
 
@@ -54,6 +55,7 @@ public class MenuLevelSelectState : AMenuContentState
     protected override void HandleLeave(AState? nextState)
     {
         m_Panel?.Hide(false, true);
+        UIPuzzlesPanel.Current?.Close();
         base.HandleLeave(nextState);
     }
 

@@ -32,6 +32,9 @@ public sealed class MenuKeyboardNavigation : Component
     protected override void Update()
     {
         var input = Engine.Input;
+        // Keys typed into a puzzle code are the code's, not the menu's.
+        if (UIPuzzlesPanel.Current is { IsTyping: true })
+            return;
         if (input.PrimaryButtonPressed)
         {
             SetFocus(null);

@@ -76,6 +76,7 @@ public static class MenuUIBuilder
             ui.m_ClearSavePanel = BuildDialog<UIClearSavePanel>(vertical, layout, "ClearSavePanel", "menu_clear_title", "menu_clear_text",
                 "menu_clear_back", "menu_clear_confirm", MenuStyle.Danger, (p, back, ok) => { p.m_BackButton = back; p.m_ClearButton = ok; });
             ui.m_AchievementsPanel = BuildAchievements(vertical, layout);
+            UIPuzzlesPanel.Build(ui.m_LevelSelectPanel.Node, vertical, layout);
             return ui;
         }
     }
@@ -88,7 +89,7 @@ public static class MenuUIBuilder
     private static RectNode RectOf(Node node) => node.GetComponent<RectNode>()!;
 
     /// <summary>A label that shrinks to fit its rectangle.</summary>
-    private static LocalizedText Text(Node parent, string name, string? key, float size, Color color, TextAnchor anchor, bool bold, float inset = 0f, bool wrap = false)
+    internal static LocalizedText Text(Node parent, string name, string? key, float size, Color color, TextAnchor anchor, bool bold, float inset = 0f, bool wrap = false)
     {
         var node = UIFactory.Stretch(parent, name, inset);
         var text = UIFactory.Text(node, key, size, color, anchor, bold);
@@ -130,7 +131,7 @@ public static class MenuUIBuilder
     }
 
     /// <summary>A rounded button with a label and, optionally, an icon to the label's left.</summary>
-    private static T LabelButton<T>(Node parent, string name, string key, Color face, Color ink, string? icon = null, float fontSize = 44f)
+    internal static T LabelButton<T>(Node parent, string name, string key, Color face, Color ink, string? icon = null, float fontSize = 44f)
         where T : UIMainMenuButton, new()
     {
         var node = Rect(parent, name, Center, Center, Vector2.Zero, new Vector2(520f, MenuStyle.ROW_HEIGHT - 14f));
