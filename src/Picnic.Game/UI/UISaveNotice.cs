@@ -31,6 +31,8 @@ public sealed class UISaveNotice : Component
 
     /// <summary>Above every scene's own UI.</summary>
     public const int CANVAS_SORT_ORDER = 100;
+
+    private static readonly Vector2 OVERLAY_REFERENCE = new(1080f, 1440f);
     public static readonly Color NOTICE_COLOR = new(0.23f, 0.2f, 0.2f, 0.94f);
 
     public CanvasGroup? m_Group;
@@ -65,7 +67,8 @@ public sealed class UISaveNotice : Component
         {
             var canvasNode = new Node("SaveNoticeUI");
             canvasNode.AddComponent<Canvas>(c => c.SortOrder = CANVAS_SORT_ORDER);
-            var scaler = canvasNode.AddComponent<CanvasScaler>();
+            // Portrait screens follow the width as every scene does; wide ones get the menu's landscape scale, so it reads as large there.
+            var scaler = canvasNode.AddComponent<CanvasScaler>(c => c.ReferenceResolution = OVERLAY_REFERENCE);
             canvasNode.AddComponent<UICanvasMatch>(m => m.m_Scaler = scaler);
             overlay.Notice = Build(canvasNode);
             canvasNode.MakePersistent();
