@@ -101,6 +101,28 @@ public static class RichTextParser
         return plain.ToString();
     }
 
+    /// <summary>
+    /// The first size or line-height tag of <paramref name="text"/> given in percent past <see cref="MAX_SCALE"/>
+    /// (it would stay as written), or null: for the tables' checks, which know no label's size.
+    /// </summary>
+    public static string? OversizedTag(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        for (var open = text.IndexOf('<'); open >= 0; open = text.IndexOf('<', open + 1))
+        {
+            var close = text.IndexOf('>', open + 1);
+            if (close < 0)
+                return null;
+            if (close - open - 1 > MAX_TAG_LENGTH)
+                continue;
+            var tag = text.AsSpan(open + 1, close - open - 1);
+            var value = tag.StartsWith("size=") ? tag[5..] : tag.StartsWith("line-height=") ? tag[12..] : default;
+            if (!value.IsEmpty && TryValue(value, out var v, out var percent) && percent && v / 100f > MAX_SCALE)
+                return text[open..(close + 1)];
+        }
+        return null;
+    }
+
     private static bool TryValue(ReadOnlySpan<char> s, out float value, out bool percent)
     {
         s = s.Trim().Trim('"');

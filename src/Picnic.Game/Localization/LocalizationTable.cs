@@ -2,6 +2,7 @@ using System.Text;
 using CsvHelper;
 using Picnic.Engine.Diagnostics;
 using Picnic.Engine.Services;
+using Picnic.Engine.UI;
 
 namespace Picnic.Game.Localization;
 
@@ -150,8 +151,11 @@ public sealed class LocalizationTable
             for (var i = 1; i < fields.Length; i++)
             {
                 // An empty cell is an untranslated text: it falls back rather than showing nothing.
-                if (fields[i].Length > 0)
-                    texts[header[i]] = fields[i];
+                if (fields[i].Length == 0)
+                    continue;
+                if (RichTextParser.OversizedTag(fields[i]) is { } oversized)
+                    Log.Warning($"localisation: {source}, line {line}: '{key}' ({header[i]}): {oversized} is past {RichTextParser.MAX_SCALE * 100:0}% of the label's size and is shown as written");
+                texts[header[i]] = fields[i];
             }
             m_Texts[key] = texts;
             m_Keys.Add(key);
