@@ -21,8 +21,70 @@ public sealed class RealAudioTests
         return true;
     }
 
+    private const int RATE = 48000;
+
     [SkippableFact]
-    public void ALevelsFirstPlacementIsHeardAndMusicAtVolumeZeroIsSilent()
+    public void ALevelsFirstPlacementIsHeardAtTheDropAndMusicAtVolumeZeroIsSilent()
+    {
+        var samples = Capture("""{ "version": 1, "values": { "opt_musicvolume": { "int": 0 } } }""");
+        var frames = samples.Length / 2;
+        var first = Array.FindIndex(samples, s => s != 0);
+        var last = Array.FindLastIndex(samples, s => s != 0);
+        Assert.True(first >= 0, "the placement made no sound");
+        var peak = samples.Max(s => Math.Abs((int)s));
+        Assert.True(peak > 32768 / 30, $"the effects peak at only {peak} of 32768");
+        // Music plays throughout at volume 0: exact digital silence before and after the effects.
+        Assert.True(first / 2 > RATE / 2, $"sound began {first / 2 / (float)RATE:0.00} s into the capture: the music is not silent");
+        Assert.True((samples.Length - last) / 2 > RATE, $"sound went on to {last / 2 / (float)RATE:0.00} s of {frames / (float)RATE:0.00} s: the music is not silent");
+        // The pickup is heard as the piece is lifted; when it has died away, the drop two thirds of
+        // a second later (40 frames) is heard as a sound of its own.
+        var quietAfterPickup = FindSilence(samples, first, RATE / 10);
+        Assert.True(quietAfterPickup > 0, "the pickup never fell silent");
+        var drop = Array.FindIndex(samples, quietAfterPickup, s => s != 0);
+        Assert.True(drop > 0, "nothing was heard at the drop");
+        var seconds = (drop - first) / 2 / (double)RATE;
+        Assert.InRange(seconds, 0.4, 2.0);
+    }
+
+    [SkippableFact]
+    public void MusicAtANonZeroVolumeIsHeardThroughout()
+    {
+        var samples = Capture("""{ "version": 1, "values": { "opt_musicvolume": { "int": 70 }, "opt_sfxvolume": { "int": 0 } } }""");
+        // The tune is rendered on a worker and starts when it is ready; from then to a second before
+        // the end every tenth of a second carries it (at volume 0 it would be exact zeros).
+        var start = Array.FindIndex(samples, s => s != 0);
+        Assert.InRange(start / 2 / (double)RATE, 0.0, 6.0);
+        var window = RATE / 10 * 2;
+        var quiet = new List<double>();
+        for (var at = start + window; at + window <= samples.Length - RATE * 2; at += window)
+        {
+            var sum = 0.0;
+            for (var i = at; i < at + window; i++)
+                sum += (double)samples[i] * samples[i];
+            var db = 10 * Math.Log10(sum / window / (32768.0 * 32768.0) + 1e-12);
+            if (db < -70)
+                quiet.Add(at / 2 / (double)RATE);
+        }
+        Assert.True((samples.Length - start) / 2 > RATE * 3, "too little of the tune reached the capture");
+        Assert.True(quiet.Count == 0, $"the music fell silent at {string.Join(", ", quiet.Select(t => t.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)))} s");
+    }
+
+    // The first sample index after <paramref name="from"/> where a run of that many frames of exact silence starts.
+    private static int FindSilence(short[] samples, int from, int frames)
+    {
+        var run = 0;
+        for (var i = from; i < samples.Length; i++)
+        {
+            run = samples[i] == 0 ? run + 1 : 0;
+            if (run >= frames * 2)
+                return i;
+        }
+        return -1;
+    }
+
+    // Runs level 1-1 with that save, two seconds of quiet, its first piece dragged onto the box,
+    // then quiet again, and returns what reached the sound card (interleaved stereo, 48 kHz).
+    private static short[] Capture(string save)
     {
         Skip.IfNot(HasAlsa(), "ALSA's library (libasound.so.2) is not installed: the real-audio test cannot capture sound here.");
         var underXvfb = !PicnicProcess.HasDisplay;
@@ -49,8 +111,7 @@ public sealed class RealAudioTests
                 """);
             var data = Path.Combine(dir, "data");
             Directory.CreateDirectory(data);
-            File.WriteAllText(Path.Combine(data, "save.json"), """{ "version": 1, "values": { "opt_musicvolume": { "int": 0 } } }""");
-            // Two seconds of quiet, the first piece of 1-1 dragged onto the box, then quiet again.
+            File.WriteAllText(Path.Combine(data, "save.json"), save);
             var script = Path.Combine(dir, "place.txt");
             File.WriteAllLines(script, ["wait 150", "press-world -1.38 -2.98", "move-world 0 0.25 20", "wait 20", "release", "wait 200"]);
 
@@ -67,16 +128,8 @@ public sealed class RealAudioTests
 
             var samples = new short[pcm.Length / 2];
             Buffer.BlockCopy(pcm, 0, samples, 0, samples.Length * 2);
-            var frames = samples.Length / 2;
-            Assert.True(frames > 48000 * 3, $"only {frames / 48000f:0.0} s of sound reached the capture\n{run}");
-            var first = Array.FindIndex(samples, s => s != 0);
-            var last = Array.FindLastIndex(samples, s => s != 0);
-            Assert.True(first >= 0, $"the placement made no sound\n{run}");
-            var peak = samples.Max(s => Math.Abs((int)s));
-            Assert.True(peak > 32768 / 30, $"the effects peak at only {peak} of 32768");
-            // Music plays throughout at volume 0: exact digital silence before and after the effects.
-            Assert.True(first / 2 > 48000 / 2, $"sound began {first / 2 / 48000f:0.00} s into the capture: the music is not silent");
-            Assert.True((samples.Length - last) / 2 > 48000, $"sound went on to {last / 2 / 48000f:0.00} s of {frames / 48000f:0.00} s: the music is not silent");
+            Assert.True(samples.Length / 2 > RATE * 3, $"only {samples.Length / 2 / (float)RATE:0.0} s of sound reached the capture\n{run}");
+            return samples;
         }
         finally
         {

@@ -90,7 +90,7 @@ public static class BoundedFile
     public static string Reason(Exception e) => e is BoundedFileException b ? b.Reason : e.Message;
 
     private static BoundedFileException TooLarge(string path, long size, long maxBytes) =>
-        new(path, $"is {(size > 0 ? $"{size} bytes, " : "")}more than the {maxBytes} bytes allowed for this kind of file");
+        new(path, $"more than {maxBytes} bytes{(size > 0 ? $" ({size})" : "")}, the most this kind of file may be");
 }
 
 /// <summary>A file refused or not read by <see cref="BoundedFile"/>; the message is "path: reason".</summary>

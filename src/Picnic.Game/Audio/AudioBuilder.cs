@@ -21,6 +21,7 @@ public static class AudioBuilder
         var node = new Node("Audio");
         var manager = node.AddComponent<AudioManager>(m => Wire(m, node, bank, engine));
         manager.m_MusicPlayer!.m_AudioSource!.Clip = bank.Music(MENU_MUSIC);
+        manager.m_MusicPlayer.TuneName = MENU_MUSIC;
         return manager;
     }
 
@@ -64,6 +65,7 @@ public static class AudioBuilder
         var music = mixer.GetOrAddGroup(MUSIC_GROUP, AudioManager.MUSIC_VOLUME);
         var sfx = mixer.GetOrAddGroup(SFX_GROUP, AudioManager.SFX_VOLUME);
         m.m_Mixer = mixer;
+        m.m_PickClip = bank.EffectFor;
         m.m_ButtonClickSFX = MakeSource(node, "SFX ButtonClick", bank.Effect(ESFXType.ButtonClick), false, sfx);
         m.m_ButtonInvalidSFX = MakeSource(node, "SFX ButtonInvalid", bank.Effect(ESFXType.ButtonInvalid), false, sfx);
         m.m_LevelButtonClickSFX = MakeSource(node, "SFX LevelButtonClick", bank.Effect(ESFXType.LevelButtonClick), false, sfx);

@@ -30,6 +30,9 @@ public class AudioManager : CachedBehaviour, IAudioManager
     internal AudioSource? m_TabButtonClickSFX;
     internal IVolumeOptions? m_Options;
 
+    /// <summary>The clip an effect plays this time (a varied take, the tune's key); the scene wires it to the sound bank.</summary>
+    internal Func<ESFXType, string?, AudioClip?>? m_PickClip;
+
     public IMusicPlayer? MusicPlayer => m_MusicPlayer.OrNull();
 
     public AudioMixer? Mixer => m_Mixer;
@@ -61,7 +64,13 @@ public class AudioManager : CachedBehaviour, IAudioManager
         _ => null,
     };
 
-    public void PlaySFX(ESFXType type) => PlaySource(GetSourceSFX(type));
+    public void PlaySFX(ESFXType type)
+    {
+        var source = GetSourceSFX(type).OrNull();
+        if (source != null && m_PickClip?.Invoke(type, m_MusicPlayer.OrNull()?.TuneName) is { } clip)
+            source.Clip = clip;
+        PlaySource(source);
+    }
 
     public void StopSFX(ESFXType type) => StopSource(GetSourceSFX(type));
 

@@ -24,6 +24,9 @@ public class MusicPlayer : CachedBehaviour, IMusicPlayer
 
     public AudioSource? Source => m_AudioSource.OrNull();
 
+    /// <summary>The catalogue name of the tune the player was last given (tonal effects follow its key).</summary>
+    public string? TuneName { get; internal set; }
+
     protected override void Awake()
     {
         base.Awake();
@@ -45,7 +48,11 @@ public class MusicPlayer : CachedBehaviour, IMusicPlayer
     public void Play() => m_AudioManager.OrNull()?.PlaySource(m_AudioSource);
 
     /// <summary>The tune of that catalogue name (none stops the music).</summary>
-    public void PlayClip(string? clip) => PlayClip(m_FindClip?.Invoke(clip));
+    public void PlayClip(string? clip)
+    {
+        TuneName = clip;
+        PlayClip(m_FindClip?.Invoke(clip));
+    }
 
     public void PlayClip(AudioClip? clip)
     {

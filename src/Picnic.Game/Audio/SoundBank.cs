@@ -22,7 +22,22 @@ public sealed class SoundBank
     public static long SharedSampleBytes =>
         s_Rendered.Values.Where(l => l.IsValueCreated).Sum(l => (long)l.Value.Length * sizeof(short));
 
+    /// <summary>Takes of a varied effect, and how far they stray in pitch (semitones) and level (decibels).</summary>
+    public const int VARIANTS = 6;
+    public const float VARY_SEMITONES = 0.6f;
+    public const float VARY_DB = 1.5f;
+
+    // The same seed every run, so a test hears the same takes in the same order.
+    private const int VARY_SEED = 27;
+
     private readonly Dictionary<ESFXType, AudioClip> m_Effects = [];
+    private readonly Dictionary<ESFXType, AudioClip[]> m_Variants = [];
+    private readonly ConcurrentDictionary<(ESFXType, int), AudioClip> m_Transposed = new();
+    private readonly ConcurrentDictionary<string, string> m_TuneKeys = new(StringComparer.Ordinal);
+    private readonly Random m_Vary = new(VARY_SEED);
+    private readonly Dictionary<ESFXType, int> m_LastVariant = [];
+    private Task<Dictionary<string, EffectDefinition>>? m_Definitions;
+    private string m_EffectsFile = "";
     private readonly AudioClip?[] m_Slots = new AudioClip?[GameAudioManager.STORY_SLOTS];
     private readonly Dictionary<string, AudioClip?> m_Music = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> m_Problems = new();
@@ -52,29 +67,36 @@ public sealed class SoundBank
         foreach (var type in Enum.GetValues<ESFXType>())
             m_Effects[type] = new AudioClip("sfx-" + type);
         var effectsFile = Path.Combine(assets, SoundFiles.EFFECTS_FILE);
-        Task.Run(() =>
+        m_EffectsFile = effectsFile;
+        m_Definitions = Task.Run(() =>
         {
             var problems = new List<string>();
-            var effects = SoundFiles.LoadEffects(assets, problems);
+            var refused = new HashSet<string>(StringComparer.Ordinal);
+            var effects = SoundFiles.LoadEffects(assets, problems, refused);
             foreach (var (type, clip) in m_Effects)
             {
                 if (effects.TryGetValue(type.ToString(), out var effect))
                 {
                     RenderLater(clip, "effect:" + effectsFile + ":" + type, () => EffectRenderer.Render(effect, clip.SampleRate, (int)type + 1));
+                    if (effect.Vary)
+                        RenderVariants(type, effect);
                     continue;
                 }
-                problems.Add($"{effectsFile}: no effect is defined for {type}; it stays silent");
+                if (!refused.Contains(type.ToString()))
+                    problems.Add($"{effectsFile}: no effect is defined for {type}; it stays silent");
                 clip.SetSamples([]);
             }
             foreach (var name in effects.Keys.Where(n => !Enum.TryParse<ESFXType>(n, out _)))
                 problems.Add($"{effectsFile}: \"{name}\" is not a sound type");
             Report(problems);
+            return effects;
         });
         m_Ambience = Task.Run(() =>
         {
             var problems = new List<string>();
-            var file = SoundFiles.LoadAmbience(assets, problems);
-            foreach (var kind in file.Slots.Where(k => k.Length > 0 && !file.Kinds.ContainsKey(k)).Distinct())
+            var refused = new HashSet<string>(StringComparer.Ordinal);
+            var file = SoundFiles.LoadAmbience(assets, problems, refused);
+            foreach (var kind in file.Slots.Where(k => k.Length > 0 && !file.Kinds.ContainsKey(k) && !refused.Contains(k)).Distinct())
                 problems.Add($"{Path.Combine(assets, SoundFiles.AMBIENCE_FILE)}: a slot names the kind \"{kind}\", which is not defined");
             Report(problems);
             return file;
@@ -90,6 +112,79 @@ public sealed class SoundBank
             m_Effects[type] = clip;
         }
         return clip;
+    }
+
+    /// <summary>
+    /// The clip to play for an effect now, over the tune <paramref name="tune"/>: a varied effect's
+    /// next take (never the same twice running), a tonal effect moved to the tune's key once that
+    /// take is rendered, else the effect as written.
+    /// </summary>
+    public AudioClip EffectFor(ESFXType type, string? tune)
+    {
+        lock (m_Variants)
+        {
+            if (m_Variants.TryGetValue(type, out var takes))
+            {
+                var last = m_LastVariant.GetValueOrDefault(type, -1);
+                var next = m_Vary.Next(takes.Length - 1);
+                next = next >= last && last >= 0 ? next + 1 : next;
+                m_LastVariant[type] = next;
+                if (takes[next].IsReady)
+                    return takes[next];
+            }
+        }
+        return InKey(type, tune) ?? Effect(type);
+    }
+
+    /// <summary>The tonal effect moved to the key of <paramref name="tune"/>, once rendered; null before, or when it needs no move.</summary>
+    public AudioClip? InKey(ESFXType type, string? tune) =>
+        tune != null && m_TuneKeys.TryGetValue(tune, out var key) && m_Definitions is { IsCompletedSuccessfully: true } definitions
+            && definitions.Result.TryGetValue(type.ToString(), out var effect) && MusicalKey.Shift(effect.Key, key) is var shift and not 0
+            && m_Transposed.TryGetValue((type, shift), out var moved) && moved.IsReady
+            ? moved
+            : null;
+
+    /// <summary>Whether every take of a varied effect is rendered (false for an effect that does not vary).</summary>
+    public bool TakesReady(ESFXType type)
+    {
+        lock (m_Variants)
+            return m_Variants.TryGetValue(type, out var takes) && takes.All(t => t.IsReady);
+    }
+
+    // Takes spread evenly over the range, in a fixed order of pitch and level, so no two match.
+    private void RenderVariants(ESFXType type, EffectDefinition effect)
+    {
+        var takes = new AudioClip[VARIANTS];
+        for (var i = 0; i < VARIANTS; i++)
+        {
+            var t = VARIANTS == 1 ? 0f : 2f * i / (VARIANTS - 1) - 1f;
+            var semitones = VARY_SEMITONES * t;
+            var gain = VARY_DB * (((i * 5 + 2) % VARIANTS) * 2f / (VARIANTS - 1) - 1f);
+            var take = new AudioClip($"sfx-{type}~{i}");
+            takes[i] = take;
+            RenderLater(take, $"effect:{m_EffectsFile}:{type}~{i}", () => EffectRenderer.Render(effect, take.SampleRate, (int)type + 1, semitones, gain));
+        }
+        lock (m_Variants)
+            m_Variants[type] = takes;
+    }
+
+    // Once a tune's key is known, its tonal effects are rendered in that key, ready before they are wanted.
+    private void PrepareKey(string tune, string key)
+    {
+        if (key.Length == 0 || m_Definitions == null)
+            return;
+        m_TuneKeys[tune] = key;
+        m_Definitions.ContinueWith(t =>
+        {
+            foreach (var (name, effect) in t.Result)
+            {
+                if (!Enum.TryParse<ESFXType>(name, out var type) || MusicalKey.Shift(effect.Key, key) is not (var shift and not 0))
+                    continue;
+                var clip = new AudioClip($"sfx-{type}{shift:+0;-0}");
+                if (m_Transposed.TryAdd((type, shift), clip))
+                    RenderNow(clip, $"effect:{m_EffectsFile}:{type}{shift:+0;-0}", () => EffectRenderer.Render(effect, clip.SampleRate, (int)type + 1, shift));
+            }
+        }, TaskScheduler.Default);
     }
 
     /// <summary>
@@ -147,9 +242,12 @@ public sealed class SoundBank
             var tune = SoundFiles.LoadTune(assets, name, problems);
             Report(problems);
             if (tune == null)
+            {
                 pending.SetSamples([]);
-            else
-                RenderNow(pending, key, () => TuneRenderer.Render(tune, pending.SampleRate, StableSeed(name)));
+                return;
+            }
+            PrepareKey(name, tune.Key);
+            RenderNow(pending, key, () => TuneRenderer.Render(tune, pending.SampleRate, StableSeed(name)));
         });
         return clip;
     }
@@ -170,8 +268,9 @@ public sealed class SoundBank
         {
             samples = lazy.Value;
         }
-        catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or OverflowException)
+        catch (Exception e)
         {
+            // Whatever a render throws on a worker is told, and the clip stays silent.
             m_Problems.Enqueue($"{clip.Name} could not be rendered: {e.Message}");
             s_Rendered.TryRemove(key, out _);
             samples = [];

@@ -4,7 +4,11 @@ using Picnic.Game.Audio.Synthesis;
 
 namespace Picnic.Commands;
 
-/// <summary>`picnic render-audio DIR`: writes every effect, tune and ambience as a WAV file and prints its length and peak.</summary>
+/// <summary>
+/// `picnic render-audio DIR`: writes every effect, tune and ambience, and test notes of each tune's
+/// instruments, as WAV files, and prints each one's length, peak and loudness (integrated and its
+/// loudest 400 ms, mono measured as one channel) and, for a note, how many cents it is off.
+/// </summary>
 internal static class RenderAudioCommand
 {
     public static Command Create()
@@ -31,12 +35,13 @@ internal static class RenderAudioCommand
             error.WriteLine($"render-audio: cannot make {folder}: {e.Message}");
             return ExitCodes.Usage;
         }
-        var problems = new List<string>();
-        var sounds = SoundExport.RenderAll(assets, problems);
-        foreach (var p in problems)
+        var invalid = new List<string>();
+        var missing = new List<string>();
+        var sounds = SoundExport.RenderAll(assets, invalid, missing);
+        foreach (var p in invalid.Concat(missing))
             error.WriteLine("render-audio: " + p);
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Format(c, "{0,-34} {1,8} {2,9} {3,8}  {4}", "file", "seconds", "peak dB", "ms", "description"));
+        output.WriteLine(string.Format(c, "{0,-34} {1,8} {2,9} {3,8} {4,8} {5,6} {6,8}  {7}", "file", "seconds", "peak dB", "LUFS", "max 0.4s", "cents", "ms", "description"));
         foreach (var s in sounds)
         {
             var path = Path.Combine(folder, s.FileName);
@@ -49,9 +54,11 @@ internal static class RenderAudioCommand
                 error.WriteLine($"render-audio: cannot write {path}: {e.Message}");
                 return ExitCodes.Failure;
             }
-            output.WriteLine(string.Format(c, "{0,-34} {1,8:0.000} {2,9:0.0} {3,8:0}  {4}", s.FileName, s.Seconds, s.PeakDb, s.RenderTime.TotalMilliseconds, s.Description));
+            var cents = s.CentsOff is { } off ? (off >= 0 ? "+" : "") + off.ToString("0.0", c) : "";
+            output.WriteLine(string.Format(c, "{0,-34} {1,8:0.000} {2,9:0.0} {3,8:0.0} {4,8:0.0} {5,6} {6,8:0}  {7}", s.FileName, s.Seconds, s.PeakDb, s.Integrated, s.MomentaryMax, cents, s.RenderTime.TotalMilliseconds, s.Description));
         }
         output.WriteLine(string.Format(c, "{0} files written to {1} ({2:0.0} MB of samples)", sounds.Count, Path.GetFullPath(folder), sounds.Sum(s => s.Samples.LongLength * 2) / 1048576.0));
-        return problems.Count == 0 ? ExitCodes.Success : ExitCodes.Failure;
+        // Broken sound data is the caller's to mend, as a bad argument is; a sound left out is a failure.
+        return invalid.Count > 0 ? ExitCodes.Usage : missing.Count > 0 ? ExitCodes.Failure : ExitCodes.Success;
     }
 }

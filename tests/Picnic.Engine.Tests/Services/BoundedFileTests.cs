@@ -20,7 +20,7 @@ public sealed class BoundedFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData("too large", "more than the 8 bytes allowed")]
+    [InlineData("too large", "more than 8 bytes (9)")]
     [InlineData("fifo", "is not a regular file")]
     [InlineData("folder", "is a folder")]
     [InlineData("missing", "not found")]

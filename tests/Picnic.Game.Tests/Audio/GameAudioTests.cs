@@ -172,4 +172,46 @@ public sealed class GameAudioTests
         AppManager.FadeOutStorySFX(-1);
         Assert.Equal(startedBefore + 2, f.Host.Audio.Started.Count(e => e.Name.StartsWith("Story", StringComparison.Ordinal)));
     }
+
+    // Takes render on workers while the game runs.
+    private static void RunUntilRendered(FlowFixture f, Func<SoundBank, bool> ready, string what)
+    {
+        var bank = SoundBank.Of(f.Host.Engine, null);
+        f.Host.RunUntil(() =>
+        {
+            Thread.Sleep(1);
+            return ready(bank);
+        }, what, 20000);
+    }
+
+    [Fact]
+    public void TheRewardIsPlayedInTheKeyOfTheWorldsTune()
+    {
+        using var f = new FlowFixture();
+        f.WaitForSelect();
+        // World 1's tune is in G: the reward, written in C, comes down a fourth.
+        RunUntilRendered(f, b => b.InKey(ESFXType.LevelComplete, "world-1")?.Name == "sfx-LevelComplete-5", "the reward in G");
+        Assert.Null(f.Session.PlayLevel(f.Entry(), out _, out _));
+        Assert.Equal("sfx-LevelComplete-5", Of(f, "SFX LevelComplete", AudioEventKind.Started)[^1].Clip);
+    }
+
+    [Fact]
+    public void EverydaySoundsVaryFromPlayToPlayTheSameWayEveryRun()
+    {
+        List<string?> Takes()
+        {
+            using var f = new FlowFixture();
+            f.WaitForSelect();
+            RunUntilRendered(f, b => b.TakesReady(ESFXType.PiecePlace), "every take of the place sound");
+            f.Host.Audio.Clear();
+            for (var i = 0; i < 12; i++)
+                AppManager.PlaySFX(ESFXType.PiecePlace);
+            return Of(f, "SFX PiecePlace", AudioEventKind.Started).Select(e => e.Clip).ToList();
+        }
+        var takes = Takes();
+        Assert.All(takes, t => Assert.StartsWith("sfx-PiecePlace~", t, StringComparison.Ordinal));
+        Assert.True(takes.Distinct().Count() >= 4, string.Join(", ", takes));
+        Assert.All(takes.Zip(takes.Skip(1)), pair => Assert.NotEqual(pair.First, pair.Second));
+        Assert.Equal(takes, Takes());
+    }
 }

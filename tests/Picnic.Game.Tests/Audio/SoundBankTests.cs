@@ -98,4 +98,40 @@ public sealed class SoundBankTests
             Directory.Delete(dir, true);
         }
     }
+
+    // Each of these once left its clip silent with nothing in the log (the worker's exception was lost).
+    [Theory]
+    [InlineData("music/t.yaml", "tempo: .nan\ninstruments: {lead: {}}\npatterns: {a: {lead: C4}}\norder: [a]", "music", "t.yaml:1: tempo (beats a minute) NaN")]
+    [InlineData("music/t.yaml", "instruments:\n  lead: ~\npatterns: {a: {lead: C4}}\norder: [a]", "music", "t.yaml:2: instrument \"lead\" is empty")]
+    [InlineData("audio/effects.yaml", "PiecePlace:\n  layers:\n    - ~", "effect", "effects.yaml:3: a layer is empty")]
+    [InlineData("audio/ambience.yaml", "kinds:\n  hum: ~\nslots: [hum]", "ambience", "ambience.yaml:2: ambience hum is empty")]
+    [InlineData("audio/ambience.yaml", "kinds:\n  birds:\n    voices:\n      - {rate: 1, repeat: [1, 2147483647]}\nslots: [birds]", "ambience", "ambience.yaml:4: repeat 2147483647 is outside 1 to 32")]
+    public void BrokenSoundDataIsLoggedOnceWithFileAndLineAndItsClipStaysSilent(string file, string yaml, string clipKind, string expected)
+    {
+        var dir = Directory.CreateTempSubdirectory("picnic-bank-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "audio"));
+            Directory.CreateDirectory(Path.Combine(dir, "music"));
+            File.WriteAllText(Path.Combine(dir, file), yaml);
+            using var host = new HeadlessHost();
+            var bank = SoundBank.Of(host.Engine, dir);
+            var clip = clipKind switch
+            {
+                "music" => bank.Music("t")!,
+                "effect" => bank.Effect(ESFXType.PiecePlace),
+                _ => bank.AmbienceForSlot(0)!,
+            };
+            if (clipKind == "ambience")
+                AudioSystemPlay(host, clip);
+            WaitFor(host, () => clip.IsReady, "the clip settled");
+            host.RunFrames(2);
+            Assert.Equal(0, clip.Frames);
+            Assert.Single(host.Logs.Warnings, w => w.Contains(expected, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

@@ -71,6 +71,41 @@ public sealed class SoundDataTests
     }
 
     [Fact]
+    public void EveryTuneHasAFormAKeyAndSectionsThatDoNotRepeatThemselves()
+    {
+        var modes = new List<string>();
+        foreach (var name in SoundFiles.TuneNames(Assets))
+        {
+            var tune = SoundFiles.LoadTune(Assets, name, [])!;
+            Assert.False(string.IsNullOrWhiteSpace(tune.Form), $"{name} does not say how it is built");
+            Assert.NotNull(MusicalKey.ParentMajor(tune.Key));
+            modes.Add(tune.Key);
+            // At least an A and a B section and a third part (a turnaround, bridge or break), no two alike.
+            var sections = tune.Order.Distinct().ToList();
+            Assert.True(sections.Count >= 3, $"{name} has only {sections.Count} sections");
+            var contents = sections.Select(s => string.Join("\n", tune.Patterns[s].OrderBy(t => t.Key, StringComparer.Ordinal).Select(t => t.Key + ":" + t.Value))).ToList();
+            Assert.Equal(contents.Count, contents.Distinct().Count());
+            // No section more than twice running, the loop's wrap included.
+            var loop = tune.Order.Concat(tune.Order).ToList();
+            for (var i = 0; i + 2 < loop.Count; i++)
+                Assert.False(loop[i] == loop[i + 1] && loop[i] == loop[i + 2], $"{name} plays \"{loop[i]}\" three times running");
+        }
+        Assert.Contains(modes, k => k.Split(' ').Length == 2 && !k.EndsWith("major", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("C", "G", -5)]
+    [InlineData("C", "D", 2)]
+    [InlineData("C", "Eb lydian", -2)]
+    [InlineData("C", "A minor", 0)]
+    [InlineData("D", "C", -2)]
+    [InlineData("C", "F# major", 6)]
+    [InlineData("C", "", 0)]
+    [InlineData("", "D", 0)]
+    public void TonalEffectsMoveTheNearerWayToTheMajorKeyThatSharesTheTunesNotes(string effectKey, string tuneKey, int semitones) =>
+        Assert.Equal(semitones, MusicalKey.Shift(effectKey, tuneKey));
+
+    [Fact]
     public void ATuneLoopsWithTheTailOfItsLastNotesLaidOverItsStart()
     {
         var tune = new TuneDefinition

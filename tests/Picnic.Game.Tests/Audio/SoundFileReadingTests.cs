@@ -12,7 +12,7 @@ public sealed class SoundFileReadingTests : IDisposable
 
     [Theory]
     [InlineData("fifo", ": is not a regular file")]
-    [InlineData("huge", ": is ")]
+    [InlineData("huge", ": more than ")]
     public void A_hostile_effects_file_is_refused_naming_it(string what, string expected)
     {
         var path = Path.Combine(Directory.CreateDirectory(Path.Combine(m_Assets, "audio")).FullName, "effects.yaml");

@@ -11,7 +11,8 @@ public sealed class AmbienceDefinition
     /// <summary>Seconds before the loop repeats.</summary>
     public float Length { get; set; } = 16f;
 
-    public float Peak { get; set; } = -9f;
+    /// <summary>Integrated loudness the loop is set to, in LUFS.</summary>
+    public float Loudness { get; set; } = Synthesis.Loudness.AMBIENCE;
 
     public int Seed { get; set; } = 1;
 

@@ -10,7 +10,11 @@ public static class AmbienceRenderer
 
     public static short[] Render(AmbienceDefinition ambience, int rate)
     {
-        var loopLength = (int)(Math.Clamp(ambience.Length, 2f, 120f) * rate);
+        var check = new SoundCheck();
+        check.Ambience(ambience, []);
+        if (!check.IsEmpty)
+            throw new FormatException(string.Join("; ", check.Problems));
+        var loopLength = (int)(ambience.Length * rate);
         var total = loopLength + (int)(OVERLAP_SECONDS * rate);
         var buffer = new float[total];
         var random = new Random(ambience.Seed);
@@ -19,7 +23,7 @@ public static class AmbienceRenderer
         foreach (var voice in ambience.Voices)
             RenderVoice(voice, buffer, total, rate, random);
         var loop = Pcm.CrossfadeLoop(buffer, loopLength);
-        Pcm.Normalize(loop, ambience.Peak);
+        Loudness.Normalize(loop, rate, ambience.Loudness, (s, r) => Loudness.Integrated(s, r));
         return Pcm.ToPcm16(loop);
     }
 

@@ -8,8 +8,14 @@ public sealed class EffectDefinition
 {
     public string Description { get; set; } = "";
 
-    /// <summary>Peak level in dBFS after rendering.</summary>
-    public float Peak { get; set; } = -4f;
+    /// <summary>The major key a tonal effect is written in; heard over a tune it moves to the tune's key. Empty for an effect of no key.</summary>
+    public string Key { get; set; } = "";
+
+    /// <summary>Whether each play varies a little in pitch and level, for sounds heard hundreds of times.</summary>
+    public bool Vary { get; set; }
+
+    /// <summary>Loudness of the loudest 400 ms after rendering, in LUFS (a peak above the ceiling is lowered).</summary>
+    public float Loudness { get; set; } = Synthesis.Loudness.EFFECT;
 
     public float ReverbMix { get; set; }
 

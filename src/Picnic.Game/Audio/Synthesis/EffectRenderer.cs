@@ -3,8 +3,16 @@ namespace Picnic.Game.Audio.Synthesis;
 /// <summary>Renders an <see cref="EffectDefinition"/> to finished 16-bit PCM.</summary>
 public static class EffectRenderer
 {
-    public static short[] Render(EffectDefinition effect, int rate, int seed = 1)
+    /// <summary>
+    /// The effect, moved by <paramref name="semitones"/> and made <paramref name="gainDb"/> louder
+    /// than its loudness (a transposed or varied play of it).
+    /// </summary>
+    public static short[] Render(EffectDefinition effect, int rate, int seed = 1, float semitones = 0f, float gainDb = 0f)
     {
+        var check = new SoundCheck();
+        check.Effect(effect, []);
+        if (!check.IsEmpty)
+            throw new FormatException(string.Join("; ", check.Problems));
         var random = new Random(seed);
         var length = 0;
         foreach (var layer in effect.Layers)
@@ -17,7 +25,7 @@ public static class EffectRenderer
             for (var i = 0; i < notes.Count; i++)
             {
                 var start = (int)((layer.Start + i * layer.NoteStep) * rate);
-                var freq = layer.Freq * MathF.Pow(2f, notes[i] / 12f);
+                var freq = layer.Freq * MathF.Pow(2f, (notes[i] + semitones) / 12f);
                 ToneRenderer.Render(layer, freq, layer.Length, amplitude, dry, start, rate, random);
                 amplitude *= layer.NoteFalloff;
             }
@@ -26,7 +34,7 @@ public static class EffectRenderer
         var sound = TrimSilence(wet);
         if (effect.Reverse)
             Array.Reverse(sound);
-        Pcm.Normalize(sound, effect.Peak);
+        Loudness.Normalize(sound, rate, effect.Loudness + gainDb, (s, r) => Loudness.MomentaryMax(s, r));
         Pcm.FadeEdges(sound, rate / 1000, rate / 200);
         return Pcm.ToPcm16(sound);
     }

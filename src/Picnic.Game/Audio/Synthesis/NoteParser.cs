@@ -8,6 +8,11 @@ public static class NoteParser
 {
     private static readonly int[] s_Semitones = [9, 11, 0, 2, 4, 5, 7]; // A B C D E F G from C
 
+    /// <summary>The MIDI numbers of the notes a line plays (hits, rests and ties have none).</summary>
+    public static IEnumerable<int> MidiNotes(string line) =>
+        line.Split([' ', '\t', '\n', '\r', '+'], StringSplitOptions.RemoveEmptyEntries)
+            .Select(NoteMidi).Where(m => m != null).Select(m => m!.Value);
+
     public static List<PatternStep> ParseLine(string line, float hitFrequency)
     {
         var steps = new List<PatternStep>();
@@ -41,7 +46,13 @@ public static class NoteParser
     }
 
     /// <summary>The frequency of a note name such as "A4" (440 Hz), "F#3" or "Bb5"; null when it is not one.</summary>
-    public static float? NoteFrequency(string name)
+    public static float? NoteFrequency(string name) =>
+        NoteMidi(name) is { } midi ? (float)MidiFrequency(midi) : null;
+
+    public static double MidiFrequency(int midi) => NAudio.Dsp.SynthMath.MidiNoteToFrequency(midi);
+
+    /// <summary>The MIDI number of a note name such as "A4" (69); null when it is not one.</summary>
+    public static int? NoteMidi(string name)
     {
         if (name.Length < 2)
             return null;
@@ -62,7 +73,6 @@ public static class NoteParser
         }
         if (!int.TryParse(name.AsSpan(at), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var octave) || octave < 0 || octave > 8)
             return null;
-        var midi = (octave + 1) * 12 + semitone;
-        return (float)NAudio.Dsp.SynthMath.MidiNoteToFrequency(midi);
+        return (octave + 1) * 12 + semitone;
     }
 }

@@ -37,7 +37,7 @@ public class ToneRecipe
     /// <summary>Vibrato depth in semitones.</summary>
     public float VibratoDepth { get; set; }
 
-    /// <summary>A second oscillator this many cents above the first (a chorus for pads); 0 for none.</summary>
+    /// <summary>Two oscillators this many cents apart, either side of the pitch (a chorus for pads); 0 for one.</summary>
     public float Detune { get; set; }
 
     /// <summary>Noise mixed into the oscillator, 0 to 1 (breath, a felt hammer).</summary>

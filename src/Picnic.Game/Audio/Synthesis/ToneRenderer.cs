@@ -5,7 +5,7 @@ namespace Picnic.Game.Audio.Synthesis;
 /// <summary>
 /// Renders one <see cref="ToneRecipe"/> into a mono float buffer with NAudio's building blocks:
 /// <see cref="Lfo"/> as a phase-continuous oscillator (so pitch can slide), <see cref="DahdsrEnvelope"/>,
-/// <see cref="BiQuadFilter"/>, and a <see cref="DelayLine"/> string for plucks.
+/// <see cref="BiQuadFilter"/>, and a tuned delay-line string for plucks.
 /// </summary>
 public static class ToneRenderer
 {
@@ -50,7 +50,9 @@ public static class ToneRenderer
         var tremolo = tone.TremoloRate > 0f && tone.TremoloDepth > 0f ? new Lfo(rate) { Waveform = LfoWaveform.Sine, FrequencyHz = tone.TremoloRate } : null;
         var filter = MakeFilter(tone.Filter, rate);
         var slideSamples = tone.SlideTime > 0f ? tone.SlideTime * rate : Math.Max(1, count);
-        var detuneRatio = MathF.Pow(2f, tone.Detune / 1200f);
+        // The two oscillators sit either side of the written pitch, so the pair is heard on it.
+        var detuneBelow = MathF.Pow(2f, -tone.Detune / 2400f);
+        var detuneAbove = MathF.Pow(2f, tone.Detune / 2400f);
         var noiseMix = Math.Clamp(tone.Noise, 0f, 1f);
 
         for (var i = 0; i < count; i++)
@@ -75,11 +77,11 @@ public static class ToneRenderer
             }
             else if (osc != null)
             {
-                osc.FrequencyHz = Math.Min(freq, rate * 0.45f);
+                osc.FrequencyHz = Math.Min(osc2 != null ? freq * detuneBelow : freq, rate * 0.45f);
                 s = osc.Process();
                 if (osc2 != null)
                 {
-                    osc2.FrequencyHz = Math.Min(freq * detuneRatio, rate * 0.45f);
+                    osc2.FrequencyHz = Math.Min(freq * detuneAbove, rate * 0.45f);
                     s = 0.5f * (s + osc2.Process());
                 }
             }
@@ -169,28 +171,41 @@ public static class ToneRenderer
     }
 
     // A plucked string: a burst of noise circulating in a delay line one period long, losing its
-    // highs through a low-pass filter on each pass.
+    // highs through a low-pass filter on each pass. The loop's pitch is set by its whole delay, the
+    // filter's phase delay included, so the line is shortened by that and the fraction of a sample
+    // left over is made up by a first-order all-pass (a flat gain, so the decay is unchanged).
     private sealed class PluckString
     {
-        private readonly DelayLine m_Line;
+        private readonly float[] m_Line;
         private readonly BiQuadFilter m_Damping;
-        private readonly float m_Period;
         private readonly float m_Feedback;
         private readonly float[] m_Burst;
+        private readonly float m_AllPass;
+        private float m_AllPassIn;
+        private float m_AllPassOut;
         private int m_Index;
+        private int m_At;
 
         public PluckString(float frequency, ToneRecipe tone, int rate, Random random)
         {
             frequency = Math.Clamp(frequency, 30f, rate * 0.25f);
-            m_Period = rate / frequency;
-            m_Line = new DelayLine((int)m_Period + 4);
+            var period = (double)rate / frequency;
             var brightness = Math.Clamp(tone.Brightness, 0f, 1f);
-            m_Damping = BiQuadFilter.LowPassFilter(rate, Math.Clamp(frequency * (2f + 14f * brightness), 200f, rate * 0.45f), 0.5f);
+            var cutoff = Math.Clamp(frequency * (2f + 14f * brightness), 200f, rate * 0.45f);
+            const float DAMPING_Q = 0.5f;
+            m_Damping = BiQuadFilter.LowPassFilter(rate, cutoff, DAMPING_Q);
+            var omega = 2.0 * Math.PI / period;
+            var rest = period - LowPassPhaseDelay(omega, 2.0 * Math.PI * cutoff / rate, DAMPING_Q);
+            // The all-pass carries between 0.5 and 1.5 samples, where its phase delay is nearly flat.
+            var whole = Math.Max(1, (int)Math.Floor(rest - 0.5));
+            var fraction = rest - whole;
+            m_AllPass = (float)(Math.Sin(omega * (1.0 - fraction) / 2.0) / Math.Sin(omega * (1.0 + fraction) / 2.0));
+            m_Line = new float[whole];
             // The loop loses 60 dB over the decay time.
             var decay = Math.Max(0.05f, tone.Decay);
             m_Feedback = MathF.Pow(10f, -3f / (decay * frequency));
             var soften = BiQuadFilter.LowPassFilter(rate, Math.Clamp(frequency * (3f + 20f * brightness), 300f, rate * 0.45f), 0.7f);
-            m_Burst = new float[(int)m_Period];
+            m_Burst = new float[(int)period];
             for (var i = 0; i < m_Burst.Length; i++)
                 m_Burst[i] = soften.Transform(Noise(random));
         }
@@ -199,10 +214,34 @@ public static class ToneRenderer
         {
             var excite = m_Index < m_Burst.Length ? m_Burst[m_Index] : 0f;
             m_Index++;
-            var delayed = m_Index > 1 ? m_Line.Read(Math.Max(1f, m_Period - 0.5f)) : 0f;
-            var y = excite + m_Feedback * m_Damping.Transform(delayed);
-            m_Line.Write(y);
+            var damped = m_Damping.Transform(m_Line[m_At]);
+            var shifted = m_AllPass * damped + m_AllPassIn - m_AllPass * m_AllPassOut;
+            m_AllPassIn = damped;
+            m_AllPassOut = shifted;
+            var y = excite + m_Feedback * shifted;
+            m_Line[m_At] = y;
+            m_At = m_At + 1 == m_Line.Length ? 0 : m_At + 1;
             return y;
         }
+    }
+
+    /// <summary>
+    /// Phase delay in samples, at <paramref name="omega"/> radians a sample, of the resonant
+    /// low-pass that <see cref="BiQuadFilter.LowPassFilter"/> makes for a cut-off of
+    /// <paramref name="cutoff"/> radians a sample.
+    /// </summary>
+    internal static double LowPassPhaseDelay(double omega, double cutoff, double q)
+    {
+        var cos = Math.Cos(cutoff);
+        var alpha = Math.Sin(cutoff) / (2.0 * q);
+        var b0 = (1.0 - cos) / 2.0;
+        var b1 = 1.0 - cos;
+        var a1 = -2.0 * cos;
+        var a2 = 1.0 - alpha;
+        var a0 = 1.0 + alpha;
+        var z1 = new System.Numerics.Complex(Math.Cos(omega), -Math.Sin(omega));
+        var z2 = z1 * z1;
+        var h = (b0 + b1 * z1 + b0 * z2) / (a0 + a1 * z1 + a2 * z2);
+        return -h.Phase / omega;
     }
 }

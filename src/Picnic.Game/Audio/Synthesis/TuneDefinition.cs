@@ -8,6 +8,12 @@ public sealed class TuneDefinition
 {
     public string Title { get; set; } = "";
 
+    /// <summary>The tune's key ("D", "Eb major", "E minor", "D dorian"): tonal effects heard over it move to it.</summary>
+    public string Key { get; set; } = "";
+
+    /// <summary>How the tune is built, in words (its sections, where it turns round); for whoever changes it.</summary>
+    public string Form { get; set; } = "";
+
     /// <summary>Beats per minute.</summary>
     public float Tempo { get; set; } = 100f;
 
@@ -21,7 +27,8 @@ public sealed class TuneDefinition
 
     public float ReverbSeconds { get; set; } = 1.2f;
 
-    public float Peak { get; set; } = -6f;
+    /// <summary>Integrated loudness the tune is set to, in LUFS.</summary>
+    public float Loudness { get; set; } = Synthesis.Loudness.MUSIC;
 
     public Dictionary<string, ToneRecipe> Instruments { get; set; } = [];
 

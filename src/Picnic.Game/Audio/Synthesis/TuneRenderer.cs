@@ -1,3 +1,4 @@
+using NAudio.Dsp;
 
 namespace Picnic.Game.Audio.Synthesis;
 
@@ -7,41 +8,18 @@ public static class TuneRenderer
     // Room for the last notes' release and the reverb past the loop point; folded onto the start.
     private const float TAIL_SECONDS = 4f;
 
+    // The music bus, for laptop and phone speakers that give little below 150 Hz: a high-pass under
+    // anything they can play and a gentle cut of the low end, so a tune's level is not spent there.
+    private const float BUS_HIGH_PASS_HZ = 55f;
+    private const float BUS_SHELF_HZ = 160f;
+    private const float BUS_SHELF_DB = -5f;
+
     /// <summary>Problems that stop the tune from rendering as written (empty when it is fine).</summary>
     public static List<string> Validate(TuneDefinition tune)
     {
-        var problems = new List<string>();
-        if (tune.Tempo is < 20f or > 300f)
-            problems.Add($"tempo {tune.Tempo} is outside 20 to 300 beats a minute");
-        if (tune.StepsPerBeat is < 1 or > 8)
-            problems.Add($"stepsPerBeat {tune.StepsPerBeat} is outside 1 to 8");
-        if (tune.Order.Count == 0)
-            problems.Add("the order is empty");
-        foreach (var name in tune.Order.Where(n => !tune.Patterns.ContainsKey(n)).Distinct())
-            problems.Add($"the order names a pattern \"{name}\" that is not defined");
-        foreach (var (patternName, tracks) in tune.Patterns)
-        {
-            var lengths = new HashSet<int>();
-            foreach (var (instrument, line) in tracks)
-            {
-                if (!tune.Instruments.TryGetValue(instrument, out var tone))
-                {
-                    problems.Add($"pattern \"{patternName}\" plays an instrument \"{instrument}\" that is not defined");
-                    continue;
-                }
-                try
-                {
-                    lengths.Add(NoteParser.ParseLine(line, tone.Freq).Count);
-                }
-                catch (FormatException e)
-                {
-                    problems.Add($"pattern \"{patternName}\", {instrument}: {e.Message}");
-                }
-            }
-            if (lengths.Count > 1)
-                problems.Add($"pattern \"{patternName}\" has lines of different lengths ({string.Join(", ", lengths.Order())} steps)");
-        }
-        return problems;
+        var check = new SoundCheck();
+        check.Tune(tune);
+        return check.Problems;
     }
 
     /// <summary>Seconds one pass of the order lasts.</summary>
@@ -96,10 +74,50 @@ public static class TuneRenderer
                     buffer[j] += track[j];
             }
         }
+        SmallSpeakerBus(buffer, rate);
         var wet = Reverb.Apply(buffer, tune.ReverbMix, tune.ReverbSeconds, rate, seed);
         var loop = Pcm.FoldTail(wet, loopLength);
-        Pcm.Normalize(loop, tune.Peak);
+        Loudness.Normalize(loop, rate, tune.Loudness, (s, r) => Loudness.Integrated(s, r));
         return Pcm.ToPcm16(loop);
+    }
+
+    /// <summary>
+    /// The pitches to test each instrument at: the lowest, a middle and the highest note the tune
+    /// gives it (instruments that only play hits have none).
+    /// </summary>
+    public static List<(string Instrument, int Midi)> TestNotes(TuneDefinition tune)
+    {
+        var notes = new List<(string, int)>();
+        foreach (var name in tune.Instruments.Keys.Order(StringComparer.Ordinal))
+        {
+            var used = tune.Patterns.Values
+                .SelectMany(p => p.TryGetValue(name, out var line) && line != null ? NoteParser.MidiNotes(line) : [])
+                .Distinct().Order().ToList();
+            if (used.Count == 0)
+                continue;
+            foreach (var midi in new[] { used[0], used[used.Count / 2], used[^1] }.Distinct())
+                notes.Add((name, midi));
+        }
+        return notes;
+    }
+
+    /// <summary>One note of an instrument, held for a second, alone and dry, peaking at -12 dBFS.</summary>
+    public static short[] RenderNote(ToneRecipe instrument, int midi, int rate, int seed = 1)
+    {
+        const float HELD = 1f;
+        var buffer = new float[ToneRenderer.SampleCount(instrument, HELD, rate)];
+        ToneRenderer.Render(instrument, (float)NoteParser.MidiFrequency(midi), HELD, 1f, buffer, 0, rate, new Random(seed));
+        Pcm.Normalize(buffer, -12f);
+        Pcm.FadeEdges(buffer, 0, rate / 200);
+        return Pcm.ToPcm16(buffer);
+    }
+
+    private static void SmallSpeakerBus(float[] buffer, int rate)
+    {
+        var highPass = BiQuadFilter.HighPassFilter(rate, BUS_HIGH_PASS_HZ, 0.707f);
+        var shelf = BiQuadFilter.LowShelf(rate, BUS_SHELF_HZ, 1f, BUS_SHELF_DB);
+        for (var i = 0; i < buffer.Length; i++)
+            buffer[i] = shelf.Transform(highPass.Transform(buffer[i]));
     }
 
     private static void RenderTrack(ToneRecipe instrument, List<PatternStep> steps, int firstStep, float stepSeconds, float swing, Span<float> buffer, int rate, Random random)
