@@ -1,3 +1,4 @@
+using Picnic.Engine.Input;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -29,10 +30,11 @@ internal sealed class DesktopWindow(RaylibHostOptions options, WindowPlacement? 
             RL.ToggleBorderlessWindowed();
     }
 
-    public void Update()
+    /// <summary>Reads the keys of the frame just run from <paramref name="input"/>, which keeps taps quicker than a frame.</summary>
+    public void Update(InputState input)
     {
-        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter)))
+        var alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter)))
         {
             if (!IsFullScreen)
                 Remember();

@@ -11,8 +11,14 @@ internal sealed class FramePacer
     private static readonly long s_SpinTicks = Stopwatch.Frequency / 1000;
     private long m_Next;
 
-    /// <summary>Waits until the next frame is due; 0 or less runs as fast as the frames go.</summary>
-    public void Wait(long frameStart, int targetFrameRate)
+    /// <summary>How often <c>between</c> runs while a frame waits: input events are handled at least this often.</summary>
+    private static readonly long s_SliceTicks = Stopwatch.Frequency * 2 / 1000;
+
+    /// <summary>
+    /// Waits until the next frame is due, running <paramref name="between"/> every couple of
+    /// milliseconds meanwhile; 0 or less runs as fast as the frames go.
+    /// </summary>
+    public void Wait(long frameStart, int targetFrameRate, Action? between = null)
     {
         if (targetFrameRate <= 0)
         {
@@ -22,7 +28,13 @@ internal sealed class FramePacer
         var period = Stopwatch.Frequency / targetFrameRate;
         var now = Stopwatch.GetTimestamp();
         m_Next = m_Next == 0 || m_Next + period < now || m_Next < frameStart ? frameStart + period : m_Next + period;
-        var left = m_Next - now;
+        between?.Invoke();
+        while (between != null && m_Next - Stopwatch.GetTimestamp() > s_SliceTicks + s_SpinTicks)
+        {
+            Thread.Sleep((int)(s_SliceTicks * 1000 / Stopwatch.Frequency));
+            between();
+        }
+        var left = m_Next - Stopwatch.GetTimestamp();
         if (left > s_SpinTicks)
             Thread.Sleep((int)((left - s_SpinTicks) * 1000 / Stopwatch.Frequency));
         while (Stopwatch.GetTimestamp() < m_Next)

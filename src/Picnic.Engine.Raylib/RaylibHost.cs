@@ -196,7 +196,9 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
             RL.SetWindowMinSize(180, 320);
             // Frames are paced here rather than by raylib, so a frame's time ends with its present.
             RL.SetTargetFPS(0);
-            engine.Input.Source = new RaylibInputSource();
+            var input = new RaylibInputSource(engine.Input);
+            engine.Input.Source = input;
+            Action pollInput = input.PollBetweenFrames;
             textures = new GpuTextureCache();
             scene = new SceneRenderer(engine, textures);
             // Without a face of its own the library stands on raylib's font, which needs the window.
@@ -224,7 +226,7 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
                 if (kind == WindowBench.EFrame.Stop)
                     break;
 
-                desktop.Update();
+                desktop.Update(engine.Input);
                 var width = RL.GetRenderWidth();
                 var height = RL.GetRenderHeight();
                 engine.Screen.Resize(width, height);
@@ -273,6 +275,7 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
                         exitCode = Capture(options.ScreenshotPath!) ? 0 : 1;
                     }
                     RL.EndDrawing();
+                    input.Gather();
                     if (capture || frame >= options.FrameLimit)
                         break;
                 }
@@ -287,7 +290,7 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
                 }
                 if (options.FrameStats && frame > FrameStatistics.WarmUpFrames)
                     stats.Add(sample);
-                pacing.Wait(started, engine.Time.TargetFrameRate);
+                pacing.Wait(started, engine.Time.TargetFrameRate, pollInput);
             }
         }
         finally

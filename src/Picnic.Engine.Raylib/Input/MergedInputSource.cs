@@ -28,6 +28,7 @@ public sealed class MergedInputSource(IInputSource real, IInputSource overlay) :
             frame.Pointers.Clear();
             frame.Pointers.AddRange(m_Overlay.Pointers);
             frame.MousePosition = m_Overlay.MousePosition ?? m_Overlay.Pointers[0].Position;
+            frame.PointerKind = m_Overlay.PointerKind;
             frame.PrimaryButtonHeld = m_Overlay.PrimaryButtonHeld;
             frame.SecondaryButtonHeld = m_Overlay.SecondaryButtonHeld;
             m_LiftAt = frame.MousePosition;
@@ -51,6 +52,7 @@ public sealed class MergedInputSource(IInputSource real, IInputSource overlay) :
     {
         f.Pointers.Clear();
         f.MousePosition = null;
+        f.PointerKind = PointerKind.Mouse;
         f.PrimaryButtonHeld = false;
         f.SecondaryButtonHeld = false;
         f.KeysHeld.Clear();

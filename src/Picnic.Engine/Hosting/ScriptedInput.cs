@@ -45,6 +45,9 @@ public sealed class ScriptedInput : IInputSource
 
     public void Lift(Key key) => m_Held.Remove(key);
 
+    /// <summary>What the fingers stand for: a touch screen's (the default) or a mouse's.</summary>
+    public PointerKind PointerKind { get; set; } = PointerKind.Touch;
+
     /// <summary>Whether a gamepad is plugged in; pressing a pad button plugs one in.</summary>
     public bool PadConnected { get; set; }
 
@@ -74,6 +77,7 @@ public sealed class ScriptedInput : IInputSource
             frame.Pointers.Add((id, pos));
         frame.Pointers.Sort(static (a, b) => a.Id.CompareTo(b.Id));
         frame.MousePosition = m_Mouse;
+        frame.PointerKind = PointerKind;
         frame.PrimaryButtonHeld = m_Fingers.ContainsKey(0);
         frame.SecondaryButtonHeld = m_Fingers.ContainsKey(1);
         foreach (var k in m_Held)

@@ -16,6 +16,7 @@ public sealed class InputState
     private readonly HashSet<PadButton> m_PrevPad = [];
     private readonly HashSet<PadButton> m_PadDown = [];
     private bool m_PrevPrimary;
+    private bool m_DeviceKnown;
 
     internal InputState(IInputSource source)
     {
@@ -43,6 +44,15 @@ public sealed class InputState
 
     public bool SecondaryButtonHeld => m_Raw.SecondaryButtonHeld;
 
+    /// <summary>The kind of device the player used last: a press, a key, a pad button or stick, a mouse that moved.</summary>
+    public InputDevice LastDevice { get; private set; }
+
+    /// <summary>Raised in the poll in which <see cref="LastDevice"/> changes.</summary>
+    public event Action<InputDevice>? LastDeviceChanged;
+
+    /// <summary>The cursor the game wants over the window this frame; the window shows it from the next one.</summary>
+    public CursorShape Cursor { get; set; }
+
     public float ScrollDelta => m_Raw.ScrollDelta;
 
     public bool GetKey(Key key) => m_Raw.KeysHeld.Contains(key);
@@ -61,6 +71,28 @@ public sealed class InputState
 
     /// <summary>Raw value of a named axis (-1 to 1); 0 for axes the device lacks.</summary>
     public float GetAxisRaw(string name) => m_Raw.Axes.TryGetValue(name, out var v) ? v : 0f;
+
+    private void NoteDevice(bool pointerMoved)
+    {
+        var pointer = m_Raw.PointerKind == PointerKind.Touch ? InputDevice.Touch : InputDevice.Mouse;
+        var first = !m_DeviceKnown;
+        m_DeviceKnown = true;
+        InputDevice? used = first ? pointer : null;
+        if (m_KeysDown.Count > 0)
+            used = InputDevice.Keyboard;
+        var stick = false;
+        foreach (var (_, value) in m_Raw.Axes)
+            stick |= MathF.Abs(value) >= 0.5f;
+        if (m_PadDown.Count > 0 || stick)
+            used = InputDevice.Pad;
+        // A mouse that merely moves counts; a touch screen's finger counts once it is down.
+        if (m_Touches.Exists(static t => t.Phase == TouchPhase.Began) || (pointer == InputDevice.Mouse && pointerMoved && !first))
+            used = pointer;
+        if (used is not { } device || (device == LastDevice && !first))
+            return;
+        LastDevice = device;
+        LastDeviceChanged?.Invoke(device);
+    }
 
     internal void Poll()
     {
@@ -99,6 +131,7 @@ public sealed class InputState
         foreach (var (id, pos) in m_Raw.Pointers)
             m_PrevPointers[id] = pos;
 
+        var previousPointer = PointerPosition;
         PointerPosition = m_Raw.MousePosition ?? (m_Touches.Count > 0 ? m_Touches[0].Position : PointerPosition);
 
         PrimaryButtonHeld = m_Raw.PrimaryButtonHeld;
@@ -129,6 +162,8 @@ public sealed class InputState
         m_PrevPad.Clear();
         foreach (var b in m_Raw.PadButtonsHeld)
             m_PrevPad.Add(b);
+
+        NoteDevice(PointerPosition != previousPointer);
 
         Gyro.IsSupported = m_Raw.GyroSupported;
         Gyro.RotationRateUnbiased = Gyro.IsSupported && Gyro.Enabled ? m_Raw.GyroRotationRateUnbiased : Vector3.Zero;

@@ -10,6 +10,9 @@ public sealed class RawInputFrame
 
     public Vector2? MousePosition { get; set; }
 
+    /// <summary>Whether <see cref="Pointers"/> are a mouse's or a touch screen's fingers.</summary>
+    public PointerKind PointerKind { get; set; }
+
     public bool PrimaryButtonHeld { get; set; }
 
     public bool SecondaryButtonHeld { get; set; }
@@ -39,6 +42,7 @@ public sealed class RawInputFrame
     {
         Pointers.Clear();
         MousePosition = null;
+        PointerKind = PointerKind.Mouse;
         PrimaryButtonHeld = false;
         SecondaryButtonHeld = false;
         KeysHeld.Clear();

@@ -6,7 +6,8 @@ namespace Picnic.Engine.UI;
 /// <summary>
 /// A pressable element: a press that goes down and comes up on it raises <see cref="Clicked"/>
 /// while it is interactable (its own flag and every canvas group above). Its target graphic is
-/// tinted by state: normal, pressed (while held with the pointer over it) or disabled.
+/// tinted by state: normal, hovered (a mouse over it), pressed (while held with the pointer over
+/// it) or disabled.
 /// </summary>
 public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
@@ -15,6 +16,8 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     private bool m_Interactable = true;
     private Color m_NormalColor = Color.White;
     private Color m_PressedColor = new(0.78f, 0.78f, 0.78f);
+    // Above white on purpose: the tint multiplies, so the face lights up (clamped at white).
+    private Color m_HoverColor = new(1.12f, 1.12f, 1.12f);
     private Color m_DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
     private Graphic? m_Target;
 
@@ -52,6 +55,12 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         set => SetViewed(ref m_PressedColor, value);
     }
 
+    public Color HoverColor
+    {
+        get => m_HoverColor;
+        set => SetViewed(ref m_HoverColor, value);
+    }
+
     public Color DisabledColor
     {
         get => m_DisabledColor;
@@ -60,6 +69,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     /// <summary>Held down with the pointer still over it.</summary>
     public bool IsPressed => m_Held && m_Inside;
+
+    /// <summary>A mouse rests over it, not pressing (a finger on a touch screen does not hover).</summary>
+    public bool IsHovered => m_Inside && !m_Held && Engine.Input.LastDevice == Input.InputDevice.Mouse;
 
     protected override void Awake()
     {
@@ -94,7 +106,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     {
         if (!Interactable || !groupInteractable)
             return DisabledColor;
-        return IsPressed ? PressedColor : NormalColor;
+        return IsPressed ? PressedColor : IsHovered ? HoverColor : NormalColor;
     }
 
     public void OnPointerDown(PointerEventData eventData)

@@ -78,6 +78,8 @@ public sealed class EventSystem : IPointerDispatcher
         var hitNode = hit?.Node;
         HoveredGraphic = hit;
         IsPointerOverUi = hit != null;
+        // Over something a click presses the mouse shows a pointing hand; the world may ask for more after this.
+        input.Cursor = hitNode?.GetComponentInParent<Button>() is { } button && button.IsInteractable() ? CursorShape.PointingHand : CursorShape.Default;
         var pos = position ?? m_LastPosition;
 
         UpdateHover(hitNode, new PointerEventData(pos, Vector2.Zero, PointerButton.Primary, m_Pressing ? m_PressPosition : pos, scale));

@@ -74,6 +74,8 @@ public class GameLevelState : AGameState
             OnNextContentRequested.Invoke(true);
             return;
         }
+        // Marks in the log where the player's input goes; a report of a stuck game reads them.
+        Log.Info($"Level '{m_CurrentContent?.Level?.Name}' in play.");
         m_StateBinder.Bind(m_PlayState.OnBackRequested, HandleLevelSelect);
         m_StateBinder.Bind(m_PlayState.OnRestartRequested, HandleRestart);
         m_StateBinder.Bind(m_PlayState.OnLevelCompleted, HandleLevelCompleted);

@@ -1,6 +1,7 @@
 using PZTools.Events;
 using PZTools.StateMachine;
 using Picnic.Engine.Core;
+using Picnic.Engine.Diagnostics;
 using Picnic.Game.UI.Story;
 
 namespace Picnic.Game.Flow;
@@ -18,6 +19,7 @@ public class StoryPlayState() : AGameState(EStateID.StoryPlay)
         var panel = m_StoryPanel.OrNull();
         if (panel != null)
             m_Binder.Bind(panel.OnChanged, HandleChanged);
+        Log.Info($"Chapter '{panel?.CurrentWindow.OrNull()?.ChapterName}' waits for the player.");
     }
 
     private void HandleChanged(bool side) => OnFinished.Invoke();

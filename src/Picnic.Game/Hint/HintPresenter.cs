@@ -18,7 +18,9 @@ namespace Picnic.Game.Hint;
 /// The hint in the game scene: asked by the hint button (or a key), it searches on a worker
 /// thread from the board as it stands, then frames the piece to play in the tray and pulses the
 /// cells it lands on, turned as it must be. A dead position gets a notice and points at undo. A
-/// hint changes nothing: any move, undo, pick-up or new level takes it away.
+/// hint changes nothing, and it stays (outlined steadily, so a glance never misses it) until the
+/// player moves, undoes, lifts another piece, asks again or leaves the level; while the hinted
+/// piece itself is carried the drag's own outlines show, and the hint comes back if it is put back.
 /// </summary>
 public sealed class HintPresenter : CachedBehaviour
 {
@@ -46,6 +48,7 @@ public sealed class HintPresenter : CachedBehaviour
     private UIGameButton? m_Button;
     private Vector3 m_UndoScale = Vector3.One;
     private bool m_UndoPulsing;
+    private bool m_Carried;
 
     /// <summary>The answer on show, or null.</summary>
     public HintAnswer? Answer { get; private set; }
@@ -142,8 +145,13 @@ public sealed class HintPresenter : CachedBehaviour
         var dt = Engine.Time.DeltaTime;
         if (Answer != null)
             m_ShownFor += dt;
-        var on = MathF.Sin(m_ShownFor * PULSE_RATE) > -0.3f;
-        if (HintedPiece.OrNull() is { } piece)
+        if (m_Carried && HintedPiece.OrNull() is not { IsDragged: true })
+            m_Carried = false;
+        if (m_Carried)
+        {
+            m_Ring?.Hide();
+        }
+        else if (HintedPiece.OrNull() is { } piece)
         {
             m_Ring ??= new TrayRing(CachedTransform, "Hint Ring", HINT_COLOR);
             m_Ring.Show(piece, 0.06f * MathF.Sin(m_ShownFor * PULSE_RATE));
@@ -153,11 +161,11 @@ public sealed class HintPresenter : CachedBehaviour
             m_Ring?.Hide();
         }
         var grow = 1f + 0.14f * (0.5f + 0.5f * MathF.Sin(m_ShownFor * PULSE_RATE));
-        for (var i = 0; i < m_Cells.Count; i++)
+        for (var i = 0; i < m_Cells.Count && !m_Carried; i++)
         {
             if (!m_Cells[i].IsAlive())
                 continue;
-            m_Cells[i].SetSnapVisible(on, true);
+            m_Cells[i].SetSnapVisible(true, true);
             m_Cells[i].CachedTransform.LocalScale = m_CellScales[i] * grow;
         }
         var undo = GameManager.Current?.UI?.TopPanel?.UndoButton;
@@ -188,6 +196,17 @@ public sealed class HintPresenter : CachedBehaviour
     /// <summary>Takes the hint away (its cells' outlines too) without touching a search in progress.</summary>
     public void Clear()
     {
+        RestoreCells();
+        m_Carried = false;
+        m_Cells.Clear();
+        m_CellScales.Clear();
+        HintedPiece = null;
+        Answer = null;
+        m_Ring?.Hide();
+    }
+
+    private void RestoreCells()
+    {
         for (var i = 0; i < m_Cells.Count; i++)
         {
             if (!m_Cells[i].IsAlive())
@@ -195,11 +214,6 @@ public sealed class HintPresenter : CachedBehaviour
             m_Cells[i].SetSnapVisible(false, true);
             m_Cells[i].CachedTransform.LocalScale = m_CellScales[i];
         }
-        m_Cells.Clear();
-        m_CellScales.Clear();
-        HintedPiece = null;
-        Answer = null;
-        m_Ring?.Hide();
     }
 
     private void Bind(LevelManager mgr)
@@ -225,7 +239,17 @@ public sealed class HintPresenter : CachedBehaviour
 
     private void HandleLevelChanged(Level level) => HandleBoardChanged();
 
-    private void HandlePieceLifted(APiece piece) => Clear();
+    private void HandlePieceLifted(APiece piece)
+    {
+        if (piece == null || piece != HintedPiece.OrNull())
+        {
+            Clear();
+            return;
+        }
+        // The hinted piece on its way: the drag shows where it would land; the cells wait for it.
+        m_Carried = true;
+        RestoreCells();
+    }
 
     private void HandleBoardChanged()
     {

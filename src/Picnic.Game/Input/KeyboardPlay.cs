@@ -52,11 +52,12 @@ public sealed class KeyboardPlay : CachedBehaviour
             registry.Play = null;
     }
 
-    /// <summary>Adds keyboard and gamepad play and the hint under the game scene's root.</summary>
+    /// <summary>Adds keyboard and gamepad play, the mouse's hover and the hint under the game scene's root.</summary>
     public static KeyboardPlay Attach(Node root)
     {
         var node = new Node("Play Keys", root);
         node.AddComponent<HintPresenter>();
+        node.AddComponent<PointerHover>();
         return node.AddComponent<KeyboardPlay>();
     }
 

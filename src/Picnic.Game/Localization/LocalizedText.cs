@@ -1,4 +1,5 @@
 using Picnic.Engine.Core;
+using Picnic.Engine.Input;
 using Picnic.Engine.UI;
 
 namespace Picnic.Game.Localization;
@@ -15,7 +16,14 @@ public sealed class LocalizedText : Component
     public LocalizedFontSettings? m_FontSettings;
     public bool m_DynamicLocalization = true;
 
+    /// <summary>
+    /// Whether the text names the gestures of the device the player last used: the key's
+    /// <c>_mouse</c> row for a mouse or keys, its <c>_pad</c> row for a pad, the key's own for touch.
+    /// </summary>
+    public bool m_FollowDevice;
+
     private LocalizationReader? m_Reader;
+    private InputState? m_Input;
 
     public Label? TextLabel => m_TextLabel.OrNull();
 
@@ -32,10 +40,20 @@ public sealed class LocalizedText : Component
         Localize();
         m_Reader = Engine.ClassState<LocalizationReader>();
         m_Reader.OnLanguageChanged.AddListener(Localize);
+        if (m_FollowDevice)
+        {
+            m_Input = Engine.Input;
+            m_Input.LastDeviceChanged += HandleDeviceChanged;
+        }
     }
+
+    private void HandleDeviceChanged(InputDevice device) => Localize();
 
     protected override void OnDestroy()
     {
+        if (m_Input != null)
+            m_Input.LastDeviceChanged -= HandleDeviceChanged;
+        m_Input = null;
         m_Reader?.OnLanguageChanged.RemoveListener(Localize);
         m_Reader = null;
     }
@@ -45,7 +63,23 @@ public sealed class LocalizedText : Component
         UpdateFont();
         var label = TextLabel;
         if (m_DynamicLocalization && label != null)
-            label.Text = Engine.ClassState<LocalizationReader>().GetText(m_LocalizationKey);
+        {
+            var reader = Engine.ClassState<LocalizationReader>();
+            label.Text = reader.GetText(m_FollowDevice ? DeviceKey(reader, m_LocalizationKey, Engine.Input.LastDevice) : m_LocalizationKey);
+        }
+    }
+
+    /// <summary>The row of <paramref name="key"/> for <paramref name="device"/> where the table has one, else the key itself.</summary>
+    public static string DeviceKey(LocalizationReader reader, string key, InputDevice device)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        var suffix = device switch
+        {
+            InputDevice.Mouse or InputDevice.Keyboard => "_mouse",
+            InputDevice.Pad => "_pad",
+            _ => null,
+        };
+        return suffix != null && reader.Table?.HasKey(key + suffix) == true ? key + suffix : key;
     }
 
     public void SetKey(string key)

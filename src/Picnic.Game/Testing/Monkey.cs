@@ -347,7 +347,7 @@ public static class Monkey
         }
 
         /// <summary>
-        /// The game waits for the player: a level in select, a story chapter in play, or a menu scene
+        /// The game waits for the player: a level in select (or a piece lifted by keys), a story chapter in play, or a menu scene
         /// that is not handing over. Loads, completions, unloads, drags and the intro all move on by themselves.
         /// </summary>
         private bool IsResting()
@@ -357,8 +357,11 @@ public static class Monkey
             {
                 return (EStateID)flow.FSM.CurrentStateId switch
                 {
+                    // A piece lifted by keys waits for the keys to drop it: that is the game waiting too.
                     EStateID.GameLevel => flow.LevelState.FSM.CurrentStateId == (int)EStateID.LevelPlay
-                        && flow.LevelState.PlayState.FSM.CurrentStateId == (int)EStateID.PlaySelect,
+                        && (flow.LevelState.PlayState.FSM.CurrentStateId == (int)EStateID.PlaySelect
+                            || (flow.LevelState.PlayState.FSM.CurrentStateId == (int)EStateID.PlayDrag
+                                && flow.LevelState.PlayState.DragState.Target is { IsKeyHeld: true })),
                     EStateID.GameStory => flow.StoryState.FSM.CurrentStateId == (int)EStateID.StoryPlay,
                     _ => false,
                 };

@@ -139,7 +139,8 @@ public static class TutorialWindows
         var right = iconRight ? iconBox + 44f : 36f;
         var textNode = UIFactory.Rect(node, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f),
             new Vector2((left - right) * 0.5f, 0f), new Vector2(-(left + right), -40f));
-        UIFactory.Text(textNode, key, 46f, TEXT_COLOR, TextAnchor.MiddleLeft, bold: false);
+        // Hints name the gestures of the device in use (click, tap, a pad's buttons).
+        UIFactory.Text(textNode, key, 46f, TEXT_COLOR, TextAnchor.MiddleLeft, bold: false).m_FollowDevice = true;
     }
 
     private static AUIBehaviour Animate(Node iconNode, EMotion motion, bool sideways)

@@ -133,4 +133,53 @@ public sealed class HintTests
         Assert.Null(hint.NoticeText);
         Assert.Equal(1f, undo.LocalScale.X, 3);
     }
+
+    /// <summary>Lifts a piece with the pointer, carries it a little way over the tray and lets it go there: it goes back.</summary>
+    private static void LiftAndPutBack(FlowFixture f, Picnic.Game.View.APiece piece, Action? whileCarried = null)
+    {
+        var at = f.Host.WorldToScreen(piece.CachedTransform.Position with { Z = 0f });
+        f.Host.Press(at);
+        f.Host.Step();
+        for (var i = 1; i <= 10; i++)
+        {
+            f.Host.MoveTo(at + new System.Numerics.Vector2(4f * i, 0f));
+            f.Host.Step();
+        }
+        Assert.True(piece.IsDragged);
+        whileCarried?.Invoke();
+        f.Host.MoveTo(at);
+        f.Host.Step();
+        f.Host.Release();
+        f.Host.RunFrames(60);
+        Assert.False(piece.IsDragged);
+    }
+
+    [Fact]
+    public void TheHintStaysUntilThePlayerLiftsAnotherPieceAndCarryingTheHintedOneOnlyPausesIt()
+    {
+        using var f = new FlowFixture();
+        Assert.True(f.Session.WaitForPlay());
+        Assert.True(Scenes.GameScenes.OpenLevel(f.Host.Engine, "w1-07"));
+        Assert.True(f.Session.WaitForPlay());
+        var hint = HintPresenter.Current!;
+        f.Host.TapKey(Key.H);
+        WaitForAnswer(f, hint);
+        var hinted = hint.HintedPiece!;
+
+        // Outlined in every frame for half a minute: a player who looked away still finds it.
+        for (var i = 0; i < 30 * 60; i++)
+        {
+            f.Host.Step();
+            Assert.True(hint.Cells.All(c => c.IsSnapVisible), $"frame {i}: every cell of the hint is outlined");
+        }
+
+        LiftAndPutBack(f, hinted, () => Assert.NotNull(hint.Answer));
+        Assert.Same(hinted, hint.HintedPiece);
+        f.Host.Step();
+        Assert.True(hint.Cells.All(c => c.IsSnapVisible));
+
+        LiftAndPutBack(f, f.Level.Pieces.First(p => p != hinted));
+        Assert.Null(hint.Answer);
+        Assert.Empty(hint.Cells);
+    }
 }

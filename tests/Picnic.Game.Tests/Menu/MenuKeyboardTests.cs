@@ -1,3 +1,4 @@
+using Picnic.Engine.Core;
 using Picnic.Engine.Input;
 using Picnic.Game.Flow;
 using Picnic.Game.UI.Menu;
@@ -77,5 +78,48 @@ public sealed class MenuKeyboardTests
         f.Host.Step();
         Assert.Null(nav.Focus);
         Assert.DoesNotContain(levels[0]!.Node.Children, c => c.Name == "Focus Ring");
+    }
+
+    [Fact]
+    public void AnOpenDialogOrTheAchievementsScreenOwnsTheKeysTabsAndDigitsWait()
+    {
+        using var f = new MenuFixture(completed: ["w1-01"]);
+        var nav = Navigation(f);
+
+        void OnlyItsButtonsAndTabsWait(Node modal, int tab)
+        {
+            var reachable = nav.Reachable();
+            Assert.All(reachable, b => Assert.True(b.Node.IsChildOf(modal), $"{b.Node} is not on {modal}"));
+            foreach (var key in new[] { Key.Digit2, Key.Digit4 })
+            {
+                f.Key(key);
+                f.Host.RunFrames(20);
+                Assert.Equal(tab, f.TabId);
+                Assert.Same(modal, nav.Modal);
+            }
+            for (var i = 0; i < reachable.Count + 1; i++)
+            {
+                f.Key(Key.Tab);
+                f.Key(Key.Down);
+                Assert.True(nav.Focus == null || nav.Focus.Node.IsChildOf(modal), $"{nav.Focus?.Node} is not on {modal}");
+            }
+        }
+
+        f.Key(Key.Escape);
+        var quit = f.UI.QuitConfirmPanel!;
+        Assert.True(quit.IsVisible);
+        Assert.Equal(2, nav.Reachable().Count);
+        OnlyItsButtonsAndTabsWait(quit.Node, (int)EStateID.MenuLevelSelect);
+        f.Tap(quit.BackButton!);
+        Settle(f);
+        Assert.Null(nav.Modal);
+
+        f.Key(Key.Digit3);
+        Settle(f);
+        f.Tap(f.UI.OptionsPanel!.m_AchievementsButton!);
+        f.Host.RunFrames(30);
+        var achievements = f.UI.AchievementsPanel!;
+        Assert.True(achievements.IsVisible);
+        OnlyItsButtonsAndTabsWait(achievements.Node, (int)EStateID.MenuOptions);
     }
 }

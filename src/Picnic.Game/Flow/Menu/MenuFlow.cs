@@ -1,3 +1,4 @@
+using Picnic.Engine.Diagnostics;
 using Picnic.Game.App;
 using Picnic.Game.Audio;
 using Picnic.Game.Progress;
@@ -121,6 +122,7 @@ public class MenuFlow : AFSMModule, IMenuFlow
         if (FSM.CurrentStateId == state.Id || IsStartingContent)
             return false;
         m_StateBinder.Unbind();
+        Log.Info($"Menu: {(EStateID)state.Id}.");
         return true;
     }
 

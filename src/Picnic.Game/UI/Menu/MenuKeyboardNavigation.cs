@@ -11,7 +11,9 @@ namespace Picnic.Game.UI.Menu;
 /// The menus without a pointer: arrows (or the pad) move a focus ring between the buttons on
 /// screen, Tab goes through them in reading order, Enter, Space or A presses the one in focus;
 /// Ctrl+Tab, the shoulders or 1 to 4 switch tabs. Escape stays with the menu states. The ring
-/// shows only once keys are used and goes when the pointer is.
+/// shows only once keys are used and goes when the pointer is. While a dialog or the
+/// achievements screen is open it owns the keys: only its buttons are reachable, and the tab
+/// keys wait until it closes.
 /// </summary>
 public sealed class MenuKeyboardNavigation : Component
 {
@@ -25,6 +27,7 @@ public sealed class MenuKeyboardNavigation : Component
 
     private Button? m_Focus;
     private Node? m_Ring;
+    private MenuUIManager? m_UI;
 
     /// <summary>The button in focus, or null.</summary>
     public Button? Focus => m_Focus.IsAlive() && m_Focus!.IsInteractable() ? m_Focus : null;
@@ -40,11 +43,12 @@ public sealed class MenuKeyboardNavigation : Component
             SetFocus(null);
             return;
         }
-        if (m_Focus != null && Focus == null)
+        var modal = Modal;
+        if (m_Focus != null && (Focus == null || (modal != null && !m_Focus.Node.IsChildOf(modal))))
             SetFocus(null);
         var ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
         var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        var tab = TabStep(input, ctrl, shift);
+        var tab = modal == null ? TabStep(input, ctrl, shift) : null;
         if (tab != null)
         {
             PressTab(tab.Value);
@@ -130,11 +134,27 @@ public sealed class MenuKeyboardNavigation : Component
         return Vector2.Zero;
     }
 
-    /// <summary>The buttons a press would reach now: shown, interactable, on screen, top row first.</summary>
+    /// <summary>The open dialog or achievements screen that owns the keys, or null.</summary>
+    public Node? Modal
+    {
+        get
+        {
+            var ui = m_UI.OrNull() ?? (m_UI = Node.GetComponent<MenuUIManager>());
+            if (ui == null)
+                return null;
+            if (ui.QuitConfirmPanel is { IsVisible: true } quit)
+                return quit.Node;
+            if (ui.ClearSavePanel is { IsVisible: true } clear)
+                return clear.Node;
+            return ui.AchievementsPanel is { IsVisible: true } achievements ? achievements.Node : null;
+        }
+    }
+
+    /// <summary>The buttons a press would reach now: shown, interactable, on screen, top row first; only the modal's while one is open.</summary>
     public List<Button> Reachable()
     {
         var screen = new UiRect(0f, 0f, Engine.Screen.Width, Engine.Screen.Height);
-        return Node.GetComponentsInChildren<Button>()
+        return (Modal ?? Node).GetComponentsInChildren<Button>()
             .Where(b => b.IsInteractable() && CanvasGroup.GetEffective(b.Node).Alpha > 0.01f)
             .Where(b => b.Node.GetComponent<RectNode>() is { } r && r.ScreenRect.Width > 1f && screen.Contains(r.ScreenRect.Center))
             .OrderBy(b => MathF.Round(Rect(b).Center.Y / 8f))

@@ -145,6 +145,8 @@ public class NewStoryPhotography : CachedBehaviour
             EndDrag();
         if (IsDragging)
             m_Pointer.X = pointer.X - m_PointerInitial.X;
+        else if (StoryTurnKeys.Read(Engine.Input) is { } forward)
+            ChangeStory(forward);
         if (!m_GyroMotion)
             return;
         m_SmoothMotionTimer += Engine.Time.DeltaTime;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Picnic.Engine.Core;
+using Picnic.Engine.Input;
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.UI;
 using Picnic.Game.App;
@@ -39,6 +40,11 @@ public class UIStoryPanel : AUIPanel
     /// <summary>The share of the way back to rest that the offset relaxes each frame.</summary>
     public const float RELAX = 0.1f;
 
+    /// <summary>A press that moves less than this many pixels (at a 720-pixel-high window) and ends within <see cref="CLICK_TIME"/> is a click.</summary>
+    public const float CLICK_SLOP = 8f;
+
+    public const float CLICK_TIME = 0.5f;
+
     public AEvent OnExitStory { get; } = new();
 
     /// <summary>A swipe asked for the next (true) or previous (false) content.</summary>
@@ -50,6 +56,9 @@ public class UIStoryPanel : AUIPanel
     public RectNode? m_WindowDirHandle;
 
     private Routine? m_SlideRoutine;
+    private bool m_NextLocked;
+    private Vector2? m_PressedAt;
+    private bool m_PressedOverUi;
 
     public AnimationCurve MOVE_CURVE = AnimationCurve.Linear(0f, 0f, 1f, 1f);
     public AnimationCurve SPEED_CURVE = AnimationCurve.Linear(0f, 0f, 1f, 1f);
@@ -166,6 +175,8 @@ public class UIStoryPanel : AUIPanel
         var next = catalogue.GetNextContent(content);
         if (!IsChapter(next))
             next = catalogue.GetNextScene(content);
+        // In story mode the next chapter may still be locked: a forward turn is refused there, as past the end.
+        m_NextLocked = m_StoryMode && next != null && !next.IsUnlocked();
         LevelSelectContent? previous = null;
         if (m_StoryMode)
         {
@@ -239,13 +250,20 @@ public class UIStoryPanel : AUIPanel
     {
         var pointer = StoryPointer.Read(Engine);
         if (pointer.TouchBegan)
-            StartDrag(pointer.X, touch: true);
+            StartDrag(pointer, touch: true);
         else if (pointer.TouchEnded)
-            EndDrag(pointer.X);
+            EndDrag(pointer);
         if (pointer.MousePressed)
-            StartDrag(pointer.X, touch: false);
+            StartDrag(pointer, touch: false);
         else if (pointer.MouseReleased)
-            EndDrag(pointer.X);
+            EndDrag(pointer);
+        if (!IsDragging && !m_End && StoryTurnKeys.Read(Engine.Input) is { } forward)
+            Turn(forward);
+        // The page itself is something to click, or to carry aside.
+        if (IsDragging)
+            Engine.Input.Cursor = CursorShape.Grabbing;
+        else if (!m_End && !m_NextLocked)
+            Engine.Input.Cursor = CursorShape.PointingHand;
         if (IsDragging)
             m_Pointer.X = pointer.X - m_PointerInitial.X;
         if (m_GyroMotion)
@@ -269,8 +287,31 @@ public class UIStoryPanel : AUIPanel
         PlacePlanes(Clamp(m_Ratio + m_StartMotionPosition));
     }
 
-    private void StartDrag(float x, bool touch)
+    /// <summary>
+    /// Turns the page without a drag (a click, a key, the wheel, the pad), under the swipes' rules:
+    /// back only in story mode, and not forward onto a chapter that is still locked.
+    /// </summary>
+    public void Turn(bool forward)
     {
+        if (m_End || (forward ? m_NextLocked : !m_StoryMode))
+            return;
+        m_LastSpeed = MIN_LAST_SPEED;
+        m_MovingTouch = false;
+        m_MovingMouse = false;
+        m_Pointer = Vector2.Zero;
+        m_RightMove = forward;
+        m_End = true;
+        OnChanged.Invoke(forward);
+    }
+
+    /// <summary>Whether a forward turn is refused because the next chapter is locked (story mode).</summary>
+    public bool IsNextLocked => m_NextLocked;
+
+    private void StartDrag(StoryPointer pointer, bool touch)
+    {
+        var x = pointer.X;
+        m_PressedAt = pointer.Screen;
+        m_PressedOverUi = pointer.OverButton;
         m_PointerInitial = new Vector2(x, 0f);
         if (touch)
             m_MovingTouch = true;
@@ -281,18 +322,33 @@ public class UIStoryPanel : AUIPanel
         m_PointerInitial.X -= m_Ratio.X / m_TouchMultiplayer;
     }
 
-    private void EndDrag(float x)
+    private void EndDrag(StoryPointer pointer)
     {
         if (!IsDragging)
             return;
+        var x = pointer.X;
+        // A press that hardly moved is a click: it turns the page forward, as the desktop expects.
+        var click = !m_PressedOverUi && m_PressedAt is { } at && pointer.Screen is { } now
+            && Vector2.Distance(at, now) <= CLICK_SLOP * MathF.Max(1f, Engine.Screen.Height / 720f)
+            && Engine.Time.TimeSinceSceneLoad - m_StartTime <= CLICK_TIME;
         var dt = Engine.Time.DeltaTime;
         var speed = dt > 0f ? (x - (m_Pointer.X + m_PointerInitial.X)) / dt : 0f;
         m_LastSpeed = Math.Clamp(MathF.Abs(speed), MIN_LAST_SPEED, MAX_LAST_SPEED);
         m_MovingTouch = false;
         m_MovingMouse = false;
         m_Pointer = Vector2.Zero;
-        if (speed < -SWIPE_SPEED || m_FrameOffset.X < -SWIPE_FRAME_OFFSET)
+        if (click)
         {
+            m_SmoothTimer = 0f;
+            Turn(forward: true);
+        }
+        else if (speed < -SWIPE_SPEED || m_FrameOffset.X < -SWIPE_FRAME_OFFSET)
+        {
+            if (m_NextLocked)
+            {
+                m_SmoothTimer = 0f;
+                return;
+            }
             m_RightMove = true;
             m_End = true;
             OnChanged.Invoke(true);
