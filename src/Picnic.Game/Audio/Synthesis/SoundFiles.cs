@@ -1,6 +1,6 @@
 using Picnic.Engine.Services;
+using Picnic.Game.Content.Yaml;
 using YamlDotNet.Core;
-using YamlDotNet.Core.Events;
 using YamlDotNet.RepresentationModel;
 using YamlDotNet.Serialization;
 using YamlDotNet.Serialization.NamingConventions;
@@ -137,7 +137,7 @@ public static class SoundFiles
         try
         {
             var stream = new YamlStream();
-            stream.Load(new DepthLimitedParser(new Parser(new StringReader(text)), MAX_DEPTH));
+            stream.Load(LimitedYaml.Parser(text, MAX_DEPTH));
             if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
             {
                 problems.Add($"{path}:1: expected a mapping");
@@ -150,24 +150,6 @@ public static class SoundFiles
             problems.Add($"{path}:{e.Start.Line}: {(e.InnerException ?? e).Message}");
         }
         return (null, null);
-    }
-
-    private sealed class DepthLimitedParser(IParser inner, int maxDepth) : IParser
-    {
-        private int m_Depth;
-
-        public ParsingEvent? Current => inner.Current;
-
-        public bool MoveNext()
-        {
-            if (!inner.MoveNext())
-                return false;
-            if (inner.Current is MappingStart or SequenceStart && ++m_Depth > maxDepth)
-                throw new YamlException(inner.Current.Start, inner.Current.End, $"nested deeper than {maxDepth}");
-            if (inner.Current is MappingEnd or SequenceEnd)
-                m_Depth--;
-            return true;
-        }
     }
 
     // A FIFO or device at a sound file's name is refused without being opened, as for every data file.

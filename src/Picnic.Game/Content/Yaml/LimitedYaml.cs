@@ -13,7 +13,8 @@ public static class LimitedYaml
     /// <summary>Deeper than any data file needs, far below what the tree builder's recursion survives.</summary>
     public const int MAX_DEPTH = 64;
 
-    public static IParser Parser(string text) => new DepthLimitedParser(new YamlDotNet.Core.Parser(new StringReader(text)), MAX_DEPTH);
+    /// <summary>A parser of <paramref name="text"/> refusing nesting deeper than <paramref name="maxDepth"/> ("nesting too deep (deeper than N)" at its line).</summary>
+    public static IParser Parser(string text, int maxDepth = MAX_DEPTH) => new DepthLimitedParser(new YamlDotNet.Core.Parser(new StringReader(text)), maxDepth);
 
     /// <summary>Passes a parser's events on, refusing collections nested deeper than a bound.</summary>
     private sealed class DepthLimitedParser(IParser inner, int maxDepth) : IParser
@@ -30,7 +31,7 @@ public static class LimitedYaml
             {
                 case MappingStart or SequenceStart:
                     if (++m_Depth > maxDepth)
-                        throw new YamlException(inner.Current.Start, inner.Current.End, "nesting too deep");
+                        throw new YamlException(inner.Current.Start, inner.Current.End, $"nesting too deep (deeper than {maxDepth})");
                     break;
                 case MappingEnd or SequenceEnd:
                     m_Depth--;
