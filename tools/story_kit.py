@@ -409,8 +409,12 @@ svg('gift', (-60, -130, 120, 135), '''<rect class="box" x="-50" y="-80" width="1
 # --- a bough of leaves along a branch, for the tops of woodland pictures ---
 def canopy():
     random.seed(9)
-    o = ['<path class="branch" d="M-20 40 C180 70 380 150 560 190 C680 216 780 260 860 330" fill="none" stroke="#7E5834" stroke-width="30" stroke-linecap="round"/>',
-         '<path class="branch" d="M300 120 C340 200 360 260 350 330 M600 200 C640 150 700 120 760 110" fill="none" stroke="#7E5834" stroke-width="16" stroke-linecap="round"/>']
+    # The bough grows out of a trunk that runs down past the bottom of the stage, so a chapter can stand
+    # the trunk at the frame's edge and the bough never hangs in the air.
+    o = ['<path class="branch" d="M-150 1960 C-140 1400 -128 700 -100 300 C-86 140 -60 60 -20 20 L-8 62 C-24 120 -28 260 -24 420 C-18 900 -14 1500 -6 1960 Z" fill="#7E5834"/>',
+         '<path class="branchShade" d="M-50 1960 C-46 1500 -44 900 -48 420 C-50 300 -46 200 -34 120 C-20 260 -18 900 -6 1960 Z" fill="#000000" opacity="0.14"/>',
+         '<path class="branch" d="M-20 40 C180 70 380 150 560 190 C680 216 780 260 860 330" fill="none" stroke="#7E5834" stroke-width="30" stroke-linecap="round"/>',
+         '<path class="branch" d="M600 200 C640 150 700 120 760 110" fill="none" stroke="#7E5834" stroke-width="16" stroke-linecap="round"/>']
     def bez(t):
         p0, p1, p2, p3 = (-20, 40), (180, 70), (380, 150), (560, 190)
         if t > 1:
@@ -431,7 +435,7 @@ def canopy():
         c, col = cols[0] if i < 50 else cols[1 + i % 3]
         o.append(f'<path class="{c}" transform="translate({f(x)} {f(y)}) rotate({f(r)}) scale({f(s)})" d="{leaf}" fill="{col}"/>')
     return '\n'.join(o)
-svg('canopy', (0, 0, 1000, 500), canopy(), 'a leafy bough reaching in from the top-left corner, top-left origin')
+svg('canopy', (-200, -120, 1200, 2080), canopy(), 'a leafy bough reaching right from a trunk on its left; origin where the bough leaves the trunk, the trunk runs 1960 down')
 
 
 # --- the three friends: a bear, a bunny and a duckling, in their poses; origin at the feet ---
@@ -474,6 +478,13 @@ def face(kind, k, hx, hy, mood):
     elif mood == 'sleep':
         for sx in (-1, 1):
             o.append(f'<path class="dark" d="M{f(hx+sx*ex-8)} {f(ey)} Q{f(hx+sx*ex)} {f(ey+8)} {f(hx+sx*ex+8)} {f(ey)}" fill="none" stroke="{dark}" stroke-width="4.5" stroke-linecap="round"/>')
+    elif mood == 'alarm':
+        # wide eyes turned up and to the right (flip the part to look left): a sight line to the sky
+        for sx in (-1, 1):
+            o.append(ell(hx+sx*ex, ey, 9, 11, 'white', '#FFFFFF'))
+            o.append(ell(hx+sx*ex+3.5, ey-3.5, 6, 7.5, 'dark', dark))
+            o.append(f'<circle cx="{f(hx+sx*ex+2)}" cy="{f(ey-6)}" r="2.2" fill="#FFFFFF"/>')
+            o.append(f'<path class="dark" d="M{f(hx+sx*ex-8)} {f(ey-21)} Q{f(hx+sx*ex+2)} {f(ey-30)} {f(hx+sx*ex+10)} {f(ey-19)}" fill="none" stroke="{dark}" stroke-width="4" stroke-linecap="round"/>')
     elif mood == 'surprise':
         for sx in (-1, 1):
             o.append(ell(hx+sx*ex, ey, 8, 10.5, 'dark', dark))
@@ -497,7 +508,7 @@ def face(kind, k, hx, hy, mood):
         my = hy + H*0.26
     if kind == 'duck':
         # beak carries the mouth
-        if mood == 'surprise':
+        if mood in ('surprise', 'alarm'):
             o.append(f'<path class="beak" d="M{f(hx-H*0.34)} {f(hy+H*0.08)} Q{f(hx)} {f(hy-H*0.1)} {f(hx+H*0.34)} {f(hy+H*0.08)} Q{f(hx)} {f(hy+H*0.16)} {f(hx-H*0.34)} {f(hy+H*0.08)}Z" fill="{k["beak"]}"/>')
             o.append(f'<path class="beak" d="M{f(hx-H*0.26)} {f(hy+H*0.22)} Q{f(hx)} {f(hy+H*0.12)} {f(hx+H*0.26)} {f(hy+H*0.22)} Q{f(hx)} {f(hy+H*0.5)} {f(hx-H*0.26)} {f(hy+H*0.22)}Z" fill="#D96F2A"/>')
         elif mood in ('happy', 'cheer'):
@@ -508,7 +519,7 @@ def face(kind, k, hx, hy, mood):
         return ''.join(o)
     if mood in ('happy', 'cheer'):
         o.append(f'<path d="M{f(hx-H*0.17)} {f(my-2)} Q{f(hx)} {f(my+H*0.28)} {f(hx+H*0.17)} {f(my-2)} Z" fill="#8E3B3B"/>')
-    elif mood == 'surprise':
+    elif mood in ('surprise', 'alarm'):
         o.append(ell(hx, my + H*0.04, H*0.1, H*0.13, 'mouth', '#8E3B3B'))
     elif mood == 'sleep':
         o.append(f'<path class="dark" d="M{f(hx-5)} {f(my)} Q{f(hx)} {f(my+3)} {f(hx+5)} {f(my)}" fill="none" stroke="{dark}" stroke-width="3.5" stroke-linecap="round"/>')
@@ -555,6 +566,8 @@ def character(kind, pose):
     hx = 0
     if pose == 'walk':
         tilt = 5; hx = 6
+    if pose == 'point':
+        hx = 5; headY -= 4
     armW = 26 if kind == 'bear' else 20 if kind == 'bunny' else 0
     shoulderY = bodyY - BY*0.35
     sh = BX*0.82
@@ -594,7 +607,7 @@ def character(kind, pose):
     armsBack, armsFront = '', ''
     if kind == 'duck':
         ang = {'cheer': 120, 'walk': 25, 'carry': 70, 'sit': 15}.get(pose, 12)
-        if pose in ('cheer', 'surprise'):
+        if pose in ('cheer', 'surprise', 'point'):
             armsBack = ''.join(ell(s*BX*1.0, bodyY - BY*0.6, BX*0.26, BY*0.55, 'shade', k['shade'], s*-50) + ell(s*BX*0.98, bodyY - BY*0.64, BX*0.22, BY*0.5, 'body', k['body'], s*-50) for s in (-1, 1))
         else:
             armsFront = wing(-1, ang) + wing(1, ang)
@@ -612,6 +625,9 @@ def character(kind, pose):
             armsFront = arm(-1, (-sh*0.8, shoulderY+BY*0.55), (-BX*0.25, shoulderY+BY*0.62)) + arm(1, (sh*0.8, shoulderY+BY*0.55), (BX*0.25, shoulderY+BY*0.62))
         elif pose in ('sit', 'sleep'):
             armsFront = arm(-1, (-sh*1.1, shoulderY+BY*0.5), (-sh*0.7, shoulderY+BY*0.8)) + arm(1, (sh*1.1, shoulderY+BY*0.5), (sh*0.7, shoulderY+BY*0.8))
+        elif pose == 'point':
+            # one arm flung up and out to the right at what the eyes follow, the other raised in alarm
+            armsBack = arm(1, (sh*1.55, shoulderY-BY*0.45), (sh*2.05, shoulderY-BY*1.25)) + arm(-1, (-sh*1.4, shoulderY+BY*0.1), (-sh*1.45, shoulderY-BY*0.35))
         elif pose == 'wave':
             armsBack = arm(1, (sh*1.4, shoulderY-BY*0.2), (sh*1.45, shoulderY-BY*0.7))
             armsFront = arm(-1, (-sh*1.05, shoulderY+BY*0.55), (-sh*0.92, shoulderY+BY*0.75))
@@ -634,7 +650,7 @@ def character(kind, pose):
         g.append(f'<path class="accent" d="M{f(-BX*0.55)} {f(ny)} Q0 {f(ny+BY*0.3)} {f(BX*0.55)} {f(ny)} L{f(BX*0.45)} {f(ny+BY*0.22)} Q0 {f(ny+BY*0.5)} {f(-BX*0.45)} {f(ny+BY*0.22)} Z" fill="{k["accent"]}"/>')
     g.append(ears(kind, k, hx, headY, pose))
     g.append(soft(hx, headY, H*1.04 if kind != 'duck' else H, H, k))
-    mood = {'cheer': 'happy', 'wave': 'happy', 'sleep': 'sleep', 'surprise': 'surprise'}.get(pose, 'calm')
+    mood = {'cheer': 'happy', 'wave': 'happy', 'sleep': 'sleep', 'surprise': 'surprise', 'point': 'alarm'}.get(pose, 'calm')
     # a soft highlight on the head, under the face so it never covers a brow
     g.append(ell(hx-H*0.45, headY-H*0.5, H*0.22, H*0.12, 'shine', '#FFFFFF', -30, ' opacity="0.35"'))
     g.append(face(kind, k, hx, headY, mood))
@@ -651,7 +667,7 @@ def character(kind, pose):
     return f'<svg xmlns="http://www.w3.org/2000/svg" viewBox="{vb}" width="{f(2*w)}" height="{f(-top+20)}">\n<title>{kind} {pose}</title>\n' + '\n'.join(x for x in o if x) + '\n</svg>\n'
 
 for kind in KINDS:
-    for pose in ('stand', 'walk', 'cheer', 'sit', 'carry', 'wave', 'sleep', 'surprise'):
+    for pose in ('stand', 'walk', 'cheer', 'sit', 'carry', 'wave', 'sleep', 'surprise', 'point'):
         if kind == 'duck' and pose in ('carry', 'wave'):
             continue
         svg = character(kind, pose)

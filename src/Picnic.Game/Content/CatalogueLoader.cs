@@ -23,7 +23,7 @@ public static class CatalogueLoader
 
     private static readonly string[] s_TopKeys = ["worlds", "bonusLevel", "bonusStory"];
     private static readonly string[] s_WorldKeys = ["name", "index", "palette", "music", "content"];
-    private static readonly string[] s_EntryKeys = ["level", "story", "type", "unlock"];
+    private static readonly string[] s_EntryKeys = ["level", "story", "type", "unlock", "replaces"];
 
     /// <summary>
     /// Reads the catalogue of an assets folder, with the levels and palettes found beside it (files
@@ -259,6 +259,8 @@ public static class CatalogueLoader
 
             if (levelName != null)
                 entry.Level = FindLevel(levelName, levelNode, "level");
+            if (entry.Level != null && map.Children.TryGetValue(new YamlScalarNode("replaces"), out var replaces))
+                entry.Level.FormerNames = FormerNames(replaces);
             if (storyName != null)
                 entry.Story = FindStory(storyName, storyNode);
             if (!entry.CanBeLoaded())
@@ -329,6 +331,21 @@ public static class CatalogueLoader
 
         /// <summary>The text under <paramref name="key"/>; null (and a message when present) when absent or not text.</summary>
         private string? Text(YamlMappingNode map, string key, out YamlNode? valueNode) => m_File.Text(map, key, out valueNode);
+
+        // The names of the levels an entry took the place of: saves that completed one of them
+        // count the entry as completed, so a replaced level takes no progress away.
+        private List<string> FormerNames(YamlNode node)
+        {
+            var names = new List<string>();
+            foreach (var item in node is YamlSequenceNode list ? list.Children : [node])
+            {
+                if (item is YamlScalarNode { Value: { Length: > 0 } name } && !name.Contains('/') && !name.Contains('\\'))
+                    names.Add(name.Trim());
+                else
+                    Error(item, "'replaces' names a level by its file name, or lists such names; this one is left out");
+            }
+            return names;
+        }
     }
 }
 

@@ -8,6 +8,9 @@ public sealed class LevelData
     /// <summary>The asset name; it identifies the level in saved progress.</summary>
     public string Name { get; set; } = "";
 
+    /// <summary>Names of the levels this one took the place of in the catalogue: their saved completion counts as its own.</summary>
+    public IReadOnlyList<string> FormerNames { get; set; } = [];
+
     /// <summary>The title shown for a level outside the catalogue (the file's <c>name</c> key), or null.</summary>
     public string? DisplayName { get; set; }
 

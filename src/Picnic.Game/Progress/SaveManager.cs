@@ -108,7 +108,19 @@ public sealed class SaveManager
     /// <summary>Nothing stored yet (options count too): a first run.</summary>
     public bool IsSaveEmpty() => m_File is not { } file || file.Keys.Count == 0;
 
-    public bool IsLevelCompleted(LevelData? level) => level != null && Load(GetLevelKey(level), false);
+    public bool IsLevelCompleted(LevelData? level)
+    {
+        if (level == null)
+            return false;
+        if (Load(GetLevelKey(level), false))
+            return true;
+        foreach (var former in level.FormerNames)
+        {
+            if (Load(GetLevelKey(new LevelData { Name = former }), false))
+                return true;
+        }
+        return false;
+    }
 
     public void SetLevelCompleted(LevelData? level)
     {

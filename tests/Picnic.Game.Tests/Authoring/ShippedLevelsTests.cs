@@ -71,6 +71,54 @@ public sealed class ShippedLevelsTests
     }
 
     [Fact]
+    public void Worlds_after_the_first_end_on_three_big_levels_of_one_solution()
+    {
+        foreach (var world in s_Levels.Value.Where(l => l.World > 1).GroupBy(l => l.World))
+        {
+            foreach (var measured in world.TakeLast(3))
+            {
+                var level = LevelByName(measured.Name);
+                var rows = LevelDataParser.ParseBlockData(level.Solution);
+                var pieces = LevelDataParser.ParsePieceData(level.Pieces, true) ?? [];
+                var specials = pieces.Select(p => p.Type).Where(k => k != EPieceType.Food).Distinct().Count();
+                var cells = rows.Count * rows[0].Count;
+                Assert.True(cells >= 16 && pieces.Count >= 6 && specials >= 2,
+                    $"{measured.Name}: {cells} cells, {pieces.Count} pieces, {specials} special kinds");
+                Assert.True(measured.Report.Solutions == 1, $"{measured.Name}: {measured.Report.Solutions} distinct solutions");
+            }
+        }
+    }
+
+    // A picture is its pattern of cells: the same shape in other colours, or mirrored, is the same picture.
+    [Fact]
+    public void No_two_levels_share_a_picture_and_no_world_repeats_one_in_other_colours()
+    {
+        var levels = s_Catalogue.Value.GetAllContentOfType(EContentType.Level).Select(e => (World: e.World!.Index, Level: e.Level!))
+            .Append((World: 0, Level: s_Catalogue.Value.BonusLevelData!)).ToList();
+        static string Exact(LevelData l) => string.Join('/', LevelDataParser.ParseBlockData(l.Solution).Select(r => string.Join(';', r.Select(b => b.Value))));
+        static string Pattern(IEnumerable<IEnumerable<int>> rows)
+        {
+            var names = new Dictionary<int, int> { [0] = 0 };
+            return string.Join('/', rows.Select(r => string.Join(';', r.Select(v => names.TryGetValue(v, out var n) ? n : names[v] = names.Count))));
+        }
+        static string Shape(LevelData l)
+        {
+            var rows = LevelDataParser.ParseBlockData(l.Solution).Select(r => r.Select(b => b.Value).ToList()).ToList();
+            IEnumerable<IEnumerable<int>> Mirrored(bool h, bool v) =>
+                (v ? Enumerable.Reverse(rows) : rows).Select(r => h ? Enumerable.Reverse(r) : r);
+            return new[] { Mirrored(false, false), Mirrored(true, false), Mirrored(false, true), Mirrored(true, true) }
+                .Select(Pattern).Order(StringComparer.Ordinal).First();
+        }
+        var twice = levels.GroupBy(l => Exact(l.Level)).Where(g => g.Count() > 1).Select(g => string.Join(" = ", g.Select(l => l.Level.Name)));
+        Assert.Empty(twice);
+        var recoloured = levels.GroupBy(l => (l.World, Shape(l.Level))).Where(g => g.Count() > 1).Select(g => string.Join(" ~ ", g.Select(l => l.Level.Name)));
+        Assert.Empty(recoloured);
+    }
+
+    private static LevelData LevelByName(string name) =>
+        s_Catalogue.Value.GetAllContentOfType(EContentType.Level).Select(e => e.Level!).First(l => l.Name == name);
+
+    [Fact]
     public void The_bonus_level_is_the_hardest_of_all()
     {
         var bonus = MeasureLevel(s_Catalogue.Value.BonusLevelData!);

@@ -105,6 +105,53 @@ public class CatalogueLoaderTests
     }
 
     [Fact]
+    public void A_replaced_level_counts_the_saved_completion_of_the_one_it_replaced_and_a_bad_name_is_reported()
+    {
+        var levels = new[] { "new-a", "new-b" }.ToDictionary(n => n, n => new LevelData { Name = n });
+        var result = CatalogueLoader.Parse("""
+            worlds:
+              - name: meadow
+                index: 1
+                palette: fallback
+                music: meadow
+                content:
+                  - level: new-a
+                    replaces: [old-a, lvl_older-a]
+                    unlock: AlwaysUnlocked
+                  - level: new-b
+                    replaces: ../x
+            """, "fixture.yaml", levels.GetValueOrDefault, _ => new WorldPaletteData { Name = "fallback" });
+        Assert.StartsWith("fixture.yaml:11: 'replaces' names a level", Assert.Single(result.Errors), StringComparison.Ordinal);
+        var level = levels["new-a"];
+        Assert.Equal(["old-a", "lvl_older-a"], level.FormerNames);
+        Assert.Empty(levels["new-b"].FormerNames);
+
+        using var host = new Picnic.Engine.Hosting.HeadlessHost();
+        var file = new Picnic.Engine.Services.MemoryKeyValueStore();
+        var save = new SaveManager(file);
+        Assert.False(save.IsLevelCompleted(level));
+        file.SetBool("lvl_older-a", true);
+        Assert.True(save.IsLevelCompleted(level));
+        save.SetLevelCompleted(level);
+        Assert.Equal(["lvl_older-a", "lvl_new-a"], file.Keys);
+    }
+
+    [Fact]
+    public void A_save_made_before_levels_were_replaced_keeps_every_world_it_had_completed()
+    {
+        var old = CatalogueLoader.LoadFromAssets(RepoPaths.Assets).Catalogue;
+        using var host = new Picnic.Engine.Hosting.HeadlessHost();
+        var file = new Picnic.Engine.Services.MemoryKeyValueStore();
+        var save = new SaveManager(file);
+        // The old save knows each level by the name it had then.
+        foreach (var level in old.Worlds.SelectMany(w => w!.Content).Select(e => e.Level).OfType<LevelData>())
+            file.SetBool(SaveManager.GetLevelKey(new LevelData { Name = level.FormerNames.FirstOrDefault() ?? level.Name }), true);
+        var replaced = old.Worlds.SelectMany(w => w!.Content).Select(e => e.Level).OfType<LevelData>().Where(l => l.FormerNames.Count > 0).ToList();
+        Assert.NotEmpty(replaced);
+        Assert.All(replaced, l => Assert.True(save.IsLevelCompleted(l), l.Name));
+    }
+
+    [Fact]
     public void A_missing_catalogue_file_is_reported()
     {
         var result = CatalogueLoader.Load(Path.Combine(Path.GetTempPath(), "no-such-dir-" + Guid.NewGuid(), "catalogue.yaml"), _ => null);

@@ -81,7 +81,7 @@ public sealed class MenuKeyboardTests
     }
 
     [Fact]
-    public void AnOpenDialogOrTheAchievementsScreenOwnsTheKeysTabsAndDigitsWait()
+    public void AnOpenDialogThePuzzlesCardOrTheAchievementsScreenOwnsTheKeysTabsAndDigitsWait()
     {
         using var f = new MenuFixture(completed: ["w1-01"]);
         var nav = Navigation(f);
@@ -121,5 +121,14 @@ public sealed class MenuKeyboardTests
         var achievements = f.UI.AchievementsPanel!;
         Assert.True(achievements.IsVisible);
         OnlyItsButtonsAndTabsWait(achievements.Node, (int)EStateID.MenuOptions);
+
+        f.Key(Key.Escape);
+        Settle(f);
+        f.Key(Key.Digit1);
+        Settle(f);
+        var puzzles = UIPuzzlesPanel.Current!;
+        puzzles.Open();
+        f.Host.RunFrames(5);
+        OnlyItsButtonsAndTabsWait(puzzles.OpenCard!, (int)EStateID.MenuLevelSelect);
     }
 }

@@ -74,6 +74,28 @@ public class PaletteColourVisionTests
         Assert.True(cheeseLemon >= 20.0, $"{name}: cheese and lemon are only ΔE {cheeseLemon:F1} apart");
     }
 
+    // The orchard's crowns and leaves are green (food 3): it must not read as the red apples it frames,
+    // nor as any other food or the tray, under any simulated vision.
+    [Fact]
+    public void The_orchard_green_stays_apart_from_every_food_and_the_tray()
+    {
+        var palette = PaletteFileLoader.Load(RepositoryRoot.Combine("assets", "palettes", "orchard.yaml"));
+        Assert.NotNull(palette);
+        var green = palette.Materials[3].Color;
+        Assert.True(green.G > green.R && green.G > green.B, $"orchard food 3 is not green: {green}");
+        var others = palette.Materials.Skip(1).Where((_, i) => i != 2).Select(m => (m.Color, "a food"))
+            .Append((palette.WoodTopColor, "the tray top")).Append((palette.WoodInnerColor, "the tray slot")).ToList();
+        for (var s = 0; s < s_Simulations.Length; s++)
+        {
+            var g = Lab(Simulate([green.R, green.G, green.B], s_Simulations[s]));
+            foreach (var (c, what) in others)
+            {
+                var d = Distance(g, Lab(Simulate([c.R, c.G, c.B], s_Simulations[s])));
+                Assert.True(d >= 15.0, $"{s_Names[s]}: the orchard green is only ΔE {d:F1} from {what} {c}");
+            }
+        }
+    }
+
     [Fact]
     public void The_simulation_merges_red_and_green_for_a_deuteranope()
     {

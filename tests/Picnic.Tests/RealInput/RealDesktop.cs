@@ -105,13 +105,14 @@ internal sealed class RealDesktop : IDisposable
     }
 
     /// <summary>
-    /// A click as a hand makes one, the button down for some 60 ms. (xdotool's own click lets go
-    /// after 12 ms: when that falls within one frame's drawing, raylib sees neither.)
+    /// A click as a hand makes one, the button down for some 150 ms. (xdotool's own click lets go
+    /// after 12 ms: when press and release both fall within one frame's work, raylib sees
+    /// neither; on a loaded machine under a software renderer a frame can take tens of ms.)
     /// </summary>
     public void Click(Vector2 at)
     {
         Xdotool(["mousemove", "--window", Window, X(at.X), X(at.Y), "mousedown", "1"]);
-        Thread.Sleep(60);
+        Thread.Sleep(150);
         Xdotool(["mouseup", "1"]);
     }
 

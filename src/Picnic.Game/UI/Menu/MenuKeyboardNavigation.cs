@@ -134,7 +134,7 @@ public sealed class MenuKeyboardNavigation : Component
         return Vector2.Zero;
     }
 
-    /// <summary>The open dialog or achievements screen that owns the keys, or null.</summary>
+    /// <summary>The open dialog, puzzles card or achievements screen that owns the keys, or null.</summary>
     public Node? Modal
     {
         get
@@ -146,6 +146,8 @@ public sealed class MenuKeyboardNavigation : Component
                 return quit.Node;
             if (ui.ClearSavePanel is { IsVisible: true } clear)
                 return clear.Node;
+            if (UIPuzzlesPanel.Current?.OpenCard is { } puzzles)
+                return puzzles;
             return ui.AchievementsPanel is { IsVisible: true } achievements ? achievements.Node : null;
         }
     }

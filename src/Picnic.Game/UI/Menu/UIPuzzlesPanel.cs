@@ -40,6 +40,9 @@ public sealed class UIPuzzlesPanel : CachedBehaviour
 
     public bool IsOpen => m_Card != null && m_Card.ActiveSelf;
 
+    /// <summary>The card while it is open (it owns the menu's keys then), or null.</summary>
+    public Node? OpenCard => IsOpen ? m_Card : null;
+
     /// <summary>Whether this frame's Escape was the card's (closing it or ending the typing).</summary>
     public bool TookEscape => m_EscapeFrame == Engine.Time.FrameCount;
 
