@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Picnic.Engine.Diagnostics;
+using Picnic.Engine.Services;
 
 namespace Picnic.Engine.Raylib;
 
@@ -25,14 +26,16 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     /// <summary>The placement kept in <paramref name="path"/>, or null (a broken file is logged by <paramref name="log"/> and left alone).</summary>
     public static WindowPlacement? Load(string path, Logger? log = null)
     {
-        if (!File.Exists(path))
-            return null;
         try
         {
-            var placement = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), s_Json);
+            var placement = JsonSerializer.Deserialize<WindowPlacement>(BoundedFile.ReadAllText(path, BoundedFile.SMALL_BYTES), s_Json);
             if (placement is { IsSensible: true })
                 return placement;
             log?.Warning($"The window placement in {path} is out of range; the window opens at its default size.");
+        }
+        catch (BoundedFileException e) when (e.IsMissing)
+        {
+            // None kept yet.
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
@@ -45,6 +48,11 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
     public bool Save(string path, Logger? log = null)
     {
         var temp = path + ".tmp";
+        if (SaveFileWriter.RefusalFor(path) is { } refusal)
+        {
+            log?.Warning($"The window placement is not kept in {path}: {refusal}");
+            return false;
+        }
         try
         {
             File.WriteAllText(temp, JsonSerializer.Serialize(this, s_Json));

@@ -11,7 +11,9 @@ internal static class DataDirectory
     public static string? Default(out string error) => Default(
         OperatingSystem.IsLinux(),
         Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+        // HOME itself on Linux: .NET's user profile falls back to the password database, so a run
+        // with HOME unset would still write into some home folder instead of asking for --data-dir.
+        OperatingSystem.IsLinux() ? Environment.GetEnvironmentVariable("HOME") : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
         Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData),
         out error);
 

@@ -2,6 +2,7 @@ using Picnic.Engine.Art;
 using Picnic.Engine.Assets;
 using Picnic.Engine.Core;
 using Picnic.Engine.Diagnostics;
+using Picnic.Engine.Services;
 using Picnic.Fonts;
 using Picnic.Game.App;
 
@@ -22,7 +23,9 @@ internal static class GameStartup
         try
         {
             Directory.CreateDirectory(dataDirectory);
-            sinks.Add(new FileLogSink(Path.Combine(dataDirectory, LogFileName)));
+            // A folder this copy could not lock may be another copy's: its log is left alone too.
+            if (SaveFileWriter.RefusalFor(Path.Combine(dataDirectory, LogFileName)) == null)
+                sinks.Add(new FileLogSink(Path.Combine(dataDirectory, LogFileName)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -17,7 +17,9 @@ internal static class Program
             Environment.Exit(ReportCrash(e.ExceptionObject as Exception ?? new InvalidOperationException($"{e.ExceptionObject}"), args, Console.Error));
         try
         {
-            return PicnicCommandLine.Run(args, Console.Out, Console.Error);
+            ExitSignals.Install();
+            var code = PicnicCommandLine.Run(args, Console.Out, Console.Error);
+            return ExitSignals.ExitCode ?? code;
         }
         catch (Exception e)
         {

@@ -25,4 +25,26 @@ public class DataDirectoryTests
         Assert.Null(dir);
         Assert.Contains("--data-dir", error, StringComparison.Ordinal);
     }
+
+    [SkippableTheory]
+    [InlineData(null)]
+    [InlineData("relative/data")]
+    public void The_program_with_HOME_unset_and_no_usable_XDG_DATA_HOME_asks_for_a_folder_and_writes_nowhere(string? xdg)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "The rule is Linux's.");
+        var work = Directory.CreateTempSubdirectory("picnic-nohome-").FullName;
+        try
+        {
+            var game = PicnicProcess.Run(["--frames", "1"], removeVariables: ["HOME", "XDG_DATA_HOME"],
+                setVariables: xdg == null ? null : new Dictionary<string, string> { ["XDG_DATA_HOME"] = xdg }, workingDirectory: work);
+
+            Assert.True(game.ExitCode == 2, game.ToString());
+            Assert.Contains("neither XDG_DATA_HOME nor HOME is set", game.Error, StringComparison.Ordinal);
+            Assert.Empty(Directory.GetFileSystemEntries(work));
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
+    }
 }

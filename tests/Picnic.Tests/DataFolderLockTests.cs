@@ -62,6 +62,59 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.Contains("progress will not be saved", error.ToString(), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("fifo")]
+    public void A_lock_that_cannot_be_taken_keeps_every_copy_from_writing_the_folder(string what)
+    {
+        var lockPath = Path.Combine(m_Dir, DataFolderLock.FILE_NAME);
+        if (what == "folder")
+            Directory.CreateDirectory(lockPath);
+        else
+            System.Diagnostics.Process.Start("mkfifo", lockPath)!.WaitForExit();
+        var savePath = Path.Combine(m_Dir, "save.json");
+
+        using (var first = DataDirectory.Lock(m_Dir, TextWriter.Null))
+        using (var second = DataDirectory.Lock(m_Dir, TextWriter.Null))
+        {
+            Assert.False(first!.IsHeld);
+            Assert.False(second!.IsHeld);
+            var store = new FileKeyValueStore(savePath);
+            store.SetInt("lvl_w1-01", 1);
+            store.Save();
+
+            Assert.False(store.Flush());
+            Assert.Equal(SaveFailure.Reason.Denied, store.SaveError?.Kind);
+            Assert.False(File.Exists(savePath));
+            Assert.False(new Picnic.Engine.Raylib.WindowPlacement(0, 0, 640, 480, false).Save(Path.Combine(m_Dir, "window.json")));
+        }
+
+        // Once the copy that could not lock is gone, the folder is writable again for whoever locks it.
+        if (what == "folder")
+            Directory.Delete(lockPath);
+        else
+            File.Delete(lockPath);
+        using var held = DataDirectory.Lock(m_Dir, TextWriter.Null);
+        var again = new FileKeyValueStore(savePath);
+        again.SetInt("lvl_w1-01", 1);
+        again.Save();
+        Assert.True(again.Flush());
+    }
+
+    [Fact]
+    public void Autoplay_on_a_folder_it_may_not_write_says_the_progress_was_not_kept_and_exits_1()
+    {
+        Directory.CreateDirectory(Path.Combine(m_Dir, DataFolderLock.FILE_NAME));
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        var code = Commands.PicnicCommandLine.Run(["autoplay", "--world", "1", "--data-dir", m_Dir], output, error);
+
+        Assert.True(code == 1, $"{output}\n{error}");
+        Assert.Contains("the progress was not kept", error.ToString(), StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(m_Dir, "save.json")));
+    }
+
     [Fact]
     public void A_full_disk_neither_fails_taking_the_lock_nor_releasing_it()
     {

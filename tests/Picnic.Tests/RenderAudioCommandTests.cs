@@ -71,7 +71,7 @@ public sealed class RenderAudioCommandTests
     // thousands of times: counts are refused before anything is walked or rendered.
     public static TheoryData<string, string, string> GeneratedCases => new()
     {
-        { "music/t.yaml", "tempo: 100\ninstruments: " + new string('[', 50000), "t.yaml:2: nested deeper than 16" },
+        { "music/t.yaml", "tempo: 100\ninstruments: " + new string('[', 50000), "t.yaml:2: nesting too deep (deeper than 16)" },
         { "audio/effects.yaml", "# " + new string('x', 1 << 21), "effects.yaml: more than 1048576 bytes" },
         { "audio/ambience.yaml", "kinds:\n  k0: &K {length: 10}\n" + string.Concat(Enumerable.Range(1, 64).Select(i => $"  k{i}: *K\n")), "ambience.yaml:2: 65 ambience kinds; at most 64" },
         { "audio/effects.yaml", "PiecePlace: &E {layers: [{wave: sine}]}\n" + string.Concat(Enumerable.Range(1, 64).Select(i => $"X{i}: *E\n")), "effects.yaml:1: 65 effects; at most 64" },

@@ -63,6 +63,23 @@ public sealed class SaveAttackTests : IDisposable
         Assert.True(failed == 0, output.ToString());
     }
 
+    [SkippableTheory]
+    [InlineData("kill-loop", "--kills", "3")]
+    [InlineData("save-cases", "--frames", "3")]
+    public void The_tools_start_their_runs_on_the_assets_they_were_given(string tool, string option, string value)
+    {
+        var underXvfb = tool == "save-cases" && !PicnicProcess.HasDisplay;
+        Skip.If(underXvfb && PicnicProcess.XvfbRun == null, "No display and no xvfb-run.");
+        // A child that looked for its own assets would find this and stop at once.
+        var nowhere = new Dictionary<string, string> { ["PICNIC_ASSETS"] = Path.Combine(m_Dir, "no-assets") };
+
+        var run = PicnicProcess.Run([tool, "--assets", Path.Combine(LevelCommandsTests.RepositoryRoot(), "assets"), option, value],
+            underXvfb: underXvfb, setVariables: nowhere, timeoutSeconds: 600);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("FAILED", run.Output, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Killing_a_saving_process_never_leaves_a_torn_empty_or_older_save()
     {

@@ -42,6 +42,27 @@ public sealed class WindowPlacementTests : IDisposable
             Assert.Equal(text, File.ReadAllText(path));
     }
 
+    [Theory]
+    [InlineData("fifo")] // opening it waited for a writer before the window opened
+    [InlineData("device")]
+    [InlineData("huge")]
+    public void AFileThatIsNoPlacementFileIsLeftUnreadAndAlone(string what)
+    {
+        var path = PathOf();
+        if (what == "fifo")
+            System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit();
+        else if (what == "device")
+            File.CreateSymbolicLink(path, "/dev/zero");
+        else
+            File.WriteAllText(path, "{\"X\":0" + new string(' ', 1 << 20) + "}");
+        var log = new Picnic.Engine.Diagnostics.Logger();
+        var sink = new Picnic.Engine.Diagnostics.MemoryLogSink();
+        log.AddSink(sink);
+
+        Assert.Null(WindowPlacement.Load(path, log));
+        Assert.Contains(sink.Warnings, w => w.Contains(path, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void AFolderThatCannotBeWrittenLeavesTheGameGoing()
     {

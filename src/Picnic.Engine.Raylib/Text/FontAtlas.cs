@@ -1,3 +1,5 @@
+using Picnic.Engine.Art;
+using Picnic.Engine.Services;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -31,9 +33,10 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>What was asked of the file: the face's code points, ASCII and "?", in order.</summary>
     public int[] CodePoints { get; }
 
-    /// <summary>The face's glyphs at <paramref name="size"/> pixels; null when its file cannot be read as a font.</summary>
-    public static FontAtlas? Rasterize(FontFace face, int size)
+    /// <summary>The face's glyphs at <paramref name="size"/> pixels; null, with the reason in <paramref name="problem"/>, when its file cannot be read as a font.</summary>
+    public static FontAtlas? Rasterize(FontFace face, int size, out string? problem)
     {
+        problem = null;
         var points = new SortedSet<int>();
         foreach (var c in face.CodePoints)
         {
@@ -46,10 +49,17 @@ internal sealed unsafe class FontAtlas : IDisposable
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(face.FilePath);
+            bytes = BoundedFile.ReadAllBytes(face.FilePath, BoundedFile.FONT_BYTES);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            problem = BoundedFile.Reason(e);
+            return null;
+        }
+        // The native rasteriser trusts every offset in the file: a damaged font would crash the process.
+        if (FontFileCheck.Problem(bytes) is { } damaged)
+        {
+            problem = damaged;
             return null;
         }
         var font = new Font { BaseSize = size, GlyphCount = codePoints.Length };
@@ -57,7 +67,10 @@ internal sealed unsafe class FontAtlas : IDisposable
         fixed (int* cp = codePoints)
             font.Glyphs = RL.LoadFontData(data, bytes.Length, size, cp, codePoints.Length, FontType.Default);
         if (font.Glyphs == null)
+        {
+            problem = "raylib could not read it as a font";
             return null;
+        }
         font.GlyphPadding = Padding;
         Rectangle* recs = null;
         var image = RL.GenImageFontAtlas(font.Glyphs, &recs, codePoints.Length, size, Padding, 0);

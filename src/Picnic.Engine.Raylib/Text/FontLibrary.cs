@@ -82,11 +82,11 @@ internal sealed class FontLibrary : IDisposable
             m_Log.Warning($"font {face.Key}: file {face.FilePath} not found; its texts use the default font");
             return null;
         }
-        var atlas = FontAtlas.Rasterize(face, GlyphSize);
+        var atlas = FontAtlas.Rasterize(face, GlyphSize, out var problem);
         if (atlas == null)
         {
-            // A file raylib cannot read as a font (a .ttc collection, a broken file).
-            m_Log.Error($"font {face.Key}: raylib could not load {face.FilePath}; its texts use the default font");
+            // A file that cannot be used as a font (a .ttc collection, a damaged file) never reaches raylib's reader.
+            m_Log.Error($"font {face.Key}: {face.FilePath} cannot be used ({problem}); its texts use the default font");
             return null;
         }
         var array = atlas.CodePoints;
@@ -114,7 +114,9 @@ internal sealed class FontLibrary : IDisposable
         if (found == null)
         {
             found = Default;
-            if (m_ReportedAssets.Add(asset.Name + "|" + asset.Path))
+            // A face of the set that failed to load was logged when it failed.
+            var told = !string.IsNullOrEmpty(asset.Path) && m_Known.ContainsKey(FontSet.NormalizeKey(asset.Path));
+            if (!told && m_ReportedAssets.Add(asset.Name + "|" + asset.Path))
                 m_Log.Warning($"font asset {asset}: no loaded face for '{asset.Path}' or group '{asset.LanguageGroup}'; using {Default.Key}");
         }
         m_Resolved[asset] = found;

@@ -2,6 +2,7 @@ using Picnic.Engine.Assets;
 using Picnic.Engine.Core;
 using Picnic.Engine.Diagnostics;
 using Picnic.Engine.Rendering;
+using Picnic.Engine.Services;
 
 namespace Picnic.Engine.Art;
 
@@ -94,11 +95,11 @@ public sealed class ArtLibrary
         byte[] source;
         try
         {
-            source = File.ReadAllBytes(full);
+            source = BoundedFile.ReadAllBytes(full, BoundedFile.ART_BYTES);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new Drawn(null, $"{e.GetType().Name}: {e.Message}", full);
+            return new Drawn(null, e is BoundedFileException b ? b.Reason : $"{e.GetType().Name}: {e.Message}", full);
         }
         var name = Path.GetFileNameWithoutExtension(full);
         var key = RasterCache.KeyOf(source, width, height);

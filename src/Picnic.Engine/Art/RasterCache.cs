@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using Picnic.Engine.Rendering;
+using Picnic.Engine.Services;
 
 namespace Picnic.Engine.Art;
 
@@ -38,19 +39,20 @@ public sealed class RasterCache(string folder)
     /// <summary>The cached picture for <paramref name="key"/>, or null when there is none or it does not check out.</summary>
     public Texture? TryRead(string key, string name, int width, int height)
     {
+        var pixels = (long)width * height * 4;
         byte[] file;
         try
         {
             var path = PathOf(key);
             if (!File.Exists(path))
                 return null;
-            file = File.ReadAllBytes(path);
+            // No bigger than the entry it should be: anything else is not ours to read.
+            file = BoundedFile.ReadAllBytes(path, HeaderBytes + pixels);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
-        var pixels = (long)width * height * 4;
         if (file.Length != HeaderBytes + pixels || !file.AsSpan(0, 16).SequenceEqual(s_Magic)
             || BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(16)) != width
             || BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(20)) != height)

@@ -1,4 +1,5 @@
 using Picnic.Engine.Rendering;
+using Picnic.Engine.Services;
 using SkiaSharp;
 using Svg;
 using Svg.Model;
@@ -41,12 +42,12 @@ public static class SvgRasterizer
         }
         try
         {
-            using var stream = File.OpenRead(path);
+            using var stream = new MemoryStream(BoundedFile.ReadAllBytes(path, BoundedFile.ART_BYTES));
             return TryRasterize(stream, Path.GetFileNameWithoutExtension(path), width, height, out error);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error = $"{e.GetType().Name}: {e.Message}";
+            error = e is BoundedFileException b ? b.Reason : $"{e.GetType().Name}: {e.Message}";
             return null;
         }
     }

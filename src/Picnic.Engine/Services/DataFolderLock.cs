@@ -22,9 +22,10 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>
     /// Takes the folder's lock (creating the folder when needed). Null when another process holds it
     /// (<paramref name="heldElsewhere"/> true) or the folder cannot be used (the reason in <paramref name="error"/>).
-    /// A folder that exists but cannot be written (a read-only disk) gives a lock that holds nothing
-    /// (<see cref="IsHeld"/> false, the reason in <paramref name="error"/>): no copy can write there,
-    /// so there is nothing to keep apart, and the game still runs, telling the player it cannot save.
+    /// A folder that exists but where the lock cannot be taken (a read-only disk, something other than
+    /// a file at the lock's name) gives a lock that holds nothing (<see cref="IsHeld"/> false, the reason
+    /// in <paramref name="error"/>): the game still runs, telling the player it cannot save, and while
+    /// that lock lives every save writer refuses to write in the folder, so two copies never both write.
     /// </summary>
     public static DataFolderLock? TryAcquire(string folder, out bool heldElsewhere, out string error)
     {
@@ -40,6 +41,12 @@ public sealed class DataFolderLock : IDisposable
             error = e.Message;
             return null;
         }
+        if (FileProbe.Probe(path, out _) is FileProbe.Kind.Directory or FileProbe.Kind.Other)
+        {
+            // A FIFO would take no lock; a folder cannot be locked at all.
+            error = $"{path} is not a regular file";
+            return ReadOnly(folder, path);
+        }
         try
         {
             // No sharing: on Unix .NET takes an exclusive flock for this, on Windows a share lock.
@@ -50,7 +57,7 @@ public sealed class DataFolderLock : IDisposable
                 stream.SetLength(0);
                 stream.Write(System.Text.Encoding.ASCII.GetBytes($"{Environment.ProcessId}\n"));
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or NotSupportedException)
             {
                 // The number is only a courtesy for whoever looks; the lock holds without it.
             }
@@ -78,10 +85,19 @@ public sealed class DataFolderLock : IDisposable
             catch (Exception again) when (again is IOException or UnauthorizedAccessException)
             {
                 error = e.Message;
-                return new DataFolderLock(path, null);
+                return ReadOnly(folder, path);
             }
         }
     }
+
+    private static DataFolderLock ReadOnly(string folder, string path)
+    {
+        SaveFileWriter.RefuseFolder(folder, $"the data folder's lock {path} could not be taken");
+        return new DataFolderLock(path, null) { m_RefusedFolder = folder };
+    }
+
+    // The folder whose writes this lock stopped, given back when it is dropped.
+    private string? m_RefusedFolder;
 
     /// <summary>Whether this process holds the folder (false for a folder that cannot be written at all).</summary>
     public bool IsHeld => m_Stream != null;
@@ -92,6 +108,9 @@ public sealed class DataFolderLock : IDisposable
 
     public void Dispose()
     {
+        if (m_RefusedFolder != null)
+            SaveFileWriter.AllowFolder(m_RefusedFolder);
+        m_RefusedFolder = null;
         try
         {
             m_Stream?.Dispose();

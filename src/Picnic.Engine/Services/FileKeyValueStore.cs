@@ -12,6 +12,9 @@ namespace Picnic.Engine.Services;
 /// </summary>
 public sealed class FileKeyValueStore : TypedValueStore
 {
+    /// <summary>Largest save file read, and largest written.</summary>
+    public const int MAX_BYTES = SaveFileFormat.MAX_BYTES;
+
     private readonly SaveFileWriter m_Writer;
 
     // Written by the writer's thread, read on the game thread.
@@ -73,7 +76,20 @@ public sealed class FileKeyValueStore : TypedValueStore
             return true;
         var change = ChangeCount;
         m_QueuedChange = change;
-        m_Writer.Submit(SaveFileFormat.Serialize(Values), (_, e) =>
+        byte[] bytes;
+        try
+        {
+            bytes = SaveFileFormat.Serialize(Values);
+        }
+        catch (IOException e)
+        {
+            // Grown past what the reader takes: the file on disk stays as it was.
+            m_Error = SaveFailure.From(e);
+            Interlocked.Increment(ref m_Errors);
+            LogNewErrors();
+            return false;
+        }
+        m_Writer.Submit(bytes, (_, e) =>
         {
             if (e == null)
             {
@@ -96,20 +112,25 @@ public sealed class FileKeyValueStore : TypedValueStore
         return SaveError == null;
     }
 
-    public override void Clear()
+    public override SaveFailure? Clear()
     {
         m_Writer.Cancel(SaveFileWriter.ExitWait);
-        Values.Clear();
-        ChangeCount = m_QueuedChange = 0;
-        m_Error = null;
+        var refusal = m_Refusal?.Message ?? SaveFileWriter.RefusalFor(FilePath);
         try
         {
+            if (refusal != null)
+                throw new UnauthorizedAccessException(refusal);
             File.Delete(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Could not delete {FilePath}: {e.Message}");
+            Log.Error($"Could not erase the save file {FilePath}: {e.Message}; the progress is kept");
+            return SaveFailure.From(e);
         }
+        Values.Clear();
+        ChangeCount = m_QueuedChange = 0;
+        m_Error = null;
+        return null;
     }
 
     // Failures are counted on the writer's thread and logged here, on the game thread, once each.
@@ -173,21 +194,14 @@ public sealed class FileKeyValueStore : TypedValueStore
 
     private static byte[] ReadBounded(string path)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var buffer = new byte[Math.Min(SaveFileFormat.MAX_BYTES + 1, Math.Max(4096, stream.CanSeek ? stream.Length + 1 : 4096))];
-        var total = 0;
-        while (true)
+        try
         {
-            if (total == buffer.Length)
-            {
-                if (buffer.Length > SaveFileFormat.MAX_BYTES)
-                    throw new FormatException($"it is more than {SaveFileFormat.MAX_BYTES} bytes, more than a save file can be");
-                Array.Resize(ref buffer, Math.Min(SaveFileFormat.MAX_BYTES + 1, buffer.Length * 2));
-            }
-            var read = stream.Read(buffer, total, buffer.Length - total);
-            if (read == 0)
-                return buffer[..total];
-            total += read;
+            return BoundedFile.ReadAllBytes(path, SaveFileFormat.MAX_BYTES);
+        }
+        catch (BoundedFileException e)
+        {
+            // Grown or replaced since it was looked at; the message names the file already.
+            throw new FormatException(e.Reason);
         }
     }
 

@@ -37,6 +37,9 @@ public interface IKeyValueStore
     /// <summary>Why the last write failed, or null when it went through (or none was needed).</summary>
     SaveFailure? SaveError { get; }
 
-    /// <summary>Forgets every value and deletes the stored file.</summary>
-    void Clear();
+    /// <summary>
+    /// Forgets every value and deletes the stored file. Null when done; else why the file could not be
+    /// deleted, and then nothing is forgotten (the file would bring it all back at the next start).
+    /// </summary>
+    SaveFailure? Clear();
 }

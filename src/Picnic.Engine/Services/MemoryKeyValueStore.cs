@@ -11,5 +11,9 @@ public sealed class MemoryKeyValueStore : TypedValueStore
         return true;
     }
 
-    public override void Clear() => Values.Clear();
+    public override SaveFailure? Clear()
+    {
+        Values.Clear();
+        return null;
+    }
 }

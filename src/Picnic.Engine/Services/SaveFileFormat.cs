@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Picnic.Engine.Services;
@@ -11,10 +12,17 @@ internal static class SaveFileFormat
 {
     public const int VERSION = 1;
 
-    /// <summary>Largest file read; a real save is a few kilobytes.</summary>
+    /// <summary>
+    /// Largest file read, and largest written: a real save is a few kilobytes. The text written is
+    /// never longer than any text the reader takes for the same values (compact, strings escaped only
+    /// where JSON must), so a readable save stays readable when rewritten; one that grew past this is
+    /// not written at all (<see cref="Serialize"/> throws) and the file on disk stays.
+    /// </summary>
     public const int MAX_BYTES = 4 * 1024 * 1024;
 
     private static readonly JsonDocumentOptions s_ReadOptions = new() { MaxDepth = 8 };
+
+    private static readonly JsonWriterOptions s_WriteOptions = new() { Indented = false, Encoder = MinimalJsonEncoder.Instance };
 
     public static byte[] Serialize(IEnumerable<KeyValuePair<string, object>> values)
     {
@@ -22,7 +30,7 @@ internal static class SaveFileFormat
         var pairs = values.ToArray();
         Array.Sort(pairs, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
         using var buffer = new MemoryStream(256 + pairs.Length * 48);
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var json = new Utf8JsonWriter(buffer, s_WriteOptions))
         {
             json.WriteStartObject();
             json.WriteNumber("version", VERSION);
@@ -54,6 +62,8 @@ internal static class SaveFileFormat
             json.WriteEndObject();
             json.WriteEndObject();
         }
+        if (buffer.Length > MAX_BYTES)
+            throw new IOException($"the save would be {buffer.Length} bytes, more than a save file can be ({MAX_BYTES}); the file on disk is kept as it is");
         return buffer.ToArray();
     }
 
@@ -120,5 +130,53 @@ internal static class SaveFileFormat
             "bool" or "int" or "text" => throw new FormatException($"the value of \"{key}\" is not a valid {type}"),
             _ => throw new FormatException($"the value of \"{key}\" has the unknown type \"{type}\""),
         };
+    }
+
+    /// <summary>Escapes only what JSON requires (quote, backslash, control characters, lone surrogates); everything else is written as UTF-8.</summary>
+    private sealed class MinimalJsonEncoder : JavaScriptEncoder
+    {
+        public static readonly MinimalJsonEncoder Instance = new();
+
+        public override int MaxOutputCharactersPerInputCharacter => 6;
+
+        public override bool WillEncode(int unicodeScalar) =>
+            unicodeScalar < 0x20 || unicodeScalar == '"' || unicodeScalar == '\\' || unicodeScalar is >= 0xD800 and <= 0xDFFF;
+
+        public override unsafe int FindFirstCharacterToEncode(char* text, int textLength)
+        {
+            for (var i = 0; i < textLength; i++)
+            {
+                var c = text[i];
+                if (c < 0x20 || c == '"' || c == '\\')
+                    return i;
+                if (char.IsHighSurrogate(c) && i + 1 < textLength && char.IsLowSurrogate(text[i + 1]))
+                    i++;
+                else if (char.IsSurrogate(c))
+                    return i;
+            }
+            return -1;
+        }
+
+        public override unsafe bool TryEncodeUnicodeScalar(int unicodeScalar, char* buffer, int bufferLength, out int numberOfCharactersWritten)
+        {
+            var text = unicodeScalar switch
+            {
+                '"' => "\\\"",
+                '\\' => "\\\\",
+                '\n' => "\\n",
+                '\r' => "\\r",
+                '\t' => "\\t",
+                '\b' => "\\b",
+                '\f' => "\\f",
+                _ when WillEncode(unicodeScalar) => $"\\u{unicodeScalar:X4}",
+                _ => char.ConvertFromUtf32(unicodeScalar),
+            };
+            numberOfCharactersWritten = 0;
+            if (text.Length > bufferLength)
+                return false;
+            text.CopyTo(new Span<char>(buffer, bufferLength));
+            numberOfCharactersWritten = text.Length;
+            return true;
+        }
     }
 }

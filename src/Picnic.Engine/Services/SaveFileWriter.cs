@@ -47,6 +47,53 @@ public sealed class SaveFileWriter
         }
     }
 
+    private static readonly Dictionary<string, string> s_RefusedFolders = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Makes every write into <paramref name="folder"/> fail with <paramref name="reason"/> (as access
+    /// denied) until <see cref="AllowFolder"/>: a folder this process could not lock may be another copy's.
+    /// </summary>
+    public static void RefuseFolder(string folder, string reason)
+    {
+        lock (s_RefusedFolders)
+            s_RefusedFolders[FolderKey(folder)] = reason;
+    }
+
+    public static void AllowFolder(string folder)
+    {
+        lock (s_RefusedFolders)
+            s_RefusedFolders.Remove(FolderKey(folder));
+    }
+
+    private static string FolderKey(string folder) => Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+
+    /// <summary>Why files in the folder of <paramref name="path"/> may not be written, or null.</summary>
+    public static string? RefusalFor(string path)
+    {
+        var folder = FolderKey(Path.GetDirectoryName(Path.GetFullPath(path)) ?? "/");
+        lock (s_RefusedFolders)
+            return s_RefusedFolders.Count > 0 && s_RefusedFolders.TryGetValue(folder, out var reason) ? reason : null;
+    }
+
+    /// <summary>
+    /// "file: reason" for each file in <paramref name="folder"/> whose last write failed, so a run that
+    /// could not keep what it did can say so rather than end as if it had.
+    /// </summary>
+    public static List<string> LastFailuresIn(string folder)
+    {
+        var full = Path.GetFullPath(folder);
+        lock (s_Writers)
+        {
+            return [.. s_Writers.Values
+                .Where(w => w.m_LastError != null && string.Equals(Path.GetDirectoryName(w.FilePath), full, StringComparison.Ordinal))
+                .OrderBy(w => w.FilePath, StringComparer.Ordinal)
+                .Select(w => $"{w.FilePath}: {w.m_LastError}")];
+        }
+    }
+
+    // The outcome of the last write that ran: null when it reached storage.
+    private volatile string? m_LastError;
+
     /// <summary>Waits for every writer in the process; false when one was still busy after <paramref name="timeout"/>.</summary>
     public static bool FlushAll(TimeSpan timeout)
     {
@@ -135,6 +182,7 @@ public sealed class SaveFileWriter
                 failure = e;
                 TryDelete(TemporaryPath);
             }
+            m_LastError = failure?.Message;
             Interlocked.Increment(ref m_WriteCount);
             try
             {
@@ -149,6 +197,8 @@ public sealed class SaveFileWriter
 
     private void Write(byte[] bytes)
     {
+        if (RefusalFor(FilePath) is { } refusal)
+            throw new UnauthorizedAccessException(refusal);
         var dir = Path.GetDirectoryName(FilePath)!;
         Directory.CreateDirectory(dir);
         using (var fs = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))

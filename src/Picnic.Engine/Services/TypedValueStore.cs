@@ -62,5 +62,5 @@ public abstract class TypedValueStore : IKeyValueStore
 
     public virtual SaveFailure? SaveError => null;
 
-    public abstract void Clear();
+    public abstract SaveFailure? Clear();
 }

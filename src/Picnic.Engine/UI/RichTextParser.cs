@@ -6,10 +6,17 @@ namespace Picnic.Engine.UI;
 /// <summary>
 /// Splits label text into plain text and style spans. Tags: &lt;size=NN%&gt; (of the label's size)
 /// or &lt;size=NN&gt; (canvas units), &lt;line-height=NN%&gt;, &lt;i&gt;, and their closing tags.
-/// Anything else in angle brackets, and tags that do not parse, stay as written.
+/// Anything else in angle brackets, tags that do not parse and sizes past <see cref="MAX_SCALE"/>
+/// stay as written. Time is linear in the text: each '&gt;' is looked for once.
 /// </summary>
 public static class RichTextParser
 {
+    /// <summary>Longest text between '&lt;' and '&gt;' taken as a tag; ours are far shorter.</summary>
+    public const int MAX_TAG_LENGTH = 32;
+
+    /// <summary>Most a size or line-height tag may scale the label's own (a translation must not fill the screen with one glyph).</summary>
+    public const float MAX_SCALE = 4f;
+
     /// <summary>Fills <paramref name="spans"/> (cleared first) so they cover the returned plain text end to end.</summary>
     public static string Parse(string text, float baseSize, List<TextStyleSpan> spans)
     {
@@ -30,10 +37,18 @@ public static class RichTextParser
         }
 
         var i = 0;
+        var nextClose = -1; // the first '>' at or after i + 1 once looked for; text.Length when there is none
         while (i < text.Length)
         {
             var c = text[i];
-            var close = c == '<' ? text.IndexOf('>', i + 1) : -1;
+            var close = -1;
+            if (c == '<')
+            {
+                if (nextClose <= i)
+                    nextClose = text.IndexOf('>', i + 1) is var found and >= 0 ? found : text.Length;
+                if (nextClose < text.Length && nextClose - i - 1 <= MAX_TAG_LENGTH)
+                    close = nextClose;
+            }
             if (close < 0)
             {
                 plain.Append(c);
@@ -61,13 +76,14 @@ public static class RichTextParser
                 Flush();
                 lineHeight = lineHeights.Count > 0 ? lineHeights.Pop() : 1f;
             }
-            else if (tag.StartsWith("size=") && TryValue(tag[5..], out var v, out var percent))
+            else if (tag.StartsWith("size=") && TryValue(tag[5..], out var v, out var percent)
+                     && (percent ? v / 100f : v / Math.Max(baseSize, 1f)) <= MAX_SCALE)
             {
                 Flush();
                 sizes.Push(size);
                 size = percent ? baseSize * v / 100f : v;
             }
-            else if (tag.StartsWith("line-height=") && TryValue(tag[12..], out var lh, out var lhPercent) && lhPercent)
+            else if (tag.StartsWith("line-height=") && TryValue(tag[12..], out var lh, out var lhPercent) && lhPercent && lh / 100f <= MAX_SCALE)
             {
                 Flush();
                 lineHeights.Push(lineHeight);
@@ -83,6 +99,28 @@ public static class RichTextParser
         }
         Flush();
         return plain.ToString();
+    }
+
+    /// <summary>
+    /// The first size or line-height tag of <paramref name="text"/> given in percent past <see cref="MAX_SCALE"/>
+    /// (it would stay as written), or null: for the tables' checks, which know no label's size.
+    /// </summary>
+    public static string? OversizedTag(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        for (var open = text.IndexOf('<'); open >= 0; open = text.IndexOf('<', open + 1))
+        {
+            var close = text.IndexOf('>', open + 1);
+            if (close < 0)
+                return null;
+            if (close - open - 1 > MAX_TAG_LENGTH)
+                continue;
+            var tag = text.AsSpan(open + 1, close - open - 1);
+            var value = tag.StartsWith("size=") ? tag[5..] : tag.StartsWith("line-height=") ? tag[12..] : default;
+            if (!value.IsEmpty && TryValue(value, out var v, out var percent) && percent && v / 100f > MAX_SCALE)
+                return text[open..(close + 1)];
+        }
+        return null;
     }
 
     private static bool TryValue(ReadOnlySpan<char> s, out float value, out bool percent)

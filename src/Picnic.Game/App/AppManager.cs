@@ -5,6 +5,7 @@ using Picnic.Game.Localization;
 using Picnic.Game.Model;
 using Picnic.Game.Options;
 using Picnic.Game.Progress;
+using Picnic.Game.UI;
 using PZTools.Core;
 using PZTools.Events;
 
@@ -61,6 +62,8 @@ public sealed class AppManager : ASISingleton<AppManager>, IProgressRoot
         AudioRoot.Current.Options = Options;
         Achievements = new AchievementsManager();
         ProgressHooks.Attach(this);
+        // Saving can fail from any scene (an option changed in the menu): the player is told in each.
+        UISaveNotice.ShowInEveryScene(Engine);
     }
 
     // The host may register the tables it read; otherwise they are the content's.
@@ -124,10 +127,16 @@ public sealed class AppManager : ASISingleton<AppManager>, IProgressRoot
         Engine.Scenes.ReloadActiveScene();
     }
 
-    public void ClearSaveDataAndReloadGame()
+    /// <summary>Erases the progress and starts the game again; when the file cannot be erased, says so, keeps everything and returns false.</summary>
+    public bool ClearSaveDataAndReloadGame()
     {
-        Save?.ClearSaveData();
+        if (Save?.ClearSaveData() is { } failure)
+        {
+            UISaveNotice.ShowInEveryScene(Engine).TellEraseFailed(failure);
+            return false;
+        }
         ForceReinitialization();
+        return true;
     }
 
     private void HandleQuitRequested() => Quit();

@@ -1,5 +1,6 @@
+using Picnic.Engine.Services;
+using Picnic.Game.Content.Yaml;
 using YamlDotNet.Core;
-using YamlDotNet.Core.Events;
 using YamlDotNet.RepresentationModel;
 
 namespace Picnic.Game.Content;
@@ -14,7 +15,7 @@ namespace Picnic.Game.Content;
 public sealed class YamlFile(string path)
 {
     /// <summary>Deeper than any data file needs, far below what the tree builder's recursion survives.</summary>
-    public const int MAX_DEPTH = 64;
+    public const int MAX_DEPTH = LimitedYaml.MAX_DEPTH;
 
     public string Path { get; } = path;
 
@@ -32,11 +33,11 @@ public sealed class YamlFile(string path)
         try
         {
             error = null;
-            return File.ReadAllText(path);
+            return BoundedFile.ReadAllText(path, BoundedFile.DATA_BYTES);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error = $"{path}: cannot be read: {e.Message}";
+            error = $"{path}: cannot be read: {BoundedFile.Reason(e)}";
             return null;
         }
     }
@@ -51,7 +52,7 @@ public sealed class YamlFile(string path)
         try
         {
             var stream = new YamlStream();
-            stream.Load(new DepthLimitedParser(new Parser(new StringReader(text)), MAX_DEPTH));
+            stream.Load(LimitedYaml.Parser(text));
             if (stream.Documents.Count > 0 && stream.Documents[0].RootNode is YamlMappingNode mapping)
                 return mapping;
             error = $"{Path}:1: expected {expected}";
@@ -109,31 +110,6 @@ public sealed class YamlFile(string path)
             var name = (key as YamlScalarNode)?.Value ?? "";
             if (!known.Contains(name))
                 Report(key, $"unknown {what} key '{name}' (known: {string.Join(", ", known)}); ignored");
-        }
-    }
-
-    /// <summary>Passes a parser's events on, refusing collections nested deeper than a bound.</summary>
-    private sealed class DepthLimitedParser(IParser inner, int maxDepth) : IParser
-    {
-        private int m_Depth;
-
-        public ParsingEvent? Current => inner.Current;
-
-        public bool MoveNext()
-        {
-            if (!inner.MoveNext())
-                return false;
-            switch (inner.Current)
-            {
-                case MappingStart or SequenceStart:
-                    if (++m_Depth > maxDepth)
-                        throw new YamlException(inner.Current.Start, inner.Current.End, "nesting too deep");
-                    break;
-                case MappingEnd or SequenceEnd:
-                    m_Depth--;
-                    break;
-            }
-            return true;
         }
     }
 }

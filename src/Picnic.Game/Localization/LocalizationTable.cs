@@ -1,6 +1,8 @@
 using System.Text;
 using CsvHelper;
 using Picnic.Engine.Diagnostics;
+using Picnic.Engine.Services;
+using Picnic.Engine.UI;
 
 namespace Picnic.Game.Localization;
 
@@ -62,11 +64,11 @@ public sealed class LocalizationTable
         string text;
         try
         {
-            text = File.ReadAllText(path, Encoding.UTF8);
+            text = BoundedFile.ReadAllText(path, BoundedFile.DATA_BYTES);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"localisation: cannot read {path}: {e.Message}");
+            Log.Warning($"localisation: cannot read {path}: {BoundedFile.Reason(e)}");
             return false;
         }
         return LoadText(text, path);
@@ -149,8 +151,11 @@ public sealed class LocalizationTable
             for (var i = 1; i < fields.Length; i++)
             {
                 // An empty cell is an untranslated text: it falls back rather than showing nothing.
-                if (fields[i].Length > 0)
-                    texts[header[i]] = fields[i];
+                if (fields[i].Length == 0)
+                    continue;
+                if (RichTextParser.OversizedTag(fields[i]) is { } oversized)
+                    Log.Warning($"localisation: {source}, line {line}: '{key}' ({header[i]}): {oversized} is past {RichTextParser.MAX_SCALE * 100:0}% of the label's size and is shown as written");
+                texts[header[i]] = fields[i];
             }
             m_Texts[key] = texts;
             m_Keys.Add(key);

@@ -137,12 +137,14 @@ public sealed class SaveManager
         set => Save(LAST_WORLD, value);
     }
 
-    /// <summary>Forgets progress and options together and deletes the stored file.</summary>
-    public void ClearSaveData()
+    /// <summary>Forgets progress and options together and deletes the stored file; null when done, else why nothing was forgotten.</summary>
+    public SaveFailure? ClearSaveData()
     {
         var file = m_File;
+        if (file?.Clear() is { } failure)
+            return failure;
         Holder.File = null;
-        file?.Clear();
+        return null;
     }
 
     /// <summary>

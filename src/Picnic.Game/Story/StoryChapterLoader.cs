@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Picnic.Engine.Diagnostics;
+using Picnic.Engine.Services;
+using Picnic.Game.Content.Yaml;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
@@ -27,16 +29,31 @@ public static partial class StoryChapterLoader
     [GeneratedRegex("^[a-z0-9][a-z0-9-]*(/[a-z0-9][a-z0-9-]*)*$")]
     private static partial Regex KitName();
 
+    /// <summary>Most layers a chapter may have: each is a picture of its box in memory (the shipped chapters have at most 7).</summary>
+    public const int MAX_LAYERS = 10;
+
+    /// <summary>Most parts one layer may list (the shipped ones list at most 8).</summary>
+    public const int MAX_PARTS = 64;
+
+    /// <summary>Most copies one part's 'repeat' may ask for.</summary>
+    public const int MAX_REPEAT = 64;
+
+    /// <summary>Most pieces a whole chapter may draw, every repeat counted (the shipped ones draw at most 44).</summary>
+    public const int MAX_DRAWN = 256;
+
+    /// <summary>How much larger than the stage, on each side, a layer's box may be: its picture's size follows the box (the shipped ones are at most the stage).</summary>
+    public const float MAX_BOX_SCALE = 1f;
+
     public static StoryChapterData? Load(string path, List<string>? problems = null)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = BoundedFile.ReadAllText(path, BoundedFile.DATA_BYTES);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Report(problems, $"{path}: cannot be read: {e.Message}");
+            Report(problems, $"{path}: cannot be read: {BoundedFile.Reason(e)}");
             return null;
         }
         return Parse(text, path, problems);
@@ -61,8 +78,9 @@ public static partial class StoryChapterLoader
         YamlMappingNode root;
         try
         {
+            // The same depth-limited parser as every data file.
             var stream = new YamlStream();
-            stream.Load(new StringReader(text));
+            stream.Load(LimitedYaml.Parser(text));
             if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode mapping)
             {
                 Report(problems, $"{path}:1: expected a mapping with 'storyId' and 'layers'");
@@ -102,6 +120,11 @@ public static partial class StoryChapterLoader
             var layers = new List<StoryLayerData>();
             if (Get(root, "layers") is YamlSequenceNode layerSeq)
             {
+                if (layerSeq.Children.Count > MAX_LAYERS)
+                {
+                    Error(layerSeq, $"the chapter has {layerSeq.Children.Count} layers, more than the {MAX_LAYERS} a chapter may have");
+                    return null;
+                }
                 foreach (var item in layerSeq.Children)
                 {
                     if (Layer(item) is { } layer)
@@ -111,6 +134,11 @@ public static partial class StoryChapterLoader
             else
             {
                 Error(Get(root, "layers") ?? root, "'layers' must be a list of layers, back to front");
+            }
+            if (layers.Sum(l => l.Parts.Sum(p => p.RepeatCount)) is var drawn && drawn > MAX_DRAWN)
+            {
+                Error(Get(root, "layers")!, $"the chapter draws {drawn} pieces (repeats counted), more than the {MAX_DRAWN} a chapter may draw");
+                return null;
             }
             if (layers.Count == 0)
             {
@@ -164,6 +192,12 @@ public static partial class StoryChapterLoader
             var bounds = Get(map, "box") is { } boxNode ? Rect(boxNode, "box") : StoryChapterData.Stage;
             if (bounds == null)
                 return null;
+            if (bounds.Value.Width > StoryChapterData.STAGE_WIDTH * MAX_BOX_SCALE || bounds.Value.Height > StoryChapterData.STAGE_HEIGHT * MAX_BOX_SCALE)
+            {
+                Error(Get(map, "box")!, $"layer '{name}': the box is {bounds.Value.Width:0.#} × {bounds.Value.Height:0.#}, larger than the "
+                    + $"{StoryChapterData.STAGE_WIDTH * MAX_BOX_SCALE:0} × {StoryChapterData.STAGE_HEIGHT * MAX_BOX_SCALE:0} a layer may be");
+                return null;
+            }
             var detail = Get(map, "detail") is { } dNode ? Number(dNode, "detail") : 1f;
             if (detail is not (> 0f and <= 1f))
             {
@@ -174,6 +208,11 @@ public static partial class StoryChapterLoader
             var parts = new List<StoryPartData>();
             if (Get(map, "parts") is YamlSequenceNode partSeq)
             {
+                if (partSeq.Children.Count > MAX_PARTS)
+                {
+                    Error(partSeq, $"layer '{name}' has {partSeq.Children.Count} parts, more than the {MAX_PARTS} a layer may have");
+                    return null;
+                }
                 foreach (var item in partSeq.Children)
                 {
                     if (Part(item) is { } part)
@@ -254,7 +293,7 @@ public static partial class StoryChapterLoader
             {
                 // [count, dx, dy]
                 if (repNode is YamlSequenceNode rep && rep.Children.Count == 3 &&
-                    Number(rep.Children[0], "repeat count") is { } n && n >= 1f && n <= 64f && n == MathF.Floor(n) &&
+                    Number(rep.Children[0], "repeat count") is { } n && n >= 1f && n <= MAX_REPEAT && n == MathF.Floor(n) &&
                     Number(rep.Children[1], "repeat step") is { } dx && Number(rep.Children[2], "repeat step") is { } dy)
                 {
                     count = (int)n;
@@ -262,7 +301,7 @@ public static partial class StoryChapterLoader
                 }
                 else
                 {
-                    Error(repNode, "'repeat' must be [count (1 to 64), step x, step y]");
+                    Error(repNode, $"'repeat' must be [count (1 to {MAX_REPEAT}), step x, step y]");
                 }
             }
 

@@ -6,6 +6,7 @@ using System.Xml.Linq;
 using Picnic.Engine.Art;
 using Picnic.Engine.Assets;
 using Picnic.Engine.Rendering;
+using Picnic.Engine.Services;
 
 namespace Picnic.Game.Story;
 
@@ -28,7 +29,13 @@ public sealed class StoryComposer(string assetRoot)
     private readonly Lock m_Lock = new();
     private int m_Copies;
 
-    private sealed record Kit(XElement[] Children, float Width, float Height, bool HasIds);
+    private sealed record Kit(XElement[] Children, float Width, float Height, bool HasIds, int ElementCount);
+
+    /// <summary>Most SVG elements one composed picture may hold (the shipped chapters use a few thousand); copies past it are left out.</summary>
+    public const int MAX_ELEMENTS = 200_000;
+
+    // Elements in the picture being composed, against MAX_ELEMENTS.
+    private int m_Elements;
 
     /// <summary>Every problem met so far (also logged), e.g. a part naming a kit file that does not exist.</summary>
     public List<string> Problems { get; } = [];
@@ -81,6 +88,7 @@ public sealed class StoryComposer(string assetRoot)
 
     private string Compose(RectangleF view, IEnumerable<(StoryLayerData Layer, float ShiftX)> layers)
     {
+        m_Elements = 0;
         var root = new XElement(s_Svg + "svg",
             new XAttribute(XNamespace.Xmlns + "xlink", s_XLink),
             new XAttribute("viewBox", $"{F(view.X)} {F(view.Y)} {F(view.Width)} {F(view.Height)}"),
@@ -108,6 +116,12 @@ public sealed class StoryComposer(string assetRoot)
             : part.Scale;
         for (var i = 0; i < part.RepeatCount; i++)
         {
+            m_Elements += kit.ElementCount + 1;
+            if (m_Elements > MAX_ELEMENTS)
+            {
+                Report(part.Source + "|elements", $"story: {part.Source}: the picture would hold more than {MAX_ELEMENTS} SVG elements; the rest of its parts are left out");
+                return;
+            }
             var at = part.At + part.RepeatStep * i;
             var transform = $"translate({F(at.X)} {F(at.Y)})";
             if (part.Rotation != 0f)
@@ -218,7 +232,7 @@ public sealed class StoryComposer(string assetRoot)
         {
             try
             {
-                var root = XDocument.Load(full).Root;
+                var root = XDocument.Parse(BoundedFile.ReadAllText(full, BoundedFile.ART_BYTES)).Root;
                 var box = ((string?)root?.Attribute("viewBox"))?.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
                 if (root == null || root.Name != s_Svg + "svg")
                     error = "not an SVG document";
@@ -227,11 +241,11 @@ public sealed class StoryComposer(string assetRoot)
                     error = "it needs a viewBox with a positive size";
                 else
                     kit = new Kit(root.Elements().Where(e => e.Name.LocalName is not ("title" or "desc")).ToArray(), w, h,
-                        root.Descendants().Any(e => e.Attribute("id") != null));
+                        root.Descendants().Any(e => e.Attribute("id") != null), root.Descendants().Count());
             }
             catch (Exception e) when (e is XmlException or IOException or UnauthorizedAccessException)
             {
-                error = e.Message;
+                error = BoundedFile.Reason(e);
             }
         }
         if (kit == null)

@@ -56,6 +56,10 @@ public static class Autoplay
             }
             // The game saves as it quits, off its own thread: the folder is whole only once that is written.
             SaveFileWriter.FlushAll(SaveFileWriter.ExitWait);
+            // A run whose progress did not reach the disk has not done what it said.
+            var unsaved = SaveFileWriter.LastFailuresIn(dataDir ?? temp!);
+            if (failure == null && unsaved.Count > 0)
+                failure = $"the progress was not kept: the last write of {string.Join("; of ", unsaved)}";
             if (failure == null)
                 return true;
             stderr.WriteLine($"autoplay: world {world}: {failure}");

@@ -58,7 +58,6 @@ public static class GameUIBuilder
             manager.m_TutorialPanel.m_UndoTarget = manager.m_TopPanel.m_UndoButton?.GetComponent<RectNode>();
             manager.m_LevelCompleteBanner = BuildLevelCompleteBanner(canvasNode);
             manager.m_AchievementToast = BuildToast(canvasNode);
-            UISaveNotice.Build(canvasNode);
             manager.m_TransitionPanel = BuildTransitionPanel(canvasNode);
             return manager;
         }

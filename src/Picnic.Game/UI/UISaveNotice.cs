@@ -14,6 +14,7 @@ namespace Picnic.Game.UI;
 /// reaching the disk ("Progress cannot be saved: …"). The second shows once when saving starts
 /// failing, not again while it keeps failing (every change is still tried), and again only if
 /// saving recovered and then failed anew. Notices that come together are shown one after the other.
+/// It lives over every scene (<see cref="ShowInEveryScene"/>): a change made in the menu fails as visibly as one in play.
 /// </summary>
 public sealed class UISaveNotice : Component
 {
@@ -23,9 +24,15 @@ public sealed class UISaveNotice : Component
     public const string OTHER_KEY = "save_failed_other";
     public const string KEPT_ASIDE_KEY = "save_kept_aside";
     public const string KEPT_NEWER_KEY = "save_kept_newer";
+    public const string ERASE_FAILED_KEY = "erase_failed";
     public const float FADE_DURATION = 0.3f;
     public const float HOLD_DURATION = 6f;
     private const float MAX_STEP = 0.1f;
+
+    /// <summary>Above every scene's own UI.</summary>
+    public const int CANVAS_SORT_ORDER = 100;
+
+    private static readonly Vector2 OVERLAY_REFERENCE = new(1080f, 1440f);
     public static readonly Color NOTICE_COLOR = new(0.23f, 0.2f, 0.2f, 0.94f);
 
     public CanvasGroup? m_Group;
@@ -43,6 +50,31 @@ public sealed class UISaveNotice : Component
 
     /// <summary>The text on screen while a notice shows, else null.</summary>
     public string? ShownText => m_ShownFor >= 0f ? m_Text.OrNull()?.GetText() : null;
+
+    private sealed class Overlay
+    {
+        public UISaveNotice? Notice;
+    }
+
+    /// <summary>The run's notice, on a canvas of its own that survives scene loads; made on first call.</summary>
+    public static UISaveNotice ShowInEveryScene(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var overlay = engine.ClassState<Overlay>();
+        if (overlay.Notice.IsAlive())
+            return overlay.Notice!;
+        using (engine.DeferCreationHooks())
+        {
+            var canvasNode = new Node("SaveNoticeUI");
+            canvasNode.AddComponent<Canvas>(c => c.SortOrder = CANVAS_SORT_ORDER);
+            // Portrait screens follow the width as every scene does; wide ones get the menu's landscape scale, so it reads as large there.
+            var scaler = canvasNode.AddComponent<CanvasScaler>(c => c.ReferenceResolution = OVERLAY_REFERENCE);
+            canvasNode.AddComponent<UICanvasMatch>(m => m.m_Scaler = scaler);
+            overlay.Notice = Build(canvasNode);
+            canvasNode.MakePersistent();
+        }
+        return overlay.Notice;
+    }
 
     /// <summary>Adds the notice over the rest of <paramref name="canvasNode"/>'s UI.</summary>
     public static UISaveNotice Build(Node canvasNode)
@@ -68,8 +100,12 @@ public sealed class UISaveNotice : Component
     public static SaveFailure? CurrentFailure(GameEngine engine) =>
         engine.Services.Get<IKeyValueStore>()?.SaveError ?? (engine.Services.Get<IGameServices>() as LocalGameServices)?.SaveError;
 
+    /// <summary>Shows that erasing the progress failed, and why (the progress is still there).</summary>
+    public void TellEraseFailed(SaveFailure failure) =>
+        m_Pending.Enqueue(Describe(Engine.ClassState<LocalizationReader>(), failure, ERASE_FAILED_KEY));
+
     /// <summary>The notice's text for <paramref name="failure"/> in the current language.</summary>
-    public static string Describe(LocalizationReader reader, SaveFailure failure)
+    public static string Describe(LocalizationReader reader, SaveFailure failure, string message = MESSAGE_KEY)
     {
         var reason = reader.GetText(failure.Kind switch
         {
@@ -77,7 +113,7 @@ public sealed class UISaveNotice : Component
             SaveFailure.Reason.DiskFull => DISK_FULL_KEY,
             _ => OTHER_KEY,
         });
-        return reader.GetText(MESSAGE_KEY).Replace("{0}", reason, StringComparison.Ordinal);
+        return reader.GetText(message).Replace("{0}", reason, StringComparison.Ordinal);
     }
 
     /// <summary>The notices for files kept aside at start, in the current language (none when all were read).</summary>

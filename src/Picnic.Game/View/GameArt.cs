@@ -4,6 +4,7 @@ using Picnic.Engine.Art;
 using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.Rendering;
+using Picnic.Engine.Services;
 using Picnic.Game.Model;
 
 namespace Picnic.Game.View;
@@ -71,16 +72,21 @@ public static class GameArt
         var root = Picnic.Engine.Assets.AssetFolder.Of(engine).Root;
         var path = root == null ? null : Picnic.Engine.Assets.AssetLocator.Resolve(root, "art/board/gingham.svg");
         Texture? texture = null;
-        if (path != null && File.Exists(path))
+        string? readError = null;
+        if (path != null && BoundedFile.TryReadAllText(path, BoundedFile.ART_BYTES, out readError) is { } cloth)
         {
             var hex = string.Create(CultureInfo.InvariantCulture,
                 $"#{(int)MathF.Round(stripe.R * 255f):X2}{(int)MathF.Round(stripe.G * 255f):X2}{(int)MathF.Round(stripe.B * 255f):X2}");
-            var svg = File.ReadAllText(path)
+            var svg = cloth
                 .Replace("fill=\"#000\"", $"fill=\"{hex}\"", StringComparison.Ordinal)
                 .Replace("fill-opacity=\"0.14\"", string.Create(CultureInfo.InvariantCulture, $"fill-opacity=\"{GINGHAM_STRIPE_ALPHA}\""), StringComparison.Ordinal);
             texture = Picnic.Engine.Art.SvgRasterizer.TryRasterizeText(svg, "gingham " + hex, 64, 64, out var error);
             if (texture == null)
                 engine.Log.Warning($"art: {path}: the cloth could not be woven in {hex} ({error}); the plain one is used");
+        }
+        else if (path != null && FileProbe.Probe(path, out _) != FileProbe.Kind.Missing)
+        {
+            engine.Log.Warning($"art: {readError}; the plain cloth is used");
         }
         texture ??= Board("gingham", 64, 64);
         cache[stripe] = texture;

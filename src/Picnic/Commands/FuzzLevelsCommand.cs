@@ -33,7 +33,7 @@ internal static class FuzzLevelsCommand
         command.SetAction(parse =>
         {
             var output = parse.InvocationConfiguration.Output ?? Console.Out;
-            var defaults = new LevelFuzzer.Options { Picnic = SelfProcess.StartInfo, AssetsDirectory = "" };
+            var defaults = new LevelFuzzer.Options { Picnic = SelfProcess.StartInfo, AssetsDirectory = "" }; // the cases name their own --assets
             var options = defaults with
             {
                 AssetsDirectory = PicnicCommandLine.AssetsOf(parse),

@@ -7,6 +7,7 @@ using Picnic.Engine.Rendering;
 using Picnic.Engine.UI;
 using Picnic.Game.Testing;
 using Picnic.Game.View;
+using Picnic.Engine.Services;
 
 namespace Picnic.Commands;
 
@@ -110,11 +111,11 @@ public sealed class InputScript : IInputSource
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = BoundedFile.ReadAllText(path, BoundedFile.DATA_BYTES);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            error = $"{path}: cannot be read ({e.Message})";
+            error = $"{path}: cannot be read ({BoundedFile.Reason(e)})";
             return null;
         }
         return Parse(engine, text, path, out error);

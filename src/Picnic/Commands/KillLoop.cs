@@ -72,14 +72,31 @@ internal static class KillLoop
                     else if (e.Data?.StartsWith("acked ", StringComparison.Ordinal) == true)
                         Volatile.Write(ref acked, Math.Max(Volatile.Read(ref acked), int.Parse(e.Data.AsSpan(6), CultureInfo.InvariantCulture)));
                 };
-                process.ErrorDataReceived += (_, _) => { };
+                var lastError = "";
+                process.ErrorDataReceived += (_, e) =>
+                {
+                    if (!string.IsNullOrWhiteSpace(e.Data))
+                        lastError = e.Data;
+                };
                 process.BeginOutputReadLine();
                 process.BeginErrorReadLine();
-                if (!ready.Wait(TimeSpan.FromSeconds(60)))
+                var waited = Stopwatch.StartNew();
+                while (!ready.Wait(TimeSpan.FromMilliseconds(50)) && !process.HasExited && waited.Elapsed < TimeSpan.FromSeconds(60))
                 {
-                    process.Kill();
-                    output.WriteLine($"round {round}: the writer did not start");
+                }
+                if (!ready.IsSet)
+                {
+                    // A writer that ends before it is ready (no assets, a bad option) will not do better next round.
+                    var exited = process.HasExited;
+                    if (!exited)
+                        process.Kill();
+                    process.WaitForExit();
+                    output.WriteLine(exited
+                        ? $"round {round}: the writer exited with code {process.ExitCode} before it started: {lastError}"
+                        : $"round {round}: the writer did not start within 60 s");
                     lost++;
+                    if (exited)
+                        return new Result(round - 1, midWrite, torn, empty, lost, last);
                     continue;
                 }
                 Thread.Sleep(random.Next(maxDelayMs + 1));

@@ -22,7 +22,8 @@ internal static class KillLoopCommand
             var dir = Directory.CreateTempSubdirectory("picnic-kill-loop-").FullName;
             try
             {
-                var result = KillLoop.Run(parse.GetValue(kills) ?? 1000, parse.GetValue(seed) ?? 1, dir, output, SelfProcess.StartInfo, parse.GetValue(delay) ?? 150);
+                var result = KillLoop.Run(parse.GetValue(kills) ?? 1000, parse.GetValue(seed) ?? 1, dir, output,
+                    SelfProcess.OnAssets(PicnicCommandLine.AssetsOf(parse)), parse.GetValue(delay) ?? 150);
                 output.WriteLine(result);
                 return result.Passed ? ExitCodes.Success : ExitCodes.Failure;
             }

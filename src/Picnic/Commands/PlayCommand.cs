@@ -109,6 +109,7 @@ internal static class PlayCommand
                 return ExitCodes.Usage;
             }
             using var engine = GameStartup.CreateDesktopEngine(dataDirectory, assets, parse.GetValue(width) ?? RaylibHostOptions.DefaultWidth, parse.GetValue(height) ?? RaylibHostOptions.DefaultHeight);
+            using var signals = ExitSignals.StopGracefully(engine);
             InputScript? input = null;
             if (parse.GetValue(script) is { } scriptPath)
             {

@@ -53,7 +53,16 @@ internal static class SaveCases
         new("link to /dev/zero", (path, _) => File.CreateSymbolicLink(path, "/dev/zero")),
         new("FIFO", (path, _) => Process.Start("mkfifo", path)!.WaitForExit()),
         new("BOM and valid JSON", (path, good) => File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(good)]), ShouldBeRead: true),
+        // As large as a save can be read, in text a writer could escape longer: read, and rewritten still readable.
+        new("largest readable", (path, good) => File.WriteAllText(path, Largest(good), new UTF8Encoding(false)), ShouldBeRead: true),
     ];
+
+    private static string Largest(string good)
+    {
+        var head = good[..^2] + ",\"zz_filler\":{\"text\":\"";
+        const string tail = "\"}}}";
+        return head + string.Concat(Enumerable.Repeat("\U0001F600", (FileKeyValueStore.MAX_BYTES - head.Length - tail.Length) / 4)) + tail;
+    }
 
     /// <summary>A fresh folder with <paramref name="broken"/> made at <paramref name="fileName"/> and the other file good.</summary>
     public static string Prepare(string root, Case broken, string fileName)

@@ -29,7 +29,7 @@ internal static class SaveCasesCommand
                 return ExitCodes.Usage;
             }
             var root = Directory.CreateTempSubdirectory("picnic-save-cases-").FullName;
-            var failed = Run(SaveCases.All, root, parse.GetValue(frames) ?? 30, output, SelfProcess.StartInfo);
+            var failed = Run(SaveCases.All, root, parse.GetValue(frames) ?? 30, output, SelfProcess.OnAssets(PicnicCommandLine.AssetsOf(parse)));
             if (parse.GetValue(keep))
                 output.WriteLine($"data folders kept in {root}");
             else

@@ -5,6 +5,13 @@ namespace Picnic.Commands;
 /// <summary>Starts this same picnic program again with other arguments (the tools that attack a real run use it).</summary>
 internal static class SelfProcess
 {
+    /// <summary>
+    /// Starts picnic on the assets folder of this run: a child must not search for its own, which it
+    /// may not find (given here by --assets alone) or may find elsewhere.
+    /// </summary>
+    public static Func<IEnumerable<string>, ProcessStartInfo> OnAssets(string assetsDirectory) =>
+        args => StartInfo(["--assets", Path.GetFullPath(assetsDirectory), .. args]);
+
     public static ProcessStartInfo StartInfo(IEnumerable<string> args)
     {
         var host = Environment.ProcessPath ?? "dotnet";

@@ -32,6 +32,49 @@ public sealed class FileKeyValueStoreTests : IDisposable
         Assert.Empty(new FileKeyValueStore(SavePath).Keys);
     }
 
+    [Theory]
+    [InlineData("emoji", "\U0001F600")]
+    [InlineData("C1 control", "\u0085")]
+    [InlineData("markup", "<&>'+")]
+    [InlineData("line separator", "\u2028")]
+    public void The_largest_readable_save_is_rewritten_readable_with_its_values(string what, string unit)
+    {
+        // As compact as the reader takes, filled with text the writer might escape longer.
+        const string head = "{\"version\":1,\"values\":{\"a\":{\"int\":1},\"z\":{\"text\":\"";
+        const string tail = "\"}}}";
+        var unitBytes = System.Text.Encoding.UTF8.GetByteCount(unit);
+        var text = head + string.Concat(Enumerable.Repeat(unit, (SaveFileFormat.MAX_BYTES - head.Length - tail.Length) / unitBytes)) + tail;
+        File.WriteAllText(SavePath, text);
+        Assert.True(new FileInfo(SavePath).Length <= SaveFileFormat.MAX_BYTES, what);
+
+        var store = new FileKeyValueStore(SavePath);
+        Assert.Null(store.LoadProblem);
+        store.SetInt("a", 2);
+        Assert.True(store.Save() && store.Flush(), what);
+
+        Assert.True(new FileInfo(SavePath).Length <= SaveFileFormat.MAX_BYTES, what);
+        var again = new FileKeyValueStore(SavePath);
+        Assert.Null(again.LoadProblem);
+        Assert.True(again.TryGetInt("a", out var a) && a == 2);
+        Assert.True(store.TryGetString("z", out var written) && again.TryGetString("z", out var read) && read == written && written.StartsWith(unit, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_save_grown_past_what_can_be_read_is_not_written_and_the_old_file_stays()
+    {
+        var store = new FileKeyValueStore(SavePath);
+        store.SetInt("a", 1);
+        Assert.True(store.Save() && store.Flush());
+        var before = File.ReadAllBytes(SavePath);
+
+        store.SetString("big", new string('x', SaveFileFormat.MAX_BYTES));
+
+        Assert.False(store.Save());
+        Assert.False(store.Flush());
+        Assert.NotNull(store.SaveError);
+        Assert.Equal(before, File.ReadAllBytes(SavePath));
+    }
+
     [Fact]
     public void A_crash_before_the_rename_leaves_the_old_file()
     {

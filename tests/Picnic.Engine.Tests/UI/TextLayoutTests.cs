@@ -25,6 +25,34 @@ public sealed class TextLayoutTests
             spans);
     }
 
+    [Theory]
+    [InlineData("<size=401%>", "<size=401%>")]
+    [InlineData("<size=81>", "<size=81>")]
+    [InlineData("<size=1e30>", "<size=1e30>")]
+    [InlineData("<line-height=401%>", "<line-height=401%>")]
+    [InlineData("<size=400%>", "")]
+    [InlineData("<size=80>", "")]
+    public void Sizes_past_four_times_the_labels_own_stay_as_written(string tag, string kept)
+    {
+        var spans = new List<TextStyleSpan>();
+
+        Assert.Equal(kept + "x", RichTextParser.Parse(tag + "x", 20f, spans));
+        Assert.All(spans, s => Assert.True(s.FontSize <= 80f && s.LineHeight <= 4f));
+    }
+
+    [Fact]
+    public void Long_text_of_unclosed_and_overlong_brackets_stays_as_written()
+    {
+        var spans = new List<TextStyleSpan>();
+        // Each '<' once looked for its own '>' to the end: a long translation froze the screen.
+        var unclosed = new string('<', 200_000);
+        var overlong = "<i" + new string(' ', RichTextParser.MAX_TAG_LENGTH) + ">x<i>y";
+
+        Assert.Equal(unclosed, RichTextParser.Parse(unclosed, 20f, spans));
+        Assert.Equal("<i" + new string(' ', RichTextParser.MAX_TAG_LENGTH) + ">xy", RichTextParser.Parse(overlong, 20f, spans));
+        Assert.True(spans[^1].Italic);
+    }
+
     [Fact]
     public void Nested_sizes_and_italics_close_back_to_the_outer_style()
     {

@@ -48,6 +48,7 @@ public sealed class LocalizationTableTests : IDisposable
     [InlineData(",a,b\n", 3, "key is empty")]
     [InlineData("good,again,twice\n", 3, "defined twice")]
     [InlineData("\"multi\nline\",a,b\nshort,x\n", 5, "number of columns")]
+    [InlineData("huge,<size=900%>Huge</size>,Duży\n", 3, "'huge' (en-US): <size=900%> is past 400%")] // kept, shown as written
     public void BadRowIsReportedWithFileAndLineAndTheRestLoads(string badRows, int line, string reason)
     {
         var path = Write("strings.csv", "key,en-US,pl-PL\ngood,Good,Dobrze\n" + badRows + "last,Last,Ostatni\n");

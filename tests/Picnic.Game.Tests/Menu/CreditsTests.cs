@@ -18,6 +18,17 @@ public sealed class CreditsTests
     }
 
     [Fact]
+    public void CreditsNestedPastWhatAnyFileNeedsAreRefusedWithTheirLine()
+    {
+        var errors = new List<string>();
+
+        var data = CreditsLoader.Parse("developers: " + new string('[', 50_000), "credits.yaml", errors);
+
+        Assert.Empty(data.Developers.Credits);
+        Assert.Contains(errors, e => e.StartsWith("credits.yaml:1: nesting too deep", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void TenLogoTapsDoNothingAndTheEleventhSwitchesDebugModeOn()
     {
         using var f = new MenuFixture();

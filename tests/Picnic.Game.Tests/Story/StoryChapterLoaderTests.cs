@@ -72,6 +72,29 @@ public class StoryChapterLoaderTests
         Assert.Contains(problems, p => p.Contains(expected));
     }
 
+    private static string Layers(int layers, int parts, string part = "{ kit: cloud }", string box = "") =>
+        "storyId: 1\nlayers:\n" + string.Concat(Enumerable.Repeat(
+            $"  - z: 1\n{box}    parts:\n" + string.Concat(Enumerable.Repeat($"      - {part}\n", parts)), layers));
+
+    public static TheoryData<string, string, string> PastACap => new()
+    {
+        { "deep nesting", "storyId: 1\nlayers: " + new string('[', 50_000), "2: nesting too deep" },
+        { "layers", Layers(StoryChapterLoader.MAX_LAYERS + 1, 1), $"3: the chapter has {StoryChapterLoader.MAX_LAYERS + 1} layers, more than the {StoryChapterLoader.MAX_LAYERS}" },
+        { "parts", Layers(1, StoryChapterLoader.MAX_PARTS + 1), $"5: layer '' has 65 parts, more than the {StoryChapterLoader.MAX_PARTS}" },
+        { "drawn", Layers(StoryChapterLoader.MAX_LAYERS, 2, "{ kit: cloud, repeat: [64, 1, 0] }"), $"3: the chapter draws {StoryChapterLoader.MAX_LAYERS * 128} pieces (repeats counted), more than the {StoryChapterLoader.MAX_DRAWN}" },
+        { "box", Layers(1, 1, box: "    box: [0, 0, 100000, 100]\n"), "4: layer '': the box is 100000 × 100, larger than the 3840 × 1920" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PastACap))]
+    public void AChapterAskingPastACapIsRefusedWithItsLineAndTheLimit(string what, string text, string expected)
+    {
+        var problems = new List<string>();
+
+        Assert.Null(StoryChapterLoader.Parse(text, "big.yaml", problems));
+        Assert.True(problems.Exists(p => p.StartsWith("big.yaml:" + expected, StringComparison.Ordinal)), $"{what}: {string.Join(" | ", problems)}");
+    }
+
     [Theory]
     [InlineData("{ kit: Boat }", "not a kit part name")]
     [InlineData("{ kit: ../../secret }", "not a kit part name")]

@@ -39,7 +39,9 @@ public sealed class StoryTurnTests
         { "wheel towards the player", true },
         { "pad A", true },
         { "pad right", true },
+        { "a still press held for two seconds", true },
         { "a press that moved 40 pixels", false },
+        { "a press carried 40 pixels and back", false },
         { "Left", false },
         { "wheel away", false },
         { "pad left", false },
@@ -52,6 +54,22 @@ public sealed class StoryTurnTests
         {
             case "click": Click(host, middle); return;
             case "a press that moved 40 pixels": Click(host, middle, middle + new Vector2(40f, 0f)); return;
+            case "a still press held for two seconds":
+                host.Press(middle);
+                host.RunSeconds(2f);
+                host.Release();
+                host.Step();
+                return;
+            case "a press carried 40 pixels and back":
+                host.Press(middle);
+                host.Step();
+                host.MoveTo(middle + new Vector2(40f, 0f));
+                host.Step();
+                host.MoveTo(middle);
+                host.Step();
+                host.Release();
+                host.Step();
+                return;
             case "wheel towards the player": host.Input.Scroll(-1f); break;
             case "wheel away": host.Input.Scroll(1f); break;
             case "pad A": host.Input.TapPad(PadButton.A); break;

@@ -1,5 +1,6 @@
+using Picnic.Engine.Services;
+using Picnic.Game.Content.Yaml;
 using YamlDotNet.Core;
-using YamlDotNet.Core.Events;
 using YamlDotNet.RepresentationModel;
 using YamlDotNet.Serialization;
 using YamlDotNet.Serialization.NamingConventions;
@@ -136,7 +137,7 @@ public static class SoundFiles
         try
         {
             var stream = new YamlStream();
-            stream.Load(new DepthLimitedParser(new Parser(new StringReader(text)), MAX_DEPTH));
+            stream.Load(LimitedYaml.Parser(text, MAX_DEPTH));
             if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root)
             {
                 problems.Add($"{path}:1: expected a mapping");
@@ -151,45 +152,16 @@ public static class SoundFiles
         return (null, null);
     }
 
-    private sealed class DepthLimitedParser(IParser inner, int maxDepth) : IParser
-    {
-        private int m_Depth;
-
-        public ParsingEvent? Current => inner.Current;
-
-        public bool MoveNext()
-        {
-            if (!inner.MoveNext())
-                return false;
-            if (inner.Current is MappingStart or SequenceStart && ++m_Depth > maxDepth)
-                throw new YamlException(inner.Current.Start, inner.Current.End, $"nested deeper than {maxDepth}");
-            if (inner.Current is MappingEnd or SequenceEnd)
-                m_Depth--;
-            return true;
-        }
-    }
-
+    // A FIFO or device at a sound file's name is refused without being opened, as for every data file.
     private static string? ReadBounded(string path, List<string> problems)
     {
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var buffer = new byte[SoundLimits.MAX_FILE_BYTES + 1];
-            var length = 0;
-            int read;
-            while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0)
-                length += read;
-            if (length > SoundLimits.MAX_FILE_BYTES)
-            {
-                problems.Add($"{path}: more than {SoundLimits.MAX_FILE_BYTES} bytes, more than sound data can be");
-                return null;
-            }
-            using var reader = new StreamReader(new MemoryStream(buffer, 0, length), System.Text.Encoding.UTF8, true);
-            return reader.ReadToEnd();
+            return BoundedFile.ReadAllText(path, SoundLimits.MAX_FILE_BYTES);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problems.Add($"{path}: {e.Message}");
+            problems.Add($"{path}: {BoundedFile.Reason(e)}");
             return null;
         }
     }

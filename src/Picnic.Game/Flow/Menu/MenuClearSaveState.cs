@@ -18,6 +18,8 @@ public class MenuClearSaveState() : AMenuDialogState<UIClearSavePanel>(EStateID.
     protected override void HandleConfirm()
     {
         AppManager.PlaySFX(ESFXType.ButtonClick);
-        AppManager.InstanceOrNull?.ClearSaveDataAndReloadGame();
+        // Not erased (a read-only folder): the dialog closes over the progress as it was, and the notice says why.
+        if (AppManager.InstanceOrNull?.ClearSaveDataAndReloadGame() == false)
+            OnBackRequested.Invoke();
     }
 }

@@ -1,4 +1,5 @@
 using Picnic.Engine.Diagnostics;
+using Picnic.Game.Content;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
@@ -20,27 +21,22 @@ public static class CreditsLoader
             Report(errors, $"{path}: no credits file; the credits screen is empty.");
             return new CreditsData();
         }
-        return Parse(File.ReadAllText(path), path, errors);
+        var text = YamlFile.ReadText(path, out var error);
+        if (text == null)
+        {
+            Report(errors, $"{error}; the credits screen is empty.");
+            return new CreditsData();
+        }
+        return Parse(text, path, errors);
     }
 
     public static CreditsData Parse(string text, string source, List<string>? errors = null)
     {
         var data = new CreditsData();
-        YamlMappingNode root;
-        try
+        // The same depth-limited reader as every data file.
+        if (new YamlFile(source).ReadMapping(text, "a mapping of credit sections", out var error) is not { } root)
         {
-            var stream = new YamlStream();
-            stream.Load(new StringReader(text));
-            if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode map)
-            {
-                Report(errors, $"{source}: the credits are not a mapping of sections.");
-                return data;
-            }
-            root = map;
-        }
-        catch (YamlException e)
-        {
-            Report(errors, $"{source}:{e.Start.Line}: {e.Message}");
+            Report(errors, error!);
             return data;
         }
 

@@ -40,10 +40,12 @@ public class UIStoryPanel : AUIPanel
     /// <summary>The share of the way back to rest that the offset relaxes each frame.</summary>
     public const float RELAX = 0.1f;
 
-    /// <summary>A press that moves less than this many pixels (at a 720-pixel-high window) and ends within <see cref="CLICK_TIME"/> is a click.</summary>
+    /// <summary>
+    /// A press that never strays more than this many pixels (at a 720-pixel-high window) is a click.
+    /// There is no time limit: on a loaded machine one stalled frame can outlast any sensible one,
+    /// and a still press on a page means nothing else.
+    /// </summary>
     public const float CLICK_SLOP = 8f;
-
-    public const float CLICK_TIME = 0.5f;
 
     public AEvent OnExitStory { get; } = new();
 
@@ -61,6 +63,7 @@ public class UIStoryPanel : AUIPanel
     private Routine? m_SlideRoutine;
     private bool m_NextLocked;
     private Vector2? m_PressedAt;
+    private bool m_Strayed;
     private bool m_PressedOverUi;
 
     public AnimationCurve MOVE_CURVE = AnimationCurve.Linear(0f, 0f, 1f, 1f);
@@ -268,7 +271,10 @@ public class UIStoryPanel : AUIPanel
         else if (!m_End && !m_NextLocked)
             Engine.Input.Cursor = CursorShape.PointingHand;
         if (IsDragging)
+        {
             m_Pointer.X = pointer.X - m_PointerInitial.X;
+            m_Strayed |= !WithinClickSlop(pointer);
+        }
         if (m_GyroMotion)
             PointerGyro();
     }
@@ -314,6 +320,7 @@ public class UIStoryPanel : AUIPanel
     {
         var x = pointer.X;
         m_PressedAt = pointer.Screen;
+        m_Strayed = false;
         m_PressedOverUi = pointer.OverButton;
         m_PointerInitial = new Vector2(x, 0f);
         if (touch)
@@ -325,15 +332,17 @@ public class UIStoryPanel : AUIPanel
         m_PointerInitial.X -= m_Ratio.X / m_TouchMultiplayer;
     }
 
+    private bool WithinClickSlop(StoryPointer pointer) =>
+        m_PressedAt is { } at && pointer.Screen is { } now
+        && Vector2.Distance(at, now) <= CLICK_SLOP * MathF.Max(1f, Engine.Screen.Height / 720f);
+
     private void EndDrag(StoryPointer pointer)
     {
         if (!IsDragging)
             return;
         var x = pointer.X;
         // A press that hardly moved is a click: it turns the page forward, as the desktop expects.
-        var click = !m_PressedOverUi && m_PressedAt is { } at && pointer.Screen is { } now
-            && Vector2.Distance(at, now) <= CLICK_SLOP * MathF.Max(1f, Engine.Screen.Height / 720f)
-            && Engine.Time.TimeSinceSceneLoad - m_StartTime <= CLICK_TIME;
+        var click = !m_PressedOverUi && !m_Strayed && WithinClickSlop(pointer);
         var dt = Engine.Time.DeltaTime;
         var speed = dt > 0f ? (x - (m_Pointer.X + m_PointerInitial.X)) / dt : 0f;
         m_LastSpeed = Math.Clamp(MathF.Abs(speed), MIN_LAST_SPEED, MAX_LAST_SPEED);
