@@ -25,8 +25,27 @@ public sealed class TextureUploads
         m_Queue.Enqueue(texture);
     }
 
+    private volatile bool m_Served;
+
     /// <summary>The next texture waiting, if any (the backend's side).</summary>
-    public bool TryTake(out Texture texture) => m_Queue.TryDequeue(out texture!);
+    public bool TryTake(out Texture texture)
+    {
+        m_Served = true;
+        return m_Queue.TryDequeue(out texture!);
+    }
+
+    /// <summary>
+    /// Waits (on a worker) until <paramref name="texture"/> has gone up and let its pixels go, so
+    /// whoever draws ahead holds little more than what is on its way; at most <paramref name="most"/>.
+    /// Returns at once where no backend takes uploads (headless, the pixels stay).
+    /// </summary>
+    public void WaitUploaded(Texture texture, TimeSpan most, CancellationToken token)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        var until = Environment.TickCount64 + (long)most.TotalMilliseconds;
+        while (m_Served && texture.HasPixels && !token.IsCancellationRequested && Environment.TickCount64 < until)
+            Thread.Sleep(5);
+    }
 
     public bool IsEmpty => m_Queue.IsEmpty;
 }

@@ -212,6 +212,9 @@ public sealed class StoryLibrary
                 {
                     for (var i = 0; i < layers.Length && !token.IsCancellationRequested; i++)
                     {
+                        // One layer on its way up while the next is drawn, not the whole chapter.
+                        if (i > 1 && layers[i - 2] is { } sent)
+                            uploads?.WaitUploaded(sent, TimeSpan.FromSeconds(2), token);
                         // On the GPU before the page turn shows it, a slice a frame.
                         if ((layers[i] = DrawLayer(composer, c!, i, pixelsPerUnit)) is { } layer)
                             uploads?.Ahead(layer);
