@@ -127,6 +127,9 @@ public sealed class PuzzleRun
 
     private bool m_BackToPuzzles;
 
+    /// <summary>Whether the game waits behind the "making a puzzle" screen for a worker to finish one.</summary>
+    public bool IsWaitingForWorker => !m_Wait.IsNullOrDestroyed();
+
     /// <summary>True once after a made puzzle was played: the menu it returns to opens on the puzzles again.</summary>
     public bool TakeMenuReturn()
     {

@@ -27,6 +27,9 @@ public static class Monkey
     /// <summary>How long the game may take to come to rest once the input stops (15 s at 60 frames a second).</summary>
     public const int REST_FRAMES = 900;
 
+    /// <summary>Real time given to each rest frame while a worker makes a puzzle (900 frames: 18 s).</summary>
+    public const int WORKER_WAIT_MS = 20;
+
     private const int SAMPLE_EVERY = 1000;
 
     /// <summary>Where a run starts: the intro on an empty save, the menu on a save with progress, or a level.</summary>
@@ -329,6 +332,9 @@ public static class Monkey
             {
                 for (var i = 0; i < REST_FRAMES && !(rested = IsResting()); i++)
                 {
+                    // Headless frames outrun a worker making a puzzle: give it real time.
+                    if (PuzzleRun.Of(Engine).IsWaitingForWorker)
+                        Thread.Sleep(WORKER_WAIT_MS);
                     Host.Step();
                     if (Engine.QuitRequested)
                         return;

@@ -17,4 +17,14 @@ public class MonkeyTests
         // The input reached the game: more than the one resting state was seen.
         Assert.True(report.StatesSeen.Count > 1, string.Join("\n", report.StatesSeen));
     }
+
+    // This seed opens a hard endless puzzle at about frame 7,000: headless frames outrun the
+    // worker making it, and the monkey once called the "making a puzzle" screen stuck.
+    [Fact]
+    public void A_puzzle_still_being_made_when_the_input_stops_is_waited_for_not_called_stuck()
+    {
+        var report = Monkey.Run(Monkey.DefaultScenarios.Single(s => s.Name == "menu"), 8000, seed: 7171, measureMemory: false);
+        Assert.True(report.Exceptions == 0 && report.Stuck.Count == 0, report.Summary());
+        Assert.Contains("game/-1", report.StatesSeen);
+    }
 }
