@@ -9,7 +9,9 @@ namespace Picnic.Engine.Raylib;
 /// its picture differs from the one on screen (its <see cref="Rendering.FrameSignature"/>), when
 /// something animates by itself, for a moment after any input, and now and then to keep the window
 /// whole; otherwise the loop still steps the game and polls input at the frame rate but presents
-/// nothing new. Left alone for a while, motion that goes on by itself is drawn at a lower rate. Out of focus the loop slows to <see cref="UnfocusedRate"/>, minimised to
+/// nothing new. Left alone for a while, motion that goes on by itself is drawn at a lower rate.
+/// Out of focus the loop slows to <see cref="UnfocusedRate"/> and motion is drawn
+/// <see cref="UnfocusedDrawRate"/> time a second; minimised the loop runs at
 /// <see cref="MinimisedRate"/> with nothing drawn. Scripted, captured and measured runs draw every
 /// frame, so they stay frame for frame the same.
 /// </summary>
