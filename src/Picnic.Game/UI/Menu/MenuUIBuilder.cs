@@ -469,8 +469,11 @@ public static class MenuUIBuilder
             actions.GetComponent<VerticalLayoutGroup>()!.ChildAlignment = landscape ? TextAnchor.MiddleCenter : TextAnchor.LowerCenter;
             if (landscape)
             {
-                s.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(1120f, -60f));
-                a.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(820f, -60f));
+                // The pair is centred as one group: the wider settings column sits half the
+                // difference of the widths right of the middle, so the margins match.
+                const float gap = 40f, settingsWidth = 1120f, actionsWidth = 820f, shift = (settingsWidth - actionsWidth) * 0.5f;
+                s.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(1f, 0.5f), new Vector2(shift - gap, 0f), new Vector2(settingsWidth, -60f));
+                a.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, 0.5f), new Vector2(shift + gap, 0f), new Vector2(actionsWidth, -60f));
             }
             else
             {
