@@ -125,6 +125,8 @@ public sealed class SoundBankTests
             if (clipKind == "ambience")
                 AudioSystemPlay(host, clip);
             WaitFor(host, () => clip.IsReady, "the clip settled");
+            // The worker may settle the clip a moment before it hands its problem over.
+            WaitFor(host, () => host.Logs.Warnings.Any(w => w.Contains(expected, StringComparison.Ordinal)), "the problem was logged");
             host.RunFrames(2);
             Assert.Equal(0, clip.Frames);
             Assert.Single(host.Logs.Warnings, w => w.Contains(expected, StringComparison.Ordinal));
