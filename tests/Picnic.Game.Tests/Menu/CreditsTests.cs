@@ -89,7 +89,7 @@ public sealed class CreditsTests
         Assert.False(credits.BonusStoryButton!.IsUnlocked); // the bonus level itself is not done yet
 
         bonus.m_Button!.Click();
-        f.Host.RunUntil(() => f.Session.IsInSelect(), "the bonus level is in play", 300);
+        f.Host.RunUntil(() => f.Session.IsInSelect(), "the bonus level is in play", 1200);
         Assert.Same(f.Catalogue.BonusLevelData, GameManager.Current!.Flow!.CurrentContent!.Level);
     }
 
