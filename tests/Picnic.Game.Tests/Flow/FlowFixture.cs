@@ -67,7 +67,11 @@ internal sealed class FlowFixture : IDisposable
     {
         Host.Dispose();
         if (m_OwnsDir)
+        {
+            // Saves are written off the game thread: let the last one land before the folder goes.
+            Picnic.Engine.Services.SaveFileWriter.FlushAll(TimeSpan.FromSeconds(10));
             Directory.Delete(DataDir, true);
+        }
     }
 }
 

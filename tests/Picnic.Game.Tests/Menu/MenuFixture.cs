@@ -126,6 +126,10 @@ internal sealed class MenuFixture : IDisposable
     {
         Host.Dispose();
         if (m_OwnsDir)
+        {
+            // Saves are written off the game thread: let the last one land before the folder goes.
+            Picnic.Engine.Services.SaveFileWriter.FlushAll(TimeSpan.FromSeconds(10));
             Directory.Delete(DataDir, true);
+        }
     }
 }
