@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Picnic.Engine.Core;
 using Picnic.Engine.Hosting;
 
@@ -120,6 +121,30 @@ public sealed class LifecycleTests
         host.Engine.NotifyApplicationQuit();
         host.Dispose();
         Assert.Single(rec.Log, "quit");
+    }
+
+    [Fact]
+    public void A_host_disposed_twice_lets_its_engine_go_and_tells_no_second_quit()
+    {
+        var (engine, log) = DisposeTwice();
+        Assert.Null(GameEngine.CurrentOrNull);
+        Assert.Single(log, "quit");
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(engine.IsAlive, "the disposed engine is still held");
+    }
+
+    // In its own frame, so no local of the test keeps the engine alive.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static (WeakReference Engine, List<string> Log) DisposeTwice()
+    {
+        var host = new HeadlessHost();
+        var rec = new Node("n").AddComponent<Recorder>();
+        host.Step();
+        host.Dispose();
+        host.Dispose();
+        return (new WeakReference(host.Engine), rec.Log);
     }
 
     [Fact]

@@ -156,6 +156,10 @@ public sealed class GameEngine : IDisposable
     /// <summary>Tells every component that the application quits (once), as a host shuts down.</summary>
     public void NotifyApplicationQuit()
     {
+        // A disposed engine has told its quit already; making it current again would keep it,
+        // and everything it holds, alive on this flow after its owner let it go.
+        if (m_Disposed)
+            return;
         MakeCurrent();
         m_Lists.NotifyApplicationQuit();
     }

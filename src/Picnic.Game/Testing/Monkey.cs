@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Picnic.Engine.Core;
 using Picnic.Engine.Hosting;
 using Picnic.Engine.Input;
@@ -155,6 +156,16 @@ public static class Monkey
         public Report Run(int frames)
         {
             m_Before = SettledHeap();
+            Drive(frames);
+            var after = SettledHeap();
+            return new Report(scenario.Name, frames, seed, m_Exceptions, m_FirstException, m_Stuck, m_Restarts, m_Errors, m_Heap, m_Nodes, m_States, m_Before, after);
+        }
+
+        // Apart from the measuring, and never inlined: an unoptimised build keeps whatever a method
+        // touched on its stack until it returns, so the engine driven here would still be counted.
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private void Drive(int frames)
+        {
             try
             {
                 Start();
@@ -185,9 +196,8 @@ public static class Monkey
             finally
             {
                 m_Host?.Dispose();
+                m_Host = null;
             }
-            var after = SettledHeap();
-            return new Report(scenario.Name, frames, seed, m_Exceptions, m_FirstException, m_Stuck, m_Restarts, m_Errors, m_Heap, m_Nodes, m_States, m_Before, after);
         }
 
         private void Start()
@@ -434,9 +444,6 @@ public static class Monkey
         /// <summary>The heap once the background work of engines let go has ended (it stops shrinking; at most 20 s).</summary>
         private double SettledHeap()
         {
-            var engine = m_Host;
-            m_Host = null;
-            engine?.Dispose();
             var heap = Heap();
             if (!measureMemory)
                 return heap;
