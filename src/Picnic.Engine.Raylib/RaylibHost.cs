@@ -172,8 +172,8 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
             prepared.Library?.Dispose();
             return 1;
         }
-        if (options.Icon != null)
-            SetWindowIcon(options.Icon);
+        if (options.Icon?.GetAwaiter().GetResult() is { } icon)
+            SetWindowIcon(icon);
         Gl.Load();
         if (!Gl.HasFramebuffers)
             engine.Log.Warning("No multisampled framebuffers here: anti-aliasing is the window's own and cannot change while the game runs.");

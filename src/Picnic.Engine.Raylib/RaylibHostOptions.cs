@@ -12,8 +12,8 @@ public sealed class RaylibHostOptions
 
     public string Title { get; init; } = "Picnic";
 
-    /// <summary>The window's icon (straight-alpha RGBA); none leaves the window system's own.</summary>
-    public Picnic.Engine.Rendering.Texture? Icon { get; init; }
+    /// <summary>The window's icon (straight-alpha RGBA), set once the window is open; none leaves the window system's own.</summary>
+    public Task<Picnic.Engine.Rendering.Texture?>? Icon { get; init; }
 
     /// <summary>When set, the window is captured to this PNG after <see cref="ScreenshotFrames"/> frames and the host stops.</summary>
     public string? ScreenshotPath { get; init; }

@@ -128,7 +128,8 @@ internal static class PlayCommand
                 ScreenshotFrames = parse.GetValue(frames) ?? DefaultScreenshotFrames,
                 FrameLimit = parse.GetValue(frames),
                 FontPath = FallbackFont.Find(assets),
-                Icon = WindowIcon(engine, assets),
+                // Drawing the icon wakes the SVG renderer (tens of milliseconds): it is drawn on a worker while the window opens.
+                Icon = Task.Run(() => WindowIcon(engine, assets)),
                 FrameStats = parse.GetValue(frameStats),
                 DrawEveryFrame = input != null,
                 Msaa = parse.GetValue(msaa),

@@ -32,6 +32,28 @@ public static class LevelThumbnails
         return texture;
     }
 
+    /// <summary>
+    /// Draws the thumbnails of these levels that are not kept yet, on workers side by side, and keeps
+    /// them, so the menu's first build does not draw sixty of them one after another. Each picture is
+    /// the one <see cref="Get"/> would draw.
+    /// </summary>
+    public static void DrawAhead(GameEngine engine, IEnumerable<(LevelData Level, WorldPaletteData? Palette)> levels)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(levels);
+        var cache = engine.ClassState<Cache>().Textures;
+        var missing = levels
+            .Where(l => l.Level.Thumbnail == null)
+            .Select(l => (l.Level, Palette: l.Level.OverridePalette ?? l.Palette))
+            .Distinct()
+            .Where(l => !cache.ContainsKey(l))
+            .ToArray();
+        var drawn = new Texture[missing.Length];
+        Parallel.For(0, missing.Length, i => drawn[i] = Draw(missing[i].Level, missing[i].Palette));
+        for (var i = 0; i < missing.Length; i++)
+            cache[missing[i]] = drawn[i];
+    }
+
     /// <summary>How many thumbnails were drawn and kept on this engine.</summary>
     public static int CachedCount(GameEngine engine) => engine.ClassState<Cache>().Textures.Count;
 

@@ -45,12 +45,25 @@ public class UILevelButton : AUILevelSelectButton
         FlagAngle = pose.Angle;
         if (flag.RectNode is { } rect)
             rect.AnchoredPosition = pose.Home + pose.Offset;
-        // UI rectangles do not turn: the flag's picture is drawn turned instead.
-        if (pose.Upright != null)
-            flag.Texture = TextureOps.Rotate(pose.Upright, FlagAngle);
     }
 
     private (Vector2 Offset, float Angle, Vector2 Home, Picnic.Engine.Rendering.Texture? Upright)? m_FlagPose;
+
+    /// <summary>
+    /// UI rectangles do not turn: the flag's picture is drawn turned instead, always from the upright
+    /// original. It is turned the first time the flag shows, not for every button the menu builds.
+    /// </summary>
+    private void ShowFlag(Image flag, bool show)
+    {
+        if (show && m_FlagPose is { Upright: { } upright } pose && !m_FlagTurned)
+        {
+            flag.Texture = TextureOps.Rotate(upright, pose.Angle);
+            m_FlagTurned = true;
+        }
+        flag.Node.SetActive(show);
+    }
+
+    private bool m_FlagTurned;
 
     public override void UpdateVisuals()
     {
@@ -65,7 +78,8 @@ public class UILevelButton : AUILevelSelectButton
         // A locked tile sits on a lightened ground, so a dark world's tiles do not turn near-black.
         if (palette != null && m_BGImage.IsAlive())
             m_BGImage!.Color = IsUnlocked ? palette.Background : Color.Lerp(palette.Background, Color.White, LOCKED_LIGHTEN);
-        FlagImage?.Node.SetActive(IsUnlocked && level != null && level.IsCompleted());
+        if (FlagImage is { } flag)
+            ShowFlag(flag, IsUnlocked && level != null && level.IsCompleted());
         if (m_NumberLabel.IsAlive() && Content?.World is { } world)
         {
             // The same number as the level's name in play ("1-4"): its place among the world's levels.

@@ -93,6 +93,11 @@ public class UILevelSelectPanel : AUIPanel
             tabs.LoadWorlds(catalogue);
         }
 
+        if (m_ButtonPanelTemplate != null)
+            LevelThumbnails.DrawAhead(Engine, (catalogue?.Worlds ?? [])
+                .Where(w => w != null && w.HasLevels())
+                .SelectMany(w => w!.Content.Where(e => e != null && e.CanBeLoaded(EContentType.Level) && e.Level != null)
+                    .Select(e => (e!.Level!, w!.PaletteData))));
         foreach (var world in catalogue?.Worlds ?? [])
         {
             if (world == null || !world.HasLevels() || m_ButtonPanelTemplate == null)
