@@ -55,8 +55,8 @@ def shipped(deps_files):
 
 
 def read_nuspec(folder: Path):
-    spec = next(folder.glob("*.nuspec"))
-    root = ET.parse(spec).getroot()
+    manifest = next(folder.glob("*.nuspec"))
+    root = ET.parse(manifest).getroot()
     meta = next(e for e in root if e.tag.endswith("metadata"))
 
     def field(tag):
