@@ -31,6 +31,33 @@ public sealed class LifecycleTests
         protected override void OnApplicationQuit() => Log.Add($"{Tag}quit");
     }
 
+    private sealed class Slotted : Component
+    {
+        protected override void Awake() => SceneSlot<Slotted>.Take(this);
+
+        protected override void OnDestroy() => SceneSlot<Slotted>.Leave(this);
+    }
+
+    [Fact]
+    public void A_scene_slot_holds_the_newest_component_until_it_goes_and_an_older_one_leaving_changes_nothing()
+    {
+        using var host = new HeadlessHost();
+        Assert.Null(SceneSlot<Slotted>.Current);
+        var first = new Node("first").AddComponent<Slotted>();
+        var second = new Node("second").AddComponent<Slotted>();
+        Assert.Same(second, SceneSlot<Slotted>.In(host.Engine));
+
+        first.Node.Destroy();
+        host.Step();
+        Assert.Same(second, SceneSlot<Slotted>.Current);
+
+        second.Node.Destroy();
+        host.Step();
+        Assert.Null(SceneSlot<Slotted>.Current);
+        using var other = new HeadlessHost();
+        Assert.Null(SceneSlot<Slotted>.In(other.Engine));
+    }
+
     [Fact]
     public void Hooks_run_in_frame_order_and_destruction_waits_for_the_end_of_the_frame()
     {

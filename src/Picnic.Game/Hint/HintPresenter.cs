@@ -70,21 +70,14 @@ public sealed class HintPresenter : CachedBehaviour
     public TrayRing? Ring => m_Ring;
 
     /// <summary>The scene's hint, or null outside the game scene.</summary>
-    public static HintPresenter? Current => GameEngine.CurrentOrNull?.ClassState<Registry>().Presenter.OrNull();
+    public static HintPresenter? Current => SceneSlot<HintPresenter>.Current;
 
-    public sealed class Registry
-    {
-        public HintPresenter? Presenter { get; set; }
-    }
-
-    protected override void Awake() => Engine.ClassState<Registry>().Presenter = this;
+    protected override void Awake() => SceneSlot<HintPresenter>.Take(this);
 
     protected override void OnDestroy()
     {
         m_LevelBinder.Unbind();
-        var registry = Engine.ClassState<Registry>();
-        if (registry.Presenter == this)
-            registry.Presenter = null;
+        SceneSlot<HintPresenter>.Leave(this);
     }
 
     /// <summary>Asks for a hint on the level in play; ignored while one is being searched.</summary>

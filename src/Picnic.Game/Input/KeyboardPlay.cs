@@ -36,21 +36,11 @@ public sealed class KeyboardPlay : CachedBehaviour
     public APiece? Held => m_Held.OrNull();
 
     /// <summary>The game scene's keyboard play, or null outside it.</summary>
-    public static KeyboardPlay? Current => GameEngine.CurrentOrNull?.ClassState<Registry>().Play.OrNull();
+    public static KeyboardPlay? Current => SceneSlot<KeyboardPlay>.Current;
 
-    public sealed class Registry
-    {
-        public KeyboardPlay? Play { get; set; }
-    }
+    protected override void Awake() => SceneSlot<KeyboardPlay>.Take(this);
 
-    protected override void Awake() => Engine.ClassState<Registry>().Play = this;
-
-    protected override void OnDestroy()
-    {
-        var registry = Engine.ClassState<Registry>();
-        if (registry.Play == this)
-            registry.Play = null;
-    }
+    protected override void OnDestroy() => SceneSlot<KeyboardPlay>.Leave(this);
 
     /// <summary>Adds keyboard and gamepad play, the mouse's hover and the hint under the game scene's root.</summary>
     public static KeyboardPlay Attach(Node root)

@@ -12,17 +12,12 @@ namespace Picnic.Game.View;
 /// </summary>
 public class CameraShaker : CachedBehaviour
 {
-    public sealed class Registry
-    {
-        public CameraShaker? Instance { get; set; }
-    }
-
     internal Camera? camera;
     internal Vector3 cameraPos;
     private int m_Running;
 
     /// <summary>The shaker created last in this game, or null.</summary>
-    public static CameraShaker? Instance => GameEngine.CurrentOrNull?.ClassState<Registry>().Instance.OrNull();
+    public static CameraShaker? Instance => SceneSlot<CameraShaker>.Current;
 
     public Vector3 RestPosition => cameraPos;
 
@@ -30,16 +25,14 @@ public class CameraShaker : CachedBehaviour
 
     protected override void Awake()
     {
-        Engine.ClassState<Registry>().Instance = this;
+        SceneSlot<CameraShaker>.Take(this);
         camera = GetComponent<Camera>();
         cameraPos = CachedTransform.LocalPosition;
     }
 
     protected override void OnDestroy()
     {
-        var registry = Engine.ClassState<Registry>();
-        if (registry.Instance == this)
-            registry.Instance = null;
+        SceneSlot<CameraShaker>.Leave(this);
     }
 
     public void Shake(float duration, float strength, ShakeAxes axes)

@@ -63,33 +63,15 @@ public class LevelManager : AModule
     public WorldPaletteData? FallbackWorldPalette => m_FallbackWorldPalette;
 
     /// <summary>The level manager of the running game scene, or null.</summary>
-    public static LevelManager? Instance
-    {
-        get
-        {
-            var engine = GameEngine.CurrentOrNull;
-            return engine?.ClassState<Registry>().Manager.OrNull();
-        }
-    }
+    public static LevelManager? Instance => SceneSlot<LevelManager>.Current;
 
-    /// <summary>Class-wide slot for the scene's level manager.</summary>
-    public sealed class Registry
-    {
-        public LevelManager? Manager { get; set; }
-    }
+    protected override void Awake() => SceneSlot<LevelManager>.Take(this);
 
-    protected override void Awake() => Engine.ClassState<Registry>().Manager = this;
-
-    protected override void OnDestroy()
-    {
-        var registry = Engine.ClassState<Registry>();
-        if (registry.Manager == this)
-            registry.Manager = null;
-    }
+    protected override void OnDestroy() => SceneSlot<LevelManager>.Leave(this);
 
     protected override void HandleInitialization()
     {
-        Engine.ClassState<Registry>().Manager = this;
+        SceneSlot<LevelManager>.Take(this);
         PieceView?.Initialize(this);
     }
 

@@ -52,21 +52,11 @@ public sealed class UIPuzzlesPanel : CachedBehaviour
     public string Code => m_Code.ToString();
 
     /// <summary>The panel of the running menu, or null.</summary>
-    public static UIPuzzlesPanel? Current => GameEngine.CurrentOrNull?.ClassState<Registry>().Panel.OrNull();
+    public static UIPuzzlesPanel? Current => SceneSlot<UIPuzzlesPanel>.Current;
 
-    public sealed class Registry
-    {
-        public UIPuzzlesPanel? Panel { get; set; }
-    }
+    protected override void Awake() => SceneSlot<UIPuzzlesPanel>.Take(this);
 
-    protected override void Awake() => Engine.ClassState<Registry>().Panel = this;
-
-    protected override void OnDestroy()
-    {
-        var registry = Engine.ClassState<Registry>();
-        if (registry.Panel == this)
-            registry.Panel = null;
-    }
+    protected override void OnDestroy() => SceneSlot<UIPuzzlesPanel>.Leave(this);
 
     /// <summary>Builds the button under the level select screen and the card over the menu (<paramref name="overlay"/>).</summary>
     public static UIPuzzlesPanel Build(Node levelSelect, Node overlay, UIOrientationSwitch layout)
