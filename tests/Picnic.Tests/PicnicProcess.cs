@@ -62,6 +62,12 @@ internal static class PicnicProcess
         foreach (var (name, value) in setVariables ?? new Dictionary<string, string>())
             psi.Environment[name] = value;
 
+        return RunToEnd(psi, $"picnic {string.Join(' ', args)}", timeoutSeconds);
+    }
+
+    /// <summary>Starts <paramref name="psi"/> (its output redirected) and waits for it, killing it after <paramref name="timeoutSeconds"/>.</summary>
+    public static Result RunToEnd(ProcessStartInfo psi, string what, int timeoutSeconds)
+    {
         using var process = Process.Start(psi) ?? throw new InvalidOperationException($"Could not start {psi.FileName}.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -69,7 +75,7 @@ internal static class PicnicProcess
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            throw new TimeoutException($"picnic {string.Join(' ', args)} did not finish within {timeoutSeconds} s.\n{stderr.Result}");
+            throw new TimeoutException($"{what} did not finish within {timeoutSeconds} s.\n{stderr.Result}");
         }
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }

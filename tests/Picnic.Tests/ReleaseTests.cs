@@ -225,15 +225,7 @@ public sealed partial class ReleaseTests(ReleaseTests.Release release, ITestOutp
             else
                 psi.Environment[name] = value;
         }
-        using var process = Process.Start(psi) ?? throw new InvalidOperationException($"could not start {file}");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{file} {string.Join(' ', args)} did not finish within {timeoutSeconds} s");
-        }
-        return new PicnicProcess.Result(process.ExitCode, stdout.Result, stderr.Result);
+        return PicnicProcess.RunToEnd(psi, $"{file} {string.Join(' ', args)}", timeoutSeconds);
     }
 
     [GeneratedRegex(@"^== (.+)$", RegexOptions.Multiline)]
