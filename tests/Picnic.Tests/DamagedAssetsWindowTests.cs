@@ -40,6 +40,27 @@ public sealed class DamagedAssetsWindowTests : IDisposable
         Assert.True(told.Count == 1 && told[0].Contains(expected, StringComparison.Ordinal), run.ToString());
     }
 
+    // The fonts read the credits' names for their letters before the window opens: a FIFO there
+    // once held the start for ever.
+    [SkippableFact]
+    public void A_fifo_at_the_credits_file_still_lets_the_window_draw()
+    {
+        var underXvfb = !PicnicProcess.HasDisplay;
+        Skip.If(underXvfb && PicnicProcess.XvfbRun == null, "No display and no xvfb-run.");
+        var assets = Path.Combine(m_Dir, "assets");
+        CopyFolder(Path.Combine(LevelCommandsTests.RepositoryRoot(), "assets"), assets);
+        var credits = Path.Combine(assets, "credits.yaml");
+        File.Delete(credits);
+        Process.Start("mkfifo", credits)!.WaitForExit();
+        var shot = Path.Combine(m_Dir, "shot.png");
+
+        var run = PicnicProcess.Run(
+            ["--assets", assets, "--data-dir", Path.Combine(m_Dir, "data"), "--open", "level:w1-01", "--screenshot", shot, "--width", "540", "--height", "960"],
+            underXvfb: underXvfb, timeoutSeconds: 90);
+
+        Assert.True(run.ExitCode == 0 && File.Exists(shot), run.ToString());
+    }
+
     private static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);

@@ -173,15 +173,9 @@ internal sealed class GameFonts
 
     private static string ReadNames(string? assetsDirectory)
     {
+        // The credits' own loader reports a bad file; here it only means no extra letters.
         var path = assetsDirectory == null ? null : Path.Combine(assetsDirectory, Picnic.Game.UI.Menu.CreditsLoader.FILE_NAME);
-        try
-        {
-            return path != null && File.Exists(path) && new FileInfo(path).Length <= MAX_NAMES_BYTES ? File.ReadAllText(path) : "";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return "";
-        }
+        return path == null ? "" : Picnic.Engine.Services.BoundedFile.TryReadAllText(path, MAX_NAMES_BYTES, out _) ?? "";
     }
 
     private const long MAX_NAMES_BYTES = 1 << 20;
