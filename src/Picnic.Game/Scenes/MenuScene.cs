@@ -28,7 +28,7 @@ public static class MenuScene
         var camNode = new Node("Main Camera") { LocalPosition = new Vector3(0f, 0f, -10f) };
         var camera = camNode.AddComponent<Camera>(c => c.BackgroundColor = MenuManager.BG_COLOR);
 
-        var ui = MenuUIBuilder.Build(Credits(engine, content));
+        var ui = MenuUIBuilder.Build(engine, AppManager.Instance, Credits(engine, content));
         ui.Node.AddComponent<MenuKeyboardNavigation>();
         // Players who reached the second world with levels have seen enough of the game to rate it.
         ui.m_TargetRateWorld = catalogue.Worlds.Where(w => w != null && w.HasLevels()).Skip(1).FirstOrDefault();

@@ -3,6 +3,7 @@ using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.Rendering;
 using Picnic.Engine.UI;
+using Picnic.Game.App;
 using Picnic.Game.Localization;
 using PZTools.UI;
 using static Picnic.Game.UI.Menu.MenuWidgets;
@@ -12,10 +13,10 @@ namespace Picnic.Game.UI.Menu;
 /// <summary>The achievements card over the menu: a scrolling list of rows and a close button.</summary>
 internal static class AchievementsBuilder
 {
-    internal static UIAchievementsPanel Build(Node parent, UIOrientationSwitch layout)
+    internal static UIAchievementsPanel Build(Node parent, UIOrientationSwitch layout, AppManager app)
     {
         var node = UIFactory.Stretch(parent, "AchievementsPanel");
-        var panel = node.AddComponent<UIAchievementsPanel>();
+        var panel = node.AddComponent<UIAchievementsPanel>(p => p.m_App = app);
         UIFactory.Panel(node, MenuStyle.Dim, 0f, raycast: true);
         var card = Rect(node, "Card", Center, Center, Vector2.Zero, new Vector2(940f, 1400f));
         UIFactory.Panel(card, MenuStyle.Card, 64f, raycast: true);

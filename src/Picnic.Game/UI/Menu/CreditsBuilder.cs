@@ -3,6 +3,7 @@ using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.Rendering;
 using Picnic.Engine.UI;
+using Picnic.Game.App;
 using Picnic.Game.Localization;
 using PZTools.UI;
 using static Picnic.Game.UI.Menu.MenuWidgets;
@@ -12,10 +13,14 @@ namespace Picnic.Game.UI.Menu;
 /// <summary>The credits screen: the logo, the scrolling names and the two bonus buttons.</summary>
 internal static class CreditsBuilder
 {
-    internal static UICreditsPanel Build(Node parent, UIOrientationSwitch layout, CreditsData? data)
+    internal static UICreditsPanel Build(Node parent, UIOrientationSwitch layout, CreditsData? data, AppManager app)
     {
         var node = UIFactory.Stretch(parent, "CreditsPanel");
-        var panel = node.AddComponent<UICreditsPanel>(p => p.m_CreditsData = data);
+        var panel = node.AddComponent<UICreditsPanel>(p =>
+        {
+            p.m_CreditsData = data;
+            p.m_App = app;
+        });
         var view = UIFactory.Rect(node, "View", Vector2.Zero, Vector2.One, Center, Vector2.Zero, new Vector2(-80f, -40f));
         view.AddComponent<RectClip>();
         UIFactory.Panel(view, MenuStyle.Card.WithAlpha(0.55f), 60f, raycast: true);
@@ -51,8 +56,8 @@ internal static class CreditsBuilder
             g.ChildAlignment = TextAnchor.MiddleCenter;
         });
         panel.m_BonusDir = bonus;
-        panel.m_BonusLevelButton = LevelSelectBuilder.LevelButtonOf(bonusRow, "BonusLevelButton");
-        panel.m_BonusStoryButton = (UIStoryButton)StorySelectBuilder.StoryButton(bonusRow);
+        panel.m_BonusLevelButton = LevelSelectBuilder.LevelButtonOf(bonusRow, "BonusLevelButton", app);
+        panel.m_BonusStoryButton = (UIStoryButton)StorySelectBuilder.StoryButton(bonusRow, app);
         panel.m_BonusStoryButton.Node.Name = "BonusStoryButton";
 
         // On a wide window the logo stands on its own to the left and the names scroll beside it.

@@ -3,6 +3,7 @@ using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.Rendering;
 using Picnic.Engine.UI;
+using Picnic.Game.App;
 using Picnic.Game.Localization;
 using PZTools.UI;
 using static Picnic.Game.UI.Menu.MenuWidgets;
@@ -12,10 +13,10 @@ namespace Picnic.Game.UI.Menu;
 /// <summary>The level select screen: world tabs between arrows, a page of level buttons per world, the star counter.</summary>
 internal static class LevelSelectBuilder
 {
-    internal static UILevelSelectPanel Build(Node parent, UIOrientationSwitch layout)
+    internal static UILevelSelectPanel Build(Node parent, UIOrientationSwitch layout, AppManager app)
     {
         var node = UIFactory.Stretch(parent, "LevelSelectPanel");
-        var panel = node.AddComponent<UILevelSelectPanel>();
+        var panel = node.AddComponent<UILevelSelectPanel>(p => p.m_App = app);
 
         var tabRow = UIFactory.Rect(node, "WorldTabs", new Vector2(0f, 1f), Vector2.One, Top, new Vector2(0f, -40f), new Vector2(0f, MenuStyle.TAB_ROW_HEIGHT));
         var tabs = UIFactory.Rect(tabRow, "Tabs", Vector2.Zero, Vector2.One, Center, Vector2.Zero, new Vector2(-360f, 0f));
@@ -27,7 +28,7 @@ internal static class LevelSelectBuilder
         var worldTabs = tabRow.AddComponent<UIWorldButtonsPanel>(w =>
         {
             w.m_ButtonDir = tabs;
-            w.m_ButtonTemplate = WorldTab;
+            w.m_ButtonTemplate = tab => WorldTab(tab, app);
         });
         panel.m_WorldSelectPanel = worldTabs;
         panel.m_PrevWorldButton = ArrowButton(tabRow, "PrevWorldButton", "art/ui/left.svg", new Vector2(0f, 0.5f), new Vector2(110f, 0f), 120f);
@@ -35,8 +36,8 @@ internal static class LevelSelectBuilder
 
         var pages = UIFactory.Rect(node, "Pages", Vector2.Zero, Vector2.One, Center, new Vector2(0f, -50f), new Vector2(-80f, -(MenuStyle.TAB_ROW_HEIGHT + 80f + MenuStyle.COUNTER_HEIGHT + 80f)));
         panel.m_ButtonsPanelDir = pages;
-        panel.m_ButtonPanelTemplate = dir => ButtonPage(dir, LevelButton);
-        panel.m_Counter = Counter(node, "art/tutorial/star.svg", false);
+        panel.m_ButtonPanelTemplate = dir => ButtonPage(dir, button => LevelButtonOf(button, "LevelButton", app));
+        panel.m_Counter = Counter(node, "art/tutorial/star.svg", false, app);
 
         layout.m_Layouts.Add(landscape =>
         {
@@ -51,10 +52,11 @@ internal static class LevelSelectBuilder
         return panel;
     }
 
-    private static UIWorldButton WorldTab(Node parent)
+    private static UIWorldButton WorldTab(Node parent, AppManager app)
     {
         var node = UIFactory.Rect(parent, "WorldButton", Vector2.Zero, Vector2.Zero, Center, Vector2.Zero, new Vector2(UIWorldButton.STRETCH_SIZE.X, 110f));
         var (button, face, faceImage) = Card<UIWorldButton>(node, UIWorldButton.INACTIVE_COLOR, 30f, 8f);
+        button.m_App = app;
         button.m_BGImage = faceImage;
         button.m_Label = Text(face, "Label", null, 56f, MenuStyle.Ink, TextAnchor.MiddleCenter, bold: true, inset: 6f);
         var locked = UIFactory.Stretch(face, "LockedBG");
@@ -68,12 +70,11 @@ internal static class LevelSelectBuilder
     }
 
 
-    private static AUILevelSelectButton LevelButton(Node parent) => LevelButtonOf(parent, "LevelButton");
-
-    internal static UILevelButton LevelButtonOf(Node parent, string name)
+    internal static UILevelButton LevelButtonOf(Node parent, string name, AppManager app)
     {
         var node = Rect(parent, name, Center, Center, Vector2.Zero, new Vector2(240f, 240f));
         var (button, face, faceImage) = Card<UILevelButton>(node, MenuStyle.Card, 44f, 12f);
+        button.m_App = app;
         button.m_BGImage = faceImage;
         // The preview above, its number in the strip below it: nothing covers a cell of the picture.
         var thumb = UIFactory.Rect(face, "Thumbnail", Vector2.Zero, Vector2.One, Center, new Vector2(0f, 24f), new Vector2(-30f, -76f));

@@ -3,6 +3,7 @@ using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.Rendering;
 using Picnic.Engine.UI;
+using Picnic.Game.App;
 using Picnic.Game.Localization;
 using PZTools.UI;
 using static Picnic.Game.UI.Menu.MenuWidgets;
@@ -20,9 +21,11 @@ public static class MenuUIBuilder
     public static readonly Vector2 PORTRAIT_REFERENCE = new(1080f, 1920f);
     public static readonly Vector2 LANDSCAPE_REFERENCE = new(2560f, 1440f);
 
-    public static MenuUIManager Build(CreditsData? credits)
+    /// <param name="app">The application root every screen reads the catalogue, the save and the options from.</param>
+    public static MenuUIManager Build(GameEngine engine, AppManager app, CreditsData? credits)
     {
-        var engine = GameEngine.Current;
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(app);
         using (engine.DeferCreationHooks())
         {
             var canvasNode = new Node("MenuUI");
@@ -45,10 +48,10 @@ public static class MenuUIBuilder
             var content = UIFactory.Rect(vertical, "Screens", Vector2.Zero, Vector2.One, Center,
                 new Vector2(0f, (MenuStyle.FOOTER_HEIGHT - top) * 0.5f),
                 new Vector2(0f, -(top + MenuStyle.FOOTER_HEIGHT)));
-            ui.m_LevelSelectPanel = LevelSelectBuilder.Build(content, layout);
-            ui.m_StorySelectPanel = StorySelectBuilder.Build(content, layout);
-            ui.m_OptionsPanel = OptionsBuilder.Build(content, layout);
-            ui.m_CreditsPanel = CreditsBuilder.Build(content, layout, credits);
+            ui.m_LevelSelectPanel = LevelSelectBuilder.Build(content, layout, app);
+            ui.m_StorySelectPanel = StorySelectBuilder.Build(content, layout, app);
+            ui.m_OptionsPanel = OptionsBuilder.Build(content, layout, app);
+            ui.m_CreditsPanel = CreditsBuilder.Build(content, layout, credits, app);
 
             ui.m_Header = MenuChromeBuilder.BuildHeader(vertical);
             // A wide window keeps a lower header, so the screens get the height.
@@ -70,7 +73,7 @@ public static class MenuUIBuilder
                 "menu_quit_back", "menu_quit_confirm", MenuStyle.Accent, (p, back, ok) => { p.m_BackButton = back; p.m_QuitButton = ok; });
             ui.m_ClearSavePanel = DialogBuilder.Build<UIClearSavePanel>(vertical, layout, "ClearSavePanel", "menu_clear_title", "menu_clear_text",
                 "menu_clear_back", "menu_clear_confirm", MenuStyle.Danger, (p, back, ok) => { p.m_BackButton = back; p.m_ClearButton = ok; });
-            ui.m_AchievementsPanel = AchievementsBuilder.Build(vertical, layout);
+            ui.m_AchievementsPanel = AchievementsBuilder.Build(vertical, layout, app);
             UIPuzzlesPanel.Build(ui.m_LevelSelectPanel.Node, vertical, layout);
             return ui;
         }

@@ -3,6 +3,7 @@ using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.Rendering;
 using Picnic.Engine.UI;
+using Picnic.Game.App;
 using Picnic.Game.Localization;
 using PZTools.UI;
 
@@ -101,10 +102,14 @@ internal static class MenuWidgets
     }
 
 
-    internal static UICompletionCounter Counter(Node parent, string icon, bool countStory)
+    internal static UICompletionCounter Counter(Node parent, string icon, bool countStory, AppManager app)
     {
         var node = Rect(parent, "Counter", Bottom, Bottom, new Vector2(0f, 30f), new Vector2(360f, MenuStyle.COUNTER_HEIGHT));
-        var counter = node.AddComponent<UICompletionCounter>(c => c.m_CountStory = countStory);
+        var counter = node.AddComponent<UICompletionCounter>(c =>
+        {
+            c.m_CountStory = countStory;
+            c.m_App = app;
+        });
         UIFactory.Panel(node, MenuStyle.Card, MenuStyle.COUNTER_HEIGHT * 0.5f, raycast: false);
         Icon(node, "Icon", icon, MenuStyle.Gold, new Vector2(0f, 0.5f), new Vector2(64f, 0f), 72f);
         var done = UIFactory.Rect(node, "Completed", Vector2.Zero, new Vector2(0.58f, 1f), Center, new Vector2(50f, 0f), new Vector2(-100f, -10f));

@@ -3,6 +3,7 @@ using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.Rendering;
 using Picnic.Engine.UI;
+using Picnic.Game.App;
 using Picnic.Game.Localization;
 using PZTools.UI;
 using static Picnic.Game.UI.Menu.MenuWidgets;
@@ -16,10 +17,10 @@ internal static class OptionsBuilder
     public const string CONTROLS_LABEL = "menu_options_controls";
     public const string CONTROLS_KEYS = "menu_options_controls_keys";
 
-    internal static UIOptionsPanel Build(Node parent, UIOrientationSwitch layout)
+    internal static UIOptionsPanel Build(Node parent, UIOrientationSwitch layout, AppManager app)
     {
         var node = UIFactory.Stretch(parent, "OptionsPanel");
-        var panel = node.AddComponent<UIOptionsPanel>();
+        var panel = node.AddComponent<UIOptionsPanel>(p => p.m_App = app);
         var settings = Column(node, "Settings");
         var actions = Column(node, "Actions");
 

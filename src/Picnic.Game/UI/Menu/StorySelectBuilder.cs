@@ -3,6 +3,7 @@ using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.Rendering;
 using Picnic.Engine.UI;
+using Picnic.Game.App;
 using Picnic.Game.Localization;
 using PZTools.UI;
 using static Picnic.Game.UI.Menu.MenuWidgets;
@@ -12,16 +13,16 @@ namespace Picnic.Game.UI.Menu;
 /// <summary>The story select screen: pages of chapter buttons between arrows, the chapter counter and the notice shown when there is none.</summary>
 internal static class StorySelectBuilder
 {
-    internal static UIStorySelectPanel Build(Node parent, UIOrientationSwitch layout)
+    internal static UIStorySelectPanel Build(Node parent, UIOrientationSwitch layout, AppManager app)
     {
         var node = UIFactory.Stretch(parent, "StorySelectPanel");
-        var panel = node.AddComponent<UIStorySelectPanel>();
+        var panel = node.AddComponent<UIStorySelectPanel>(p => p.m_App = app);
         var pages = UIFactory.Rect(node, "Pages", Vector2.Zero, Vector2.One, Center, new Vector2(0f, 20f), new Vector2(-300f, -(MenuStyle.COUNTER_HEIGHT + 120f)));
         panel.m_ButtonPanelDir = pages;
-        panel.m_ButtonPanelTemplate = dir => ButtonPage(dir, StoryButton);
+        panel.m_ButtonPanelTemplate = dir => ButtonPage(dir, button => StoryButton(button, app));
         panel.m_PrevPanelButton = ArrowButton(node, "PrevPanelButton", "art/ui/left.svg", new Vector2(0f, 0.5f), new Vector2(80f, 0f), 120f);
         panel.m_NextPanelButton = ArrowButton(node, "NextPanelButton", "art/ui/right.svg", new Vector2(1f, 0.5f), new Vector2(-80f, 0f), 120f);
-        panel.m_Counter = Counter(node, "art/ui/tab-story.svg", true);
+        panel.m_Counter = Counter(node, "art/ui/tab-story.svg", true, app);
 
         var notice = Rect(node, "EmptyNotice", Center, Center, new Vector2(0f, 60f), new Vector2(860f, 520f));
         UIFactory.Panel(notice, MenuStyle.Card, 60f, raycast: false);
@@ -33,10 +34,11 @@ internal static class StorySelectBuilder
         return panel;
     }
 
-    internal static AUILevelSelectButton StoryButton(Node parent)
+    internal static AUILevelSelectButton StoryButton(Node parent, AppManager app)
     {
         var node = Rect(parent, "StoryButton", Center, Center, Vector2.Zero, new Vector2(240f, 240f));
         var (button, face, faceImage) = Card<UIStoryButton>(node, MenuStyle.Card, 44f, 12f);
+        button.m_App = app;
         button.m_BGImage = faceImage;
         var thumb = UIFactory.Rect(face, "Thumbnail", Vector2.Zero, Vector2.One, Center, new Vector2(0f, 26f), new Vector2(-26f, -78f));
         button.m_ThumbnailImage = thumb.AddComponent<Image>(i =>
