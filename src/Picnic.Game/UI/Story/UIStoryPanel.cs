@@ -60,6 +60,9 @@ public class UIStoryPanel : AUIPanel
     /// <summary>The dusk behind the frame; it thins as the frame slides off, so the scene beneath shows through, not a dark gap.</summary>
     public Image? m_Backdrop;
 
+    /// <summary>Where a swipe leads: the catalogue, handed in by the builder.</summary>
+    public LevelSelectData? m_Catalogue;
+
     private Routine? m_SlideRoutine;
     private bool m_NextLocked;
     private Vector2? m_PressedAt;
@@ -174,8 +177,8 @@ public class UIStoryPanel : AUIPanel
     // (after the levels between); back only in story mode.
     private void DrawNeighboursAhead(UIStoryWindow window)
     {
-        var catalogue = AppManager.InstanceOrNull?.LevelSelectData;
-        if (catalogue?.FindContent(window.ChapterName) is not { } content)
+        var catalogue = Collaborators.Required(m_Catalogue, this, "the catalogue");
+        if (catalogue.FindContent(window.ChapterName) is not { } content)
             return;
         static bool IsChapter(LevelSelectContent? c) => c is { Story: not null, Level: null };
         var next = catalogue.GetNextContent(content);
