@@ -74,7 +74,7 @@ public static class MenuUIBuilder
             ui.m_ClearSavePanel = DialogBuilder.Build<UIClearSavePanel>(vertical, layout, "ClearSavePanel", "menu_clear_title", "menu_clear_text",
                 "menu_clear_back", "menu_clear_confirm", MenuStyle.Danger, (p, back, ok) => { p.m_BackButton = back; p.m_ClearButton = ok; });
             ui.m_AchievementsPanel = AchievementsBuilder.Build(vertical, layout, app);
-            UIPuzzlesPanel.Build(ui.m_LevelSelectPanel.Node, vertical, layout);
+            ui.m_PuzzlesPanel = UIPuzzlesPanel.Build(ui.m_LevelSelectPanel.Node, vertical, layout);
             return ui;
         }
     }
