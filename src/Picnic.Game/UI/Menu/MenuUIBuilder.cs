@@ -1,11 +1,7 @@
 using System.Numerics;
 using Picnic.Engine.Core;
-using Picnic.Engine.Mathematics;
-using Picnic.Engine.Rendering;
 using Picnic.Engine.UI;
 using Picnic.Game.App;
-using Picnic.Game.Localization;
-using PZTools.UI;
 using static Picnic.Game.UI.Menu.MenuWidgets;
 
 namespace Picnic.Game.UI.Menu;

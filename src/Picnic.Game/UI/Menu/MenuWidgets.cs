@@ -5,7 +5,6 @@ using Picnic.Engine.Rendering;
 using Picnic.Engine.UI;
 using Picnic.Game.App;
 using Picnic.Game.Localization;
-using PZTools.UI;
 
 namespace Picnic.Game.UI.Menu;
 
