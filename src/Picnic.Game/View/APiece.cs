@@ -74,8 +74,7 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
     protected virtual bool m_RotateBlockIcon => false;
 
     /// <summary>The level manager that made this piece and handed itself in.</summary>
-    protected internal LevelManager LevelMgr =>
-        m_LevelMgr ?? throw new InvalidOperationException($"{GetType().Name} has no level manager: the level manager that makes a piece hands itself in.");
+    protected internal LevelManager LevelMgr => Wiring.Require(m_LevelMgr, this);
 
     /// <summary>The cell container's scale in the tray: filling its slot for the level.</summary>
     public float TrayScale => LevelMgr.TrayScaleFor(Data);
