@@ -276,6 +276,18 @@ public class PlayAreaLayout : CachedBehaviour
             FitSlotMarkers(level);
             return;
         }
+        ApplyStack(halfW, halfH, bar, availH, availW, (boxHalfW, boxHalfH), (cardW, cardH), (trayW, trayTop, trayH), twoRows, k);
+        FitSlotMarkers(level);
+    }
+
+    // Portrait and near-square windows: card, box and tray stacked (the card beside the box where it
+    // fits), shrunk only when the stack would not fit under the top bar.
+    private void ApplyStack(float halfW, float halfH, float bar, float availH, float availW, (float W, float H) boxHalf,
+        (float W, float H) card, (float HalfW, float Top, float H) tray, bool twoRows, float k)
+    {
+        var (boxHalfW, boxHalfH) = boxHalf;
+        var (cardW, cardH) = card;
+        var (trayW, trayTop, trayH) = tray;
         SetCardScale(m_CardScale);
         // Beside the box when the card fits to its right with the box still centred.
         IsCardBeside = boxHalfW + 0.5f + cardW + SIDE_GAP <= halfW;
@@ -314,7 +326,7 @@ public class PlayAreaLayout : CachedBehaviour
         if (IsCardBeside)
             cardCentre = new Vector2(boxHalfW + 0.5f + cardW * 0.5f, boxCentre + boxHalfH - cardH * 0.5f);
 
-        m_PlayArea.LocalPosition = new Vector3(0f, halfH - bar - TOP_GAP, 0f);
+        m_PlayArea!.LocalPosition = new Vector3(0f, halfH - bar - TOP_GAP, 0f);
         m_PlayArea.LocalScale = new Vector3(s);
         var lift = twoRows ? 0.25f : 0f;
         if (m_BoardMount.IsAlive())
@@ -324,7 +336,6 @@ public class PlayAreaLayout : CachedBehaviour
         ScaleTray(k);
         if (m_Card.IsAlive())
             m_Card.LocalPosition = new Vector3(cardCentre.X, cardCentre.Y, m_Card.LocalPosition.Z);
-        FitSlotMarkers(level);
     }
 
     // The card's width and height with its margin, for a level of x by y cells at this scale.
