@@ -101,7 +101,7 @@ public sealed class PieceDrag
             HandleDragStart();
     }
 
-    public void HandleDragStart()
+    private void HandleDragStart()
     {
         if (IsDragged)
             return;
