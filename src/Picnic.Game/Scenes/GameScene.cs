@@ -37,7 +37,7 @@ public static class GameScene
 
         var root = new Node("Game");
         var flow = new Node("Game Flow", root).AddComponent<GameFlow>();
-        KeyboardPlay.Attach(root);
+        KeyboardPlay.Attach(root, world.LevelManager, flow, ui.TopPanel);
 
         root.AddComponent<GameManager>(g =>
         {
