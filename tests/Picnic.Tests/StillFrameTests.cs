@@ -44,7 +44,7 @@ public sealed class StillFrameTests : IDisposable
 
         // (The first level's hand showing the drag moves all along; this one has none.)
         // The player lifts a piece: the picture changes while it is held.
-        var piece = AppManager.InstanceOrNull!.Game!.LevelMgr!.CurrentLevel!.Pieces[0];
+        var piece = Picnic.Game.Flow.GameManager.Current!.LevelMgr!.CurrentLevel!.Pieces[0];
         var at = piece.CachedTransform.Position with { Z = 0f };
         host.PressWorld(at);
         host.Step();

@@ -42,11 +42,11 @@ public sealed class KeyboardPlay : CachedBehaviour
 
     protected override void OnDestroy() => SceneSlot<KeyboardPlay>.Leave(this);
 
-    /// <summary>Adds keyboard and gamepad play, the mouse's hover and the hint under the game scene's root.</summary>
-    public static KeyboardPlay Attach(Node root)
+    /// <summary>Adds keyboard and gamepad play, the mouse's hover and the hint (given its parts by <paramref name="wireHint"/>) under the game scene's root.</summary>
+    public static KeyboardPlay Attach(Node root, Action<HintPresenter> wireHint)
     {
         var node = new Node("Play Keys", root);
-        node.AddComponent<HintPresenter>();
+        node.AddComponent(wireHint);
         node.AddComponent<PointerHover>();
         return node.AddComponent<KeyboardPlay>();
     }

@@ -37,7 +37,15 @@ public static class GameScene
 
         var root = new Node("Game");
         var flow = new Node("Game Flow", root).AddComponent<GameFlow>();
-        KeyboardPlay.Attach(root);
+        KeyboardPlay.Attach(root, hint =>
+        {
+            hint.m_LevelMgr = world.LevelManager;
+            hint.m_TopPanel = ui.TopPanel;
+            hint.m_TutorialPanel = ui.TutorialPanel;
+        });
+        // Touched here, where the scene root would first touch it, so a scene opened without the
+        // intro makes the application root at the same point as before.
+        flow.m_Parts = new GameSceneParts(AppManager.Instance, world.LevelManager, world.CameraController, ui);
 
         root.AddComponent<GameManager>(g =>
         {
