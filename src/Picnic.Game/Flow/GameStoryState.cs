@@ -1,7 +1,7 @@
+using Picnic.Engine.Core;
 using Picnic.Engine.Diagnostics;
 using Picnic.Engine.Input;
 using Picnic.Game.Progress;
-using Picnic.Engine.Core;
 using PZTools.Events;
 using PZTools.StateMachine;
 
