@@ -23,7 +23,6 @@ public sealed class GameSceneParts
         Engine = levelMgr.Engine;
         LevelMgr = levelMgr;
         Camera = camera;
-        UI = ui;
         TopPanel = Required(ui.TopPanel, "top panel");
         TutorialPanel = Required(ui.TutorialPanel, "tutorial panel");
         TransitionPanel = Required(ui.TransitionPanel, "transition panel");
@@ -38,8 +37,6 @@ public sealed class GameSceneParts
     public LevelManager LevelMgr { get; }
 
     public CameraController Camera { get; }
-
-    public GameUIManager UI { get; }
 
     public UITopPanel TopPanel { get; }
 

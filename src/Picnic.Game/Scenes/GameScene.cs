@@ -43,8 +43,8 @@ public static class GameScene
             hint.m_TopPanel = ui.TopPanel;
             hint.m_TutorialPanel = ui.TutorialPanel;
         });
-        // Touched here, where the scene root would first touch it, so a scene opened without the
-        // intro makes the application root at the same point as before.
+        // The application root is touched after the scene's nodes, where the scene root touches it:
+        // a scene opened without the intro makes it here.
         flow.m_Parts = new GameSceneParts(AppManager.Instance, world.LevelManager, world.CameraController, ui);
 
         root.AddComponent<GameManager>(g =>

@@ -39,6 +39,7 @@ public static class MenuScene
         // The puzzles card hangs in the menu UI; the level select tab leaves Escape to it while it is open.
         var puzzles = ui.Node.GetComponentInChildren<UIPuzzlesPanel>(includeInactive: true)
             ?? throw new InvalidOperationException("The menu UI was built without its puzzles card.");
+        // As in the game scene, the application root is touched after the scene's nodes.
         flow.m_Parts = new MenuSceneParts(AppManager.Instance, ui, puzzles);
         root.AddComponent<MenuManager>(m =>
         {
