@@ -49,14 +49,14 @@ public sealed class KeyboardPlay : CachedBehaviour
 
     protected override void OnDestroy() => SceneSlot<KeyboardPlay>.Leave(this);
 
-    /// <summary>Adds keyboard and gamepad play, the mouse's hover and the hint under the game scene's root.</summary>
-    public static KeyboardPlay Attach(Node root, LevelManager levelMgr, GameFlow flow, UITopPanel? topPanel)
+    /// <summary>Adds keyboard and gamepad play, the mouse's hover and the hint (given its parts by <paramref name="wireHint"/>) under the game scene's root.</summary>
+    public static KeyboardPlay Attach(Node root, LevelManager levelMgr, GameFlow flow, UITopPanel? topPanel, Action<HintPresenter> wireHint)
     {
         ArgumentNullException.ThrowIfNull(levelMgr);
         ArgumentNullException.ThrowIfNull(flow);
         ArgumentNullException.ThrowIfNull(topPanel);
         var node = new Node("Play Keys", root);
-        var hint = node.AddComponent<HintPresenter>();
+        var hint = node.AddComponent(wireHint);
         node.AddComponent<PointerHover>(h =>
         {
             h.m_LevelMgr = levelMgr;
