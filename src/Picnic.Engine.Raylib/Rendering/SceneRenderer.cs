@@ -105,6 +105,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_Transparent.Clear();
         m_Batcher.BeginFrame();
 
+        AddMeshes(registry, camPos);
+        AddFlatTransparent(registry, camPos);
+
+        // Transparent meshes take their instance places in drawing order, so neighbours of one kind share a call.
+        m_Transparent.Sort(s_BackToFront);
+        var meshes = 0;
+        foreach (var t in m_Transparent)
+        {
+            if (t.Kind == Kind.Mesh)
+                m_Batcher.PlaceTransparent(meshes++, t.Slot);
+        }
+        m_Batcher.DrawOpaque();
+
+        if (m_Transparent.Count > 0)
+            DrawTransparent();
+
+        RL.EndMode3D();
+    }
+
+    /// <summary>Every mesh part into the batcher; transparent ones are also listed for the back-to-front pass.</summary>
+    private void AddMeshes(RenderRegistry registry, Vector3 camPos)
+    {
         var renderers = registry.MeshRenderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -124,7 +146,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     m_Transparent.Add(new Transparent(Depth(r, camPos), r.SortingOrder, m_Transparent.Count, Kind.Mesh, r, slot));
             }
         }
+    }
 
+    /// <summary>Sprites, particles and trails that show anything, for the back-to-front pass.</summary>
+    private void AddFlatTransparent(RenderRegistry registry, Vector3 camPos)
+    {
         foreach (var s in registry.SpriteRenderers)
         {
             if (IsDrawable(s) && s.Color.A > 0f)
@@ -140,60 +166,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (IsDrawable(t) && t.PointCount > 0)
                 m_Transparent.Add(new Transparent(Depth(t, camPos), t.SortingOrder, m_Transparent.Count, Kind.Trail, t, 0));
         }
+    }
 
-        // Transparent meshes take their instance places in drawing order, so neighbours of one kind share a call.
-        m_Transparent.Sort(s_BackToFront);
-        var meshes = 0;
-        foreach (var t in m_Transparent)
+    /// <summary>The sorted transparent list, back to front; runs of meshes in one batch go in one call.</summary>
+    private void DrawTransparent()
+    {
+        // Transparent surfaces test depth against the opaque world but do not hide each other.
+        m_Calls.Flush();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        RL.BeginBlendMode(BlendMode.Alpha);
+        var position = 0;
+        for (var i = 0; i < m_Transparent.Count; i++)
         {
-            if (t.Kind == Kind.Mesh)
-                m_Batcher.PlaceTransparent(meshes++, t.Slot);
-        }
-        m_Batcher.DrawOpaque();
-
-        if (m_Transparent.Count > 0)
-        {
-            // Transparent surfaces test depth against the opaque world but do not hide each other.
-            m_Calls.Flush();
-            Rlgl.DisableDepthMask();
-            Rlgl.DisableBackfaceCulling();
-            RL.BeginBlendMode(BlendMode.Alpha);
-            var position = 0;
-            for (var i = 0; i < m_Transparent.Count; i++)
+            var t = m_Transparent[i];
+            switch (t.Kind)
             {
-                var t = m_Transparent[i];
-                switch (t.Kind)
-                {
-                    case Kind.Mesh:
-                        var run = 1;
-                        while (i + run < m_Transparent.Count && m_Transparent[i + run].Kind == Kind.Mesh && m_Batcher.SameBatch(position, position + run))
-                            run++;
-                        FlushFlat();
-                        Rlgl.EnableBackfaceCulling();
-                        m_Batcher.DrawTransparent(position, run);
-                        Rlgl.DisableBackfaceCulling();
-                        position += run;
-                        i += run - 1;
-                        break;
-                    case Kind.Sprite:
-                        DrawSprite((SpriteRenderer)t.Owner);
-                        break;
-                    case Kind.Particles:
-                        DrawParticles((ParticleEffect)t.Owner);
-                        break;
-                    case Kind.Trail:
-                        DrawTrail((TrailRenderer)t.Owner);
-                        break;
-                }
+                case Kind.Mesh:
+                    var run = 1;
+                    while (i + run < m_Transparent.Count && m_Transparent[i + run].Kind == Kind.Mesh && m_Batcher.SameBatch(position, position + run))
+                        run++;
+                    FlushFlat();
+                    Rlgl.EnableBackfaceCulling();
+                    m_Batcher.DrawTransparent(position, run);
+                    Rlgl.DisableBackfaceCulling();
+                    position += run;
+                    i += run - 1;
+                    break;
+                case Kind.Sprite:
+                    DrawSprite((SpriteRenderer)t.Owner);
+                    break;
+                case Kind.Particles:
+                    DrawParticles((ParticleEffect)t.Owner);
+                    break;
+                case Kind.Trail:
+                    DrawTrail((TrailRenderer)t.Owner);
+                    break;
             }
-            m_Calls.Flush();
-            m_FlatPending = false;
-            RL.EndBlendMode();
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.EnableDepthMask();
         }
-
-        RL.EndMode3D();
+        m_Calls.Flush();
+        m_FlatPending = false;
+        RL.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     /// <summary>Deformed meshes follow nodes that may have moved after their late update; cheap when none did.</summary>
