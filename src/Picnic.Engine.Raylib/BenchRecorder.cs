@@ -1,9 +1,10 @@
 using Picnic.Engine.Core;
+using Picnic.Engine.Raylib.Bench;
 using Picnic.Engine.Raylib.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Picnic.Engine.Raylib.Bench;
+namespace Picnic.Engine.Raylib;
 
 /// <summary>
 /// What <c>picnic bench</c> adds to the window: the plan's frame by frame course, the census a
