@@ -125,7 +125,7 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
         return failed ?? RunWindow(prepared, kept);
     }
 
-    /// <summary>The fonts and, when they are, the game ready before the first frame; <see cref="Library"/> when one was built.</summary>
+    /// <summary>Whether the game readied itself, the fonts it asked for, and their library when one was built before the window.</summary>
     private readonly record struct Prepared(bool Ready, FontSet? Fonts, FontLibrary? Library);
 
     /// <summary>
