@@ -24,18 +24,27 @@ internal sealed class WindowDrawing : IDisposable
     public WindowDrawing(GameEngine engine, FontSet? fonts, FontLibrary? prepared)
     {
         m_Engine = engine;
-        Textures = new GpuTextureCache(Calls);
-        Scene = new SceneRenderer(engine, Textures, Calls);
-        Fonts = prepared is { HasOwnDefault: true } library ? library : new FontLibrary(engine.Log, fonts);
-        if (!ReferenceEquals(Fonts, prepared))
-            prepared?.Dispose();
-        // Labels lay out with the metrics of the fonts they are drawn in.
-        UiWorld.Of(engine).TextMeasurer = new RaylibTextMeasurer(Fonts);
-        m_Ui = new UiRenderer(Textures, Fonts, Scene.WhiteTexture, Calls);
-        if (!m_Ui.ShaderCompiled)
-            engine.Log.Warning("The UI shader did not compile; rounded panels are drawn without smooth edges.");
-        m_Text = new TextRenderer(Fonts, Calls);
         Msaa = new MsaaTarget(Calls);
+        try
+        {
+            Textures = new GpuTextureCache(Calls);
+            Scene = new SceneRenderer(engine, Textures, Calls);
+            Fonts = prepared is { HasOwnDefault: true } library ? library : new FontLibrary(engine.Log, fonts);
+            if (!ReferenceEquals(Fonts, prepared))
+                prepared?.Dispose();
+            // Labels lay out with the metrics of the fonts they are drawn in.
+            UiWorld.Of(engine).TextMeasurer = new RaylibTextMeasurer(Fonts);
+            m_Ui = new UiRenderer(Textures, Fonts, Scene.WhiteTexture, Calls);
+            if (!m_Ui.ShaderCompiled)
+                engine.Log.Warning("The UI shader did not compile; rounded panels are drawn without smooth edges.");
+            m_Text = new TextRenderer(Fonts, Calls);
+        }
+        catch
+        {
+            // What was made is freed before the failure goes on up.
+            Dispose();
+            throw;
+        }
     }
 
     public DrawCalls Calls { get; } = new();
@@ -67,10 +76,11 @@ internal sealed class WindowDrawing : IDisposable
 
     public void Dispose()
     {
+        // Null-tolerant: a constructor that failed part way frees what it made.
         Msaa.Dispose();
-        m_Ui.Dispose();
-        Fonts.Dispose();
-        Scene.Dispose();
-        Textures.Dispose();
+        m_Ui?.Dispose();
+        Fonts?.Dispose();
+        Scene?.Dispose();
+        Textures?.Dispose();
     }
 }
