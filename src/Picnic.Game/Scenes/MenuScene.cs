@@ -37,9 +37,9 @@ public static class MenuScene
         var root = new Node("Menu");
         var flow = new Node("Menu Flow", root).AddComponent<MenuFlow>();
         // The puzzles card hangs in the menu UI; the level select tab leaves Escape to it while it is open.
-        var puzzles = ui.Node.GetComponentInChildren<UIPuzzlesPanel>(includeInactive: true)
+        var puzzles = ui.PuzzlesPanel
             ?? throw new InvalidOperationException("The menu UI was built without its puzzles card.");
-        // As in the game scene, the application root is touched after the scene's nodes.
+        // The screens were handed the application root when they were built: a menu opened without the intro makes it there.
         flow.m_Parts = new MenuSceneParts(AppManager.Instance, ui, puzzles);
         root.AddComponent<MenuManager>(m =>
         {
