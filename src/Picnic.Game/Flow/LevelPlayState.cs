@@ -87,7 +87,7 @@ public class LevelPlayState : AGameState
     {
         m_StateBinder.Unbind();
         var level = m_LevelMgr?.CurrentLevel;
-        if (level != null && m_LevelMgr!.CheckLevelCompleted(level.State))
+        if (level != null && m_LevelMgr!.CheckLevelCompleted())
             OnLevelCompleted.Invoke();
         else
             GoToSelect();

@@ -75,25 +75,42 @@ public sealed class FastLevelSolver
     {
         ArgumentNullException.ThrowIfNull(emit);
         ArgumentNullException.ThrowIfNull(budget);
-        m_Meter = budget.Start();
         if (puzzle == null)
         {
+            m_Meter = budget.Start();
             Log.Info(LevelSolver.NO_LEVEL_MESSAGE);
             return m_Meter.Finish(0, false);
         }
-        try
+        return ReadForList(puzzle, emit, budget)();
+    }
+
+    /// <summary>
+    /// <see cref="List"/> in two steps: the puzzle is read at once, on the caller's thread, into the
+    /// solver's own search state; the walk runs when the returned function is called (on any thread)
+    /// and reads only that state, so the puzzle may change meanwhile.
+    /// </summary>
+    public Func<SolverRun> ReadForList(Puzzle puzzle, Action<string> emit, SolverBudget budget)
+    {
+        ArgumentNullException.ThrowIfNull(puzzle);
+        ArgumentNullException.ThrowIfNull(emit);
+        ArgumentNullException.ThrowIfNull(budget);
+        var available = Prepare(puzzle, 1);
+        return () =>
         {
-            // Only whether a state leads anywhere is remembered; the lines are walked, never stored.
-            var available = Prepare(puzzle, 1);
-            long found = 0;
-            if (available.Count > 0)
-                Walk(available, 0, 0, new StringBuilder(), new StringBuilder(), line => { found++; emit(line); });
-            return m_Meter.Finish(found, false);
-        }
-        finally
-        {
-            m_Memo.Clear();
-        }
+            m_Meter = budget.Start();
+            try
+            {
+                // Only whether a state leads anywhere is remembered; the lines are walked, never stored.
+                long found = 0;
+                if (available.Count > 0)
+                    Walk(available, 0, 0, new StringBuilder(), new StringBuilder(), line => { found++; emit(line); });
+                return m_Meter.Finish(found, false);
+            }
+            finally
+            {
+                m_Memo.Clear();
+            }
+        };
     }
 
     /// <summary>
