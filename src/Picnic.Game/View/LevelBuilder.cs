@@ -14,8 +14,8 @@ internal sealed class LevelBuilder(LevelManager manager)
 {
     private readonly Stack<Block> m_SpareCells = new();
 
-    /// <summary>The level of these texts with its cells and pieces; null (and a warning naming the level) when its texts are malformed.</summary>
-    public Level? Build(LevelData data)
+    /// <summary>The level of these texts, its play state set up, not yet in the scene; null (and a warning naming the level) when its texts are malformed.</summary>
+    public Level? CreateLevel(LevelData data)
     {
         // A level larger than the box, card and tray can show would not be playable (and slow every frame).
         var puzzle = Puzzle.FromLevel(data, out var problem);
@@ -29,14 +29,20 @@ internal sealed class LevelBuilder(LevelManager manager)
         return level;
     }
 
-    /// <summary>The cells of the box and the card for the level just built, then its pieces in the tray.</summary>
-    public void Fill(Level level)
+    /// <summary>The cells of the box and the card for the level in play, each showing its record of the play state.</summary>
+    public void GenerateLevel(Level level)
     {
         var palette = manager.GetCurrentWorldPalette();
         manager.RequiredLevelView.Initialize(level.XSize, level.YSize, palette);
         manager.RequiredSolutionView.SetPalette(palette);
-        PlaceCells(level, level.Board, manager.RequiredLevelView.BlockDir ?? manager.CachedTransform, true, palette);
-        PlaceCells(level, level.Solution, manager.RequiredSolutionView.BlockDir ?? manager.CachedTransform, false, palette);
+        InstantiateLayout(level, level.Board, manager.RequiredLevelView.BlockDir ?? manager.CachedTransform, true, palette);
+        InstantiateLayout(level, level.Solution, manager.RequiredSolutionView.BlockDir ?? manager.CachedTransform, false, palette);
+    }
+
+    /// <summary>One piece in the tray per piece the play state lists, in its order.</summary>
+    public void GeneratePieces(Level level)
+    {
+        var palette = manager.GetCurrentWorldPalette();
         // A level without a pieces text leaves the tray's slots as they are.
         if (!string.IsNullOrEmpty(level.Data?.Pieces))
         {
@@ -48,7 +54,7 @@ internal sealed class LevelBuilder(LevelManager manager)
             CreatePiece(level, piece.Data, true);
     }
 
-    private void PlaceCells(Level level, Board records, Node dir, bool isLevelBlock, WorldPaletteData? palette)
+    private void InstantiateLayout(Level level, Board records, Node dir, bool isLevelBlock, WorldPaletteData? palette)
     {
         var template = manager.RequiredBlockTemplate;
         for (var y = 0; y < level.YSize; y++)
@@ -116,8 +122,8 @@ internal sealed class LevelBuilder(LevelManager manager)
         RemovePiece(piece);
     }
 
-    /// <summary>Takes the level's pieces and cells out of the scene, keeping the cells for the next level.</summary>
-    public void Clear(Level level)
+    /// <summary>Takes the level's pieces out of the scene; their cells go to the pool.</summary>
+    public void ClearPieces(Level level)
     {
         foreach (var piece in level.Pieces.ToArray())
         {
@@ -130,6 +136,11 @@ internal sealed class LevelBuilder(LevelManager manager)
             RemovePiece(piece);
         }
         level.ClearPieces();
+    }
+
+    /// <summary>Takes the cells of the box and the card out of the scene, into the pool.</summary>
+    public void ClearLevel(Level level)
+    {
         for (var y = 0; y < level.YSize; y++)
         {
             for (var x = 0; x < level.XSize; x++)

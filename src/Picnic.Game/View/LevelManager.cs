@@ -111,10 +111,11 @@ public class LevelManager : AModule
         // Loading over a level in play would strand its cells and pieces.
         if (CurrentLevel != null)
             UnloadLevel();
-        CurrentLevel = m_Builder.Build(data);
+        CurrentLevel = m_Builder.CreateLevel(data);
         if (CurrentLevel == null)
             return false;
-        m_Builder.Fill(CurrentLevel);
+        m_Builder.GenerateLevel(CurrentLevel);
+        m_Builder.GeneratePieces(CurrentLevel);
         RequiredLevelView.SetPieceCount(CurrentLevel.Pieces.Count);
         OnLevelLoaded.Invoke(CurrentLevel);
         FirstUseWarmUp.Start();
@@ -123,8 +124,11 @@ public class LevelManager : AModule
 
     public void UnloadLevel()
     {
-        if (CurrentLevel != null)
-            m_Builder.Clear(CurrentLevel);
+        if (CurrentLevel is { } level)
+        {
+            m_Builder.ClearPieces(level);
+            m_Builder.ClearLevel(level);
+        }
         CurrentLevel = null;
         OnLevelUnloaded.Invoke();
     }

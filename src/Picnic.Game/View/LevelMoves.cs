@@ -96,11 +96,16 @@ internal sealed class LevelMoves(LevelManager manager, LevelBuilder builder)
             builder.RemovePiece(level, grabbed);
         if (pickUpAfterUndo)
             piece?.UndoHoldPickup();
-        // The play state has the old values back; the cells show them at once, without animation.
-        foreach (var entry in record.BoardUndoData)
-            level.State.GetBlock(entry.X, entry.Y)?.ReplaceData(entry, false, true);
+        UndoPiecePlacement(level, record);
         manager.OnUndo.Invoke();
         return true;
+    }
+
+    /// <summary>The play state has the cells' old values back: the cells show them at once, without animation.</summary>
+    private static void UndoPiecePlacement(Level level, MoveRecord record)
+    {
+        foreach (var entry in record.BoardUndoData)
+            level.State.GetBlock(entry.X, entry.Y)?.ReplaceData(entry, false, true);
     }
 
     public bool RedoLastMove()
