@@ -75,25 +75,23 @@ internal sealed class LevelBuilder(LevelManager manager)
     }
 
     /// <summary>A piece in the tray for a piece the play state lists, just below the tray.</summary>
-    public APiece? CreatePiece(Level level, PieceData data, bool newAnchor)
+    public APiece CreatePiece(Level level, PieceData data, bool newAnchor)
     {
         var dir = manager.RequiredPieceView.BlockDir ?? manager.CachedTransform;
         return CreatePiece(level, data, newAnchor, dir.Position + new Vector3(0f, -2f, 0f), false);
     }
 
-    public APiece? CreatePiece(Level level, PieceData data, bool newAnchor, Vector3 pos, bool spawnLargeScale)
+    public APiece CreatePiece(Level level, PieceData data, bool newAnchor, Vector3 pos, bool spawnLargeScale)
     {
         var parent = manager.RequiredPieceView.BlockDir ?? manager.CachedTransform;
-        APiece? piece = data.Type switch
+        APiece piece = data.Type switch
         {
-            EPieceType.Move => manager.m_MovePieceTemplate?.Instantiate(parent),
-            EPieceType.Swap => manager.m_SwapPieceTemplate?.Instantiate(parent),
-            EPieceType.Grab => manager.m_GrabPieceTemplate?.Instantiate(parent),
-            EPieceType.Copy => manager.m_CopyPieceTemplate?.Instantiate(parent),
-            _ => manager.m_FoodPieceTemplate?.Instantiate(parent),
+            EPieceType.Move => manager.Required(manager.m_MovePieceTemplate, "move piece template").Instantiate(parent),
+            EPieceType.Swap => manager.Required(manager.m_SwapPieceTemplate, "swap piece template").Instantiate(parent),
+            EPieceType.Grab => manager.Required(manager.m_GrabPieceTemplate, "grab piece template").Instantiate(parent),
+            EPieceType.Copy => manager.Required(manager.m_CopyPieceTemplate, "copy piece template").Instantiate(parent),
+            _ => manager.Required(manager.m_FoodPieceTemplate, "food piece template").Instantiate(parent),
         };
-        if (piece == null)
-            return null;
         piece.m_LevelMgr = manager;
         piece.CachedTransform.Position = pos;
         piece.Initialize(data, spawnLargeScale);

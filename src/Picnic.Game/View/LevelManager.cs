@@ -91,15 +91,17 @@ public class LevelManager : AModule
         PieceView?.Uninitialize();
     }
 
-    internal Prefab<Block> RequiredBlockTemplate => m_BlockTemplate ?? throw Missing("cell template");
+    internal Prefab<Block> RequiredBlockTemplate => Required(m_BlockTemplate, "cell template");
 
-    internal LevelView RequiredLevelView => LevelView ?? throw Missing("board view");
+    internal LevelView RequiredLevelView => Required(LevelView, "board view");
 
-    internal SolutionView RequiredSolutionView => SolutionView ?? throw Missing("solution view");
+    internal SolutionView RequiredSolutionView => Required(SolutionView, "solution view");
 
-    internal PieceView RequiredPieceView => PieceView ?? throw Missing("tray view");
+    internal PieceView RequiredPieceView => Required(PieceView, "tray view");
 
-    private InvalidOperationException Missing(string what) => new($"The level manager on '{Node.Name}' was built without its {what}.");
+    /// <summary>A collaborator the scene builder must have handed in; without it the scene is miswired and stops here.</summary>
+    internal T Required<T>(T? collaborator, string what) where T : class =>
+        collaborator ?? throw new InvalidOperationException($"The level manager on '{Node.Name}' was built without its {what}.");
 
     // --- level lifetime ---
 

@@ -43,8 +43,9 @@ internal sealed class LevelMoves(LevelManager manager, LevelBuilder builder)
         m_Writes.Show(level.State, isFood, isFood);
         var record = level.Play.Drop(played, Landing(piece, pieceToLevelMap!), m_Writes, m_Redoing);
         var undo = new UndoData(piece.Data.Id, piece.GetUndoSpawnPos(pieceToLevelMap), piece.Anchor);
-        if (record.RemoveTarget is { } food && builder.CreatePiece(level, food, false) is { } made)
+        if (record.RemoveTarget is { } food)
         {
+            var made = builder.CreatePiece(level, food, false);
             manager.OnGrabPieceCreated.Invoke(made, piece.GetUndoSpawnPos(pieceToLevelMap));
             made.SetTargetScale(0f, true);
             made.SetAnchor(piece.Anchor, true);
@@ -91,11 +92,11 @@ internal sealed class LevelMoves(LevelManager manager, LevelBuilder builder)
             return false;
         level.State.TakeDrop(record.PieceId, out var handle);
         var piece = builder.CreatePiece(level, record.AddTarget, false, handle.AddTargetSpawnPos, true);
-        piece?.SetAnchor(handle.AddAnchor, false);
+        piece.SetAnchor(handle.AddAnchor, false);
         if (record.RemoveTarget is { } grabbed)
             builder.RemovePiece(level, grabbed);
         if (pickUpAfterUndo)
-            piece?.UndoHoldPickup();
+            piece.UndoHoldPickup();
         UndoPiecePlacement(level, record);
         manager.OnUndo.Invoke();
         return true;
