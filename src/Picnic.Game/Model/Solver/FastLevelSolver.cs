@@ -94,12 +94,13 @@ public sealed class FastLevelSolver
         ArgumentNullException.ThrowIfNull(puzzle);
         ArgumentNullException.ThrowIfNull(emit);
         ArgumentNullException.ThrowIfNull(budget);
-        var available = Prepare(puzzle, 1);
+        var entries = Read(puzzle, 1);
         return () =>
         {
             m_Meter = budget.Start();
             try
             {
+                var available = entries();
                 // Only whether a state leads anywhere is remembered; the lines are walked, never stored.
                 long found = 0;
                 if (available.Count > 0)
@@ -135,7 +136,11 @@ public sealed class FastLevelSolver
         }
     }
 
-    private List<Entry> Prepare(Puzzle puzzle, long cap)
+    private List<Entry> Prepare(Puzzle puzzle, long cap) => Read(puzzle, cap)();
+
+    // Only this reads the puzzle (its board, its solution and the turn of each piece); the entries
+    // the returned function works out need nothing more from it.
+    private Func<List<Entry>> Read(Puzzle puzzle, long cap)
     {
         m_Cap = cap;
         m_Memo.Clear();
@@ -150,12 +155,15 @@ public sealed class FastLevelSolver
             for (var x = 0; x < m_XSize; x++)
                 m_Solution[y * m_XSize + x] = puzzle.Solution[x, y].Value;
         }
-        var pieces = puzzle.Start.Pieces.ToList();
+        var pieces = puzzle.Start.Pieces.Select(p => (Piece: p, p.Rotation)).ToList();
         m_PieceCount = pieces.Count;
-        var available = new List<Entry>();
-        for (var i = 0; i < pieces.Count; i++)
-            available.Add(MakeEntry(i, pieces[i], pieces[i].Rotation));
-        return available;
+        return () =>
+        {
+            var available = new List<Entry>();
+            for (var i = 0; i < pieces.Count; i++)
+                available.Add(MakeEntry(i, pieces[i].Piece, pieces[i].Rotation));
+            return available;
+        };
     }
 
     private Entry MakeEntry(int index, PuzzlePiece piece, int startRotation)
