@@ -1,6 +1,5 @@
 using System.Numerics;
 using Picnic.Engine.Core;
-using Picnic.Engine.Diagnostics;
 using Picnic.Game.Audio;
 using Picnic.Game.Model;
 using Picnic.Game.Progress;
