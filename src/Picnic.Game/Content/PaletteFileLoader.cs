@@ -99,8 +99,8 @@ public static class PaletteFileLoader
                 file.CheckKeys(m, s_MaterialKeys, "material");
                 var hasSprite = YamlFile.Child(m, "sprite", out _) is YamlScalarNode ss && !string.IsNullOrWhiteSpace(ss.Value);
                 p.Materials.Add(new WorldPaletteMaterial(
-                    hasSprite ? WorldPaletteData.PlainWhite : null,
-                    WorldPaletteData.PlainWhite,
+                    hasSprite ? CellTextures.PlainWhite : null,
+                    CellTextures.PlainWhite,
                     C(m, "color", Color.White),
                     C(m, "side", Color.White)));
             }

@@ -87,7 +87,7 @@ public class LevelPlayState : AGameState
         m_StateBinder.Unbind();
         var levelMgr = m_Parts.LevelMgr;
         var level = levelMgr.CurrentLevel;
-        if (level != null && levelMgr.CheckLevelCompleted(level.State))
+        if (level != null && levelMgr.CheckLevelCompleted())
             OnLevelCompleted.Invoke();
         else
             GoToSelect();

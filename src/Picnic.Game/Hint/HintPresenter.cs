@@ -105,14 +105,11 @@ public sealed class HintPresenter : CachedBehaviour
         if (level == null || m_Search.IsRunning)
             return;
         Bind(mgr);
-        var puzzle = mgr.SnapshotPuzzle();
-        if (puzzle == null)
-            return;
         Clear();
         m_AskedPieces.Clear();
         m_AskedPieces.AddRange(level.Pieces);
         m_AskedStamp = m_Stamp;
-        m_Search.Start(puzzle);
+        m_Search.Start(level.Play.Puzzle);
     }
 
     protected override void Update()
@@ -143,7 +140,7 @@ public sealed class HintPresenter : CachedBehaviour
             HintedPiece = m_AskedPieces[answer.PieceIndex].OrNull();
         foreach (var (x, y) in answer.Cells)
         {
-            if (level.State.Board.Contains(x, y) && level.State.LevelBlocks[x, y] is { } block)
+            if (level.State.GetBlock(x, y) is { } block)
             {
                 m_Cells.Add(block);
                 m_CellScales.Add(block.CachedTransform.LocalScale);

@@ -195,7 +195,7 @@ public sealed class KeyboardPlay : CachedBehaviour
 
     private void MoveHeld(Level level, APiece piece, int x, int y)
     {
-        if (!level.State.Board.Contains(x, y) || level.State.LevelBlocks[x, y] is not { } block)
+        if (level.State.GetBlock(x, y) is not { } block)
             return;
         piece.KeyMoveTo(x, y, block.CachedTransform.Position);
         m_ChangedFrame = Engine.Time.FrameCount;

@@ -170,10 +170,6 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
 
     // --- the drop ---
 
-    /// <summary>The undo record of a drop through <paramref name="map"/> that wrote <paramref name="board"/>.</summary>
-    public UndoData MakeUndo(OrderedDictionary<Block, Block> map, List<BlockData> board) =>
-        new(new PieceData(Data, Rotation - 1), GetUndoSpawnPos(map), Anchor, board);
-
     public virtual Vector3 GetAnchorPosition()
     {
         if (!Anchor.IsAlive())
@@ -219,6 +215,7 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
         if (Data.IsRotationLocked && !force)
             return;
         Rotation = PieceRules.Mod4(Rotation + mod);
+        m_LevelMgr.OrNull()?.HandlePieceTurned(this);
         if (m_BlockDir.IsAlive())
             m_BlockDir.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f * Rotation);
         foreach (var block in Blocks)
