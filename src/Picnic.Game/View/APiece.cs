@@ -3,7 +3,6 @@ using Picnic.Engine.Core;
 using Picnic.Engine.Input;
 using Picnic.Engine.Physics;
 using Picnic.Engine.Rendering;
-using Picnic.Game.View;
 using Picnic.Game.Audio;
 using Picnic.Game.Model;
 using PZTools.Core;

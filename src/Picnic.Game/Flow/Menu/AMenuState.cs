@@ -1,5 +1,4 @@
 using Picnic.Engine.Mathematics;
-using Picnic.Game.App;
 using Picnic.Game.UI.Menu;
 using PZTools.StateMachine;
 

@@ -1,5 +1,4 @@
 using Picnic.Engine.Mathematics;
-using Picnic.Game.Progress;
 using Picnic.Game.UI.Menu;
 using PZTools.Events;
 using PZTools.StateMachine;

@@ -1,4 +1,3 @@
-using Picnic.Game.App;
 using Picnic.Game.UI.Menu;
 using PZTools.Events;
 using PZTools.StateMachine;
