@@ -63,39 +63,22 @@ internal sealed class TypeGraph
     public TypeGraph Within(string root)
     {
         bool Under(string ns) => ns == root || ns.StartsWith(root + ".", StringComparison.Ordinal);
-        var within = new TypeGraph();
-        foreach (var (edge, uses) in Edges.Where(e => Under(e.Key.From) && Under(e.Key.To)))
-            within.Edges[edge] = uses;
-        return within;
+        return Keeping(e => Under(e.From) && Under(e.To));
     }
 
     /// <summary>The graph less some edges.</summary>
-    public TypeGraph Without(IEnumerable<(string From, string To)> edges)
+    public TypeGraph Without(IEnumerable<(string From, string To)> edges) => Keeping(e => !edges.Contains(e));
+
+    private TypeGraph Keeping(Func<(string From, string To), bool> keep)
     {
-        var less = new TypeGraph();
-        foreach (var (edge, uses) in Edges.Where(e => !edges.Contains(e.Key)))
-            less.Edges[edge] = uses;
-        return less;
+        var kept = new TypeGraph();
+        foreach (var (edge, uses) in Edges.Where(e => keep(e.Key)))
+            kept.Edges[edge] = uses;
+        return kept;
     }
 
     /// <summary>Whether a way of edges leads from one namespace to the other.</summary>
-    public bool Leads(string from, string to)
-    {
-        var seen = new HashSet<string>([from], StringComparer.Ordinal);
-        var queue = new Queue<string>([from]);
-        while (queue.Count > 0)
-        {
-            var at = queue.Dequeue();
-            foreach (var next in Edges.Keys.Where(e => e.From == at).Select(e => e.To))
-            {
-                if (next == to)
-                    return true;
-                if (seen.Add(next))
-                    queue.Enqueue(next);
-            }
-        }
-        return false;
-    }
+    public bool Leads(string from, string to) => ShortestWay(from, to) != null;
 
     /// <summary>Each loop as its way round and, for each edge on it, the types that make it.</summary>
     public List<string> DescribeLoops() => Loops().Select(loop =>
@@ -106,12 +89,11 @@ internal sealed class TypeGraph
     /// <summary>One shortest loop through each namespace that leads back to itself, each loop named once.</summary>
     public List<List<string>> Loops()
     {
-        var next = Edges.Keys.GroupBy(e => e.From, e => e.To).ToDictionary(g => g.Key, g => g.Order(StringComparer.Ordinal).ToList());
         var loops = new List<List<string>>();
         var named = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var start in next.Keys.Order(StringComparer.Ordinal))
+        foreach (var start in Edges.Keys.Select(e => e.From).Distinct().Order(StringComparer.Ordinal))
         {
-            if (named.Contains(start) || ShortestWayBack(next, start) is not { } loop)
+            if (named.Contains(start) || ShortestWay(start, start) is not { } loop)
                 continue;
             named.UnionWith(loop);
             loops.Add(loop);
@@ -119,25 +101,26 @@ internal sealed class TypeGraph
         return loops;
     }
 
-    private static List<string>? ShortestWayBack(Dictionary<string, List<string>> next, string start)
+    /// <summary>The namespaces on a shortest way of one edge or more, both ends included.</summary>
+    private List<string>? ShortestWay(string from, string to)
     {
         var cameFrom = new Dictionary<string, string>(StringComparer.Ordinal);
-        var queue = new Queue<string>([start]);
+        var queue = new Queue<string>([from]);
         while (queue.Count > 0)
         {
             var at = queue.Dequeue();
-            foreach (var to in next.GetValueOrDefault(at) ?? [])
+            foreach (var next in Edges.Keys.Where(e => e.From == at).Select(e => e.To).Order(StringComparer.Ordinal))
             {
-                if (to == start)
+                if (next == to)
                 {
-                    var loop = new List<string> { start };
-                    for (var back = at; back != start; back = cameFrom[back])
-                        loop.Insert(1, back);
-                    loop.Add(start);
-                    return loop;
+                    var way = new List<string> { to };
+                    for (var back = at; back != from; back = cameFrom[back])
+                        way.Insert(0, back);
+                    way.Insert(0, from);
+                    return way;
                 }
-                if (cameFrom.TryAdd(to, at))
-                    queue.Enqueue(to);
+                if (next != from && cameFrom.TryAdd(next, at))
+                    queue.Enqueue(next);
             }
         }
         return null;
