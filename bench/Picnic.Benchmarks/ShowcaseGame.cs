@@ -112,7 +112,7 @@ public sealed class ShowcaseGame : IDisposable
                     var undo = level.CurrentUndoStack.Count;
                     Pointer.DragTo(level, piece, x, y, follow: true, afterFrames: 1);
                     if (level.CurrentUndoStack.Count != undo + 1)
-                        throw new InvalidOperationException($"the {kind} piece was not taken at ({x},{y}); board {level.State.Board.ToString().Replace("\n", "|")}, state {GameManager.Current!.Flow!.LevelState.FSM.CurrentStateId} / {GameManager.Current!.Flow!.LevelState.PlayState.FSM.CurrentStateId}, level alive {ReferenceEquals(level, LevelMgr.CurrentLevel)}, dragged {piece.IsDragged} alive {piece.IsAlive}");
+                        throw new InvalidOperationException($"the {kind} piece was not taken at ({x},{y}); board {level.Board.ToString().Replace("\n", "|")}, state {GameManager.Current!.Flow!.LevelState.FSM.CurrentStateId} / {GameManager.Current!.Flow!.LevelState.PlayState.FSM.CurrentStateId}, level alive {ReferenceEquals(level, LevelMgr.CurrentLevel)}, dragged {piece.IsDragged} alive {piece.IsAlive}");
                     return;
                 }
             }

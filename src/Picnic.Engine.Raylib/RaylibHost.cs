@@ -1,9 +1,7 @@
 using Picnic.Engine.Audio;
 using Picnic.Engine.Core;
 using Picnic.Engine.Raylib.Audio;
-using Picnic.Engine.Raylib.Bench;
 using Picnic.Engine.Raylib.Input;
-using System.Diagnostics;
 using Picnic.Engine.Raylib.Rendering;
 using Picnic.Engine.Raylib.Text;
 using Picnic.Engine.Services;
@@ -37,9 +35,6 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
         return false;
     }
 
-    /// <summary>Still frames in a row after which the game counts as at rest (its memory is tidied then).</summary>
-    private const int RestFrames = 120;
-
     /// <summary>Gives the window its icon (the window system copies the pixels).</summary>
     private static unsafe void SetWindowIcon(Picnic.Engine.Rendering.Texture icon)
     {
@@ -53,8 +48,6 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
     }
 
     private int m_Msaa = -1;
-    private DesktopWindow? m_Desktop;
-    private DrawGate? m_Gate;
     private int m_SavedFrameRate;
     private bool m_BatterySaving;
 
@@ -126,32 +119,32 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
         if (options.ScreenshotPath != null && options.ScreenshotFrames < 1)
             throw new ArgumentOutOfRangeException(nameof(options), "Screenshot frames must be at least 1.");
 
-        var bench = options.Bench != null ? new WindowBench(options.Bench, engine) : null;
+        var measured = options.Bench != null;
+        var failed = OpenWindow(measured, out var prepared, out var kept);
+        return failed ?? RunWindow(prepared, kept);
+    }
+
+    /// <summary>Whether the game readied itself, the fonts it asked for, and their library when one was built before the window.</summary>
+    private readonly record struct Prepared(bool Ready, FontSet? Fonts, FontLibrary? Library);
+
+    /// <summary>
+    /// Opens the window while the game readies itself on a worker; an exit code when either fails
+    /// (the window is closed again then), otherwise null with what was prepared.
+    /// </summary>
+    private int? OpenWindow(bool measured, out Prepared prepared, out WindowPlacement? kept)
+    {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampling is drawn into a framebuffer of our own (see MsaaTarget), so the window has none,
         // unless this raylib build hides the GL functions that needs: then the window's own, fixed.
         // A benchmark measures the frame's cost, not the wait for the display.
         var windowMsaa = !Gl.IsExposed() && Msaa > 0 ? ConfigFlags.Msaa4xHint : 0;
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | windowMsaa | (bench == null ? ConfigFlags.VSyncHint : 0));
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | windowMsaa | (measured ? 0 : ConfigFlags.VSyncHint));
         // While the window opens the game readies itself, its fonts are built and, when they are, the
         // first frame's update runs: none of it needs the window (a benchmark starts its own first frame).
-        var preparing = Task.Run(() =>
-        {
-            var (ready, fonts) = options.Prepare?.Invoke() ?? (true, null);
-            var set = fonts ?? options.Fonts ?? SingleFont(options.FontPath);
-            if (!ready || set?.DefaultFace is not { } face || !File.Exists(face.FilePath))
-                return (ready, set, (FontLibrary?)null);
-            var library = new FontLibrary(engine.Log, set);
-            if (!library.HasOwnDefault || bench != null)
-                return (ready, set, library);
-            UiWorld.Of(engine).TextMeasurer = new RaylibTextMeasurer(library);
-            engine.Step(0f);
-            return (ready, set, library);
-        });
-        var kept = options.PlacementFile != null ? WindowPlacement.Load(options.PlacementFile, engine.Log) : null;
+        var preparing = Task.Run(() => Prepare(measured));
+        kept = options.PlacementFile != null ? WindowPlacement.Load(options.PlacementFile, engine.Log) : null;
         var size = options.RestoreSize && kept != null ? (kept.Width, kept.Height) : (options.Width, options.Height);
         RL.InitWindow(Math.Max(1, size.Item1), Math.Max(1, size.Item2), options.Title);
-        (bool Ready, FontSet? Fonts, FontLibrary? Library) prepared;
         try
         {
             prepared = preparing.GetAwaiter().GetResult();
@@ -179,14 +172,30 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
             engine.Log.Warning("No multisampled framebuffers here: anti-aliasing is the window's own and cannot change while the game runs.");
         if (options.Msaa == null && m_Msaa < 0)
             m_Msaa = RaylibHostOptions.CheapMsaa(Gl.Renderer());
+        return null;
+    }
 
-        var exitCode = 0;
-        SceneRenderer? scene = null;
-        GpuTextureCache? textures = null;
-        FontLibrary? fonts = null;
-        UiRenderer? ui = null;
-        BareLoop? bare = null;
-        var msaa = new MsaaTarget();
+    private Prepared Prepare(bool measured)
+    {
+        var (ready, fonts) = options.Prepare?.Invoke() ?? (true, null);
+        var set = fonts ?? options.Fonts ?? SingleFont(options.FontPath);
+        if (!ready || set?.DefaultFace is not { } face || !File.Exists(face.FilePath))
+            return new(ready, set, null);
+        var library = new FontLibrary(engine.Log, set);
+        if (!library.HasOwnDefault || measured)
+            return new(ready, set, library);
+        UiWorld.Of(engine).TextMeasurer = new RaylibTextMeasurer(library);
+        engine.Step(0f);
+        return new(ready, set, library);
+    }
+
+    /// <summary>Makes what the open window draws and plays with, runs the frames, and closes it all down.</summary>
+    private int RunWindow(Prepared prepared, WindowPlacement? kept)
+    {
+        WindowDrawing? drawing = null;
+        BenchRecorder? bench = null;
+        DesktopWindow? desktop = null;
+        FrameLoop? loop = null;
         var stats = new FrameStatistics();
         // Sound plays through the mixer; without a sound card the game goes on silent. The device
         // takes tens of milliseconds to open on some systems, so it opens on a worker while the
@@ -202,149 +211,29 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
             RL.SetTargetFPS(0);
             var input = new RaylibInputSource(engine.Input);
             engine.Input.Source = input;
-            Action pollInput = input.PollBetweenFrames;
-            textures = new GpuTextureCache();
-            scene = new SceneRenderer(engine, textures);
             // Without a face of its own the library stands on raylib's font, which needs the window.
-            var steppedAhead = prepared.Library is { HasOwnDefault: true } && bench == null;
-            fonts = prepared.Library is { HasOwnDefault: true } library ? library : new FontLibrary(engine.Log, prepared.Fonts);
-            if (!ReferenceEquals(fonts, prepared.Library))
-                prepared.Library?.Dispose();
-            // Labels lay out with the metrics of the fonts they are drawn in.
-            UiWorld.Of(engine).TextMeasurer = new RaylibTextMeasurer(fonts);
-            ui = new UiRenderer(textures, fonts, scene.WhiteTexture);
-            if (!ui.ShaderCompiled)
-                engine.Log.Warning("The UI shader did not compile; rounded panels are drawn without smooth edges.");
-            var text = new TextRenderer(fonts);
-            if (bench != null)
-                bare = new BareLoop(scene.WhiteTexture);
+            var steppedAhead = prepared.Library is { HasOwnDefault: true } && options.Bench == null;
+            drawing = new WindowDrawing(engine, prepared.Fonts, prepared.Library);
+            if (options.Bench != null)
+                bench = new BenchRecorder(options.Bench, engine, drawing.Scene.WhiteTexture, drawing.Calls);
 
-            var desktop = m_Desktop = new DesktopWindow(options, kept);
+            desktop = new DesktopWindow(options, kept);
             desktop.Open();
-            var frame = 0;
-            var previousStart = 0L;
-            var pacing = new FramePacer();
-            var signature = new FrameSignature();
-            var restSeenTo = false;
-            var uploads = Picnic.Engine.Rendering.TextureUploads.Of(engine);
-            var gate = m_Gate = new DrawGate(options.DrawEveryFrame || bench != null || options.ScreenshotPath != null || options.FrameLimit != null);
-            while (!RL.WindowShouldClose() && !engine.QuitRequested)
-            {
-                var kind = bench?.Next() ?? WindowBench.EFrame.Game;
-                if (kind == WindowBench.EFrame.Stop)
-                    break;
-
-                desktop.Update(engine.Input);
-                var width = RL.GetRenderWidth();
-                var height = RL.GetRenderHeight();
-                engine.Screen.Resize(width, height);
-
-                var cpuStart = Environment.CpuUsage.TotalTime.Ticks;
-                var allocStart = GC.GetAllocatedBytesForCurrentThread();
-                var started = Stopwatch.GetTimestamp();
-                var stepped = started;
-                DrawCalls.BeginFrame();
-                if (kind == WindowBench.EFrame.Bare)
-                {
-                    RL.BeginDrawing();
-                    msaa.Begin(EffectiveMsaa, width, height, engine.Log);
-                    bare!.Draw(bench!.Census);
-                    msaa.Resolve();
-                    RL.EndDrawing();
-                }
-                else
-                {
-                    // A benchmark plays its scripts on a fixed clock, so every run shows the same frames.
-                    var delta = bench != null ? 1f / 60f
-                        : previousStart == 0 ? 0f : (float)((started - previousStart) / (double)Stopwatch.Frequency);
-                    if (steppedAhead)
-                        steppedAhead = false;
-                    else
-                        engine.Step(delta);
-                    stepped = Stopwatch.GetTimestamp();
-                    // The census counts this frame's uploads ahead as well as what it draws.
-                    if (kind == WindowBench.EFrame.GameWithCensus)
-                        DrawCensus.Current = bench!.Census;
-                    textures.UploadAhead(uploads);
-                    var focused = RL.IsWindowFocused();
-                    var minimised = RL.IsWindowMinimized();
-                    if (!DrawsThisFrame(gate, signature, scene, width, height, focused, !minimised, started))
-                    {
-                        // Nothing new to show: input is still read and the game still runs, at its pace.
-                        pollInput();
-                        // Once per rest, asked again while a giving back already under way declines.
-                        if (gate.StillFrames >= RestFrames && !restSeenTo)
-                            restSeenTo = MemoryGiveBack.AtRest();
-                        previousStart = started;
-                        pacing.Wait(started, gate.Rate(engine.Time.TargetFrameRate, focused, minimised), focused ? pollInput : null, precise: false);
-                        continue;
-                    }
-                    frame++;
-                    restSeenTo &= gate.StillFrames > 0;
-
-                    RL.BeginDrawing();
-                    msaa.Begin(EffectiveMsaa, width, height, engine.Log);
-                    textures.BeginFrame();
-                    scene.Draw(engine);
-                    ui.Draw(engine);
-                    text.Draw(engine, width, height);
-                    DrawCalls.Flush();
-                    msaa.Resolve();
-                    DrawCensus.Current = null;
-                    var capture = options.ScreenshotPath != null && frame >= options.ScreenshotFrames;
-                    if (capture)
-                    {
-                        // The picture is read once the multisampled frame is resolved and before the
-                        // swap, while the back buffer still holds it: what the window is about to show.
-                        exitCode = Capture(options.ScreenshotPath!) ? 0 : 1;
-                    }
-                    RL.EndDrawing();
-                    input.Gather();
-                    if (capture || frame >= options.FrameLimit)
-                        break;
-                }
-                var ended = Stopwatch.GetTimestamp();
-                var sample = new FrameSample(ended - started, stepped - started,
-                    Environment.CpuUsage.TotalTime.Ticks - cpuStart, GC.GetAllocatedBytesForCurrentThread() - allocStart, DrawCalls.Count);
-                previousStart = started;
-                if (bench != null)
-                {
-                    bench.Record(sample);
-                    continue;
-                }
-                if (options.FrameStats && frame > FrameStatistics.WarmUpFrames)
-                    stats.Add(sample);
-                pacing.Wait(started, gate.Rate(engine.Time.TargetFrameRate, RL.IsWindowFocused(), RL.IsWindowMinimized()), pollInput);
-            }
+            loop = new FrameLoop(engine, options, this, drawing, input, desktop, bench, stats, steppedAhead);
+            return loop.Run();
         }
         finally
         {
-            m_Desktop?.Keep(engine.Log);
+            desktop?.Keep(engine.Log);
             if (options.FrameStats)
-                engine.Log.Info(stats.Describe() + (m_Gate is { DrawsEveryFrame: false } g ? $"; {g.Drawn} frames drawn, {g.Skipped} with nothing new left undrawn" : ""));
+                engine.Log.Info(stats.Describe() + (loop?.Gate is { DrawsEveryFrame: false } g ? $"; {g.Drawn} frames drawn, {g.Skipped} with nothing new left undrawn" : ""));
             engine.NotifyApplicationQuit();
             audioOpening.Wait();
             audio.DetachDevice();
-            bare?.Dispose();
-            msaa.Dispose();
-            ui?.Dispose();
-            fonts?.Dispose();
-            scene?.Dispose();
-            textures?.Dispose();
+            bench?.Dispose();
+            drawing?.Dispose();
             RL.CloseWindow();
         }
-        return exitCode;
-    }
-
-    /// <summary>Whether the coming frame is drawn; measured and scripted runs draw every one without asking.</summary>
-    private bool DrawsThisFrame(DrawGate gate, FrameSignature signature, SceneRenderer scene, int width, int height, bool focused, bool visible, long now)
-    {
-        var input = gate.SawInput(engine.Input);
-        if (gate.DrawsEveryFrame)
-            return true;
-        scene.RefreshDeformed(engine);
-        var print = signature.Compute(engine, width, height, EffectiveMsaa, out var moving);
-        return gate.ShouldDraw(print, moving, input, visible, now, focused);
     }
 
     private static FontSet? SingleFont(string? path)
@@ -354,38 +243,5 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
         var set = new FontSet();
         set.AddFace(new FontFace(Path.GetFileName(path), path, []));
         return set;
-    }
-
-    private bool Capture(string path)
-    {
-        string full;
-        try
-        {
-            full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir))
-                Directory.CreateDirectory(dir);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            engine.Log.Error($"Cannot write the screenshot {path}: {e.Message}");
-            return false;
-        }
-
-        var image = RL.LoadImageFromScreen();
-        try
-        {
-            if (!RL.ExportImage(image, full))
-            {
-                engine.Log.Error($"Cannot write the screenshot {full}.");
-                return false;
-            }
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
-        engine.Log.Info($"Screenshot written: {full} ({image.Width} × {image.Height})");
-        return true;
     }
 }

@@ -1,7 +1,7 @@
 using Picnic.Engine.Core;
+using Picnic.CubeBoard;
 using Picnic.Gallery;
 using Picnic.Game.Scenes;
-using Picnic.Placeholder;
 using Picnic.StoryViewer;
 
 namespace Picnic;
@@ -12,7 +12,7 @@ internal static class SceneCatalog
     /// <summary>Test scenes beside the game's own; reached only with --open, no menu lists them.</summary>
     public static readonly IReadOnlyList<(string Name, Action<Scene> Build)> TestScenes =
     [
-        (PlaceholderScene.Name, PlaceholderScene.Build),
+        (CubeBoardScene.Name, CubeBoardScene.Build),
         (GalleryScene.Name, GalleryScene.Build),
         (StoryViewerScene.Name, StoryViewerScene.Build),
     ];

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Picnic.Engine.Hosting;
 using Picnic.Engine.Mathematics;
-using Picnic.Game.App;
+using Picnic.Game.Flow;
 using Picnic.Game.Scenes;
 using Picnic.Game.Testing;
 using Picnic.Game.View;
@@ -78,7 +78,7 @@ public sealed class GameWindowTests(ITestOutputHelper output) : IDisposable
         var session = new Autoplay.Session(host, TextWriter.Null);
         GameStartup.Start(host.Engine, Path.Combine(m_Dir, "headless"), e => GameScenes.OpenLevel(e, LEVEL));
         Assert.True(session.WaitForPlay(), "the level comes up for play headless");
-        var levelMgr = AppManager.InstanceOrNull!.Game!.LevelMgr!;
+        var levelMgr = GameManager.Current!.LevelMgr!;
         var level = levelMgr.CurrentLevel!;
         var piece = level.Pieces[0];
         var pressAt = piece.CachedTransform.Position;

@@ -52,7 +52,7 @@ public sealed class InputScriptTests : IDisposable
             {
                 var releases = s.Script.Split('\n').Count(l => l.Trim() == "release");
                 var handedBack = name == "grab" ? 1 : 0; // what a grab lifts comes back as a piece of its own
-                Assert.Equal(5 - releases + handedBack, AppManager.Instance.Game!.LevelMgr!.CurrentLevel!.Pieces.Count);
+                Assert.Equal(5 - releases + handedBack, GameManager.Current!.LevelMgr!.CurrentLevel!.Pieces.Count);
             }
         }
     }

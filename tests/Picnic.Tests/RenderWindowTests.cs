@@ -21,7 +21,7 @@ public sealed class RenderWindowTests(ITestOutputHelper output) : IDisposable
         int BoardColours(int msaa)
         {
             var shot = Path.Combine(m_Dir, $"msaa{msaa}.png");
-            var run = PicnicProcess.Run(["--open", "placeholder", "--frames", "10", "--msaa", $"{msaa}", "--screenshot", shot, "--data-dir", Path.Combine(m_Dir, "data")],
+            var run = PicnicProcess.Run(["--open", CubeBoard.CubeBoardScene.Name, "--frames", "10", "--msaa", $"{msaa}", "--screenshot", shot, "--data-dir", Path.Combine(m_Dir, "data")],
                 !PicnicProcess.HasDisplay);
             Assert.True(run.ExitCode == 0, run.ToString());
             var png = PngImage.Read(shot);

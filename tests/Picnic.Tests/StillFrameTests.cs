@@ -3,7 +3,7 @@ using System.Numerics;
 using Picnic.Engine.Hosting;
 using Picnic.Engine.Raylib;
 using Picnic.Engine.Raylib.Rendering;
-using Picnic.Game.App;
+using Picnic.Game.Flow;
 using Picnic.Game.Scenes;
 using Picnic.Game.Testing;
 
@@ -43,7 +43,7 @@ public sealed class StillFrameTests : IDisposable
 
         // (The first level's hand showing the drag moves all along; this one has none.)
         // The player lifts a piece: the picture changes while it is held.
-        var piece = AppManager.InstanceOrNull!.Game!.LevelMgr!.CurrentLevel!.Pieces[0];
+        var piece = GameManager.Current!.LevelMgr!.CurrentLevel!.Pieces[0];
         var at = piece.CachedTransform.Position with { Z = 0f };
         host.PressWorld(at);
         host.Step();

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Picnic.CubeBoard;
 using Picnic.Engine.Hosting;
 using Picnic.Engine.Mathematics;
-using Picnic.Placeholder;
 using Xunit.Abstractions;
 
 namespace Picnic.Tests;
@@ -20,7 +20,8 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
 
         var shot = Path.Combine(m_Dir, "shots", "shot.png"); // the folder does not exist yet
         var data = Path.Combine(m_Dir, "data");
-        var run = PicnicProcess.Run(["--open", "placeholder", "--screenshot", shot, "--frames", "30", "--data-dir", data], underXvfb);
+        // Opened by the name it had before it was called the board of cubes: the old name still shows it.
+        var run = PicnicProcess.Run(["--open", CubeBoardScene.FormerName, "--screenshot", shot, "--frames", "30", "--data-dir", data], underXvfb);
         output.WriteLine(run.ToString());
 
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -40,7 +41,7 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
         {
             var (x, y) = ((int)MathF.Round(pixel.X), (int)MathF.Round(pixel.Y));
             var seen = png[x, y];
-            var expected = cell.Y * PlaceholderScene.BoardSize + cell.X;
+            var expected = cell.Y * CubeBoardScene.BoardSize + cell.X;
             var nearest = NearestCandidate(seen);
             if (nearest != expected)
                 failures.Add($"cell {cell} at pixel ({x}, {y}) shows {seen}, closest to {CandidateName(nearest)}, not {CandidateName(expected)}");
@@ -66,15 +67,15 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
     private static List<((int X, int Y) Cell, Vector2 Pixel)> ExpectedCellPixels()
     {
         using var host = new HeadlessHost(width: 540, height: 960);
-        GameStartup.StartScene(host.Engine, PlaceholderScene.Name);
+        GameStartup.StartScene(host.Engine, CubeBoardScene.Name);
         host.RunFrames(2);
         var board = host.Engine.Scenes.ActiveScene.Roots.Single(n => n.Name == "Board");
         var cells = new List<((int, int), Vector2)>();
-        for (var y = 0; y < PlaceholderScene.BoardSize; y++)
+        for (var y = 0; y < CubeBoardScene.BoardSize; y++)
         {
-            for (var x = 0; x < PlaceholderScene.BoardSize; x++)
+            for (var x = 0; x < CubeBoardScene.BoardSize; x++)
             {
-                var node = board.Find(PlaceholderScene.CellName(x, y)) ?? throw new InvalidOperationException($"No node for cell {x},{y}.");
+                var node = board.Find(CubeBoardScene.CellName(x, y)) ?? throw new InvalidOperationException($"No node for cell {x},{y}.");
                 cells.Add(((x, y), host.WorldToScreen(node.Position)));
             }
         }
@@ -82,11 +83,11 @@ public sealed class WindowSmokeTests(ITestOutputHelper output) : IDisposable
     }
 
     private static Color[] Candidates =>
-        [.. PlaceholderScene.CellColors, PlaceholderScene.Tray, PlaceholderScene.Background];
+        [.. CubeBoardScene.CellColors, CubeBoardScene.Tray, CubeBoardScene.Background];
 
     private static string CandidateName(int i) =>
-        i < PlaceholderScene.CellColors.Length ? $"cell colour {i} {Candidates[i].ToHex()}"
-        : i == PlaceholderScene.CellColors.Length ? "the tray" : "the background";
+        i < CubeBoardScene.CellColors.Length ? $"cell colour {i} {Candidates[i].ToHex()}"
+        : i == CubeBoardScene.CellColors.Length ? "the tray" : "the background";
 
     /// <summary>The candidate colour whose shades (any brightness) come closest to the pixel; shading only scales a colour.</summary>
     private static int NearestCandidate((byte R, byte G, byte B) pixel)

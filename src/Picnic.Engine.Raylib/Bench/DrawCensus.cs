@@ -11,9 +11,6 @@ namespace Picnic.Engine.Raylib.Bench;
 /// </summary>
 internal sealed class DrawCensus
 {
-    /// <summary>The census being taken this frame, if any.</summary>
-    public static DrawCensus? Current { get; set; }
-
     /// <summary>One mesh instance as it went up to the GPU: row-laid model matrix, normal rotation, colour, surface.</summary>
     public readonly record struct MeshDraw(Mesh Mesh, Matrix4x4 Model, Quaternion Rotation, Vector4 Color, uint Texture, Vector4 UvTransform, bool Lit);
 

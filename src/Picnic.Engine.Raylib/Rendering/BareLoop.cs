@@ -20,11 +20,11 @@ internal sealed unsafe class BareLoop : IDisposable
     private readonly Dictionary<int, (Texture2D Texture, int Rows)> m_Scratch = [];
     private byte[] m_Zeros = [];
 
-    public BareLoop(Texture2D white)
+    public BareLoop(Texture2D white, DrawCalls calls)
     {
         m_Material.Shader = m_Lit.Shader;
         m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
-        m_Batcher = new MeshBatcher(m_Lit, m_Material);
+        m_Batcher = new MeshBatcher(m_Lit, m_Material, calls);
     }
 
     public void Draw(DrawCensus census)

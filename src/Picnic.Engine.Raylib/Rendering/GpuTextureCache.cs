@@ -12,7 +12,7 @@ namespace Picnic.Engine.Raylib.Rendering;
 /// for ahead are uploaded a slice of rows a frame (<see cref="UploadAhead"/>). A texture whose
 /// pixels go once uploaded stays until released, since it could not be uploaded again.
 /// </summary>
-internal sealed unsafe class GpuTextureCache : IDisposable
+internal sealed unsafe class GpuTextureCache(DrawCalls calls) : IDisposable
 {
     /// <summary>Bytes uploaded ahead in one frame: a few milliseconds of copying on a software renderer.</summary>
     public const int AheadBytesPerFrame = 2 << 20;
@@ -133,9 +133,9 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             RL.UnloadTexture(old.Texture);
     }
 
-    private static void UploadRows(SceneTexture texture, Entry entry, int rows)
+    private void UploadRows(SceneTexture texture, Entry entry, int rows)
     {
-        DrawCensus.Current?.AddUpload(texture.Width, rows, made: false);
+        calls.Census?.AddUpload(texture.Width, rows, made: false);
         var rowBytes = texture.Width * 4;
         fixed (byte* px = texture.Pixels)
         {
@@ -154,9 +154,9 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         return gpu;
     }
 
-    private static Texture2D Upload(SceneTexture texture)
+    private Texture2D Upload(SceneTexture texture)
     {
-        DrawCensus.Current?.AddUpload(texture.Width, texture.Height, made: true);
+        calls.Census?.AddUpload(texture.Width, texture.Height, made: true);
         var handle = GCHandle.Alloc(texture.Pixels, GCHandleType.Pinned);
         try
         {

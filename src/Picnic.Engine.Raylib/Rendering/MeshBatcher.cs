@@ -20,6 +20,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
     private const int FloatType = 0x1406;
 
     private readonly LitShader m_Shader;
+    private readonly DrawCalls m_Calls;
     private readonly Raylib_cs.Material m_Fallback;
     private readonly Dictionary<BatchKey, int> m_BatchOf = [];
     private Batch[] m_Batches = new Batch[64];
@@ -54,9 +55,10 @@ internal sealed unsafe class MeshBatcher : IDisposable
         public Quaternion Rotation;
     }
 
-    public MeshBatcher(LitShader shader, Raylib_cs.Material fallback)
+    public MeshBatcher(LitShader shader, Raylib_cs.Material fallback, DrawCalls calls)
     {
         m_Shader = shader;
+        m_Calls = calls;
         m_Fallback = fallback;
     }
 
@@ -187,7 +189,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
             *(Vector4*)(d + 16) = instance.Color;
             *(Quaternion*)(d + 20) = instance.Rotation;
         }
-        DrawCensus.Current?.AddMesh(new DrawCensus.MeshDraw(instance.Part, m, instance.Rotation, instance.Color, instance.Key.Texture, instance.Key.UvTransform, instance.Key.Lit));
+        m_Calls.Census?.AddMesh(new DrawCensus.MeshDraw(instance.Part, m, instance.Rotation, instance.Color, instance.Key.Texture, instance.Key.UvTransform, instance.Key.Lit));
     }
 
     private void Upload(int instances)
@@ -219,7 +221,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
             Attribute(LitShader.ModelLocation + column, offset + column * 4 * sizeof(float));
         Attribute(LitShader.ColorLocation, offset + 16 * sizeof(float));
         Attribute(LitShader.RotationLocation, offset + 20 * sizeof(float));
-        DrawCalls.Mesh();
+        m_Calls.Mesh();
         if (part.Indices != null)
             Gl.DrawVertexArrayElementsInstanced(0, part.TriangleCount * 3, null, count);
         else
@@ -249,7 +251,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
             {
                 var c = *(Vector4*)(d + 16);
                 map->Color = RaylibSpace.ToRaylib(new Mathematics.Color(c.X, c.Y, c.Z, c.W));
-                DrawCalls.Mesh();
+                m_Calls.Mesh();
                 RL.DrawMesh(part, m_Fallback, Matrix4x4.Transpose(*(Matrix4x4*)d));
             }
         }

@@ -8,7 +8,7 @@ namespace Picnic.Engine.Raylib.Rendering;
 /// sample count can change while the game runs and a screenshot read after the resolve shows the
 /// smoothing the player sees. With 0 samples the frame goes straight to the window.
 /// </summary>
-internal sealed class MsaaTarget : IDisposable
+internal sealed class MsaaTarget(DrawCalls calls) : IDisposable
 {
     private uint m_Framebuffer;
     private uint m_Color;
@@ -50,7 +50,7 @@ internal sealed class MsaaTarget : IDisposable
     {
         if (!m_Bound)
             return;
-        DrawCalls.Flush();
+        calls.Flush();
         Gl.BindFramebuffer(Gl.READ_FRAMEBUFFER, m_Framebuffer);
         Gl.BindFramebuffer(Gl.DRAW_FRAMEBUFFER, 0);
         Gl.BlitColor(m_Width, m_Height);

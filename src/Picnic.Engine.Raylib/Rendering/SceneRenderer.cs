@@ -19,6 +19,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly SceneMaterial s_Fallback = new("Default");
 
     private readonly GpuMeshCache m_Meshes;
+    private readonly DrawCalls m_Calls;
     private readonly LitShader m_Shader = new();
     private readonly Raylib_cs.Material m_Material;
     private readonly MeshBatcher m_Batcher;
@@ -54,8 +55,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return byOrder != 0 ? byOrder : a.Sequence.CompareTo(b.Sequence);
     };
 
-    public SceneRenderer(GameEngine engine, GpuTextureCache textures)
+    public SceneRenderer(GameEngine engine, GpuTextureCache textures, DrawCalls calls)
     {
+        m_Calls = calls;
         Textures = textures;
         m_Meshes = new GpuMeshCache(engine.Log);
         if (!m_Shader.IsCustom)
@@ -63,7 +65,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_Material = RL.LoadMaterialDefault();
         m_Material.Shader = m_Shader.Shader;
         m_WhiteTexture = m_Material.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        m_Batcher = new MeshBatcher(m_Shader, m_Material);
+        m_Batcher = new MeshBatcher(m_Shader, m_Material, calls);
     }
 
     public GpuTextureCache Textures { get; }
@@ -83,7 +85,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         RL.ClearBackground(RaylibSpace.ToRaylib(cam.BackgroundColor));
-        if (DrawCensus.Current is { } census)
+        if (m_Calls.Census is { } census)
         {
             census.Background = RaylibSpace.ToRaylib(cam.BackgroundColor);
             census.Camera = ToRaylibCamera(cam);
@@ -103,6 +105,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         m_Transparent.Clear();
         m_Batcher.BeginFrame();
 
+        AddMeshes(registry, camPos);
+        AddFlatTransparent(registry, camPos);
+
+        // Transparent meshes take their instance places in drawing order, so neighbours of one kind share a call.
+        m_Transparent.Sort(s_BackToFront);
+        var meshes = 0;
+        foreach (var t in m_Transparent)
+        {
+            if (t.Kind == Kind.Mesh)
+                m_Batcher.PlaceTransparent(meshes++, t.Slot);
+        }
+        m_Batcher.DrawOpaque();
+
+        if (m_Transparent.Count > 0)
+            DrawTransparent();
+
+        RL.EndMode3D();
+    }
+
+    /// <summary>Every mesh part into the batcher; transparent ones are also listed for the back-to-front pass.</summary>
+    private void AddMeshes(RenderRegistry registry, Vector3 camPos)
+    {
         var renderers = registry.MeshRenderers;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -122,7 +146,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     m_Transparent.Add(new Transparent(Depth(r, camPos), r.SortingOrder, m_Transparent.Count, Kind.Mesh, r, slot));
             }
         }
+    }
 
+    /// <summary>Sprites, particles and trails that show anything, for the back-to-front pass.</summary>
+    private void AddFlatTransparent(RenderRegistry registry, Vector3 camPos)
+    {
         foreach (var s in registry.SpriteRenderers)
         {
             if (IsDrawable(s) && s.Color.A > 0f)
@@ -138,60 +166,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (IsDrawable(t) && t.PointCount > 0)
                 m_Transparent.Add(new Transparent(Depth(t, camPos), t.SortingOrder, m_Transparent.Count, Kind.Trail, t, 0));
         }
+    }
 
-        // Transparent meshes take their instance places in drawing order, so neighbours of one kind share a call.
-        m_Transparent.Sort(s_BackToFront);
-        var meshes = 0;
-        foreach (var t in m_Transparent)
+    /// <summary>The sorted transparent list, back to front; runs of meshes in one batch go in one call.</summary>
+    private void DrawTransparent()
+    {
+        // Transparent surfaces test depth against the opaque world but do not hide each other.
+        m_Calls.Flush();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        RL.BeginBlendMode(BlendMode.Alpha);
+        var position = 0;
+        for (var i = 0; i < m_Transparent.Count; i++)
         {
-            if (t.Kind == Kind.Mesh)
-                m_Batcher.PlaceTransparent(meshes++, t.Slot);
-        }
-        m_Batcher.DrawOpaque();
-
-        if (m_Transparent.Count > 0)
-        {
-            // Transparent surfaces test depth against the opaque world but do not hide each other.
-            DrawCalls.Flush();
-            Rlgl.DisableDepthMask();
-            Rlgl.DisableBackfaceCulling();
-            RL.BeginBlendMode(BlendMode.Alpha);
-            var position = 0;
-            for (var i = 0; i < m_Transparent.Count; i++)
+            var t = m_Transparent[i];
+            switch (t.Kind)
             {
-                var t = m_Transparent[i];
-                switch (t.Kind)
-                {
-                    case Kind.Mesh:
-                        var run = 1;
-                        while (i + run < m_Transparent.Count && m_Transparent[i + run].Kind == Kind.Mesh && m_Batcher.SameBatch(position, position + run))
-                            run++;
-                        FlushFlat();
-                        Rlgl.EnableBackfaceCulling();
-                        m_Batcher.DrawTransparent(position, run);
-                        Rlgl.DisableBackfaceCulling();
-                        position += run;
-                        i += run - 1;
-                        break;
-                    case Kind.Sprite:
-                        DrawSprite((SpriteRenderer)t.Owner);
-                        break;
-                    case Kind.Particles:
-                        DrawParticles((ParticleEffect)t.Owner);
-                        break;
-                    case Kind.Trail:
-                        DrawTrail((TrailRenderer)t.Owner);
-                        break;
-                }
+                case Kind.Mesh:
+                    var run = 1;
+                    while (i + run < m_Transparent.Count && m_Transparent[i + run].Kind == Kind.Mesh && m_Batcher.SameBatch(position, position + run))
+                        run++;
+                    FlushFlat();
+                    Rlgl.EnableBackfaceCulling();
+                    m_Batcher.DrawTransparent(position, run);
+                    Rlgl.DisableBackfaceCulling();
+                    position += run;
+                    i += run - 1;
+                    break;
+                case Kind.Sprite:
+                    DrawSprite((SpriteRenderer)t.Owner);
+                    break;
+                case Kind.Particles:
+                    DrawParticles((ParticleEffect)t.Owner);
+                    break;
+                case Kind.Trail:
+                    DrawTrail((TrailRenderer)t.Owner);
+                    break;
             }
-            DrawCalls.Flush();
-            m_FlatPending = false;
-            RL.EndBlendMode();
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.EnableDepthMask();
         }
-
-        RL.EndMode3D();
+        m_Calls.Flush();
+        m_FlatPending = false;
+        RL.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     /// <summary>Deformed meshes follow nodes that may have moved after their late update; cheap when none did.</summary>
@@ -214,7 +231,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!m_FlatPending)
             return;
         // Meshes draw at once; flat geometry waiting in the batch must go first to keep the order.
-        DrawCalls.Flush();
+        m_Calls.Flush();
         m_FlatPending = false;
     }
 
@@ -250,7 +267,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var tex = s.Texture != null ? Textures.Get(s.Texture, tiled) : m_WhiteTexture;
         var color = RaylibSpace.ToRaylib(s.Color);
         var m = s.Node.LocalToWorld;
-        DrawCalls.SetTexture(tex.Id);
+        m_Calls.SetTexture(tex.Id);
         for (var i = 0; i < n; i++)
         {
             var q = m_SpriteQuads[i];
@@ -260,7 +277,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var d = Vector3.Transform(new Vector3(q.Min.X, q.Max.Y, 0f), m);
             Quad(a, b, c, d, q.UvMin, new Vector2(q.UvMax.X, q.UvMin.Y), q.UvMax, new Vector2(q.UvMin.X, q.UvMax.Y), color, color);
         }
-        DrawCalls.SetTexture(0);
+        m_Calls.SetTexture(0);
     }
 
     private void DrawParticles(ParticleEffect effect)
@@ -269,7 +286,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (effect.TrailsEnabled)
             DrawParticleTrails(effect);
         var tex = Textures.Get(effect.Texture ?? m_SoftDot, repeat: false);
-        DrawCalls.SetTexture(tex.Id);
+        m_Calls.SetTexture(tex.Id);
         var right = m_CamRight;
         var up = m_CamUp;
         for (var i = 0; i < particles.Length; i++)
@@ -285,7 +302,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Quad(p.Position - rx - uy, p.Position + rx - uy, p.Position + rx + uy, p.Position - rx + uy,
                 new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(0f, 0f), color, color);
         }
-        DrawCalls.SetTexture(0);
+        m_Calls.SetTexture(0);
     }
 
     private void DrawParticleTrails(ParticleEffect effect)
@@ -293,7 +310,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var material = effect.TrailDrawMaterial;
         var tint = material?.MainColor ?? Mathematics.Color.White;
         var tex = material?.MainTexture != null ? Textures.Get(material.MainTexture, false) : m_WhiteTexture;
-        DrawCalls.SetTexture(tex.Id);
+        m_Calls.SetTexture(tex.Id);
         var particles = effect.Particles;
         var lifetime = MathF.Max(1e-4f, effect.TrailLifetime);
         for (var i = 0; i < particles.Length; i++)
@@ -316,7 +333,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 prevK = nextK;
             }
         }
-        DrawCalls.SetTexture(0);
+        m_Calls.SetTexture(0);
     }
 
     private void DrawTrail(TrailRenderer t)
@@ -325,7 +342,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var tint = material?.MainColor ?? Mathematics.Color.White;
         var tex = material?.MainTexture != null ? Textures.Get(material.MainTexture, false) : m_WhiteTexture;
         var now = t.Engine.Time.Time;
-        DrawCalls.SetTexture(tex.Id);
+        m_Calls.SetTexture(tex.Id);
         var count = t.PointCount;
         // The head follows the node even between recorded points.
         var head = t.Node.Position;
@@ -339,7 +356,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Segment(a.Position, bPos, t.WidthAt(aAge), t.WidthAt(bAge),
                 RaylibSpace.ToRaylib(t.ColorAt(aAge) * tint), RaylibSpace.ToRaylib(t.ColorAt(bAge) * tint));
         }
-        DrawCalls.SetTexture(0);
+        m_Calls.SetTexture(0);
     }
 
     /// <summary>A ribbon piece from <paramref name="a"/> to <paramref name="b"/>, flat to the camera.</summary>
@@ -361,8 +378,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud, Raylib_cs.Color ca, Raylib_cs.Color cb)
     {
         m_FlatPending = true;
-        DrawCalls.Quads();
-        DrawCensus.Current?.AddWorldQuad(RaylibSpace.ToRaylib(a), RaylibSpace.ToRaylib(b), RaylibSpace.ToRaylib(c), RaylibSpace.ToRaylib(d), ua, ub, uc, ud, ca, cb);
+        m_Calls.Quads();
+        m_Calls.Census?.AddWorldQuad(RaylibSpace.ToRaylib(a), RaylibSpace.ToRaylib(b), RaylibSpace.ToRaylib(c), RaylibSpace.ToRaylib(d), ua, ub, uc, ud, ca, cb);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawMode.Quads);
         Vertex(a, ua, ca);

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Picnic.Engine.Core;
+using Picnic.Engine.Raylib.Bench;
 using Picnic.Engine.Raylib.Text;
 using Picnic.Engine.Rendering;
 
 namespace Picnic.Engine.Raylib.Rendering;
 
 /// <summary>Draws screen texts (debug overlays, placeholders) in the default face of the font library.</summary>
-internal sealed class TextRenderer(FontLibrary fonts)
+internal sealed class TextRenderer(FontLibrary fonts, DrawCalls calls)
 {
     /// <summary>Screen height that font sizes are given for.</summary>
     public const float ReferenceHeight = 1920f;
@@ -55,7 +56,7 @@ internal sealed class TextRenderer(FontLibrary fonts)
             var width = GlyphWriter.Measure(font, m_Lines[i], size);
             // Each line is placed by the same rule as the block, so centred text centres per line.
             var x = anchor.X - width * hx;
-            GlyphWriter.Draw(font, m_Lines[i], new Vector2(MathF.Round(x), MathF.Round(top + i * lineStep)), size, color, false, fonts.MissingGlyphReporter);
+            GlyphWriter.Draw(calls, font, m_Lines[i], new Vector2(MathF.Round(x), MathF.Round(top + i * lineStep)), size, color, false, fonts.MissingGlyphReporter);
         }
     }
 }

@@ -13,7 +13,7 @@ namespace Picnic.Engine.Raylib.Rendering;
 /// Draws the UI canvases over the world, back to front: images (textures, nine-slices, plain and
 /// rounded rectangles), labels run by run in their fonts, each clipped by the clipping areas above it.
 /// </summary>
-internal sealed class UiRenderer(GpuTextureCache textures, FontLibrary fonts, Texture2D white) : IDisposable
+internal sealed class UiRenderer(GpuTextureCache textures, FontLibrary fonts, Texture2D white, DrawCalls calls) : IDisposable
 {
     private readonly UiShader m_Shader = new();
     private readonly UiQuad[] m_Quads = new UiQuad[UiImage.MaxQuads];
@@ -28,7 +28,7 @@ internal sealed class UiRenderer(GpuTextureCache textures, FontLibrary fonts, Te
         if (canvases.Count == 0)
             return;
         RL.BeginShaderMode(m_Shader.Shader);
-        DrawCalls.Break();
+        calls.Break();
         RL.BeginBlendMode(BlendMode.Alpha);
         Rlgl.DisableBackfaceCulling();
         for (var c = 0; c < canvases.Count; c++)
@@ -54,7 +54,7 @@ internal sealed class UiRenderer(GpuTextureCache textures, FontLibrary fonts, Te
         Rlgl.EnableBackfaceCulling();
         RL.EndBlendMode();
         RL.EndShaderMode();
-        DrawCalls.Break();
+        calls.Break();
     }
 
     /// <summary>Whether an item of a canvas's draw list puts anything on the screen.</summary>
@@ -80,8 +80,8 @@ internal sealed class UiRenderer(GpuTextureCache textures, FontLibrary fonts, Te
             return true;
         EndScissor();
         RL.BeginScissorMode(s.Item1, s.Item2, s.Item3, s.Item4);
-        DrawCalls.Break();
-        DrawCensus.Current?.SetScissor(new DrawCensus.Scissor(s.Item1, s.Item2, s.Item3, s.Item4));
+        calls.Break();
+        calls.Census?.SetScissor(new DrawCensus.Scissor(s.Item1, s.Item2, s.Item3, s.Item4));
         m_Scissor = s;
         m_Scissored = true;
         return true;
@@ -92,8 +92,8 @@ internal sealed class UiRenderer(GpuTextureCache textures, FontLibrary fonts, Te
         if (!m_Scissored)
             return;
         RL.EndScissorMode();
-        DrawCalls.Break();
-        DrawCensus.Current?.SetScissor(null);
+        calls.Break();
+        calls.Census?.SetScissor(null);
         m_Scissored = false;
     }
 
@@ -107,19 +107,19 @@ internal sealed class UiRenderer(GpuTextureCache textures, FontLibrary fonts, Te
         }
         var tex = image.Texture != null ? textures.Get(image.Texture, repeat: false) : white;
         var n = image.GetQuads(item, m_Quads);
-        DrawCalls.SetTexture(tex.Id);
+        calls.SetTexture(tex.Id);
         for (var q = 0; q < n; q++)
         {
             var quad = m_Quads[q];
             TexturedQuad(quad.Screen, quad.UvMin, quad.UvMax, color, tex.Id);
         }
-        DrawCalls.SetTexture(0);
+        calls.SetTexture(0);
     }
 
-    private static void TexturedQuad(UiRect r, Vector2 uv0, Vector2 uv1, Raylib_cs.Color color, uint texture)
+    private void TexturedQuad(UiRect r, Vector2 uv0, Vector2 uv1, Raylib_cs.Color color, uint texture)
     {
-        DrawCalls.Quads();
-        DrawCensus.Current?.AddScreenQuad(new(r.X, r.Y), new(r.X, r.YMax), new(r.XMax, r.YMax), new(r.XMax, r.Y), uv0, new(uv0.X, uv1.Y), uv1, new(uv1.X, uv0.Y), color, texture);
+        calls.Quads();
+        calls.Census?.AddScreenQuad(new(r.X, r.Y), new(r.X, r.YMax), new(r.XMax, r.YMax), new(r.XMax, r.Y), uv0, new(uv0.X, uv1.Y), uv1, new(uv1.X, uv0.Y), color, texture);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -148,9 +148,9 @@ internal sealed class UiRenderer(GpuTextureCache textures, FontLibrary fonts, Te
         var hw = r.Width * 0.5f;
         var hh = r.Height * 0.5f;
         var z = UiShader.RoundedDepth(radius);
-        DrawCalls.SetTexture(white.Id);
-        DrawCalls.Quads();
-        DrawCensus.Current?.AddScreenQuad(new(r.X, r.Y), new(r.X, r.YMax), new(r.XMax, r.YMax), new(r.XMax, r.Y), new(-hw, -hh), new(-hw, hh), new(hw, hh), new(hw, -hh), color, white.Id, z);
+        calls.SetTexture(white.Id);
+        calls.Quads();
+        calls.Census?.AddScreenQuad(new(r.X, r.Y), new(r.X, r.YMax), new(r.XMax, r.YMax), new(r.XMax, r.Y), new(-hw, -hh), new(-hw, hh), new(hw, hh), new(hw, -hh), color, white.Id, z);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -163,7 +163,7 @@ internal sealed class UiRenderer(GpuTextureCache textures, FontLibrary fonts, Te
         Rlgl.TexCoord2f(hw, -hh);
         Rlgl.Vertex3f(r.XMax, r.Y, z);
         Rlgl.End();
-        DrawCalls.SetTexture(0);
+        calls.SetTexture(0);
     }
 
     private void DrawLabel(Label label, in UiDrawItem item)
@@ -178,7 +178,7 @@ internal sealed class UiRenderer(GpuTextureCache textures, FontLibrary fonts, Te
         {
             var run = runs[i];
             var at = item.ToScreen(new Vector2(run.X, run.Y));
-            GlyphWriter.Draw(font, run.Text, at, run.FontSize * item.Scale.Y, color, run.Italic, fonts.MissingGlyphReporter);
+            GlyphWriter.Draw(calls, font, run.Text, at, run.FontSize * item.Scale.Y, color, run.Italic, fonts.MissingGlyphReporter);
         }
     }
 

@@ -36,7 +36,7 @@ internal static unsafe class GlyphWriter
     }
 
     /// <summary>Draws <paramref name="text"/> with its glyph box's top left at <paramref name="topLeft"/> (screen pixels, y down).</summary>
-    public static void Draw(LoadedFont font, ReadOnlySpan<char> text, Vector2 topLeft, float size, Raylib_cs.Color color, bool italic, Action<LoadedFont, int>? missing)
+    public static void Draw(DrawCalls calls, LoadedFont font, ReadOnlySpan<char> text, Vector2 topLeft, float size, Raylib_cs.Color color, bool italic, Action<LoadedFont, int>? missing)
     {
         if (text.IsEmpty || size <= 0f || color.A == 0)
             return;
@@ -45,8 +45,8 @@ internal static unsafe class GlyphWriter
         var x = topLeft.X;
 
         Rlgl.CheckRenderBatchLimit(4 * Math.Min(text.Length, 1024));
-        DrawCalls.Quads();
-        var census = DrawCensus.Current;
+        calls.Quads();
+        var census = calls.Census;
         LoadedFont? current = null;
         Font f = default;
         float scale = 0f, texW = 1f, texH = 1f;
@@ -73,7 +73,7 @@ internal static unsafe class GlyphWriter
                 pad = f.GlyphPadding;
                 texW = f.Texture.Width;
                 texH = f.Texture.Height;
-                DrawCalls.SetTexture(f.Texture.Id);
+                calls.SetTexture(f.Texture.Id);
                 Rlgl.Begin(DrawMode.Quads);
                 Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             }
@@ -114,6 +114,6 @@ internal static unsafe class GlyphWriter
         }
         if (current != null)
             Rlgl.End();
-        DrawCalls.SetTexture(0);
+        calls.SetTexture(0);
     }
 }

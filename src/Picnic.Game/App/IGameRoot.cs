@@ -1,9 +1,6 @@
-using Picnic.Game.View;
-
 namespace Picnic.Game.App;
 
-/// <summary>The game scene's root: it holds the level in play.</summary>
+/// <summary>The game scene's root as the application root sees it: what it holds is its scene's own business.</summary>
 public interface IGameRoot : ISceneRoot
 {
-    LevelManager? LevelMgr { get; }
 }

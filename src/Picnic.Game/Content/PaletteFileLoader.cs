@@ -1,5 +1,6 @@
 using Picnic.Engine.Diagnostics;
 using Picnic.Engine.Mathematics;
+using Picnic.Game.View;
 using Picnic.Game.Model;
 using YamlDotNet.RepresentationModel;
 
@@ -97,8 +98,8 @@ public static class PaletteFileLoader
                 file.CheckKeys(m, s_MaterialKeys, "material");
                 var hasSprite = YamlFile.Child(m, "sprite", out _) is YamlScalarNode ss && !string.IsNullOrWhiteSpace(ss.Value);
                 p.Materials.Add(new WorldPaletteMaterial(
-                    hasSprite ? WorldPaletteData.PlainWhite : null,
-                    WorldPaletteData.PlainWhite,
+                    hasSprite ? CellTextures.PlainWhite : null,
+                    CellTextures.PlainWhite,
                     C(m, "color", Color.White),
                     C(m, "side", Color.White)));
             }

@@ -1,4 +1,3 @@
-using Picnic.Game.App;
 using Picnic.Game.Model;
 using Picnic.Game.Progress;
 using PZTools.Events;
@@ -12,28 +11,39 @@ namespace Picnic.Game.Flow;
 /// </summary>
 public class GameFlow : AFSMModule
 {
-    private readonly GameLevelState m_LevelState = new();
-    private readonly GameStoryState m_StoryState = new();
     private readonly AEventBinder m_StateBinder = new();
+    private GameLevelState? m_LevelState;
+    private GameStoryState? m_StoryState;
+
+    /// <summary>The scene's parts the states work with, handed in by the scene's builder.</summary>
+    internal GameSceneParts? m_Parts;
     private LevelSelectContent? m_CurrentContent;
     private bool m_StoryMode;
 
-    public GameLevelState LevelState => m_LevelState;
+    public GameLevelState LevelState => m_LevelState ?? throw NotInitialized();
 
-    public GameStoryState StoryState => m_StoryState;
+    public GameStoryState StoryState => m_StoryState ?? throw NotInitialized();
 
     public LevelSelectContent? CurrentContent => m_CurrentContent;
 
     public bool StoryMode => m_StoryMode;
 
-    private static LevelSelectData? Catalogue => AppManager.InstanceOrNull?.LevelSelectData;
+    private GameSceneParts Parts => m_Parts ?? throw new InvalidOperationException("The game flow was built without its scene's parts.");
+
+    private LevelSelectData? Catalogue => Parts.App.LevelSelectData;
 
     protected override void HandleInitialization()
     {
         base.HandleInitialization();
+        // Made once, at the first initialisation, with the scene's parts; a later one adds the same states again.
+        var parts = Parts;
+        m_LevelState ??= new GameLevelState(parts);
+        m_StoryState ??= new GameStoryState(parts);
         AddState(m_LevelState);
         AddState(m_StoryState);
     }
+
+    private static InvalidOperationException NotInitialized() => new("The game flow's states are made when it is initialised.");
 
     protected override void HandleUninitialization()
     {
@@ -47,7 +57,7 @@ public class GameFlow : AFSMModule
         if (content != null)
         {
             m_StoryMode = content.Story != null && content.Level == null;
-            m_StoryState.StoryMode = m_StoryMode;
+            StoryState.StoryMode = m_StoryMode;
         }
         else
         {
@@ -88,24 +98,26 @@ public class GameFlow : AFSMModule
         }
         if (content.World != null)
         {
-            var save = AppManager.InstanceOrNull?.Save;
+            var save = Parts.App.Save;
             if (save != null)
                 save.LastWorld = content.World.Name;
         }
         if (content.CanBeLoaded(EContentType.Level))
         {
-            m_StateBinder.Bind(m_LevelState.OnNextContentRequested, HandleLevelFinished);
-            m_StateBinder.Bind(m_LevelState.OnLevelSelectRequested, HandleLevelSelectRequested);
-            m_StateBinder.Bind(m_LevelState.OnCurrentContentChanged, HandleCurrentContentChanged);
-            m_LevelState.SetCurrentContent(content);
-            FSM.TransitionTo(m_LevelState);
+            var level = LevelState;
+            m_StateBinder.Bind(level.OnNextContentRequested, HandleLevelFinished);
+            m_StateBinder.Bind(level.OnLevelSelectRequested, HandleLevelSelectRequested);
+            m_StateBinder.Bind(level.OnCurrentContentChanged, HandleCurrentContentChanged);
+            level.SetCurrentContent(content);
+            FSM.TransitionTo(level);
         }
         else if (content.CanBeLoaded(EContentType.Story))
         {
-            m_StateBinder.Bind(m_StoryState.OnNextContentRequested, HandleStoryFinished);
-            m_StateBinder.Bind(m_StoryState.OnExitStory, HandleLevelSelectRequested);
-            m_StoryState.SetCurrentContent(content);
-            FSM.TransitionTo(m_StoryState);
+            var story = StoryState;
+            m_StateBinder.Bind(story.OnNextContentRequested, HandleStoryFinished);
+            m_StateBinder.Bind(story.OnExitStory, HandleLevelSelectRequested);
+            story.SetCurrentContent(content);
+            FSM.TransitionTo(story);
         }
         // Anything else cannot be played: the flow stays where it is.
     }
@@ -137,7 +149,6 @@ public class GameFlow : AFSMModule
     {
         m_StateBinder.Unbind();
         var entry = m_CurrentContent;
-        SceneHandOver.LoadThen(Engine, AppManager.MENU_SCENE_NAME, _ =>
-            MenuManager.Current?.MenuFlow?.HandleTransitionFromGame(entry));
+        SceneHandOver.ToMenu(Engine, (_, menuFlow) => menuFlow.HandleTransitionFromGame(entry));
     }
 }

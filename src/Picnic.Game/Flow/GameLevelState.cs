@@ -8,16 +8,23 @@ namespace Picnic.Game.Flow;
 /// <summary>Runs one level entry through load, play, complete and unload.</summary>
 public class GameLevelState : AGameState
 {
-    private readonly LevelLoadState m_LoadState = new();
-    private readonly LevelPlayState m_PlayState = new();
-    private readonly LevelCompleteState m_LevelCompleteState = new();
-    private readonly LevelUnloadState m_UnloadState = new();
+    private readonly GameSceneParts m_Parts;
+    private readonly LevelLoadState m_LoadState;
+    private readonly LevelPlayState m_PlayState;
+    private readonly LevelCompleteState m_LevelCompleteState;
+    private readonly LevelUnloadState m_UnloadState;
     private readonly AEventBinder m_StateBinder = new();
     private LevelSelectContent? m_CurrentContent;
 
-    public GameLevelState()
+    public GameLevelState(GameSceneParts parts)
         : base(EStateID.GameLevel)
     {
+        ArgumentNullException.ThrowIfNull(parts);
+        m_Parts = parts;
+        m_LoadState = new LevelLoadState(parts);
+        m_PlayState = new LevelPlayState(parts);
+        m_LevelCompleteState = new LevelCompleteState(parts);
+        m_UnloadState = new LevelUnloadState(parts);
         FSM.AddState(m_LoadState);
         FSM.AddState(m_PlayState);
         FSM.AddState(m_LevelCompleteState);
@@ -128,7 +135,7 @@ public class GameLevelState : AGameState
 
     private void HandleLevelSelect()
     {
-        GameManager.Current?.Camera?.SetTargetBackgroundColor(MenuManager.BG_COLOR);
+        m_Parts.Camera.SetTargetBackgroundColor(MenuManager.BG_COLOR);
         Unload(true, HandleBackUnloaded, true);
     }
 

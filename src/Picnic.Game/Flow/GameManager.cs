@@ -27,6 +27,7 @@ public class GameManager : ASceneManager, IGameRoot
     internal AnimationManager? m_Animation;
     internal PieceAnimator? m_PieceAnimation;
     protected readonly AEventBinder m_Binder = new();
+    private AppManager? m_App;
 
     public LevelSelectData? LevelSelectData => m_LevelSelectData;
 
@@ -47,7 +48,8 @@ public class GameManager : ASceneManager, IGameRoot
     protected override void Awake()
     {
         base.Awake();
-        AppManager.Instance.RegisterGame(this);
+        m_App = AppManager.Instance;
+        m_App.RegisterGame(this);
     }
 
     protected override void OnDestroy()
@@ -59,7 +61,9 @@ public class GameManager : ASceneManager, IGameRoot
 
     protected override void HandleInitialization()
     {
-        AppManager.Instance.RegisterAudio(m_Audio);
+        // The application root initialises a scene root when it registers, so it is known here.
+        var app = m_App ?? throw new InvalidOperationException("The game root was initialised before it registered with the application root.");
+        app.RegisterAudio(m_Audio);
         AddModule(m_UI);
         AddModule(m_LevelMgr);
         AddModule(m_Camera);

@@ -2,7 +2,6 @@ using Picnic.Engine.Core;
 using Picnic.Engine.Diagnostics;
 using Picnic.Engine.Input;
 using Picnic.Game.Progress;
-using Picnic.Game.UI.Story;
 using PZTools.Events;
 using PZTools.StateMachine;
 
@@ -14,17 +13,22 @@ namespace Picnic.Game.Flow;
 /// </summary>
 public class GameStoryState : AGameState
 {
-    private readonly StoryLoadState m_LoadState = new();
-    private readonly StoryPlayState m_PlayState = new();
-    private readonly StoryUnloadState m_UnloadState = new();
+    private readonly GameSceneParts m_Parts;
+    private readonly StoryLoadState m_LoadState;
+    private readonly StoryPlayState m_PlayState;
+    private readonly StoryUnloadState m_UnloadState;
     private readonly AEventBinder m_StateBinder = new();
     private LevelSelectContent? m_CurrentContent;
-    private UIStoryPanel? m_Panel;
     private bool m_IsReturningToMainMenu;
 
-    public GameStoryState()
+    public GameStoryState(GameSceneParts parts)
         : base(EStateID.GameStory)
     {
+        ArgumentNullException.ThrowIfNull(parts);
+        m_Parts = parts;
+        m_LoadState = new StoryLoadState(parts);
+        m_PlayState = new StoryPlayState(parts);
+        m_UnloadState = new StoryUnloadState(parts);
         FSM.AddState(m_LoadState);
         FSM.AddState(m_PlayState);
         FSM.AddState(m_UnloadState);
@@ -59,8 +63,7 @@ public class GameStoryState : AGameState
     protected override void HandleEnter(AState? prevState)
     {
         m_IsReturningToMainMenu = false;
-        m_Panel = StoryScreens.Panel;
-        GameEngine.Current.Input.Gyro.Enabled = true;
+        m_Parts.Engine.Input.Gyro.Enabled = true;
 
         m_StateBinder.Unbind();
         m_StateBinder.Bind(m_LoadState.OnFinished, HandleLoadFinished);
@@ -75,26 +78,24 @@ public class GameStoryState : AGameState
             return;
         }
 
-        var panel = m_Panel.OrNull();
-        if (panel != null)
-        {
-            m_Binder.Bind(panel.OnExitStory, HandleReturnToMainMenu);
-            m_Binder.Bind(panel.OnChanged, HandleChanged);
-            panel.SetStoryMode(StoryMode);
-            panel.SetExitButtonVisible(StoryMode);
-        }
+        var panel = m_Parts.StoryPanel;
+        m_Binder.Bind(panel.OnExitStory, HandleReturnToMainMenu);
+        m_Binder.Bind(panel.OnChanged, HandleChanged);
+        panel.SetStoryMode(StoryMode);
+        panel.SetExitButtonVisible(StoryMode);
     }
 
     protected override void HandleUpdate()
     {
-        if (StoryMode && GameEngine.Current.Input.GetKeyDown(Key.Escape))
+        if (StoryMode && m_Parts.Engine.Input.GetKeyDown(Key.Escape))
             HandleReturnToMainMenu();
     }
 
     protected override void HandleLeave(AState? nextState)
     {
-        m_Panel.OrNull()?.Hide(false, true);
-        GameEngine.Current.Input.Gyro.Enabled = false;
+        // Also left while the scene is torn down, when the panel may be gone already.
+        m_Parts.StoryPanel.OrNull()?.Hide(false, true);
+        m_Parts.Engine.Input.Gyro.Enabled = false;
         m_StateBinder.Unbind();
         base.HandleLeave(nextState);
     }
@@ -128,12 +129,9 @@ public class GameStoryState : AGameState
         if (m_IsReturningToMainMenu)
             return;
         m_IsReturningToMainMenu = true;
-        var panel = m_Panel.OrNull();
-        if (panel != null)
-        {
-            panel.SetRightMove(false);
-            panel.HideExitButton();
-        }
+        var panel = m_Parts.StoryPanel;
+        panel.SetRightMove(false);
+        panel.HideExitButton();
         HandlePlayFinished();
     }
 }

@@ -17,19 +17,16 @@ public class IntroManager : CachedBehaviour
         var engine = Engine;
         if (app.Save?.IsSaveEmpty() ?? true)
         {
-            SceneHandOver.LoadThen(engine, AppManager.GAME_SCENE_NAME, _ =>
-                GameManager.Current?.Flow?.StartGame(null));
+            SceneHandOver.ToGame(engine, (_, flow) => flow.StartGame(null));
             return;
         }
-        SceneHandOver.LoadThen(engine, AppManager.MENU_SCENE_NAME, _ =>
+        SceneHandOver.ToMenu(engine, (menu, _) =>
         {
-            var menu = MenuManager.Current;
-            if (menu == null)
-                return;
-            var flow = menu.Flow;
-            if (flow != null && !flow.IsInitialized)
+            var flow = menu.Flow!;
+            if (!flow.IsInitialized)
                 flow.Initialize();
-            (menu.UI as IMenuTransitions)?.AnimateGameToMenuTransition();
+            var ui = menu.UI as IMenuTransitions ?? throw new InvalidOperationException("The menu scene's UI plays no transitions.");
+            ui.AnimateGameToMenuTransition();
         });
     }
 }

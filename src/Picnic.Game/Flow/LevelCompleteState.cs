@@ -1,4 +1,3 @@
-using Picnic.Engine.Core;
 using Picnic.Engine.Services;
 using Picnic.Game.App;
 using Picnic.Game.Audio;
@@ -12,8 +11,9 @@ using PZTools.StateMachine;
 namespace Picnic.Game.Flow;
 
 /// <summary>The solved level: the stamp on a first completion, the save, achievements, particles and the lid.</summary>
-public class LevelCompleteState() : AGameState(EStateID.LevelComplete)
+public class LevelCompleteState(GameSceneParts parts) : AGameState(EStateID.LevelComplete)
 {
+    private readonly GameSceneParts m_Parts = parts ?? throw new ArgumentNullException(nameof(parts));
     public const float VICTORY_DELAY = 0.5f;
     public const float VICTORY_SPECIAL_DELAY = 0.9f;
     public const float ANIMATION_DURATION = 0.85f;
@@ -24,7 +24,6 @@ public class LevelCompleteState() : AGameState(EStateID.LevelComplete)
 
     private LevelSelectContent? m_CurrentContent;
     private float m_Timer;
-    private GameManager? m_Game;
     private bool m_LidAnimationStarted;
     private float m_CurrentVictoryDelay;
     private float m_CurrentAnimationDuration;
@@ -50,47 +49,46 @@ public class LevelCompleteState() : AGameState(EStateID.LevelComplete)
     protected override void HandleEnter(AState? prevState)
     {
         m_Timer = 0f;
-        var app = AppManager.InstanceOrNull;
-        m_Game = app?.Game as GameManager;
-        var levelMgr = m_Game?.LevelMgr;
+        var app = m_Parts.App;
+        var levelMgr = m_Parts.LevelMgr;
         var levelData = m_CurrentContent?.Level;
 
-        var save = app?.Save;
+        var save = app.Save;
         if (PuzzleRun.IsPuzzle(levelData))
         {
             // A made puzzle is counted under its own keys, never as a level of the save.
-            levelMgr?.SolutionView?.PlayEndAnimation();
-            PuzzleRun.Of(GameEngine.Current).RecordSolved(levelData!);
+            levelMgr.SolutionView?.PlayEndAnimation();
+            PuzzleRun.Of(m_Parts.Engine).RecordSolved(levelData!);
         }
         else if (save != null && levelData != null)
         {
             if (!save.IsLevelCompleted(levelData))
-                levelMgr?.SolutionView?.PlayEndAnimation();
+                levelMgr.SolutionView?.PlayEndAnimation();
             save.SetLevelCompleted(levelData);
         }
         if (levelData != null && !string.IsNullOrEmpty(levelData.UnlockAchievementOnCompletion))
-            app?.Achievements?.UnlockAchievement(levelData.UnlockAchievementOnCompletion);
+            app.Achievements?.UnlockAchievement(levelData.UnlockAchievementOnCompletion);
 
-        var tutorial = m_Game?.UI?.TutorialPanel;
-        tutorial?.DespawnCurrentWindow();
-        tutorial?.SetUndoPanelVisibility(false);
+        var tutorial = m_Parts.TutorialPanel;
+        tutorial.DespawnCurrentWindow();
+        tutorial.SetUndoPanelVisibility(false);
 
-        levelMgr?.LevelView?.ShowLevelCompletionParticles();
+        levelMgr.LevelView?.ShowLevelCompletionParticles();
         VibrationManager.Impact(HapticImpact.Heavy);
         AppManager.PlaySFX(ESFXType.LevelComplete);
 
         m_LidAnimationStarted = false;
         m_LidLandedAt = null;
-        var box = levelMgr?.LevelView?.BoxMesh;
+        var box = levelMgr.LevelView?.BoxMesh;
         if (box != null)
             m_Binder.Bind(box.OnLidAnimationFinished, HandleLidLanded);
         // The move that solved the level sets the pace: special pieces animate for longer.
-        var undo = levelMgr?.CurrentLevel?.CurrentUndoStack;
+        var undo = levelMgr.CurrentLevel?.CurrentUndoStack;
         var solvedByFood = undo == null || undo.Count == 0 || undo.Peek().AddTarget.Type == EPieceType.Food;
         m_CurrentVictoryDelay = solvedByFood ? VICTORY_DELAY : VICTORY_SPECIAL_DELAY;
         m_CurrentAnimationDuration = solvedByFood ? ANIMATION_DURATION : VICTORY_SPECIAL_DELAY + LID_DROP_DELAY;
 
-        if (app?.Achievements != null && m_CurrentContent != null)
+        if (app.Achievements != null && m_CurrentContent != null)
             app.Achievements.CheckWorldCompletionAchievement(m_CurrentContent.World);
     }
 
@@ -98,8 +96,8 @@ public class LevelCompleteState() : AGameState(EStateID.LevelComplete)
     private void HandleLidLanded()
     {
         m_LidLandedAt = m_Timer;
-        m_Game.OrNull()?.UI?.LevelCompleteBanner?.Pop();
-        m_Game.OrNull()?.LevelMgr?.LevelView?.ShowLevelCompletionParticles();
+        m_Parts.LevelCompleteBanner.Pop();
+        m_Parts.LevelMgr.LevelView?.ShowLevelCompletionParticles();
     }
 
     // The lid's fall outlasts the given finish time: the level moves on once the closed box has held
@@ -116,11 +114,11 @@ public class LevelCompleteState() : AGameState(EStateID.LevelComplete)
     {
         if (m_Timer > m_CurrentVictoryDelay && !m_LidAnimationStarted)
         {
-            m_Game.OrNull()?.LevelMgr?.LevelView?.ShowLidAnimation();
+            m_Parts.LevelMgr.LevelView?.ShowLidAnimation();
             m_LidAnimationStarted = true;
         }
         if (IsDone())
             OnFinished.Invoke();
-        m_Timer += GameEngine.Current.Time.DeltaTime;
+        m_Timer += m_Parts.Engine.Time.DeltaTime;
     }
 }

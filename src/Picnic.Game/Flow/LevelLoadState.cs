@@ -1,4 +1,4 @@
-using Picnic.Game.App;
+using Picnic.Engine.Services;
 using Picnic.Game.Progress;
 using Picnic.Game.UI;
 using PZTools.Events;
@@ -7,8 +7,9 @@ using PZTools.StateMachine;
 namespace Picnic.Game.Flow;
 
 /// <summary>Builds the level, dresses the views and the top bar for it, and plays the camera intro.</summary>
-public class LevelLoadState() : AGameState(EStateID.LevelLoad)
+public class LevelLoadState(GameSceneParts parts) : AGameState(EStateID.LevelLoad)
 {
+    private readonly GameSceneParts m_Parts = parts ?? throw new ArgumentNullException(nameof(parts));
     private LevelSelectContent? m_TargetContent;
 
     public AEvent OnFinished { get; } = new();
@@ -28,47 +29,32 @@ public class LevelLoadState() : AGameState(EStateID.LevelLoad)
     {
         // Every way into a level (the intro, the menu, a level opened from the command line) is signed
         // in, so achievements earned there count; signing in again changes nothing.
-        Picnic.Engine.Core.GameEngine.CurrentOrNull?.Services.Get<Picnic.Engine.Services.IGameServices>()?.InitializeAndSignIn();
-        var game = GameManager.Current;
-        var levelMgr = game?.LevelMgr;
+        m_Parts.Engine.Services.Get<IGameServices>()?.InitializeAndSignIn();
+        var levelMgr = m_Parts.LevelMgr;
         var level = m_TargetContent?.Level;
-        LevelBuilt = levelMgr != null && levelMgr.LoadLevel(level);
+        LevelBuilt = levelMgr.LoadLevel(level);
 
-        var palette = levelMgr?.GetCurrentWorldPalette();
-        if (levelMgr != null)
-        {
-            levelMgr.SolutionView?.SetPalette(palette);
-            levelMgr.PieceView?.SetPalette(palette);
-            levelMgr.SolutionView?.SetCompletion(level?.IsCompleted() ?? false);
-        }
+        var palette = levelMgr.GetCurrentWorldPalette();
+        levelMgr.SolutionView?.SetPalette(palette);
+        levelMgr.PieceView?.SetPalette(palette);
+        levelMgr.SolutionView?.SetCompletion(level?.IsCompleted() ?? false);
 
-        var ui = game?.UI;
-        if (ui != null)
-        {
-            TransitionPanel = ui.TransitionPanel;
-            var top = ui.TopPanel;
-            if (top != null)
-            {
-                top.SetLevelName(levelMgr?.GetCurrentLevelDisplayName() ?? "");
-                top.SetPalette(palette);
-            }
-            var tutorial = ui.TutorialPanel;
-            if (tutorial != null)
-            {
-                tutorial.Show(false, true);
-                tutorial.RequestWindowSpawn(level?.TutorialWindow);
-            }
-        }
+        TransitionPanel = m_Parts.TransitionPanel;
+        var top = m_Parts.TopPanel;
+        top.SetLevelName(levelMgr.GetCurrentLevelDisplayName() ?? "");
+        top.SetPalette(palette);
+        var tutorial = m_Parts.TutorialPanel;
+        tutorial.Show(false, true);
+        tutorial.RequestWindowSpawn(level?.TutorialWindow);
 
-        var music = AppManager.InstanceOrNull?.Audio?.MusicPlayer;
+        var music = m_Parts.App.Audio?.MusicPlayer;
         if (music != null && m_TargetContent?.World != null)
             music.PlayClip(m_TargetContent.World.Music);
 
-        var camera = game?.Camera;
         if (UseTransition)
-            camera?.SetCameraIntroToGame(false, false);
+            m_Parts.Camera.SetCameraIntroToGame(false, false);
         else if (palette != null)
-            camera?.SetTargetBackgroundColor(palette.Background);
+            m_Parts.Camera.SetTargetBackgroundColor(palette.Background);
 
         OnFinished.Invoke();
     }

@@ -1,4 +1,3 @@
-using Picnic.Game.UI;
 using Picnic.Game.View;
 using PZTools.Events;
 using PZTools.StateMachine;
@@ -8,15 +7,18 @@ namespace Picnic.Game.Flow;
 /// <summary>The player's moves: select (taps, drag starts, undo, back, restart) and drag.</summary>
 public class LevelPlayState : AGameState
 {
-    private readonly PlaySelectState m_SelectState = new();
-    private readonly PlayDragState m_DragState = new();
+    private readonly GameSceneParts m_Parts;
+    private readonly PlaySelectState m_SelectState;
+    private readonly PlayDragState m_DragState;
     private readonly AEventBinder m_StateBinder = new();
-    private LevelManager? m_LevelMgr;
-    private GameUIManager? m_UI;
 
-    public LevelPlayState()
+    public LevelPlayState(GameSceneParts parts)
         : base(EStateID.LevelPlay)
     {
+        ArgumentNullException.ThrowIfNull(parts);
+        m_Parts = parts;
+        m_SelectState = new PlaySelectState(parts);
+        m_DragState = new PlayDragState(parts);
         FSM.AddState(m_SelectState);
         FSM.AddState(m_DragState);
     }
@@ -37,12 +39,9 @@ public class LevelPlayState : AGameState
 
     protected override void HandleEnter(AState? prevState)
     {
-        var game = GameManager.Current;
-        m_UI = game?.UI;
-        var top = m_UI?.TopPanel;
-        m_Binder.Bind(top?.OnPrevLevelRequested, RaisePrevLevelRequested);
-        m_Binder.Bind(top?.OnNextLevelRequested, RaiseNextLevelRequested);
-        m_LevelMgr = game?.LevelMgr;
+        var top = m_Parts.TopPanel;
+        m_Binder.Bind(top.OnPrevLevelRequested, RaisePrevLevelRequested);
+        m_Binder.Bind(top.OnNextLevelRequested, RaiseNextLevelRequested);
         GoToSelect();
     }
 
@@ -86,8 +85,9 @@ public class LevelPlayState : AGameState
     private void HandleDragFinished()
     {
         m_StateBinder.Unbind();
-        var level = m_LevelMgr?.CurrentLevel;
-        if (level != null && m_LevelMgr!.CheckLevelCompleted(level.State))
+        var levelMgr = m_Parts.LevelMgr;
+        var level = levelMgr.CurrentLevel;
+        if (level != null && levelMgr.CheckLevelCompleted())
             OnLevelCompleted.Invoke();
         else
             GoToSelect();

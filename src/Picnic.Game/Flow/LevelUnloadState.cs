@@ -1,14 +1,14 @@
-using Picnic.Engine.Core;
 using PZTools.Events;
 using PZTools.StateMachine;
 
 namespace Picnic.Game.Flow;
 
 /// <summary>Tears the level down, after the camera's outro move when the unload has a transition.</summary>
-public class LevelUnloadState() : AGameState(EStateID.LevelUnload)
+public class LevelUnloadState(GameSceneParts parts) : AGameState(EStateID.LevelUnload)
 {
     public const float TRANSITION_DELAY = 0.65f;
 
+    private readonly GameSceneParts m_Parts = parts ?? throw new ArgumentNullException(nameof(parts));
     private bool m_UseTransition = true;
     private bool m_ReverseTransitionDirection;
     private float m_OutroTimer;
@@ -27,17 +27,16 @@ public class LevelUnloadState() : AGameState(EStateID.LevelUnload)
 
     protected override void HandleEnter(AState? prevState)
     {
-        var game = GameManager.Current;
-        game?.UI?.TutorialPanel?.Hide(false, true);
+        m_Parts.TutorialPanel.Hide(false, true);
         if (!m_UseTransition)
         {
             Finish();
             return;
         }
         if (m_ReverseTransitionDirection)
-            game?.Camera?.SetCameraOutroToMenu();
+            m_Parts.Camera.SetCameraOutroToMenu();
         else
-            game?.Camera?.SetCameraOutro();
+            m_Parts.Camera.SetCameraOutro();
         m_OutroTimer = 0f;
     }
 
@@ -49,13 +48,13 @@ public class LevelUnloadState() : AGameState(EStateID.LevelUnload)
         // nothing is harmless and nobody listens by then.
         if (m_OutroTimer > TRANSITION_DELAY)
             Finish();
-        m_OutroTimer += GameEngine.Current.Time.DeltaTime;
+        m_OutroTimer += m_Parts.Engine.Time.DeltaTime;
     }
 
     private void Finish()
     {
-        GameManager.Current?.LevelMgr?.UnloadLevel();
-        GameManager.Current?.UI?.LevelCompleteBanner?.HideBanner();
+        m_Parts.LevelMgr.UnloadLevel();
+        m_Parts.LevelCompleteBanner.HideBanner();
         OnFinished.Invoke();
     }
 }

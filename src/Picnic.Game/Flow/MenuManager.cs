@@ -24,6 +24,7 @@ public class MenuManager : ASceneManager, IMenuRoot
     internal AModule? m_Flow;
     internal IAudioManager? m_Audio;
     protected readonly AEventBinder m_Binder = new();
+    private AppManager? m_App;
 
     public AEvent OnQuitRequested { get; } = new();
 
@@ -43,7 +44,8 @@ public class MenuManager : ASceneManager, IMenuRoot
     protected override void Awake()
     {
         base.Awake();
-        AppManager.Instance.RegisterMenu(this);
+        m_App = AppManager.Instance;
+        m_App.RegisterMenu(this);
     }
 
     protected override void OnDestroy()
@@ -55,7 +57,9 @@ public class MenuManager : ASceneManager, IMenuRoot
 
     protected override void HandleInitialization()
     {
-        AppManager.Instance.RegisterAudio(m_Audio);
+        // The application root initialises a scene root when it registers, so it is known here.
+        var app = m_App ?? throw new InvalidOperationException("The menu root was initialised before it registered with the application root.");
+        app.RegisterAudio(m_Audio);
         AddModule(m_UI);
         AddModule(m_Flow);
         m_Binder.Bind(MenuFlow?.OnQuitRequested, RelayQuitRequested);

@@ -11,9 +11,9 @@ using PZTools.StateMachine;
 namespace Picnic.Game.Flow;
 
 /// <summary>A piece follows the pointer; where it would land is shown, and the release drops it.</summary>
-public class PlayDragState() : AGameState(EStateID.PlayDrag)
+public class PlayDragState(GameSceneParts parts) : AGameState(EStateID.PlayDrag)
 {
-    private LevelManager? m_LevelMgr;
+    private readonly GameSceneParts m_Parts = parts ?? throw new ArgumentNullException(nameof(parts));
     private APiece? m_Target;
     private OrderedDictionary<Block, Block> m_PieceToLevelMap = [];
 
@@ -25,7 +25,6 @@ public class PlayDragState() : AGameState(EStateID.PlayDrag)
 
     protected override void HandleEnter(AState? prevState)
     {
-        m_LevelMgr = GameManager.Current?.LevelMgr;
         var target = m_Target;
         if (target == null || target.IsDestroyed || !target.IsDragged)
         {
@@ -38,21 +37,21 @@ public class PlayDragState() : AGameState(EStateID.PlayDrag)
     protected override void HandleUpdate()
     {
         var target = m_Target;
-        if (target == null || target.IsDestroyed || m_LevelMgr == null)
+        if (target == null || target.IsDestroyed)
             return;
         target.UpdateTargetPositionToMousePos();
         KeepUnderTopBar(target);
-        m_LevelMgr.FindPlacement(target, m_PieceToLevelMap);
-        m_LevelMgr.UpdateSnapViews(target, m_PieceToLevelMap);
+        m_Parts.LevelMgr.FindPlacement(target, m_PieceToLevelMap);
+        m_Parts.LevelMgr.UpdateSnapViews(target, m_PieceToLevelMap);
     }
 
     /// <summary>
     /// The top bar is drawn over the world: a piece carried up to it stops with its top cell just
     /// under the bar, so it is never hidden there (there is nothing to drop on under the bar).
     /// </summary>
-    private static void KeepUnderTopBar(APiece piece)
+    private void KeepUnderTopBar(APiece piece)
     {
-        var bar = GameManager.Current?.UI?.TopPanel?.RectNode;
+        var bar = m_Parts.TopPanel.RectNode;
         var camera = piece.Engine.MainCamera;
         if (bar == null || camera == null)
             return;
@@ -75,10 +74,11 @@ public class PlayDragState() : AGameState(EStateID.PlayDrag)
     private void FinishDrag()
     {
         var target = m_Target;
-        if (target != null && !target.IsDestroyed && m_LevelMgr != null)
+        if (target != null && !target.IsDestroyed)
         {
-            var placed = m_LevelMgr.PlacePieceOnBoard(target, m_PieceToLevelMap);
-            m_LevelMgr.ClearSnapViews();
+            var levelMgr = m_Parts.LevelMgr;
+            var placed = levelMgr.PlacePieceOnBoard(target, m_PieceToLevelMap);
+            levelMgr.ClearSnapViews();
             if (placed)
             {
                 AppManager.PlaySFX(PlaceSound(target.Data.Type));

@@ -1,10 +1,8 @@
-using Picnic.Engine.Core;
 using Picnic.Engine.Input;
 using Picnic.Engine.Services;
 using Picnic.Game.App;
 using Picnic.Game.Audio;
 using Picnic.Game.Haptics;
-using Picnic.Game.UI;
 using Picnic.Game.View;
 using PZTools.Events;
 using PZTools.StateMachine;
@@ -12,11 +10,11 @@ using PZTools.StateMachine;
 namespace Picnic.Game.Flow;
 
 /// <summary>Waiting for the player: taps turn pieces, drags hand them on, the board and top bar undo.</summary>
-public class PlaySelectState() : AGameState(EStateID.PlaySelect)
+public class PlaySelectState(GameSceneParts parts) : AGameState(EStateID.PlaySelect)
 {
-    private GameManager? m_Game;
-    private LevelManager? m_LevelMgr;
-    private UITopPanel? m_UITop;
+    private readonly GameSceneParts m_Parts = parts ?? throw new ArgumentNullException(nameof(parts));
+
+    private LevelManager LevelMgr => m_Parts.LevelMgr;
 
     public AEvent<APiece> OnDragStarted { get; } = new();
 
@@ -26,25 +24,23 @@ public class PlaySelectState() : AGameState(EStateID.PlaySelect)
 
     protected override void HandleEnter(AState? prevState)
     {
-        m_Game = GameManager.Current;
-        m_LevelMgr = m_Game?.LevelMgr;
-        m_UITop = m_Game?.UI?.TopPanel;
-        var level = m_LevelMgr?.CurrentLevel;
+        var level = LevelMgr.CurrentLevel;
         m_Binder.Bind(level?.OnPieceTapped, HandlePieceTapped);
         m_Binder.Bind(level?.OnPieceDragStarted, HandlePieceDragStarted);
-        var levelView = m_LevelMgr?.LevelView;
+        var levelView = LevelMgr.LevelView;
         m_Binder.Bind(levelView?.OnUndoRequested, HandleUndo);
         m_Binder.Bind(levelView?.OnUndoHoldRequested, HandleUndoHold);
-        m_Binder.Bind(m_UITop?.OnBackRequested, HandleBack);
-        m_Binder.Bind(m_UITop?.OnRestartRequested, HandleRestart);
-        m_Binder.Bind(m_UITop?.OnUndoRequested, HandleUndo);
-        m_Binder.Bind(m_UITop?.OnRedoRequested, HandleRedo);
+        var top = m_Parts.TopPanel;
+        m_Binder.Bind(top.OnBackRequested, HandleBack);
+        m_Binder.Bind(top.OnRestartRequested, HandleRestart);
+        m_Binder.Bind(top.OnUndoRequested, HandleUndo);
+        m_Binder.Bind(top.OnRedoRequested, HandleRedo);
         RefreshUndoDisplay();
     }
 
     protected override void HandleUpdate()
     {
-        if (GameEngine.Current.Input.GetKeyDown(Key.Escape))
+        if (m_Parts.Engine.Input.GetKeyDown(Key.Escape))
             HandleBack();
     }
 
@@ -59,7 +55,7 @@ public class PlaySelectState() : AGameState(EStateID.PlaySelect)
 
     private void HandlePieceDragStarted(APiece piece)
     {
-        m_LevelMgr?.ClearSnapViews();
+        LevelMgr.ClearSnapViews();
         if (piece == null)
             return;
         VibrationManager.Selection();
@@ -73,7 +69,7 @@ public class PlaySelectState() : AGameState(EStateID.PlaySelect)
 
     private void Undo(bool pickUp)
     {
-        if (m_LevelMgr != null && m_LevelMgr.UndoLastMove(pickUp))
+        if (LevelMgr.UndoLastMove(pickUp))
         {
             AppManager.PlaySFX(ESFXType.Undo);
             VibrationManager.Impact(HapticImpact.Light);
@@ -83,7 +79,7 @@ public class PlaySelectState() : AGameState(EStateID.PlaySelect)
 
     private void HandleRedo()
     {
-        if (m_LevelMgr?.CurrentLevel is { } level && level.RedoStack.TryPeek(out var redo) && m_LevelMgr.RedoLastMove())
+        if (LevelMgr.CurrentLevel is { } level && level.RedoStack.TryPeek(out var redo) && LevelMgr.RedoLastMove())
         {
             AppManager.PlaySFX(PlayDragState.PlaceSound(redo.Kind));
             VibrationManager.Impact(HapticImpact.Light);
@@ -107,10 +103,10 @@ public class PlaySelectState() : AGameState(EStateID.PlaySelect)
 
     private void RefreshUndoDisplay()
     {
-        var level = m_LevelMgr?.CurrentLevel;
+        var level = LevelMgr.CurrentLevel;
         if (level == null)
             return;
-        m_UITop?.SetUndoInteractable(level.CurrentUndoStack.Count > 0);
-        m_Game?.UI?.TutorialPanel?.SetUndoPanelVisibility(level.Pieces.Count == 0);
+        m_Parts.TopPanel.SetUndoInteractable(level.CurrentUndoStack.Count > 0);
+        m_Parts.TutorialPanel.SetUndoPanelVisibility(level.Pieces.Count == 0);
     }
 }

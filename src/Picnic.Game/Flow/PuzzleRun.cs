@@ -23,6 +23,7 @@ public sealed class PuzzleRun
     private EndlessSupply? m_Supply;
     private UIPuzzleWait? m_Wait;
     private Func<(bool Ready, MadePuzzle? Made)>? m_Next;
+    private GameFlow? m_Flow;
 
     public static PuzzleRun Of(GameEngine engine)
     {
@@ -61,7 +62,7 @@ public sealed class PuzzleRun
     /// <summary>What the save keeps of made puzzles; null without a save.</summary>
     public static PuzzleProgress? Progress => AppManager.InstanceOrNull?.Save is { } save ? new PuzzleProgress(save) : null;
 
-    private GameEngine Engine => m_Engine ?? GameEngine.Current;
+    private GameEngine Engine => m_Engine ?? throw new InvalidOperationException("The puzzle run is reached through PuzzleRun.Of(engine).");
 
     /// <summary>The day's puzzle, made on a worker while the game scene loads (behind the wait if it takes longer).</summary>
     public void PlayDaily(DateOnly day, EPuzzleTier tier)
@@ -122,7 +123,11 @@ public sealed class PuzzleRun
         Mode = mode;
         Day = day;
         m_Next = take;
-        SceneHandOver.LoadThen(Engine, AppManager.GAME_SCENE_NAME, _ => PlayNext());
+        SceneHandOver.ToGame(Engine, (_, flow) =>
+        {
+            m_Flow = flow;
+            PlayNext();
+        });
     }
 
     private bool m_BackToPuzzles;
@@ -142,7 +147,9 @@ public sealed class PuzzleRun
     {
         Current = made;
         m_BackToPuzzles = true;
-        GameManager.Current?.Flow?.LoadLevel(Dress(made));
+        // The game scene this run opened plays it (an endless series goes on in the same one).
+        var flow = m_Flow.OrNull() ?? throw new InvalidOperationException("A made puzzle was ready with no game scene open to play it.");
+        flow.LoadLevel(Dress(made));
     }
 
     /// <summary>The puzzle's level, drawn in its world's palette.</summary>
@@ -180,7 +187,8 @@ public sealed class PuzzleRun
     private void BackToMenu()
     {
         m_BackToPuzzles = true;
-        SceneHandOver.LoadThen(Engine, AppManager.MENU_SCENE_NAME, _ => MenuManager.Current?.MenuFlow?.HandleTransitionFromGame(null));
+        m_Flow = null;
+        SceneHandOver.ToMenu(Engine, (_, menuFlow) => menuFlow.HandleTransitionFromGame(null));
     }
 
     private void PlayNext()

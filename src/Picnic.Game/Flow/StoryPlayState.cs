@@ -2,33 +2,28 @@ using PZTools.Events;
 using PZTools.StateMachine;
 using Picnic.Engine.Core;
 using Picnic.Engine.Diagnostics;
-using Picnic.Game.UI.Story;
 
 namespace Picnic.Game.Flow;
 
 /// <summary>Feeds the chapter the player's drags every frame and finishes on a swipe, whichever way.</summary>
-public class StoryPlayState() : AGameState(EStateID.StoryPlay)
+public class StoryPlayState(GameSceneParts parts) : AGameState(EStateID.StoryPlay)
 {
-    private UIStoryPanel? m_StoryPanel;
+    private readonly GameSceneParts m_Parts = parts ?? throw new ArgumentNullException(nameof(parts));
 
     public AEvent OnFinished { get; } = new();
 
     protected override void HandleEnter(AState? prevState)
     {
-        m_StoryPanel = StoryScreens.Panel;
-        var panel = m_StoryPanel.OrNull();
-        if (panel != null)
-            m_Binder.Bind(panel.OnChanged, HandleChanged);
-        Log.Info($"Chapter '{panel?.CurrentWindow.OrNull()?.ChapterName}' waits for the player.");
+        var panel = m_Parts.StoryPanel;
+        m_Binder.Bind(panel.OnChanged, HandleChanged);
+        Log.Info($"Chapter '{panel.CurrentWindow.OrNull()?.ChapterName}' waits for the player.");
     }
 
     private void HandleChanged(bool side) => OnFinished.Invoke();
 
     protected override void HandleUpdate()
     {
-        var panel = m_StoryPanel.OrNull();
-        if (panel == null)
-            return;
+        var panel = m_Parts.StoryPanel;
         panel.UpdateInput();
         panel.UpdatePosition();
     }

@@ -1,29 +1,22 @@
 using Picnic.Engine.Core;
 using Picnic.Game.App;
-using Picnic.Game.UI.Story;
 using PZTools.Events;
 using PZTools.StateMachine;
 
 namespace Picnic.Game.Flow;
 
 /// <summary>Fades the chapter's ambience and slides the chapter out; finishes once the slide has ended.</summary>
-public class StoryUnloadState() : AGameState(EStateID.StoryUnload)
+public class StoryUnloadState(GameSceneParts parts) : AGameState(EStateID.StoryUnload)
 {
-    private UIStoryPanel? m_StoryPanel;
+    private readonly GameSceneParts m_Parts = parts ?? throw new ArgumentNullException(nameof(parts));
 
     public AEvent OnFinished { get; } = new();
 
     protected override void HandleEnter(AState? prevState)
     {
-        m_StoryPanel = StoryScreens.Panel;
-        var panel = m_StoryPanel.OrNull();
-        if (panel == null)
-        {
-            OnFinished.Invoke();
-            return;
-        }
+        var panel = m_Parts.StoryPanel;
         // The hint belongs to the chapter: it leaves with it.
-        GameManager.Current?.UI?.TutorialPanel?.DespawnCurrentWindow();
+        m_Parts.TutorialPanel.DespawnCurrentWindow();
         panel.IsMoveing = true;
         if (panel.CurrentWindow.OrNull() is { } window)
             AppManager.FadeOutStorySFX(window.StoryId);
@@ -32,8 +25,8 @@ public class StoryUnloadState() : AGameState(EStateID.StoryUnload)
 
     protected override void HandleUpdate()
     {
-        var panel = m_StoryPanel.OrNull();
-        if (panel == null || panel.IsMoveing)
+        var panel = m_Parts.StoryPanel;
+        if (panel.IsMoveing)
             return;
         OnFinished.Invoke();
         panel.IsMoveing = true;

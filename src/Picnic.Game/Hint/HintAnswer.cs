@@ -14,21 +14,34 @@ public sealed record HintAnswer(bool IsSolvable, int PieceIndex, int Rotation, I
 
     /// <summary>
     /// Asks the fast solver about <paramref name="puzzle"/> within the solver's default budget, keeping
-    /// only the first solution it finds; call it off the frame.
+    /// only the first solution it finds.
     /// </summary>
-    public static HintAnswer Find(Puzzle? puzzle)
+    public static HintAnswer Find(Puzzle? puzzle) => Prepare(puzzle)();
+
+    /// <summary>
+    /// <see cref="Find"/> in two steps: the position is read now (the board and how each piece is
+    /// turned); the returned search reads only what was read here, so it may run off the frame while
+    /// the player goes on.
+    /// </summary>
+    public static Func<HintAnswer> Prepare(Puzzle? puzzle)
     {
         if (puzzle == null || puzzle.Start.Pieces.Count == 0)
-            return NotSolvable;
+            return () => NotSolvable;
+        // The answer's turns count from the turns the pieces have now.
+        var pieces = puzzle.Start.Pieces.Select(p => (p.Data, p.Rotation)).ToArray();
         string? first = null;
-        new FastLevelSolver().List(puzzle, line => first ??= line.TrimEnd('\n').EndsWith(SolverText.SUCCESS_SUFFIX.TrimEnd('\n'), StringComparison.Ordinal) ? line : null, SolverBudget.Default);
-        var moves = first == null ? null : SolutionMoves.ParseFirst(first);
-        if (moves == null || moves.Count == 0)
-            return NotSolvable;
-        var next = moves[0];
-        if (next.PieceIndex < 0 || next.PieceIndex >= puzzle.Start.Pieces.Count || next.Cells.Count == 0)
-            return NotSolvable;
-        var piece = puzzle.Start.Pieces[next.PieceIndex];
-        return new HintAnswer(true, next.PieceIndex, piece.TurnedBy(next.Turns), next.Cells);
+        var walk = new FastLevelSolver().ReadForList(puzzle, line => first ??= line.TrimEnd('\n').EndsWith(SolverText.SUCCESS_SUFFIX.TrimEnd('\n'), StringComparison.Ordinal) ? line : null, SolverBudget.Default);
+        return () =>
+        {
+            walk();
+            var moves = first == null ? null : SolutionMoves.ParseFirst(first);
+            if (moves == null || moves.Count == 0)
+                return NotSolvable;
+            var next = moves[0];
+            if (next.PieceIndex < 0 || next.PieceIndex >= pieces.Length || next.Cells.Count == 0)
+                return NotSolvable;
+            var (data, rotation) = pieces[next.PieceIndex];
+            return new HintAnswer(true, next.PieceIndex, new PuzzlePiece(data, rotation).TurnedBy(next.Turns), next.Cells);
+        };
     }
 }

@@ -5,7 +5,6 @@ using Picnic.Engine.Rendering;
 using Picnic.Engine.UI;
 using Picnic.Game.App;
 using Picnic.Game.Audio;
-using Picnic.Game.Flow;
 using Picnic.Game.Localization;
 using Picnic.Game.UI;
 using Picnic.Game.View;
@@ -50,6 +49,11 @@ public sealed class HintPresenter : CachedBehaviour
     private bool m_UndoPulsing;
     private bool m_Carried;
 
+    // Handed in by the scene's builder.
+    internal LevelManager? m_LevelMgr;
+    internal UITopPanel? m_TopPanel;
+    internal UITutorialPanel? m_TutorialPanel;
+
     /// <summary>The answer on show, or null.</summary>
     public HintAnswer? Answer { get; private set; }
 
@@ -72,7 +76,20 @@ public sealed class HintPresenter : CachedBehaviour
     /// <summary>The scene's hint, or null outside the game scene.</summary>
     public static HintPresenter? Current => SceneSlot<HintPresenter>.Current;
 
-    protected override void Awake() => SceneSlot<HintPresenter>.Take(this);
+    protected override void Awake()
+    {
+        // The hint works on the level in play and shows on the top bar, beside the level's hint window.
+        _ = m_LevelMgr ?? throw Missing("level manager");
+        _ = m_TopPanel ?? throw Missing("top panel");
+        _ = m_TutorialPanel ?? throw Missing("tutorial panel");
+        SceneSlot<HintPresenter>.Take(this);
+    }
+
+    private static InvalidOperationException Missing(string what) => new($"The hint was built without the game scene's {what}.");
+
+    private LevelManager LevelMgr => m_LevelMgr!;
+
+    private UITopPanel TopPanel => m_TopPanel!;
 
     protected override void OnDestroy()
     {
@@ -83,31 +100,27 @@ public sealed class HintPresenter : CachedBehaviour
     /// <summary>Asks for a hint on the level in play; ignored while one is being searched.</summary>
     public void Request()
     {
-        var mgr = GameManager.Current?.LevelMgr;
-        var level = mgr?.CurrentLevel;
-        if (mgr == null || level == null || m_Search.IsRunning)
+        var mgr = LevelMgr;
+        var level = mgr.CurrentLevel;
+        if (level == null || m_Search.IsRunning)
             return;
         Bind(mgr);
-        var puzzle = mgr.SnapshotPuzzle();
-        if (puzzle == null)
-            return;
         Clear();
         m_AskedPieces.Clear();
         m_AskedPieces.AddRange(level.Pieces);
         m_AskedStamp = m_Stamp;
-        m_Search.Start(puzzle);
+        m_Search.Start(level.Play.Puzzle);
     }
 
     protected override void Update()
     {
-        var mgr = GameManager.Current?.LevelMgr;
-        if (mgr != null)
-            Bind(mgr);
+        var mgr = LevelMgr;
+        Bind(mgr);
         EnsureButton();
         if (m_Search.TakeAnswer() is { } answer)
         {
             // A move made while the search ran makes its answer stale.
-            if (m_AskedStamp == m_Stamp && mgr?.CurrentLevel != null)
+            if (m_AskedStamp == m_Stamp && mgr.CurrentLevel != null)
                 Present(mgr.CurrentLevel, answer);
         }
         Animate();
@@ -127,7 +140,7 @@ public sealed class HintPresenter : CachedBehaviour
             HintedPiece = m_AskedPieces[answer.PieceIndex].OrNull();
         foreach (var (x, y) in answer.Cells)
         {
-            if (level.State.Board.Contains(x, y) && level.State.LevelBlocks[x, y] is { } block)
+            if (level.State.GetBlock(x, y) is { } block)
             {
                 m_Cells.Add(block);
                 m_CellScales.Add(block.CachedTransform.LocalScale);
@@ -164,7 +177,7 @@ public sealed class HintPresenter : CachedBehaviour
             m_Cells[i].SetSnapVisible(true, true);
             m_Cells[i].CachedTransform.LocalScale = m_CellScales[i] * grow;
         }
-        var undo = GameManager.Current?.UI?.TopPanel?.UndoButton;
+        var undo = TopPanel.UndoButton;
         if (Answer is { IsSolvable: false } && undo != null && m_ShownFor < NOTICE_DURATION)
         {
             undo.CachedTransform.LocalScale = m_UndoScale * (1f + 0.12f * MathF.Abs(MathF.Sin(m_ShownFor * PULSE_RATE)));
@@ -281,9 +294,9 @@ public sealed class HintPresenter : CachedBehaviour
     {
         if (m_Button.IsAlive())
             return;
-        var top = GameManager.Current?.UI?.TopPanel;
-        var button = top?.CachedTransform.Children.FirstOrDefault(c => c.Name == GameUIBuilder.HINT_BUTTON)?.GetComponent<UIGameButton>();
-        if (top == null || button == null)
+        var top = TopPanel;
+        var button = top.CachedTransform.Children.FirstOrDefault(c => c.Name == GameUIBuilder.HINT_BUTTON)?.GetComponent<UIGameButton>();
+        if (button == null)
             return;
         m_Button = button;
         button.Initialize();
@@ -307,12 +320,12 @@ public sealed class HintPresenter : CachedBehaviour
     public const float NOTICE_GAP = 20f;
 
     // Under the top bar, or under the level's hint window where that window is shown there.
-    private static void PlaceNotice(RectNode? notice)
+    private void PlaceNotice(RectNode? notice)
     {
         if (notice == null)
             return;
         var top = GameUIBuilder.TOP_BAR_HEIGHT + NOTICE_GAP;
-        var window = GameManager.Current?.UI?.TutorialPanel?.CurrentWindow;
+        var window = m_TutorialPanel!.CurrentWindow;
         var canvas = notice.Node.Parent?.GetComponent<RectNode>();
         if (window != null && window.Node.ActiveInHierarchy && window.RectNode is { } hint && canvas != null && canvas.ScreenScale.Y > 0f)
         {
@@ -327,7 +340,7 @@ public sealed class HintPresenter : CachedBehaviour
 
     private void BuildNotice()
     {
-        var canvas = GameManager.Current?.UI?.TopPanel?.CachedTransform.Parent;
+        var canvas = TopPanel.CachedTransform.Parent;
         if (canvas == null)
             return;
         var y = -GameUIBuilder.TOP_BAR_HEIGHT - 20f;

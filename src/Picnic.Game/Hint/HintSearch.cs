@@ -2,20 +2,24 @@ using Picnic.Game.Model;
 
 namespace Picnic.Game.Hint;
 
-/// <summary>One hint search at a time on a worker thread; the frame only polls for its answer.</summary>
-public sealed class HintSearch(Func<Puzzle, HintAnswer>? find = null)
+/// <summary>
+/// One hint search at a time: the position is read when the search starts, the search runs on a
+/// worker thread and the frame only polls for its answer.
+/// </summary>
+public sealed class HintSearch(Func<Puzzle, Func<HintAnswer>>? prepare = null)
 {
-    private readonly Func<Puzzle, HintAnswer> m_Find = find ?? HintAnswer.Find;
+    private readonly Func<Puzzle, Func<HintAnswer>> m_Prepare = prepare ?? HintAnswer.Prepare;
     private Task<HintAnswer>? m_Task;
 
     public bool IsRunning => m_Task is { IsCompleted: false };
 
-    /// <summary>Starts a search on <paramref name="puzzle"/> (the caller's own copy); false while one still runs.</summary>
+    /// <summary>Starts a search on <paramref name="puzzle"/> as it stands now (the level in play may move on meanwhile); false while one still runs.</summary>
     public bool Start(Puzzle puzzle)
     {
         if (IsRunning)
             return false;
-        m_Task = Task.Run(() => m_Find(puzzle));
+        var search = m_Prepare(puzzle);
+        m_Task = Task.Run(search);
         return true;
     }
 

@@ -2,6 +2,7 @@ using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
 using Picnic.Game.Flow;
 using Picnic.Game.Hint;
+using Picnic.Game.UI;
 using Picnic.Game.View;
 using PZTools.Core;
 using PZTools.StateMachine;
@@ -18,6 +19,12 @@ namespace Picnic.Game.Input;
 public sealed class KeyboardPlay : CachedBehaviour
 {
     public static readonly Color FOCUS_COLOR = new(1f, 1f, 1f, 1f);
+
+    // Handed in by Attach: the level in play, the flow whose turn it is, the top bar's requests and the hint.
+    internal LevelManager? m_LevelMgr;
+    internal GameFlow? m_Flow;
+    internal UITopPanel? m_TopPanel;
+    internal HintPresenter? m_Hint;
 
     private readonly StickRepeat m_Stick = new();
     private TrayRing? m_Ring;
@@ -41,23 +48,36 @@ public sealed class KeyboardPlay : CachedBehaviour
 
     protected override void OnDestroy() => SceneSlot<KeyboardPlay>.Leave(this);
 
-    /// <summary>Adds keyboard and gamepad play, the mouse's hover and the hint under the game scene's root.</summary>
-    public static KeyboardPlay Attach(Node root)
+    /// <summary>Adds keyboard and gamepad play, the mouse's hover and the hint (given its parts by <paramref name="wireHint"/>) under the game scene's root.</summary>
+    public static KeyboardPlay Attach(Node root, LevelManager levelMgr, GameFlow flow, UITopPanel? topPanel, Action<HintPresenter> wireHint)
     {
+        ArgumentNullException.ThrowIfNull(levelMgr);
+        ArgumentNullException.ThrowIfNull(flow);
+        ArgumentNullException.ThrowIfNull(topPanel);
         var node = new Node("Play Keys", root);
-        node.AddComponent<HintPresenter>();
-        node.AddComponent<PointerHover>();
-        return node.AddComponent<KeyboardPlay>();
+        var hint = node.AddComponent(wireHint);
+        node.AddComponent<PointerHover>(h =>
+        {
+            h.m_LevelMgr = levelMgr;
+            h.m_Flow = flow;
+        });
+        return node.AddComponent<KeyboardPlay>(k =>
+        {
+            k.m_LevelMgr = levelMgr;
+            k.m_Flow = flow;
+            k.m_TopPanel = topPanel;
+            k.m_Hint = hint;
+        });
     }
 
     protected override void LateUpdate()
     {
-        var game = GameManager.Current;
-        var mgr = game?.LevelMgr;
-        var level = mgr?.CurrentLevel;
+        var flow = Wiring.Require(m_Flow, this);
+        var mgr = Wiring.Require(m_LevelMgr, this);
+        var level = mgr.CurrentLevel;
         var input = Engine.Input;
         var intent = PlayIntent.Read(input, m_Stick.Update(input, Engine.Time.DeltaTime));
-        if (game == null || mgr == null || level == null)
+        if (level == null)
         {
             m_Held = null;
             m_Focus = null;
@@ -72,38 +92,38 @@ public sealed class KeyboardPlay : CachedBehaviour
         {
             m_Held = null;
             m_DropPending = false;
-            if (IsWaitingForPlayer(game))
-                UpdateSelect(game, mgr, level, intent);
+            if (IsWaitingForPlayer(flow))
+                UpdateSelect(mgr, level, intent);
         }
         UpdateRing(level);
     }
 
-    private void UpdateSelect(GameManager game, LevelManager mgr, Level level, PlayIntent intent)
+    private void UpdateSelect(LevelManager mgr, Level level, PlayIntent intent)
     {
-        var top = game.UI?.TopPanel;
+        var top = Wiring.Require(m_TopPanel, this);
         if (intent.Restart)
         {
-            top?.OnRestartRequested.Invoke();
+            top.OnRestartRequested.Invoke();
             return;
         }
         if (intent.Redo)
         {
-            top?.OnRedoRequested.Invoke();
+            top.OnRedoRequested.Invoke();
             return;
         }
         if (intent.Undo)
         {
-            top?.OnUndoRequested.Invoke();
+            top.OnUndoRequested.Invoke();
             return;
         }
         if (intent.Hint)
         {
-            HintPresenter.Current?.Request();
+            Wiring.Require(m_Hint, this).Request();
             return;
         }
         if (intent.PadBack)
         {
-            top?.OnBackRequested.Invoke();
+            top.OnBackRequested.Invoke();
             return;
         }
         var step = intent.Cycle != 0 ? intent.Cycle : intent.MoveX;
@@ -174,7 +194,7 @@ public sealed class KeyboardPlay : CachedBehaviour
 
     private void MoveHeld(Level level, APiece piece, int x, int y)
     {
-        if (!level.State.Board.Contains(x, y) || level.State.LevelBlocks[x, y] is not { } block)
+        if (level.State.GetBlock(x, y) is not { } block)
             return;
         piece.KeyMoveTo(x, y, block.CachedTransform.Position);
         m_ChangedFrame = Engine.Time.FrameCount;
@@ -242,10 +262,9 @@ public sealed class KeyboardPlay : CachedBehaviour
     }
 
     /// <summary>Whether the flow waits for the player's next move on a level in play.</summary>
-    public static bool IsWaitingForPlayer(GameManager game)
+    public static bool IsWaitingForPlayer(GameFlow flow)
     {
-        var flow = game.Flow;
-        if (flow == null || flow.FSM.CurrentStateId != (int)EStateID.GameLevel)
+        if (flow.FSM.CurrentStateId != (int)EStateID.GameLevel)
             return false;
         var level = flow.LevelState;
         return level.FSM.CurrentStateId == (int)EStateID.LevelPlay

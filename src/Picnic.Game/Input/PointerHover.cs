@@ -19,6 +19,10 @@ public sealed class PointerHover : CachedBehaviour
 {
     public static readonly Color HOVER_COLOR = new(1f, 1f, 1f, 0.75f);
 
+    // Handed in by whoever builds it (see KeyboardPlay.Attach).
+    internal LevelManager? m_LevelMgr;
+    internal GameFlow? m_Flow;
+
     private TrayRing? m_Ring;
 
     /// <summary>The tray piece under the mouse, lit up, or null.</summary>
@@ -27,14 +31,14 @@ public sealed class PointerHover : CachedBehaviour
     protected override void Update()
     {
         var input = Engine.Input;
-        var game = GameManager.Current;
-        var level = game?.LevelMgr?.CurrentLevel;
-        var dragged = game?.Flow?.LevelState.PlayState.DragState.Target;
-        if (dragged.IsAlive() && dragged!.IsDragged && !dragged.IsKeyHeld)
+        var flow = Wiring.Require(m_Flow, this);
+        var level = Wiring.Require(m_LevelMgr, this).CurrentLevel;
+        var dragged = flow.LevelState.PlayState.DragState.Target;
+        if (dragged.IsAlive() && dragged.IsDragged && !dragged.IsKeyHeld)
             input.Cursor = CursorShape.Grabbing;
 
-        var piece = game != null && level != null && input.LastDevice == InputDevice.Mouse && !input.PrimaryButtonHeld
-            && KeyboardPlay.IsWaitingForPlayer(game) && !UiWorld.Of(Engine).EventSystem.IsPointerOverUi
+        var piece = level != null && input.LastDevice == InputDevice.Mouse && !input.PrimaryButtonHeld
+            && KeyboardPlay.IsWaitingForPlayer(flow) && !UiWorld.Of(Engine).EventSystem.IsPointerOverUi
             ? PieceUnder(level, input) : null;
         if (piece == null)
         {

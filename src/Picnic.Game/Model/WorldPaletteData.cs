@@ -11,8 +11,6 @@ public sealed class WorldPaletteData
     public static readonly Color Yellow = new(1f, 0.92f, 0.016f, 1f);
     public static readonly Color Magenta = new(1f, 0f, 1f, 1f);
 
-    private static Texture? s_PlainWhite;
-
     /// <summary>Asset name (file name without extension for palettes read from assets).</summary>
     public string Name { get; set; } = "";
 
@@ -39,13 +37,8 @@ public sealed class WorldPaletteData
     /// <summary>Indexed by cell value; entry 0 belongs to the empty cell.</summary>
     public List<WorldPaletteMaterial> Materials { get; set; } = [default, default, default, default];
 
-    /// <summary>A plain white texture shared by fallback looks and special-piece tiles.</summary>
-    public static Texture PlainWhite => s_PlainWhite ??= Texture.Solid("white", Color.White);
+    public bool HasMaterial(int i) => i >= 0 && i < Materials.Count;
 
-    public WorldPaletteMaterial GetMaterial(int i)
-    {
-        if (i >= 0 && i < Materials.Count)
-            return Materials[i];
-        return new WorldPaletteMaterial(null, PlainWhite, Magenta, Cyan);
-    }
+    /// <summary>The look of a cell value; one the palette lacks is shown in the missing colours (magenta, cyan side), with no texture.</summary>
+    public WorldPaletteMaterial GetMaterial(int i) => HasMaterial(i) ? Materials[i] : new WorldPaletteMaterial(null, null, Magenta, Cyan);
 }

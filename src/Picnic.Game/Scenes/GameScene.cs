@@ -36,7 +36,15 @@ public static class GameScene
 
         var root = new Node("Game");
         var flow = new Node("Game Flow", root).AddComponent<GameFlow>();
-        KeyboardPlay.Attach(root);
+        KeyboardPlay.Attach(root, world.LevelManager, flow, ui.TopPanel, hint =>
+        {
+            hint.m_LevelMgr = world.LevelManager;
+            hint.m_TopPanel = ui.TopPanel;
+            hint.m_TutorialPanel = ui.TutorialPanel;
+        });
+        // The application root is touched after the scene's nodes, where the scene root touches it:
+        // a scene opened without the intro makes it here.
+        flow.m_Parts = new GameSceneParts(AppManager.Instance, world.LevelManager, world.CameraController, ui);
 
         root.AddComponent<GameManager>(g =>
         {

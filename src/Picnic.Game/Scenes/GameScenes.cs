@@ -35,8 +35,7 @@ public static class GameScenes
         var entry = content.Catalogue.FindContent(name);
         if (entry != null && entry.CanBeLoaded(EContentType.Level))
         {
-            SceneHandOver.LoadThen(engine, AppManager.GAME_SCENE_NAME, _ =>
-                GameManager.Current?.Flow?.StartGame(entry));
+            SceneHandOver.ToGame(engine, (_, flow) => flow.StartGame(entry));
             return true;
         }
         var level = content.AssetsDirectory == null ? null : LoadLooseLevel(engine, content, name);
@@ -45,8 +44,7 @@ public static class GameScenes
             engine.Log.Error($"--open level:{name}: there is no level of that name in the catalogue or in the levels folder.");
             return false;
         }
-        SceneHandOver.LoadThen(engine, AppManager.GAME_SCENE_NAME, _ =>
-            GameManager.Current?.Flow?.LoadLevel(level));
+        SceneHandOver.ToGame(engine, (_, flow) => flow.LoadLevel(level));
         return true;
     }
 

@@ -59,6 +59,7 @@ public static class GameWorldBuilder
 
         var levelView = BuildLevelView(boardMount, BoardPosition);
         var levelNode = levelView.Node;
+        levelView.m_Shaker = shaker;
         EffectsBuilder.Build(levelNode, levelView);
         var animNode = new Node("Piece-use Animations", levelNode);
         var animationManager = animNode.AddComponent<AnimationManager>(a =>
@@ -156,6 +157,7 @@ public static class GameWorldBuilder
             m.m_BlockTemplate = blockPrefab;
             m.m_LevelView = levelView;
             m.m_SolutionView = solutionView;
+            solutionView.m_LevelMgr = m;
             m.m_PieceView = pieceView;
             PieceTemplates.Wire(m, blockPrefab);
         });

@@ -35,6 +35,11 @@ public static class MenuScene
 
         var root = new Node("Menu");
         var flow = new Node("Menu Flow", root).AddComponent<MenuFlow>();
+        // The puzzles card hangs in the menu UI; the level select tab leaves Escape to it while it is open.
+        var puzzles = ui.Node.GetComponentInChildren<UIPuzzlesPanel>(includeInactive: true)
+            ?? throw new InvalidOperationException("The menu UI was built without its puzzles card.");
+        // As in the game scene, the application root is touched after the scene's nodes.
+        flow.m_Parts = new MenuSceneParts(AppManager.Instance, ui, puzzles);
         root.AddComponent<MenuManager>(m =>
         {
             m.m_LevelSelectData = catalogue;
@@ -77,14 +82,13 @@ public static class MenuScene
         }
         // As the intro would have: the game services sign in first.
         engine.Services.Get<IGameServices>()?.InitializeAndSignIn();
-        SceneHandOver.LoadThen(engine, AppManager.MENU_SCENE_NAME, _ =>
+        SceneHandOver.ToMenu(engine, (menu, _) =>
         {
-            var menu = MenuManager.Current;
             // Shown in that language for this run only: the player's stored choice stays as it was.
             if (language != null)
                 engine.ClassState<LocalizationReader>().CurrentLanguageCode = language;
-            if (menu?.Flow is not MenuFlow flow || menu.UI is not MenuUIManager ui)
-                return;
+            if (menu.Flow is not MenuFlow flow || menu.UI is not MenuUIManager ui)
+                throw new InvalidOperationException("The menu scene loaded without its menu flow and UI.");
             switch (screen)
             {
                 case "story": flow.ShowStorySelect(); break;

@@ -271,7 +271,7 @@ public static class Autoplay
             var start = Engine.Time.Time;
             if (!WaitForPlay(entry))
                 return "the level did not come up for play";
-            var answer = SolutionMoves.ParseFirst(new FastLevelSolver().Solve(LevelMgr?.SnapshotPuzzle()));
+            var answer = SolutionMoves.ParseFirst(new FastLevelSolver().Solve(LevelMgr?.CurrentLevel?.Play.Puzzle));
             if (answer == null)
                 return "the solver found no solution";
             var level = LevelMgr!.CurrentLevel!;

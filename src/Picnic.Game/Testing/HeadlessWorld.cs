@@ -63,7 +63,7 @@ public sealed class HeadlessWorld
         Manager.LoadLevel(new LevelData { Name = name, Level = level, Solution = solution, Pieces = pieces });
 
     /// <summary>Board values as rows of text ("1;0;2" per row), for readable assertions.</summary>
-    public string BoardText() => Level.State.Board.ToString();
+    public string BoardText() => Level.Board.ToString();
 
     /// <summary>Lets pieces glide to their tray slots.</summary>
     public void Settle(int frames = 90) => Host.RunFrames(frames);

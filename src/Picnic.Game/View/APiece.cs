@@ -1,9 +1,6 @@
 using System.Numerics;
 using Picnic.Engine.Core;
-using Picnic.Engine.Input;
 using Picnic.Engine.Physics;
-using Picnic.Engine.Rendering;
-using Picnic.Game.Audio;
 using Picnic.Game.Model;
 using PZTools.Core;
 using PZTools.Events;
@@ -11,7 +8,9 @@ using PZTools.Events;
 namespace Picnic.Game.View;
 
 /// <summary>
-/// A rigid shape of cells that the player drags onto the board: its cells' views, input and motion.
+/// A rigid shape of cells that the player drags onto the board: its data, cells and turning. The hand
+/// on it is in parts the piece owns: the pointer's drag (<see cref="PieceDrag"/>), the keys' hold
+/// (<see cref="PieceKeyHold"/>) and the glide to where it goes (<see cref="PieceMotion"/>).
 /// What a drop does is the kind's rule in <see cref="PieceRules"/>.
 /// </summary>
 public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerReleaseHandler
@@ -33,20 +32,16 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
     internal Prefab<CachedBehaviour>? m_BlockIconTemplate;
     protected readonly List<Node> m_BlockIcons = [];
 
-    protected Vector3 m_DragStartMousePos;
-    protected Vector3 m_DragStartPiecePos;
-    protected Vector3 m_DragMobileOffset;
-    protected Vector3 m_TargetPosition = Vector3.One;
-    protected Vector3 m_TargetScale = Vector3.One;
-    protected float m_TapTimer;
-    // An undo-hold pickup is a hold from its first frame: letting go early returns the piece, it never taps it.
-    private bool m_TapAllowed = true;
-    private float m_HoldTimer;
+    private readonly PieceMotion m_Motion;
+    private readonly PieceDrag m_Drag;
+    private readonly PieceKeyHold m_Keys;
 
-    /// <summary>Keeps the piece where it is, at its size, for a moment (a refused drop shows itself there first).</summary>
-    public void HoldInPlace(float seconds) => m_HoldTimer = seconds;
-
-    public bool IsHeldInPlace => m_HoldTimer > 0f;
+    protected APiece()
+    {
+        m_Motion = new PieceMotion(this);
+        m_Drag = new PieceDrag(this, m_Motion);
+        m_Keys = new PieceKeyHold(this, m_Drag, m_Motion);
+    }
 
     public AEvent<APiece> OnTapped { get; } = new();
     public AEvent<APiece> OnDragStarted { get; } = new();
@@ -61,28 +56,28 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
 
     public PieceAnchor? Anchor { get; protected set; }
 
-    public bool IsMouseDown { get; protected set; }
+    public bool IsMouseDown => m_Drag.IsMouseDown;
 
-    public bool IsDragged { get; protected set; }
+    public bool IsDragged => m_Drag.IsDragged;
 
     public Node? BlockDir => m_BlockDir;
 
     public IReadOnlyList<Node> BlockIcons => m_BlockIcons;
 
-    public Vector3 TargetPosition => m_TargetPosition;
+    public Vector3 TargetPosition => m_Motion.TargetPosition;
 
-    public Vector3 TargetScale => m_TargetScale;
+    public Vector3 TargetScale => m_Motion.TargetScale;
 
     /// <summary>The lift above the pointer while dragged, set at the press.</summary>
-    public Vector3 DragMobileOffset => m_DragMobileOffset;
+    public Vector3 DragMobileOffset => m_Drag.DragMobileOffset;
 
     protected virtual bool m_RotateBlockIcon => false;
 
-    /// <summary>The level manager that made this piece (the scene's one for pieces made otherwise).</summary>
-    protected LevelManager? LevelMgr => m_LevelMgr.OrNull() ?? LevelManager.Instance;
+    /// <summary>The level manager that made this piece and handed itself in.</summary>
+    protected internal LevelManager LevelMgr => Wiring.Require(m_LevelMgr, this);
 
-    /// <summary>The cell container's scale in the tray: filling its slot for the level, <see cref="SCALE_MOD"/> x without a level manager.</summary>
-    public float TrayScale => LevelMgr?.TrayScaleFor(Data) ?? SCALE_MOD.X;
+    /// <summary>The cell container's scale in the tray: filling its slot for the level.</summary>
+    public float TrayScale => LevelMgr.TrayScaleFor(Data);
 
     // --- building ---
 
@@ -92,7 +87,7 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
         {
             Data = data;
             Blocks = new Block?[data.BlockData.Length];
-            InstantiateLayout(data.BlockData, LevelMgr?.GetCurrentWorldPalette());
+            InstantiateLayout(data.BlockData, LevelMgr.GetCurrentWorldPalette());
             Rotate(data.InitialRotation + 1, true);
         }
         m_PieceContent.OrNull()?.Initialize(data);
@@ -112,7 +107,7 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
         {
             if (layout[i] == null)
                 continue;
-            var block = LevelMgr is { } mgr ? mgr.TakeCell(m_BlockTemplate, m_BlockDir) : m_BlockTemplate.Instantiate(m_BlockDir);
+            var block = LevelMgr.TakeCell(m_BlockTemplate, m_BlockDir);
             InitializeBlock(block, layout[i], palette);
             Blocks[i] = block;
         }
@@ -175,10 +170,6 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
 
     // --- the drop ---
 
-    /// <summary>The undo record of a drop through <paramref name="map"/> that wrote <paramref name="board"/>.</summary>
-    public UndoData MakeUndo(OrderedDictionary<Block, Block> map, List<BlockData> board) =>
-        new(new PieceData(Data, Rotation - 1), GetUndoSpawnPos(map), Anchor, board);
-
     public virtual Vector3 GetAnchorPosition()
     {
         if (!Anchor.IsAlive())
@@ -224,6 +215,7 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
         if (Data.IsRotationLocked && !force)
             return;
         Rotation = PieceRules.Mod4(Rotation + mod);
+        m_LevelMgr.OrNull()?.HandlePieceTurned(this);
         if (m_BlockDir.IsAlive())
             m_BlockDir.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f * Rotation);
         foreach (var block in Blocks)
@@ -288,51 +280,26 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
         return result;
     }
 
-    // --- input and motion ---
+    // --- the hand: pointer drag, keys and motion, each its own part ---
 
     public void OnPointerPressed()
     {
         if (!IsMouseDown)
-            Pickup(true);
+            m_Drag.Pickup(true);
     }
 
     public void OnPointerReleased()
     {
         if (IsMouseDown)
-            Release();
+            m_Drag.Release();
     }
 
-    public void UndoHoldPickup() => Pickup(false);
-
-    protected void Pickup(bool allowRotation)
-    {
-        IsMouseDown = true;
-        IsDragged = false;
-        m_TapTimer = allowRotation ? 0f : TAP_DURATION;
-        m_TapAllowed = allowRotation;
-        m_DragStartMousePos = GetMouseWorldPos();
-        m_DragStartPiecePos = CachedTransform.Position;
-        var lowest = 10000f;
-        foreach (var block in Blocks)
-        {
-            if (block != null)
-                lowest = MathF.Min(lowest, GetBlockAbsolutePos(block).Y);
-        }
-        m_DragMobileOffset = new Vector3(0f, CachedTransform.Position.Y - lowest, 0f) + DRAG_MOBILE_OFFSET;
-    }
+    public void UndoHoldPickup() => m_Drag.Pickup(false);
 
     protected override void FixedUpdate()
     {
-        if (IsMouseDown)
-            UpdateInput();
-        if (m_HoldTimer > 0f && !IsMouseDown)
-        {
-            m_HoldTimer -= Engine.Time.FixedDeltaTime;
-            return;
-        }
-        m_HoldTimer = 0f;
-        UpdatePosition();
-        UpdateScale();
+        m_Drag.Step();
+        m_Motion.Step(Engine.Time.FixedDeltaTime, IsMouseDown, IsDragged);
     }
 
     // A second finger or the space key is down for one frame only, and a frame may run no fixed step:
@@ -340,179 +307,41 @@ public abstract class APiece : CachedBehaviour, IPointerPressHandler, IPointerRe
     protected override void Update()
     {
         if (IsDragged)
-            UpdateDoubleFingers();
+            m_Drag.UpdateDoubleFingers();
     }
 
-    protected void UpdateInput()
-    {
-        if (IsMouseDown && !Engine.Input.PrimaryButtonHeld)
-        {
-            Release();
-            return;
-        }
-        if (IsDragged)
-            return;
-        m_TapTimer += Engine.Time.FixedDeltaTime;
-        if (m_TapTimer > TAP_DURATION)
-            HandleDragStart();
-        if (Vector3.Distance(GetMouseWorldPos(), m_DragStartMousePos) > DRAG_THRESHOLD)
-            HandleDragStart();
-    }
+    public void Release() => m_Drag.Release();
 
-    protected void HandleDragStart()
-    {
-        if (IsDragged)
-            return;
-        IsDragged = true;
-        SetTargetScale(SCALE_MOD.Y, false);
-        foreach (var block in Blocks)
-            block?.SetShadowSpriteVisible(false);
-        OnDragStarted.Invoke(this);
-    }
+    public void ExecuteRotation() => m_Drag.ExecuteRotation();
 
-    public void Release()
-    {
-        if (IsDragged)
-        {
-            IsDragged = false;
-            OnDragEnded.Invoke(this);
-        }
-        else if (m_TapAllowed)
-        {
-            OnTapped.Invoke(this);
-        }
-        m_TapAllowed = true;
-        if (Anchor.IsAlive())
-            m_TargetPosition = GetAnchorPosition();
-        foreach (var block in Blocks)
-            block?.SetShadowSpriteVisible(true);
-        SetTargetScale(TrayScale, false);
-        IsMouseDown = false;
-        IsDragged = false;
-        IsKeyHeld = false;
-    }
+    public Vector3 GetMouseWorldPos() => m_Drag.GetMouseWorldPos();
 
-    protected void UpdateDoubleFingers()
-    {
-        if (m_NoTurnFrame == Engine.Time.FrameCount)
-            return;
-        var input = Engine.Input;
-        var turn = false;
-        for (var i = 1; i < input.TouchCount; i++)
-        {
-            if (input.GetTouch(i).Phase == TouchPhase.Began)
-            {
-                turn = true;
-                break;
-            }
-        }
-        if (!turn && input.GetKeyDown(Key.Space))
-            turn = true;
-        if (turn)
-            ExecuteRotation();
-    }
-
-    public void ExecuteRotation()
-    {
-        Rotate(1, false);
-        LevelMgr?.RequestSFX(Data.IsRotationLocked ? ESFXType.PieceLockRotate : ESFXType.PieceRotate);
-        OnDragRotate.Invoke(this);
-    }
-
-    public Vector3 GetMouseWorldPos()
-    {
-        var input = Engine.Input;
-        var cam = Engine.MainCamera;
-        if (input.TouchCount == 0 || cam == null)
-            return Vector3.Zero;
-        var p = cam.ScreenToWorldPoint(input.GetTouch(0).Position);
-        return p with { Z = 0f };
-    }
-
-    public void UpdateTargetPositionToMousePos()
-    {
-        if (IsKeyHeld)
-            return;
-        var p = GetMouseWorldPos();
-        m_TargetPosition = new Vector3(p.X, p.Y, DRAG_Z_OFFSET) + m_DragMobileOffset;
-    }
-
-    // --- keys and pads ---
+    public void UpdateTargetPositionToMousePos() => m_Drag.UpdateTargetPositionToMousePos();
 
     /// <summary>Whether keys or a pad hold the piece: it rests over <see cref="KeyCell"/> instead of following the pointer.</summary>
-    public bool IsKeyHeld { get; private set; }
+    public bool IsKeyHeld => m_Drag.IsKeyHeld;
 
-    // The frame a key lifted the piece: the same press does not also turn it.
-    private int m_NoTurnFrame = -1;
+    /// <inheritdoc cref="PieceKeyHold.KeyCell"/>
+    public (int X, int Y)? KeyCell => m_Keys.KeyCell;
 
-    /// <summary>The board cell under the first cell while held by keys; null when the drop would put it back.</summary>
-    public (int X, int Y)? KeyCell { get; private set; }
+    /// <inheritdoc cref="PieceKeyHold.KeyPickup"/>
+    public void KeyPickup() => m_Keys.KeyPickup();
 
-    /// <summary>Lifts the piece as a drag does, without a pointer; the flow sees a drag start.</summary>
-    public void KeyPickup()
-    {
-        if (IsMouseDown || IsDragged)
-            return;
-        IsKeyHeld = true;
-        KeyCell = null;
-        m_DragMobileOffset = Vector3.Zero;
-        // The key that lifted it must not also turn it.
-        m_NoTurnFrame = Engine.Time.FrameCount;
-        HandleDragStart();
-    }
+    /// <inheritdoc cref="PieceKeyHold.KeyMoveTo"/>
+    public void KeyMoveTo(int x, int y, Vector3 cellPosition) => m_Keys.KeyMoveTo(x, y, cellPosition);
 
-    /// <summary>Lays the held piece with its first cell over board cell (x, y) at <paramref name="cellPosition"/>.</summary>
-    public void KeyMoveTo(int x, int y, Vector3 cellPosition)
-    {
-        if (!IsKeyHeld || Blocks.Length == 0 || Blocks[0] == null)
-            return;
-        KeyCell = (x, y);
-        var offset = GetBlockAbsolutePos(Blocks[0]!) - CachedTransform.Position;
-        m_TargetPosition = new Vector3(cellPosition.X - offset.X, cellPosition.Y - offset.Y, DRAG_Z_OFFSET);
-    }
+    /// <inheritdoc cref="PieceKeyHold.KeyAimAtTray"/>
+    public void KeyAimAtTray() => m_Keys.KeyAimAtTray();
 
-    /// <summary>The next drop puts the piece back in the tray (see <see cref="KeyRelease"/>).</summary>
-    public void KeyAimAtTray() => KeyCell = null;
+    /// <inheritdoc cref="PieceKeyHold.KeyRelease"/>
+    public void KeyRelease() => m_Keys.KeyRelease();
 
-    /// <summary>Ends the hold as a release ends a drag: the flow drops it where <see cref="KeyCell"/> says.</summary>
-    public void KeyRelease()
-    {
-        if (!IsKeyHeld)
-            return;
-        IsKeyHeld = false;
-        KeyCell = null;
-        Release();
-    }
+    /// <inheritdoc cref="PieceMotion.HoldInPlace"/>
+    public void HoldInPlace(float seconds) => m_Motion.HoldInPlace(seconds);
 
-    public void SetTargetPosition(Vector3 target, bool force)
-    {
-        m_TargetPosition = target;
-        if (force)
-            CachedTransform.Position = target;
-    }
+    public bool IsHeldInPlace => m_Motion.IsHeldInPlace;
 
-    public void SetTargetScale(float target, bool force)
-    {
-        m_TargetScale = new Vector3(target);
-        if (force && m_BlockDir.IsAlive())
-            m_BlockDir.LocalScale = m_TargetScale;
-    }
+    public void SetTargetPosition(Vector3 target, bool force) => m_Motion.SetTargetPosition(target, force);
 
-    protected void UpdatePosition()
-    {
-        var node = CachedTransform;
-        if (IsDragged)
-            node.Position = Vector3.Lerp(node.Position, m_TargetPosition, SPEED_FACTOR);
-        else if (Anchor.IsAlive())
-            node.Position = Vector3.Lerp(node.Position, GetAnchorPosition(), SPEED_FACTOR);
-    }
-
-    protected void UpdateScale()
-    {
-        if (!m_BlockDir.IsAlive())
-            return;
-        var s = m_BlockDir.LocalScale;
-        if (Vector3.DistanceSquared(s, m_TargetScale) >= 1e-10f)
-            m_BlockDir.LocalScale = Vector3.Lerp(s, m_TargetScale, SCALE_FACTOR);
-    }
+    public void SetTargetScale(float target, bool force) => m_Motion.SetTargetScale(target, force);
 }

@@ -19,7 +19,7 @@ public abstract class AToolPiece : APiece
         view.CachedTransform.SetActive(true);
         view.SetTopMeshVisible(true);
         view.SetTopMeshColor(KindColor with { A = 1f });
-        view.SetTopMeshTexture(WorldPaletteData.PlainWhite);
+        view.SetTopMeshTexture(CellTextures.PlainWhite);
         view.SetSideMeshVisible(false);
     }
 }

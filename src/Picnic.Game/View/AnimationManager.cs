@@ -80,14 +80,11 @@ public class AnimationManager : AModule
 
     private static AnimationCurve LinearCurve() => AnimationCurve.Linear(0f, 0f, 1f, 1f);
 
-    private LevelManager? LevelMgr => m_LevelMgr.OrNull() ?? LevelManager.Instance;
+    private LevelManager LevelMgr => Wiring.Require(m_LevelMgr, this);
 
     protected override void HandleInitialization()
     {
         var mgr = LevelMgr;
-        m_LevelMgr = mgr;
-        if (mgr == null)
-            return;
         m_Binder.Bind(mgr.OnGrabPieceCreated, SetGrabPiece);
         m_Binder.Bind(mgr.OnLevelLoaded, HandleLevelLoaded);
         // The level's cells go back to be reused: an animation of the level that is gone must not touch them.
@@ -99,7 +96,7 @@ public class AnimationManager : AModule
             HandleLevelLoaded(mgr.CurrentLevel);
     }
 
-    protected override void HandleUninitialization() => m_Binder.Unbind(LevelMgr?.OnGrabPieceCreated, SetGrabPiece);
+    protected override void HandleUninitialization() => m_Binder.Unbind(LevelMgr.OnGrabPieceCreated, SetGrabPiece);
 
     /// <summary>Binds the level play state's restart request, which also resets the board at once.</summary>
     public void BindRestartRequested(AEvent? onRestartRequested) => m_Binder.Bind(onRestartRequested, ResetAnimationState);
@@ -212,7 +209,7 @@ public class AnimationManager : AModule
     public void ResetAnimationState()
     {
         OffAnimation();
-        var level = LevelMgr?.CurrentLevel;
+        var level = LevelMgr.CurrentLevel;
         if (level == null)
             return;
         for (var y = 0; y < level.YSize; y++)
@@ -292,7 +289,7 @@ public class AnimationManager : AModule
 
     public IEnumerator AnimMove(APiece piece, OrderedDictionary<Block, Block> blocks)
     {
-        var level = LevelMgr?.CurrentLevel;
+        var level = LevelMgr.CurrentLevel;
         if (level == null)
             yield break;
         var entries = new List<MoveEntry>(blocks.Count);
@@ -418,7 +415,7 @@ public class AnimationManager : AModule
 
     private IEnumerator SwapPair(int aX, int aY, int bX, int bY)
     {
-        var level = LevelMgr?.CurrentLevel;
+        var level = LevelMgr.CurrentLevel;
         if (level == null || !InBoard(level, aX, aY) || !InBoard(level, bX, bY))
             yield break;
         if (aY < bY)

@@ -105,12 +105,12 @@ public class Block : CachedBehaviour
             view.CachedTransform.SetActive(false);
             return;
         }
-        view.SetPaletteMaterial(m_Palette.GetMaterial(i));
+        view.SetPaletteMaterial(CellTextures.MaterialOf(m_Palette, i));
         view.CachedTransform.SetActive(true);
     }
 
     public WorldPaletteMaterial GetCurrentPaletteMaterial() =>
-        m_Palette?.GetMaterial(m_CurrentPaletteIndex) ?? default;
+        m_Palette != null ? CellTextures.MaterialOf(m_Palette, m_CurrentPaletteIndex) : default;
 
     public void SetSnapVisible(bool set, bool isValid)
     {

@@ -145,7 +145,7 @@ public class CameraController : AModule
         SetPresetEnabled(GameCamera, false);
         SetPresetEnabled(OutroCamera, false);
         SetPresetEnabled(IntroCamera, true);
-        var palette = (m_LevelMgr.OrNull() ?? LevelManager.Instance)?.GetCurrentWorldPalette();
+        var palette = Wiring.Require(m_LevelMgr, this).GetCurrentWorldPalette();
         if (palette != null)
             SetTargetBackgroundColor(palette.Background);
         if (m_DelayedSwitch != null)

@@ -29,12 +29,12 @@ public sealed class HeldPieceShadow : CachedBehaviour
     /// <summary>The shadows drawn now, one per cell of the held piece.</summary>
     public int ShownCount { get; private set; }
 
-    private LevelManager? LevelMgr => m_LevelMgr.OrNull() ?? LevelManager.Instance;
+    private LevelManager LevelMgr => Wiring.Require(m_LevelMgr, this);
 
     protected override void LateUpdate()
     {
         Target = null;
-        foreach (var piece in LevelMgr?.CurrentLevel?.Pieces ?? [])
+        foreach (var piece in LevelMgr.CurrentLevel?.Pieces ?? [])
         {
             if (piece.IsAlive() && piece.IsDragged)
             {

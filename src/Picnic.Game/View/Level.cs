@@ -3,23 +3,19 @@ using PZTools.Events;
 
 namespace Picnic.Game.View;
 
-/// <summary>The level in play: board, solution, remaining pieces, undo stack, and the piece events gathered in one place.</summary>
+/// <summary>
+/// The level in play as the scene holds it: its play state (board, pieces, undo), the handles on
+/// its cells and pieces, the card's cells, and the piece events gathered in one place.
+/// </summary>
 public sealed class Level
 {
     private readonly AEventBinder m_Binder = new();
 
-    public Level()
+    public Level(PuzzlePlay play)
     {
-        State = new LevelState();
-        SolutionBlocks = new Block?[0, 0];
-        Solution = new Board(0, 0);
-    }
-
-    public Level(int xSize, int ySize)
-    {
-        State = new LevelState(xSize, ySize);
-        SolutionBlocks = new Block?[Math.Max(0, xSize), Math.Max(0, ySize)];
-        Solution = new Board(xSize, ySize);
+        Play = play ?? throw new ArgumentNullException(nameof(play));
+        State = new LevelState(play.XSize, play.YSize);
+        SolutionBlocks = new Block?[play.XSize, play.YSize];
     }
 
     public AEvent<APiece> OnPieceTapped { get; } = new();
@@ -27,17 +23,23 @@ public sealed class Level
     public AEvent<APiece> OnPieceReleased { get; } = new();
     public AEvent<APiece> OnPieceDragRotate { get; } = new();
 
+    /// <summary>The rules' side of the level: what a move changes and what undo restores.</summary>
+    public PuzzlePlay Play { get; }
+
     public LevelState State { get; }
 
     public Block?[,] SolutionBlocks { get; }
 
-    /// <summary>The solution's records, the ones its cells show.</summary>
-    public Board Solution { get; }
+    /// <summary>The board's records, the ones its cells show.</summary>
+    public Board Board => Play.Board;
 
-    public Stack<UndoData> CurrentUndoStack { get; private set; } = new();
+    /// <summary>The solution's records, the ones the card's cells show.</summary>
+    public Board Solution => Play.Solution;
+
+    public Stack<MoveRecord> CurrentUndoStack => Play.UndoStack;
 
     /// <summary>Moves undo took back, newest on top; a new move empties it.</summary>
-    public Stack<RedoData> RedoStack { get; } = new();
+    public Stack<MoveRecord> RedoStack => Play.RedoStack;
 
     public LevelData? Data { get; private set; }
 
@@ -52,18 +54,12 @@ public sealed class Level
     public void Initialize(LevelData? data)
     {
         Data = data;
-        CurrentUndoStack = new Stack<UndoData>();
-        RedoStack.Clear();
         m_Binder.Unbind();
     }
 
     public void SetLevelBlock(Block block, int x, int y) => State.SetBlock(block, x, y);
 
-    public void SetSolutionBlock(Block block, int x, int y)
-    {
-        SolutionBlocks[x, y] = block;
-        Solution.Set(x, y, block.Data);
-    }
+    public void SetSolutionBlock(Block block, int x, int y) => SolutionBlocks[x, y] = block;
 
     public void AddPiece(APiece? piece)
     {
@@ -76,20 +72,13 @@ public sealed class Level
         m_Binder.Bind(piece.OnDragRotate, HandlePieceDragRotate);
     }
 
-    public APiece? GetPiece(PieceData data)
-    {
-        foreach (var piece in Pieces)
-        {
-            if (piece != null && piece.Data.Id == data.Id)
-                return piece;
-        }
-        return null;
-    }
+    public APiece? GetPiece(PieceData data) => State.GetPiece(data.Id);
 
+    /// <summary>The piece's view leaves the tray; the handle of its drop is kept for undo.</summary>
     public void UsePiece(APiece piece, UndoData undo)
     {
         HandlePieceRemoval(piece, true);
-        CurrentUndoStack.Push(undo);
+        State.RememberDrop(undo);
     }
 
     public void RemovePiece(APiece piece) => HandlePieceRemoval(piece, true);

@@ -1,25 +1,22 @@
-using Picnic.Game.Model;
-
 namespace Picnic.Game.View;
 
-/// <summary>The level in play as a move changes it: the board's cells [x, y] with their records, and the pieces not yet used.</summary>
+/// <summary>
+/// The scene's handles on the level in play: the board's cells [x, y], the pieces in the tray (in
+/// the play state's order, each known by its piece id) and, per piece on the board, the undo handle
+/// of the drop that put it there.
+/// </summary>
 public sealed class LevelState
 {
+    private readonly Dictionary<int, UndoData> m_Undo = [];
+
     public LevelState()
         : this(0, 0)
     {
     }
 
-    public LevelState(int xSize, int ySize)
-    {
-        LevelBlocks = new Block?[Math.Max(0, xSize), Math.Max(0, ySize)];
-        Board = new Board(xSize, ySize);
-    }
+    public LevelState(int xSize, int ySize) => LevelBlocks = new Block?[Math.Max(0, xSize), Math.Max(0, ySize)];
 
     public Block?[,] LevelBlocks { get; }
-
-    /// <summary>The records of the cells, the very ones the cells show: the rules write here.</summary>
-    public Board Board { get; }
 
     public List<APiece> Pieces { get; } = [];
 
@@ -30,9 +27,22 @@ public sealed class LevelState
     public Block? GetBlock(int x, int y) =>
         x >= 0 && y >= 0 && x < XSize && y < YSize ? LevelBlocks[x, y] : null;
 
-    public void SetBlock(Block block, int x, int y)
+    public void SetBlock(Block block, int x, int y) => LevelBlocks[x, y] = block;
+
+    /// <summary>The first listed piece with this id, or null.</summary>
+    public APiece? GetPiece(int id)
     {
-        LevelBlocks[x, y] = block;
-        Board.Set(x, y, block.Data);
+        foreach (var piece in Pieces)
+        {
+            if (piece != null && piece.Data.Id == id)
+                return piece;
+        }
+        return null;
     }
+
+    /// <summary>Keeps the undo handle of a drop; a piece is on the board at most once, so its id keys it.</summary>
+    public void RememberDrop(UndoData undo) => m_Undo[undo.PieceId] = undo;
+
+    /// <summary>The handle of the drop that put this piece on the board, forgotten as it is handed out.</summary>
+    public bool TakeDrop(int pieceId, out UndoData undo) => m_Undo.Remove(pieceId, out undo);
 }

@@ -22,6 +22,8 @@ public class LevelView : ASetUpOnceView, IPointerPressHandler, IPointerReleaseHa
     public const float TWO_ROW_OFFSET = 0.25f;
 
     internal LevelBoxView? m_BoxMesh;
+    /// <summary>Shakes the camera when the lid lands.</summary>
+    internal CameraShaker? m_Shaker;
 
     /// <summary>A sound the box asks for (the lid landing); the scene root passes it on.</summary>
     public AEvent<ESFXType> OnSFXRequested { get; } = new();
@@ -173,7 +175,7 @@ public class LevelView : ASetUpOnceView, IPointerPressHandler, IPointerReleaseHa
         LidLandings++;
         OnSFXRequested.Invoke(ESFXType.Lid);
         VibrationManager.Impact(HapticImpact.Medium);
-        CameraShaker.Instance?.Shake(0.25f, 0.08f, ShakeAxes.XY);
+        Wiring.Require(m_Shaker, this).Shake(0.25f, 0.08f, ShakeAxes.XY);
     }
 
     private void FireLidEffect(ParticleEffect? fx, float angle)

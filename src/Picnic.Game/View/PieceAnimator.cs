@@ -42,14 +42,11 @@ public class PieceAnimator : AModule
     /// <summary>The piece whose refused drop is showing, or none.</summary>
     public APiece? RefusedPiece => m_Refusal is { IsRunning: true } ? m_Refused.OrNull() : null;
 
-    private LevelManager? LevelMgr => m_LevelMgr.OrNull() ?? LevelManager.Instance;
+    private LevelManager LevelMgr => Wiring.Require(m_LevelMgr, this);
 
     protected override void HandleInitialization()
     {
         var mgr = LevelMgr;
-        m_LevelMgr = mgr;
-        if (mgr == null)
-            return;
         m_PieceView ??= mgr.PieceView;
         m_Binder.Bind(mgr.OnLevelLoaded, HandleLevelLoaded);
         m_Binder.Bind(mgr.OnPlacementRefused, PlayRefusal);
@@ -155,7 +152,7 @@ public class PieceAnimator : AModule
         if (m_LastAnimation != null)
             StopRoutine(m_LastAnimation);
         m_LastAnimation = null;
-        var level = LevelMgr?.CurrentLevel;
+        var level = LevelMgr.CurrentLevel;
         if (level == null)
             return;
         foreach (var piece in level.Pieces)

@@ -99,12 +99,7 @@ public class PlayAreaLayout : CachedBehaviour
 
     protected override void Start() => BindManager();
 
-    private void BindManager()
-    {
-        var mgr = LevelMgr;
-        if (mgr != null)
-            m_Binder.Bind(mgr.OnLevelLoaded, HandleLevelLoaded);
-    }
+    private void BindManager() => m_Binder.Bind(LevelMgr.OnLevelLoaded, HandleLevelLoaded);
 
     private void HandleLevelLoaded(Level level) => Apply();
 
@@ -113,27 +108,27 @@ public class PlayAreaLayout : CachedBehaviour
     protected override void LateUpdate()
     {
         var screen = Engine.Screen;
-        var level = LevelMgr?.CurrentLevel;
+        var level = LevelMgr.CurrentLevel;
         if ((screen.Width, screen.Height) != m_LastScreen || !ReferenceEquals(level, m_LastLevel))
             Apply();
     }
 
-    private LevelManager? LevelMgr => m_LevelMgr.OrNull() ?? LevelManager.Instance;
+    private LevelManager LevelMgr => Wiring.Require(m_LevelMgr, this);
 
     /// <summary>The play area's outline in world points; false before a box and a tray exist.</summary>
     public bool TryGetExtents(out PlayAreaExtents extents)
     {
         extents = default;
         var mgr = LevelMgr;
-        var box = mgr?.LevelView?.BoxMesh;
-        var plank = mgr?.PieceView?.m_BoardTopDir.OrNull();
+        var box = mgr.LevelView?.BoxMesh;
+        var plank = mgr.PieceView?.m_BoardTopDir.OrNull();
         if (box == null || plank == null || box.BoardSize.Y <= 0f)
             return false;
         // The frame's outer edge lies this far beyond the cells; its top face stands a little out of the board.
         var half = box.BoardSize.Y * 0.5f + BOX_FRAME;
         var node = box.Node;
         Vector3? lowerLeft = null, upperLeft = null;
-        var card = mgr!.SolutionView?.m_SolutionMesh.OrNull()?.Node;
+        var card = mgr.SolutionView?.m_SolutionMesh.OrNull()?.Node;
         if (card != null)
         {
             // The card is tilted a little: both left corners.
@@ -166,7 +161,7 @@ public class PlayAreaLayout : CachedBehaviour
         var colW = MathF.Max(card.W, 2f * tray.HalfW);
         var trayH = tray.H + WIDE_BOTTOM_GAP;
         // A level that opens with a hint window keeps room for it between the card and the tray.
-        var hintRoom = string.IsNullOrEmpty(LevelMgr?.CurrentLevel?.Data?.TutorialWindow) ? 0f : WIDE_HINT_ROOM;
+        var hintRoom = string.IsNullOrEmpty(LevelMgr.CurrentLevel?.Data?.TutorialWindow) ? 0f : WIDE_HINT_ROOM;
         var groupH = MathF.Max(2f * boxHalf.H, card.H + 2f * WIDE_COLUMN_GAP + hintRoom + trayH);
         var groupW = 2f * boxHalf.W + WIDE_GAP + colW;
         // Even margins: at least a fixed share of the window's width on either side.
@@ -210,8 +205,6 @@ public class PlayAreaLayout : CachedBehaviour
     private void ApplyTrayPieceScale(Level level, float trayCell)
     {
         var mgr = LevelMgr;
-        if (mgr == null)
-            return;
         mgr.TrayPieceScale = trayCell;
         // Each piece fills its slot as far as its own length allows.
         mgr.TraySlotRoom = TrayScale * PieceAnchor.ANCHOR_SIZE * SLOT_WELL - SLOT_CLEAR;
@@ -237,7 +230,7 @@ public class PlayAreaLayout : CachedBehaviour
     {
         var screen = Engine.Screen;
         m_LastScreen = (screen.Width, screen.Height);
-        var level = LevelMgr?.CurrentLevel;
+        var level = LevelMgr.CurrentLevel;
         m_LastLevel = level;
         if (level == null || screen.Height <= 0 || m_PlayArea.IsNullOrDestroyed())
             return;
@@ -283,6 +276,18 @@ public class PlayAreaLayout : CachedBehaviour
             FitSlotMarkers(level);
             return;
         }
+        ApplyStack(halfW, halfH, bar, availH, availW, (boxHalfW, boxHalfH), (cardW, cardH), (trayW, trayTop, trayH), twoRows, k);
+        FitSlotMarkers(level);
+    }
+
+    // Portrait and near-square windows: card, box and tray stacked (the card beside the box where it
+    // fits), shrunk only when the stack would not fit under the top bar.
+    private void ApplyStack(float halfW, float halfH, float bar, float availH, float availW, (float W, float H) boxHalf,
+        (float W, float H) card, (float HalfW, float Top, float H) tray, bool twoRows, float k)
+    {
+        var (boxHalfW, boxHalfH) = boxHalf;
+        var (cardW, cardH) = card;
+        var (trayW, trayTop, trayH) = tray;
         SetCardScale(m_CardScale);
         // Beside the box when the card fits to its right with the box still centred.
         IsCardBeside = boxHalfW + 0.5f + cardW + SIDE_GAP <= halfW;
@@ -321,7 +326,7 @@ public class PlayAreaLayout : CachedBehaviour
         if (IsCardBeside)
             cardCentre = new Vector2(boxHalfW + 0.5f + cardW * 0.5f, boxCentre + boxHalfH - cardH * 0.5f);
 
-        m_PlayArea.LocalPosition = new Vector3(0f, halfH - bar - TOP_GAP, 0f);
+        m_PlayArea!.LocalPosition = new Vector3(0f, halfH - bar - TOP_GAP, 0f);
         m_PlayArea.LocalScale = new Vector3(s);
         var lift = twoRows ? 0.25f : 0f;
         if (m_BoardMount.IsAlive())
@@ -331,7 +336,6 @@ public class PlayAreaLayout : CachedBehaviour
         ScaleTray(k);
         if (m_Card.IsAlive())
             m_Card.LocalPosition = new Vector3(cardCentre.X, cardCentre.Y, m_Card.LocalPosition.Z);
-        FitSlotMarkers(level);
     }
 
     // The card's width and height with its margin, for a level of x by y cells at this scale.

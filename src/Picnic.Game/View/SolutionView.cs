@@ -14,6 +14,8 @@ namespace Picnic.Game.View;
 public class SolutionView : ASetUpOnceView
 {
     internal Node? m_BlockDir;
+    /// <summary>The level manager whose level the card shows (it sizes the card).</summary>
+    internal LevelManager? m_LevelMgr;
     internal MeshRenderer? m_SolutionMesh;
     private Material? m_SolutionMeshMat;
     internal MeshRenderer? m_CompletionSprite;
@@ -101,7 +103,7 @@ public class SolutionView : ASetUpOnceView
     /// <summary>Sizes the card to the level being built (the manager calls the palette first).</summary>
     private void FitToLevel()
     {
-        var level = LevelManager.Instance?.CurrentLevel;
+        var level = Wiring.Require(m_LevelMgr, this).CurrentLevel;
         if (level == null || !m_SolutionMesh.IsAlive())
             return;
         var card = new Vector3(level.XSize + m_CardMargin, level.YSize + m_CardMargin, 1f);

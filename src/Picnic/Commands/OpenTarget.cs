@@ -17,6 +17,12 @@ internal sealed record OpenTarget(string Kind, string? Argument, Func<GameEngine
         /// <summary>The name may be given or left out.</summary>
         public bool ArgumentOptional { get; init; }
 
+        /// <summary>An older name still accepted for this kind; help lists only <see cref="Name"/>.</summary>
+        public string? FormerName { get; init; }
+
+        public bool IsCalled(string kind) =>
+            string.Equals(Name, kind, StringComparison.OrdinalIgnoreCase) || string.Equals(FormerName, kind, StringComparison.OrdinalIgnoreCase);
+
         public string Usage => ArgumentOptional ? $"{Name}[:NAME]" : TakesArgument ? $"{Name}:NAME" : Name;
     }
 
@@ -30,7 +36,10 @@ internal sealed record OpenTarget(string Kind, string? Argument, Func<GameEngine
         new("story", true, "the chapter viewer over every chapter in catalogue order, starting on chapter NAME when given", name => engine => StoryViewer.StoryViewerScene.Open(engine, name)) { ArgumentOptional = true },
         new("code", true, "the game scene on the made puzzle of a puzzle code (as daily and endless print)", code => engine => OpenCode(engine, code!)),
         new("gallery", false, "the visual test scene of everything the engine draws", _ => Scene(Gallery.GalleryScene.Name)),
-        new("placeholder", false, "the first test scene of the window host: a board of cubes", _ => Scene(Placeholder.PlaceholderScene.Name)),
+        new(CubeBoard.CubeBoardScene.Name, false, $"the renderer test scene of the window host: a board of cubes on a tray (also opened as {CubeBoard.CubeBoardScene.FormerName})", _ => Scene(CubeBoard.CubeBoardScene.Name))
+        {
+            FormerName = CubeBoard.CubeBoardScene.FormerName,
+        },
     ];
 
     /// <summary>The accepted values, for help texts and error messages.</summary>
@@ -99,7 +108,7 @@ internal sealed record OpenTarget(string Kind, string? Argument, Func<GameEngine
         var colon = value.IndexOf(':', StringComparison.Ordinal);
         var kind = colon < 0 ? value : value[..colon];
         var argument = colon < 0 ? null : value[(colon + 1)..];
-        var info = Kinds.FirstOrDefault(k => string.Equals(k.Name, kind, StringComparison.OrdinalIgnoreCase));
+        var info = Kinds.FirstOrDefault(k => k.IsCalled(kind));
         if (info == null)
         {
             error = $"--open does not know '{value}'; it opens {Accepted}.";

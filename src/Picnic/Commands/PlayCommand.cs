@@ -15,148 +15,168 @@ internal static class PlayCommand
 
     public static void Configure(RootCommand root, Option<string?> dataDir)
     {
-        var screenshot = new Option<string?>("--screenshot")
+        var options = new PlayOptions(root);
+        root.SetAction(parse => Play(parse, options, parse.GetValue(dataDir)));
+    }
+
+    /// <summary>The root command's own options, added to it in the order its help lists them.</summary>
+    private sealed class PlayOptions
+    {
+        public Option<string?> Screenshot { get; } = new("--screenshot")
         {
             Description = "Write a PNG of the window after --frames frames, then exit",
             HelpName = "PATH",
         };
-        screenshot.Validators.Add(result =>
-        {
-            var value = result.GetValueOrDefault<string?>();
-            if (string.IsNullOrWhiteSpace(value))
-                result.AddError("--screenshot needs a file path.");
-            else if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-                result.AddError($"--screenshot writes a PNG; the path must end in .png (got '{value}').");
-        });
-        var frames = CommonOptions.CreateBoundedInt(
-            "--frames", $"Frames to run before the screenshot (default {DefaultScreenshotFrames}); without --screenshot, exit after this many frames", "N");
-        var width = CommonOptions.CreateBoundedInt("--width", $"Window width in pixels (default {RaylibHostOptions.DefaultWidth})", "PIXELS", 1, 16384);
-        var height = CommonOptions.CreateBoundedInt("--height", $"Window height in pixels (default {RaylibHostOptions.DefaultHeight})", "PIXELS", 1, 16384);
 
-        var open = new Option<string?>("--open")
+        public Option<int?> Frames { get; } = CommonOptions.CreateBoundedInt(
+            "--frames", $"Frames to run before the screenshot (default {DefaultScreenshotFrames}); without --screenshot, exit after this many frames", "N");
+
+        public Option<int?> Width { get; } = CommonOptions.CreateBoundedInt("--width", $"Window width in pixels (default {RaylibHostOptions.DefaultWidth})", "PIXELS", 1, 16384);
+
+        public Option<int?> Height { get; } = CommonOptions.CreateBoundedInt("--height", $"Window height in pixels (default {RaylibHostOptions.DefaultHeight})", "PIXELS", 1, 16384);
+
+        public Option<string?> Open { get; } = new("--open")
         {
             Description = $"Start in something other than the game: {OpenTarget.Describe}",
             HelpName = "WHAT",
         };
-        open.Validators.Add(result =>
-        {
-            if (!OpenTarget.TryParse(result.GetValueOrDefault<string?>(), out _, out var why))
-                result.AddError(why);
-        });
-        var script = new Option<string?>("--script")
+
+        public Option<string?> Script { get; } = new("--script")
         {
             Description = "Feed scripted pointer input from FILE into the window (lines: wait N, press-world X Y, move-world X Y [FRAMES], release, tap-world X Y, press-piece N, move-cell X Y [FRAMES], press-ui NAME, tap-ui NAME, key NAME)",
             HelpName = "FILE",
         };
-        script.Validators.Add(result =>
-        {
-            var value = result.GetValueOrDefault<string?>();
-            if (string.IsNullOrWhiteSpace(value))
-                result.AddError("--script needs a file path.");
-            else if (!File.Exists(value))
-                result.AddError($"--script: there is no file '{value}'.");
-        });
-        var frameStats = new Option<bool>("--frame-stats")
+
+        public Option<bool> FrameStats { get; } = new("--frame-stats")
         {
             Description = "Log the frame time percentiles (the whole frame, present included), CPU time and allocation per frame when the window closes",
         };
 
-        var fullScreen = new Option<bool>("--fullscreen") { Description = "Open full screen (F11 or Alt+Enter switches while playing)" };
-        var windowed = new Option<bool>("--windowed") { Description = "Open in a window, even if the game was left full screen" };
-        root.Options.Add(fullScreen);
-        root.Options.Add(windowed);
-        root.Validators.Add(result =>
-        {
-            if (result.GetValue(fullScreen) && result.GetValue(windowed))
-                result.AddError("--fullscreen and --windowed cannot be given together.");
-        });
-        root.Options.Add(screenshot);
-        root.Options.Add(open);
-        root.Options.Add(script);
-        root.Options.Add(frameStats);
-        var msaa = CommonOptions.CreateMsaa();
-        root.Options.Add(msaa);
-        root.Options.Add(frames);
-        root.Options.Add(width);
-        root.Options.Add(height);
+        public Option<bool> FullScreen { get; } = new("--fullscreen") { Description = "Open full screen (F11 or Alt+Enter switches while playing)" };
 
-        root.SetAction(parse =>
-        {
-            var error = parse.InvocationConfiguration.Error ?? Console.Error;
-            var dataDirectory = PicnicCommandLine.ResolveDataDirectory(parse.GetValue(dataDir), error);
-            if (dataDirectory == null)
-                return ExitCodes.Usage;
+        public Option<bool> Windowed { get; } = new("--windowed") { Description = "Open in a window, even if the game was left full screen" };
 
-            OpenTarget.TryParse(parse.GetValue(open) ?? "", out var target, out _);
-            var assets = PicnicCommandLine.AssetsOf(parse);
-            // Both are found out before any frame is drawn.
-            if (target?.Problem(assets) is { } openProblem)
+        public Option<int?> Msaa { get; } = CommonOptions.CreateMsaa();
+
+        public PlayOptions(RootCommand root)
+        {
+            Screenshot.Validators.Add(result =>
             {
-                error.WriteLine($"picnic: {openProblem}");
-                return ExitCodes.Usage;
-            }
-            if (parse.GetValue(screenshot) is { } shotPath && ScreenshotProblem(shotPath) is { } shotProblem)
+                var value = result.GetValueOrDefault<string?>();
+                if (string.IsNullOrWhiteSpace(value))
+                    result.AddError("--screenshot needs a file path.");
+                else if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    result.AddError($"--screenshot writes a PNG; the path must end in .png (got '{value}').");
+            });
+            Open.Validators.Add(result =>
             {
-                error.WriteLine($"picnic: --screenshot {shotProblem}");
-                return ExitCodes.Usage;
-            }
-            using var folderLock = DataDirectory.Lock(dataDirectory, error);
-            if (folderLock == null)
-                return ExitCodes.Usage;
-            if (!RaylibHost.HasDisplay(out var reason))
+                if (!OpenTarget.TryParse(result.GetValueOrDefault<string?>(), out _, out var why))
+                    result.AddError(why);
+            });
+            Script.Validators.Add(result =>
             {
-                error.WriteLine($"picnic: {reason}");
-                return ExitCodes.Usage;
-            }
-            using var engine = GameStartup.CreateDesktopEngine(dataDirectory, assets, parse.GetValue(width) ?? RaylibHostOptions.DefaultWidth, parse.GetValue(height) ?? RaylibHostOptions.DefaultHeight);
-            using var signals = ExitSignals.StopGracefully(engine);
-            InputScript? input = null;
-            if (parse.GetValue(script) is { } scriptPath)
+                var value = result.GetValueOrDefault<string?>();
+                if (string.IsNullOrWhiteSpace(value))
+                    result.AddError("--script needs a file path.");
+                else if (!File.Exists(value))
+                    result.AddError($"--script: there is no file '{value}'.");
+            });
+            root.Options.Add(FullScreen);
+            root.Options.Add(Windowed);
+            root.Validators.Add(result =>
             {
-                input = InputScript.Load(engine, scriptPath, out var scriptError);
-                if (input == null)
-                {
-                    error.WriteLine($"picnic: --script {scriptError}");
-                    return ExitCodes.Usage;
-                }
-            }
-            var hostOptions = new RaylibHostOptions
-            {
-                Width = parse.GetValue(width) ?? RaylibHostOptions.DefaultWidth,
-                Height = parse.GetValue(height) ?? RaylibHostOptions.DefaultHeight,
-                ScreenshotPath = parse.GetValue(screenshot),
-                ScreenshotFrames = parse.GetValue(frames) ?? DefaultScreenshotFrames,
-                FrameLimit = parse.GetValue(frames),
-                FontPath = FallbackFont.Find(assets),
-                // Drawing the icon wakes the SVG renderer (tens of milliseconds): it is drawn on a worker while the window opens.
-                Icon = Task.Run(() => WindowIcon(engine, assets)),
-                FrameStats = parse.GetValue(frameStats),
-                DrawEveryFrame = input != null,
-                Msaa = parse.GetValue(msaa),
-                // A picture or a counted run opens as asked, and leaves the kept window alone.
-                PlacementFile = parse.GetValue(screenshot) == null && parse.GetValue(frames) == null
-                    ? Path.Combine(dataDirectory, WindowPlacement.FILE_NAME) : null,
-                RestoreSize = parse.GetValue(width) == null && parse.GetValue(height) == null,
-                FullScreen = parse.GetValue(fullScreen) ? true : parse.GetValue(windowed) ? false : null,
-                // The fonts and the first scene are read while the window opens.
-                Prepare = () =>
-                {
-                    var fonts = GameStartup.LoadFonts(engine);
-                    input?.AttachTo(engine);
-                    if (!GameStartup.Start(engine, dataDirectory, target?.Open))
-                    {
-                        error.WriteLine($"picnic: --open {parse.GetValue(open)}: could not be opened (see the log above).");
-                        return (false, null);
-                    }
-                    return (true, fonts.DefaultFont != null ? fonts.ToFontSet() : null);
-                },
-            };
-            var host = new RaylibHost(engine, hostOptions);
-            // The options screen's smoothing and battery saving reach the window through this; --msaa still wins.
-            engine.Services.Register<IDisplaySettings>(host);
-            return host.Run();
-        });
+                if (result.GetValue(FullScreen) && result.GetValue(Windowed))
+                    result.AddError("--fullscreen and --windowed cannot be given together.");
+            });
+            root.Options.Add(Screenshot);
+            root.Options.Add(Open);
+            root.Options.Add(Script);
+            root.Options.Add(FrameStats);
+            root.Options.Add(Msaa);
+            root.Options.Add(Frames);
+            root.Options.Add(Width);
+            root.Options.Add(Height);
+        }
     }
+
+    private static int Play(ParseResult parse, PlayOptions o, string? dataDir)
+    {
+        var error = parse.InvocationConfiguration.Error ?? Console.Error;
+        var dataDirectory = PicnicCommandLine.ResolveDataDirectory(dataDir, error);
+        if (dataDirectory == null)
+            return ExitCodes.Usage;
+
+        OpenTarget.TryParse(parse.GetValue(o.Open) ?? "", out var target, out _);
+        var assets = PicnicCommandLine.AssetsOf(parse);
+        // Both are found out before any frame is drawn.
+        if (target?.Problem(assets) is { } openProblem)
+        {
+            error.WriteLine($"picnic: {openProblem}");
+            return ExitCodes.Usage;
+        }
+        if (parse.GetValue(o.Screenshot) is { } shotPath && ScreenshotProblem(shotPath) is { } shotProblem)
+        {
+            error.WriteLine($"picnic: --screenshot {shotProblem}");
+            return ExitCodes.Usage;
+        }
+        using var folderLock = DataDirectory.Lock(dataDirectory, error);
+        if (folderLock == null)
+            return ExitCodes.Usage;
+        if (!RaylibHost.HasDisplay(out var reason))
+        {
+            error.WriteLine($"picnic: {reason}");
+            return ExitCodes.Usage;
+        }
+        using var engine = GameStartup.CreateDesktopEngine(dataDirectory, assets, parse.GetValue(o.Width) ?? RaylibHostOptions.DefaultWidth, parse.GetValue(o.Height) ?? RaylibHostOptions.DefaultHeight);
+        using var signals = ExitSignals.StopGracefully(engine);
+        InputScript? input = null;
+        if (parse.GetValue(o.Script) is { } scriptPath)
+        {
+            input = InputScript.Load(engine, scriptPath, out var scriptError);
+            if (input == null)
+            {
+                error.WriteLine($"picnic: --script {scriptError}");
+                return ExitCodes.Usage;
+            }
+        }
+        var host = new RaylibHost(engine, HostOptions(parse, o, engine, dataDirectory, assets, input, target, error));
+        // The options screen's smoothing and battery saving reach the window through this; --msaa still wins.
+        engine.Services.Register<IDisplaySettings>(host);
+        return host.Run();
+    }
+
+    private static RaylibHostOptions HostOptions(ParseResult parse, PlayOptions o, GameEngine engine, string dataDirectory, string assets,
+        InputScript? input, OpenTarget? target, TextWriter error) => new()
+    {
+        Width = parse.GetValue(o.Width) ?? RaylibHostOptions.DefaultWidth,
+        Height = parse.GetValue(o.Height) ?? RaylibHostOptions.DefaultHeight,
+        ScreenshotPath = parse.GetValue(o.Screenshot),
+        ScreenshotFrames = parse.GetValue(o.Frames) ?? DefaultScreenshotFrames,
+        FrameLimit = parse.GetValue(o.Frames),
+        FontPath = FallbackFont.Find(assets),
+        // Drawing the icon wakes the SVG renderer (tens of milliseconds): it is drawn on a worker while the window opens.
+        Icon = Task.Run(() => WindowIcon(engine, assets)),
+        FrameStats = parse.GetValue(o.FrameStats),
+        DrawEveryFrame = input != null,
+        Msaa = parse.GetValue(o.Msaa),
+        // A picture or a counted run opens as asked, and leaves the kept window alone.
+        PlacementFile = parse.GetValue(o.Screenshot) == null && parse.GetValue(o.Frames) == null
+            ? Path.Combine(dataDirectory, WindowPlacement.FILE_NAME) : null,
+        RestoreSize = parse.GetValue(o.Width) == null && parse.GetValue(o.Height) == null,
+        FullScreen = parse.GetValue(o.FullScreen) ? true : parse.GetValue(o.Windowed) ? false : null,
+        // The fonts and the first scene are read while the window opens.
+        Prepare = () =>
+        {
+            var fonts = GameStartup.LoadFonts(engine);
+            input?.AttachTo(engine);
+            if (!GameStartup.Start(engine, dataDirectory, target?.Open))
+            {
+                error.WriteLine($"picnic: --open {parse.GetValue(o.Open)}: could not be opened (see the log above).");
+                return (false, null);
+            }
+            return (true, fonts.DefaultFont != null ? fonts.ToFontSet() : null);
+        },
+    };
 
     /// <summary>The window's icon; without it (a missing or broken file, named in the log) the window keeps the system's.</summary>
     private static Texture? WindowIcon(GameEngine engine, string assets)

@@ -82,6 +82,6 @@ public sealed class PressTimingTests
         Assert.Empty(f.Level.CurrentUndoStack);
         Assert.Equal(2, f.Level.Pieces.Count);
         Assert.Equal(0, f.Level.Pieces[^1].Rotation);
-        Assert.Equal("0;0;0\n0;0;0", f.Level.State.Board.ToString());
+        Assert.Equal("0;0;0\n0;0;0", f.Level.Board.ToString());
     }
 }

@@ -34,7 +34,7 @@ public sealed class RealWorldDragTests
         var palette = f.LevelMgr.GetCurrentWorldPalette()!;
         Assert.Same(firstWorld, palette);
         // Dressed: food values carry their pictures, the cloth its pattern.
-        Assert.NotSame(WorldPaletteData.PlainWhite, palette.GetMaterial(1).Sprite);
+        Assert.NotSame(CellTextures.PlainWhite, palette.GetMaterial(1).Sprite);
         Assert.NotNull(palette.BoxPattern);
 
         // The move piece pushes the board; a restart straight after puts every cell back at rest.

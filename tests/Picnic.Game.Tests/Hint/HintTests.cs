@@ -60,7 +60,7 @@ public sealed class HintTests
         using var gate = new ManualResetEventSlim();
         var caller = Environment.CurrentManagedThreadId;
         var worker = -1;
-        var search = new HintSearch(_ =>
+        var search = new HintSearch(_ => () =>
         {
             worker = Environment.CurrentManagedThreadId;
             gate.Wait(TimeSpan.FromSeconds(10));
@@ -86,7 +86,7 @@ public sealed class HintTests
         Assert.True(f.Session.WaitForPlay());
         Assert.True(Scenes.GameScenes.OpenLevel(f.Host.Engine, "w1-07"));
         Assert.True(f.Session.WaitForPlay());
-        var board = f.Level.State.Board.ToString();
+        var board = f.Level.Board.ToString();
         var hint = HintPresenter.Current!;
 
         f.Host.TapKey(Key.H);
@@ -97,7 +97,7 @@ public sealed class HintTests
         Assert.NotNull(hint.HintedPiece);
         Assert.Equal(answer.Cells.Count, hint.Cells.Count);
         Assert.Contains(hint.Cells, c => c.IsSnapVisible);
-        Assert.Equal(board, f.Level.State.Board.ToString());
+        Assert.Equal(board, f.Level.Board.ToString());
 
         // Following the hint is a move the board accepts.
         var piece = hint.HintedPiece!;

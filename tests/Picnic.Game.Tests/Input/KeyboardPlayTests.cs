@@ -72,7 +72,7 @@ public sealed class KeyboardPlayTests
         Assert.False(piece.IsDragged);
         Assert.Empty(f.Level.CurrentUndoStack);
         Assert.DoesNotContain(f.Level.State.LevelBlocks.Cast<Picnic.Game.View.Block?>(), b => b is { IsSnapVisible: true });
-        Assert.Equal("0;0\n0;0", f.Level.State.Board.ToString());
+        Assert.Equal("0;0\n0;0", f.Level.Board.ToString());
         Assert.True(f.Session.IsInSelect());
 
         keys.Press(Key.Escape, PadButton.B);
@@ -138,11 +138,11 @@ public sealed class KeyboardPlayTests
         f.Host.RunUntil(() => f.Session.IsInSelect(), "the drop is done");
         keys.Press(Key.Z, PadButton.Y);
         f.Host.RunFrames(10);
-        Assert.Equal("0;0;0\n0;0;0", f.Level.State.Board.ToString());
+        Assert.Equal("0;0;0\n0;0;0", f.Level.Board.ToString());
 
         Redo();
         f.Host.RunUntil(() => f.Session.IsInSelect(), "the redone drop is done");
-        Assert.Equal("0;7;0\n0;0;0", f.Level.State.Board.ToString());
+        Assert.Equal("0;7;0\n0;0;0", f.Level.Board.ToString());
         Assert.Single(f.Level.CurrentUndoStack);
         Assert.Empty(f.Level.RedoStack);
 
@@ -153,7 +153,7 @@ public sealed class KeyboardPlayTests
         Assert.Null(keys.Play(again, again.Rotation, 0, 1));
         f.Host.RunUntil(() => f.Session.IsInSelect(), "the new drop is done");
         Redo();
-        Assert.Equal("0;0;0\n7;0;0", f.Level.State.Board.ToString());
+        Assert.Equal("0;0;0\n7;0;0", f.Level.Board.ToString());
         Assert.Single(f.Level.CurrentUndoStack);
     }
 

@@ -133,7 +133,7 @@ public class LevelManagerTests
     public void A_state_copy_is_independent_of_its_source()
     {
         using var f = PuzzleFixture.Loaded("3;0", "3;0", "1");
-        var state = f.Scene.Manager.SnapshotPuzzle()!.Start;
+        var state = f.Scene.Manager.CurrentLevel!.Play.Puzzle.Start;
         var copy = new PuzzleState(state);
         copy.Replace(0, 0, 9);
         copy.Replace(1, 0, -1);

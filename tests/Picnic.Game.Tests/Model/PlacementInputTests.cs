@@ -155,7 +155,7 @@ public class PlacementInputTests
 
         // Far above the board: nothing in play, every cell for the solver.
         Assert.Empty(LevelManagerPlacement(f, piece, a + new Vector3(0f, 10f, 0f)));
-        var puzzle = f.Scene.Manager.SnapshotPuzzle()!;
+        var puzzle = f.Scene.Manager.CurrentLevel!.Play.Puzzle;
         Assert.Equal(9, LevelSolver.Landings(puzzle.Start.Board, puzzle.Start.Pieces[0], 0).Count);
     }
 

@@ -22,9 +22,9 @@ public class SolverPropertyTests
             var solution = c % 2 == 0 ? PlayRandomly(f, board, pieces, rng) ?? board : RandomBoard(rng, board);
             f.Scene.Manager.UnloadLevel();
             Assert.True(f.Scene.Load(board, solution, pieces));
-            var exhaustive = Sorted(new LevelSolver().Solve(f.Scene.Manager.SnapshotPuzzle()));
-            var fast = Sorted(new FastLevelSolver().Solve(f.Scene.Manager.SnapshotPuzzle()));
-            var counted = new FastLevelSolver().Count(f.Scene.Manager.SnapshotPuzzle()!, long.MaxValue, SolverBudget.Unlimited);
+            var exhaustive = Sorted(new LevelSolver().Solve(f.Scene.Manager.CurrentLevel?.Play.Puzzle));
+            var fast = Sorted(new FastLevelSolver().Solve(f.Scene.Manager.CurrentLevel?.Play.Puzzle));
+            var counted = new FastLevelSolver().Count(f.Scene.Manager.CurrentLevel!.Play.Puzzle, long.MaxValue, SolverBudget.Unlimited);
             Assert.Equal(exhaustive.Length, counted.Solutions);
             Assert.True(exhaustive.SequenceEqual(fast),
                 $"case {c}\nlevel:\n{board}\nsolution:\n{solution}\npieces:\n{pieces}\nexhaustive:\n{string.Join('\n', exhaustive)}\nfast:\n{string.Join('\n', fast)}");
@@ -105,7 +105,7 @@ public class SolverPropertyTests
     {
         if (!f.Scene.Load(board, board, pieces))
             return null;
-        var trial = new PuzzleState(f.Scene.Manager.SnapshotPuzzle()!.Start);
+        var trial = new PuzzleState(f.Scene.Manager.CurrentLevel!.Play.Puzzle.Start);
         for (var guard = 0; guard < 10 && trial.Pieces.Count > 0; guard++)
         {
             var piece = trial.Pieces[rng.Next(trial.Pieces.Count)];

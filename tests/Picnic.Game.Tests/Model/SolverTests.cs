@@ -7,8 +7,8 @@ public class SolverTests
     private static (string Exhaustive, string Fast) SolveBoth(string level, string solution, string pieces)
     {
         using var f = PuzzleFixture.Loaded(level, solution, pieces);
-        var exhaustive = new LevelSolver().Solve(f.Scene.Manager.SnapshotPuzzle());
-        var fast = new FastLevelSolver().Solve(f.Scene.Manager.SnapshotPuzzle());
+        var exhaustive = new LevelSolver().Solve(f.Scene.Manager.CurrentLevel?.Play.Puzzle);
+        var fast = new FastLevelSolver().Solve(f.Scene.Manager.CurrentLevel?.Play.Puzzle);
         return (exhaustive, fast);
     }
 
@@ -62,8 +62,8 @@ public class SolverTests
         using var f = PuzzleFixture.Loaded("1;1;0\n0;0;0", "0;0;0\n0;1;1", "G!1;1");
         var before = f.Scene.BoardText();
         var pieces = f.Scene.Level.Pieces.ToList();
-        var exhaustive = new LevelSolver().Solve(f.Scene.Manager.SnapshotPuzzle());
-        var fast = new FastLevelSolver().Solve(f.Scene.Manager.SnapshotPuzzle());
+        var exhaustive = new LevelSolver().Solve(f.Scene.Manager.CurrentLevel?.Play.Puzzle);
+        var fast = new FastLevelSolver().Solve(f.Scene.Manager.CurrentLevel?.Play.Puzzle);
         // Grab first (piece 0), then the grabbed food as piece 1.
         Assert.Contains("(0,3) (1,0) [0,0] [1,0] ; [1,1] [2,1] ;  <- correct", Lines(exhaustive));
         Assert.All(Lines(exhaustive), l => Assert.Contains("(1,", l, StringComparison.Ordinal));
@@ -87,8 +87,8 @@ public class SolverTests
     public void Without_a_level_in_play_the_solver_logs_and_returns_nothing()
     {
         using var f = new PuzzleFixture();
-        Assert.Equal("", new LevelSolver().Solve(f.Scene.Manager.SnapshotPuzzle()));
-        Assert.Equal("", new FastLevelSolver().Solve(f.Scene.Manager.SnapshotPuzzle()));
+        Assert.Equal("", new LevelSolver().Solve(f.Scene.Manager.CurrentLevel?.Play.Puzzle));
+        Assert.Equal("", new FastLevelSolver().Solve(f.Scene.Manager.CurrentLevel?.Play.Puzzle));
         Assert.Contains(f.Host.Logs.Lines, l => l.Message == LevelSolver.NO_LEVEL_MESSAGE);
     }
 }

@@ -10,12 +10,13 @@ namespace Picnic.Game.Flow.Menu;
 /// </summary>
 public abstract class AMenuContentState : AMenuState
 {
-    private readonly MenuGameTransitionState m_GameTransitionState = new();
+    private readonly MenuGameTransitionState m_GameTransitionState;
     private LevelSelectContent? m_TargetContent;
 
-    protected AMenuContentState(EStateID id)
-        : base(id)
+    protected AMenuContentState(EStateID id, MenuSceneParts parts)
+        : base(id, parts)
     {
+        m_GameTransitionState = new MenuGameTransitionState(m_Parts);
         FSM.AddState(m_GameTransitionState);
     }
 

@@ -1,6 +1,6 @@
+using Picnic.Engine.Core;
 using Picnic.Game.App;
 using Picnic.Game.Audio;
-using Picnic.Game.UI.Menu;
 using PZTools.Events;
 using PZTools.StateMachine;
 using PZTools.UI;
@@ -12,15 +12,14 @@ namespace Picnic.Game.Flow.Menu;
 /// asks to close it, and its confirm button does what the dialog is for. Escape is read from the
 /// second frame on, so the press that opened the dialog does not also answer it.
 /// </summary>
-public abstract class AMenuDialogState<TPanel>(EStateID id) : AGameState(id)
+public abstract class AMenuDialogState<TPanel>(EStateID id, MenuSceneParts parts, TPanel panel) : AGameState(id)
     where TPanel : AUIPanel
 {
-    private TPanel? m_Panel;
+    protected readonly MenuSceneParts m_Parts = parts ?? throw new ArgumentNullException(nameof(parts));
+    private readonly TPanel m_Panel = panel ?? throw new ArgumentNullException(nameof(panel));
     private bool m_OneFrameInputWaitFinished;
 
     public AEvent OnBackRequested { get; } = new();
-
-    protected abstract TPanel? FindPanel(MenuUIManager? ui);
 
     protected abstract AEvent? BackRequested(TPanel panel);
 
@@ -35,9 +34,6 @@ public abstract class AMenuDialogState<TPanel>(EStateID id) : AGameState(id)
     protected override void HandleEnter(AState? prevState)
     {
         m_OneFrameInputWaitFinished = false;
-        m_Panel = FindPanel(MenuManager.Current?.UI as MenuUIManager);
-        if (m_Panel == null)
-            return;
         m_Binder.Bind(BackRequested(m_Panel), HandleBack);
         m_Binder.Bind(ConfirmRequested(m_Panel), HandleConfirm);
         m_Panel.Show(false, true);
@@ -45,7 +41,7 @@ public abstract class AMenuDialogState<TPanel>(EStateID id) : AGameState(id)
 
     protected override void HandleUpdate()
     {
-        if (m_OneFrameInputWaitFinished && MenuInput.EscapePressed())
+        if (m_OneFrameInputWaitFinished && m_Parts.EscapePressed())
         {
             HandleEscape();
             return;
@@ -55,7 +51,7 @@ public abstract class AMenuDialogState<TPanel>(EStateID id) : AGameState(id)
 
     protected override void HandleLeave(AState? nextState)
     {
-        m_Panel?.Hide(false, true);
+        m_Panel.OrNull()?.Hide(false, true);
         base.HandleLeave(nextState);
     }
 

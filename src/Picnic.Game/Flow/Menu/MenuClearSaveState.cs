@@ -7,10 +7,8 @@ using PZTools.StateMachine;
 namespace Picnic.Game.Flow.Menu;
 
 /// <summary>The clear-save dialog over the options: back (or Escape) closes it, clear empties the save and reloads.</summary>
-public class MenuClearSaveState() : AMenuDialogState<UIClearSavePanel>(EStateID.MenuClearSave)
+public class MenuClearSaveState(MenuSceneParts parts) : AMenuDialogState<UIClearSavePanel>(EStateID.MenuClearSave, parts, parts.ClearSavePanel)
 {
-    protected override UIClearSavePanel? FindPanel(MenuUIManager? ui) => ui?.ClearSavePanel;
-
     protected override AEvent? BackRequested(UIClearSavePanel panel) => panel.OnBackRequested;
 
     protected override AEvent? ConfirmRequested(UIClearSavePanel panel) => panel.OnClearRequested;
@@ -19,7 +17,7 @@ public class MenuClearSaveState() : AMenuDialogState<UIClearSavePanel>(EStateID.
     {
         AppManager.PlaySFX(ESFXType.ButtonClick);
         // Not erased (a read-only folder): the dialog closes over the progress as it was, and the notice says why.
-        if (AppManager.InstanceOrNull?.ClearSaveDataAndReloadGame() == false)
+        if (!m_Parts.App.ClearSaveDataAndReloadGame())
             OnBackRequested.Invoke();
     }
 }

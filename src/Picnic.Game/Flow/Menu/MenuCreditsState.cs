@@ -1,3 +1,4 @@
+using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
 using Picnic.Game.UI.Menu;
 using PZTools.Events;
@@ -8,10 +9,8 @@ namespace Picnic.Game.Flow.Menu;
 /// <summary>The credits tab, whose bonus buttons can start content; Escape goes back to level select.</summary>
 public class MenuCreditsState : AMenuContentState
 {
-    private UICreditsPanel? m_Panel;
-
-    public MenuCreditsState()
-        : base(EStateID.MenuCredits)
+    public MenuCreditsState(MenuSceneParts parts)
+        : base(EStateID.MenuCredits, parts)
     {
     }
 
@@ -21,17 +20,15 @@ public class MenuCreditsState : AMenuContentState
 
     public AEvent OnLevelSelectRequested { get; } = new();
 
-    public override UIMainMenuTabButton? GetTabButton() => Tabs?.CreditsButton;
+    public override UIMainMenuTabButton? GetTabButton() => m_Parts.CreditsTab.OrNull();
 
     protected override void HandleEnter(AState? prevState)
     {
         base.HandleEnter(prevState);
-        m_Panel = MenuUI?.CreditsPanel;
-        if (m_Panel == null)
-            return;
-        m_Panel.Show(false, true);
-        m_Panel.ResetScrollPosition();
-        m_Binder.Bind(m_Panel.OnContentRequested, HandleContentRequested);
+        var panel = m_Parts.CreditsPanel;
+        panel.Show(false, true);
+        panel.ResetScrollPosition();
+        m_Binder.Bind(panel.OnContentRequested, HandleContentRequested);
     }
 
     protected override void HandleUpdate()
@@ -42,7 +39,7 @@ public class MenuCreditsState : AMenuContentState
 
     protected override void HandleLeave(AState? nextState)
     {
-        m_Panel?.Hide(false, true);
+        m_Parts.CreditsPanel.OrNull()?.Hide(false, true);
         base.HandleLeave(nextState);
     }
 }

@@ -15,11 +15,14 @@ namespace Picnic.Game.Flow.Menu;
 /// </summary>
 public class MenuFlow : AFSMModule, IMenuFlow
 {
-    private readonly MenuLevelSelectState m_LevelSelectState = new();
-    private readonly MenuStorySelectState m_StorySelectState = new();
-    private readonly MenuOptionsState m_OptionsState = new();
-    private readonly MenuCreditsState m_CreditsState = new();
     private readonly AEventBinder m_StateBinder = new();
+    private MenuLevelSelectState? m_LevelSelectState;
+    private MenuStorySelectState? m_StorySelectState;
+    private MenuOptionsState? m_OptionsState;
+    private MenuCreditsState? m_CreditsState;
+
+    /// <summary>The scene's parts the states work with, handed in by the scene's builder.</summary>
+    internal MenuSceneParts? m_Parts;
 
     public AEvent OnQuitRequested { get; } = new();
 
@@ -32,26 +35,34 @@ public class MenuFlow : AFSMModule, IMenuFlow
     public bool IsStartingContent =>
         FSM.GetCurrentState() is AMenuContentState tab && tab.FSM.CurrentStateId == (int)EStateID.MenuGameTransition;
 
-    public MenuLevelSelectState LevelSelectState => m_LevelSelectState;
+    public MenuLevelSelectState LevelSelectState => m_LevelSelectState ?? throw NotInitialized();
 
-    public MenuStorySelectState StorySelectState => m_StorySelectState;
+    public MenuStorySelectState StorySelectState => m_StorySelectState ?? throw NotInitialized();
 
-    public MenuOptionsState OptionsState => m_OptionsState;
+    public MenuOptionsState OptionsState => m_OptionsState ?? throw NotInitialized();
 
-    public MenuCreditsState CreditsState => m_CreditsState;
+    public MenuCreditsState CreditsState => m_CreditsState ?? throw NotInitialized();
 
-    private static MenuUIManager? MenuUI => MenuManager.Current?.UI as MenuUIManager;
+    private MenuSceneParts Parts => m_Parts ?? throw new InvalidOperationException("The menu flow was built without its scene's parts.");
 
     protected override void HandleInitialization()
     {
         base.HandleInitialization();
+        // Made once, at the first initialisation, with the scene's parts; a later one adds the same states again.
+        var parts = Parts;
+        m_LevelSelectState ??= new MenuLevelSelectState(parts);
+        m_StorySelectState ??= new MenuStorySelectState(parts);
+        m_OptionsState ??= new MenuOptionsState(parts);
+        m_CreditsState ??= new MenuCreditsState(parts);
         AddState(m_LevelSelectState);
         AddState(m_StorySelectState);
         AddState(m_OptionsState);
         AddState(m_CreditsState);
-        BindTabButtons();
+        BindTabButtons(parts);
         ShowLevelSelect();
     }
+
+    private static InvalidOperationException NotInitialized() => new("The menu flow's states are made when it is initialised.");
 
     protected override void HandleUninitialization()
     {
@@ -59,21 +70,16 @@ public class MenuFlow : AFSMModule, IMenuFlow
         base.HandleUninitialization();
     }
 
-    private void BindTabButtons()
+    private void BindTabButtons(MenuSceneParts parts)
     {
-        var tabs = MenuUI?.TabButtons;
-        if (tabs == null)
-            return;
-        BindTab(tabs.LevelsButton, ShowLevelSelect);
-        BindTab(tabs.StoryButton, ShowStorySelect);
-        BindTab(tabs.OptionsButton, ShowOptions);
-        BindTab(tabs.CreditsButton, ShowCredits);
+        BindTab(parts.LevelsTab, ShowLevelSelect);
+        BindTab(parts.StoryTab, ShowStorySelect);
+        BindTab(parts.OptionsTab, ShowOptions);
+        BindTab(parts.CreditsTab, ShowCredits);
     }
 
-    private void BindTab(UIMainMenuTabButton? button, Action show)
+    private void BindTab(UIMainMenuTabButton button, Action show)
     {
-        if (button == null)
-            return;
         m_Binder.Bind(button.OnClicked, show);
         m_Binder.Bind(button.OnClicked, PlayTabClick);
     }
@@ -82,36 +88,40 @@ public class MenuFlow : AFSMModule, IMenuFlow
 
     public void ShowLevelSelect()
     {
-        if (!Enter(m_LevelSelectState))
+        var tab = LevelSelectState;
+        if (!Enter(tab))
             return;
-        m_StateBinder.Bind(m_LevelSelectState.OnContentRequested, HandleContentRequested);
-        FSM.TransitionTo(m_LevelSelectState);
+        m_StateBinder.Bind(tab.OnContentRequested, HandleContentRequested);
+        FSM.TransitionTo(tab);
     }
 
     public void ShowStorySelect()
     {
-        if (!Enter(m_StorySelectState))
+        var tab = StorySelectState;
+        if (!Enter(tab))
             return;
-        m_StateBinder.Bind(m_StorySelectState.OnContentRequested, HandleContentRequested);
-        m_StateBinder.Bind(m_StorySelectState.OnLevelSelectRequested, ShowLevelSelect);
-        FSM.TransitionTo(m_StorySelectState);
+        m_StateBinder.Bind(tab.OnContentRequested, HandleContentRequested);
+        m_StateBinder.Bind(tab.OnLevelSelectRequested, ShowLevelSelect);
+        FSM.TransitionTo(tab);
     }
 
     public void ShowOptions()
     {
-        if (!Enter(m_OptionsState))
+        var tab = OptionsState;
+        if (!Enter(tab))
             return;
-        m_StateBinder.Bind(m_OptionsState.OnLevelSelectRequested, ShowLevelSelect);
-        FSM.TransitionTo(m_OptionsState);
+        m_StateBinder.Bind(tab.OnLevelSelectRequested, ShowLevelSelect);
+        FSM.TransitionTo(tab);
     }
 
     public void ShowCredits()
     {
-        if (!Enter(m_CreditsState))
+        var tab = CreditsState;
+        if (!Enter(tab))
             return;
-        m_StateBinder.Bind(m_CreditsState.OnContentRequested, HandleContentRequested);
-        m_StateBinder.Bind(m_CreditsState.OnLevelSelectRequested, ShowLevelSelect);
-        FSM.TransitionTo(m_CreditsState);
+        m_StateBinder.Bind(tab.OnContentRequested, HandleContentRequested);
+        m_StateBinder.Bind(tab.OnLevelSelectRequested, ShowLevelSelect);
+        FSM.TransitionTo(tab);
     }
 
     // False when the tab is already shown or an entry is on its way to the game (leaving the tab
@@ -129,16 +139,16 @@ public class MenuFlow : AFSMModule, IMenuFlow
     private void HandleContentRequested(LevelSelectContent content)
     {
         TargetContent = content;
-        MenuUI?.SetLoadingTextVisible(true);
+        Parts.UI.SetLoadingTextVisible(true);
         m_Binder.Unbind();
         m_StateBinder.Unbind();
         FSM.Reset();
         var entry = content;
-        SceneHandOver.LoadThen(Engine, AppManager.GAME_SCENE_NAME, _ =>
+        SceneHandOver.ToGame(Engine, (game, flow) =>
         {
-            var game = GameManager.Current;
-            game?.Camera?.ForceBackgroundColor(MenuManager.BG_COLOR);
-            game?.Flow?.StartGame(entry);
+            var camera = game.Camera ?? throw new InvalidOperationException("The game scene loaded without its camera controller.");
+            camera.ForceBackgroundColor(MenuManager.BG_COLOR);
+            flow.StartGame(entry);
         });
     }
 
@@ -147,7 +157,7 @@ public class MenuFlow : AFSMModule, IMenuFlow
         if (content == null)
             return;
         ReturnedContent = content;
-        MenuUI?.AnimateGameToMenuTransition();
+        Parts.UI.AnimateGameToMenuTransition();
         if (content.Type == EContentType.Story)
             ShowStorySelect();
     }

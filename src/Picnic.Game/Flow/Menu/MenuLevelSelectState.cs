@@ -1,3 +1,4 @@
+using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
 using Picnic.Game.UI.Menu;
 using PZTools.StateMachine;
@@ -7,12 +8,12 @@ namespace Picnic.Game.Flow.Menu;
 /// <summary>The level select tab; Escape here opens the quit dialog.</summary>
 public class MenuLevelSelectState : AMenuContentState
 {
-    private readonly MenuQuitConfirmState m_QuitConfirmState = new();
-    private UILevelSelectPanel? m_Panel;
+    private readonly MenuQuitConfirmState m_QuitConfirmState;
 
-    public MenuLevelSelectState()
-        : base(EStateID.MenuLevelSelect)
+    public MenuLevelSelectState(MenuSceneParts parts)
+        : base(EStateID.MenuLevelSelect, parts)
     {
+        m_QuitConfirmState = new MenuQuitConfirmState(m_Parts);
         FSM.AddState(m_QuitConfirmState);
     }
 
@@ -22,22 +23,20 @@ public class MenuLevelSelectState : AMenuContentState
 
     public MenuQuitConfirmState QuitConfirmState => m_QuitConfirmState;
 
-    public override UIMainMenuTabButton? GetTabButton() => Tabs?.LevelsButton;
+    public override UIMainMenuTabButton? GetTabButton() => m_Parts.LevelsTab.OrNull();
 
     protected override void HandleEnter(AState? prevState)
     {
         base.HandleEnter(prevState);
-        m_Panel = MenuUI?.LevelSelectPanel;
-        if (m_Panel == null)
-            return;
-        m_Binder.Bind(m_Panel.OnContentRequested, HandleContentRequested);
-        m_Panel.Show(false, true);
+        var panel = m_Parts.LevelSelectPanel;
+        m_Binder.Bind(panel.OnContentRequested, HandleContentRequested);
+        panel.Show(false, true);
     }
 
     protected override void HandleUpdate()
     {
         // The puzzles card takes its own Escape.
-        if (EscapePressed() && !FSM.IsActive && UIPuzzlesPanel.Current is not ({ IsOpen: true } or { TookEscape: true }))
+        if (EscapePressed() && !FSM.IsActive && m_Parts.Puzzles is not ({ IsOpen: true } or { TookEscape: true }))
             OpenQuitConfirm();
     }
 
@@ -52,8 +51,8 @@ public class MenuLevelSelectState : AMenuContentState
 
     protected override void HandleLeave(AState? nextState)
     {
-        m_Panel?.Hide(false, true);
-        UIPuzzlesPanel.Current?.Close();
+        m_Parts.LevelSelectPanel.OrNull()?.Hide(false, true);
+        m_Parts.Puzzles.OrNull()?.Close();
         base.HandleLeave(nextState);
     }
 

@@ -1,3 +1,4 @@
+using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
 using Picnic.Game.UI.Menu;
 using PZTools.Events;
@@ -8,12 +9,12 @@ namespace Picnic.Game.Flow.Menu;
 /// <summary>The options tab, with the clear-save dialog nested in it; Escape goes back to level select.</summary>
 public class MenuOptionsState : AMenuState
 {
-    private readonly MenuClearSaveState m_ClearSaveState = new();
-    private UIOptionsPanel? m_Panel;
+    private readonly MenuClearSaveState m_ClearSaveState;
 
-    public MenuOptionsState()
-        : base(EStateID.MenuOptions)
+    public MenuOptionsState(MenuSceneParts parts)
+        : base(EStateID.MenuOptions, parts)
     {
+        m_ClearSaveState = new MenuClearSaveState(m_Parts);
         FSM.AddState(m_ClearSaveState);
     }
 
@@ -25,16 +26,14 @@ public class MenuOptionsState : AMenuState
 
     public MenuClearSaveState ClearSaveState => m_ClearSaveState;
 
-    public override UIMainMenuTabButton? GetTabButton() => Tabs?.OptionsButton;
+    public override UIMainMenuTabButton? GetTabButton() => m_Parts.OptionsTab.OrNull();
 
     protected override void HandleEnter(AState? prevState)
     {
         base.HandleEnter(prevState);
-        m_Panel = MenuUI?.OptionsPanel;
-        if (m_Panel == null)
-            return;
-        m_Binder.Bind(m_Panel.OnClearSaveRequested, OpenClearSave);
-        m_Panel.Show(false, true);
+        var panel = m_Parts.OptionsPanel;
+        m_Binder.Bind(panel.OnClearSaveRequested, OpenClearSave);
+        panel.Show(false, true);
     }
 
     protected override void HandleUpdate()
@@ -42,7 +41,7 @@ public class MenuOptionsState : AMenuState
         if (!EscapePressed() || FSM.IsActive)
             return;
         // The achievements screen opens over the options: Escape closes it first.
-        if (MenuUI?.AchievementsPanel is { IsVisible: true } achievements)
+        if (m_Parts.AchievementsPanel is { IsVisible: true } achievements)
             achievements.Close();
         else
             OnLevelSelectRequested.Invoke();
@@ -50,8 +49,8 @@ public class MenuOptionsState : AMenuState
 
     protected override void HandleLeave(AState? nextState)
     {
-        MenuUI?.AchievementsPanel?.Close();
-        m_Panel?.Hide(false, true);
+        m_Parts.AchievementsPanel.OrNull()?.Close();
+        m_Parts.OptionsPanel.OrNull()?.Hide(false, true);
         base.HandleLeave(nextState);
     }
 

@@ -7,10 +7,8 @@ using PZTools.StateMachine;
 namespace Picnic.Game.Flow.Menu;
 
 /// <summary>The quit dialog over level select: back closes it, quit (or a second Escape) ends the game.</summary>
-public class MenuQuitConfirmState() : AMenuDialogState<UIQuitConfirmPanel>(EStateID.MenuQuitConfirm)
+public class MenuQuitConfirmState(MenuSceneParts parts) : AMenuDialogState<UIQuitConfirmPanel>(EStateID.MenuQuitConfirm, parts, parts.QuitConfirmPanel)
 {
-    protected override UIQuitConfirmPanel? FindPanel(MenuUIManager? ui) => ui?.QuitConfirmPanel;
-
     protected override AEvent? BackRequested(UIQuitConfirmPanel panel) => panel.OnBackRequested;
 
     protected override AEvent? ConfirmRequested(UIQuitConfirmPanel panel) => panel.OnQuitRequested;
@@ -20,6 +18,6 @@ public class MenuQuitConfirmState() : AMenuDialogState<UIQuitConfirmPanel>(EStat
     protected override void HandleConfirm()
     {
         AppManager.PlaySFX(ESFXType.ButtonClick);
-        AppManager.InstanceOrNull?.Quit();
+        m_Parts.App.Quit();
     }
 }

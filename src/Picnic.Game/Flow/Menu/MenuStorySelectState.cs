@@ -1,3 +1,4 @@
+using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
 using Picnic.Game.UI.Menu;
 using PZTools.Events;
@@ -8,10 +9,8 @@ namespace Picnic.Game.Flow.Menu;
 /// <summary>The story select tab; Escape goes back to level select.</summary>
 public class MenuStorySelectState : AMenuContentState
 {
-    private UIStorySelectPanel? m_Panel;
-
-    public MenuStorySelectState()
-        : base(EStateID.MenuStorySelect)
+    public MenuStorySelectState(MenuSceneParts parts)
+        : base(EStateID.MenuStorySelect, parts)
     {
     }
 
@@ -21,16 +20,14 @@ public class MenuStorySelectState : AMenuContentState
 
     public AEvent OnLevelSelectRequested { get; } = new();
 
-    public override UIMainMenuTabButton? GetTabButton() => Tabs?.StoryButton;
+    public override UIMainMenuTabButton? GetTabButton() => m_Parts.StoryTab.OrNull();
 
     protected override void HandleEnter(AState? prevState)
     {
         base.HandleEnter(prevState);
-        m_Panel = MenuUI?.StorySelectPanel;
-        if (m_Panel == null)
-            return;
-        m_Binder.Bind(m_Panel.OnContentRequested, HandleContentRequested);
-        m_Panel.Show(false, true);
+        var panel = m_Parts.StorySelectPanel;
+        m_Binder.Bind(panel.OnContentRequested, HandleContentRequested);
+        panel.Show(false, true);
     }
 
     protected override void HandleUpdate()
@@ -41,7 +38,7 @@ public class MenuStorySelectState : AMenuContentState
 
     protected override void HandleLeave(AState? nextState)
     {
-        m_Panel?.Hide(false, true);
+        m_Parts.StorySelectPanel.OrNull()?.Hide(false, true);
         base.HandleLeave(nextState);
     }
 }

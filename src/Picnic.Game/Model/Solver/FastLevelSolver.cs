@@ -75,25 +75,43 @@ public sealed class FastLevelSolver
     {
         ArgumentNullException.ThrowIfNull(emit);
         ArgumentNullException.ThrowIfNull(budget);
-        m_Meter = budget.Start();
         if (puzzle == null)
         {
+            m_Meter = budget.Start();
             Log.Info(LevelSolver.NO_LEVEL_MESSAGE);
             return m_Meter.Finish(0, false);
         }
-        try
+        return ReadForList(puzzle, emit, budget)();
+    }
+
+    /// <summary>
+    /// <see cref="List"/> in two steps: the puzzle is read at once, on the caller's thread, into the
+    /// solver's own search state; the walk runs when the returned function is called (on any thread)
+    /// and reads only that state, so the puzzle may change meanwhile.
+    /// </summary>
+    public Func<SolverRun> ReadForList(Puzzle puzzle, Action<string> emit, SolverBudget budget)
+    {
+        ArgumentNullException.ThrowIfNull(puzzle);
+        ArgumentNullException.ThrowIfNull(emit);
+        ArgumentNullException.ThrowIfNull(budget);
+        var entries = Read(puzzle, 1);
+        return () =>
         {
-            // Only whether a state leads anywhere is remembered; the lines are walked, never stored.
-            var available = Prepare(puzzle, 1);
-            long found = 0;
-            if (available.Count > 0)
-                Walk(available, 0, 0, new StringBuilder(), new StringBuilder(), line => { found++; emit(line); });
-            return m_Meter.Finish(found, false);
-        }
-        finally
-        {
-            m_Memo.Clear();
-        }
+            m_Meter = budget.Start();
+            try
+            {
+                var available = entries();
+                // Only whether a state leads anywhere is remembered; the lines are walked, never stored.
+                long found = 0;
+                if (available.Count > 0)
+                    Walk(available, 0, 0, new StringBuilder(), new StringBuilder(), line => { found++; emit(line); });
+                return m_Meter.Finish(found, false);
+            }
+            finally
+            {
+                m_Memo.Clear();
+            }
+        };
     }
 
     /// <summary>
@@ -118,7 +136,11 @@ public sealed class FastLevelSolver
         }
     }
 
-    private List<Entry> Prepare(Puzzle puzzle, long cap)
+    private List<Entry> Prepare(Puzzle puzzle, long cap) => Read(puzzle, cap)();
+
+    // Only this reads the puzzle (its board, its solution and the turn of each piece); the entries
+    // the returned function works out need nothing more from it.
+    private Func<List<Entry>> Read(Puzzle puzzle, long cap)
     {
         m_Cap = cap;
         m_Memo.Clear();
@@ -133,12 +155,15 @@ public sealed class FastLevelSolver
             for (var x = 0; x < m_XSize; x++)
                 m_Solution[y * m_XSize + x] = puzzle.Solution[x, y].Value;
         }
-        var pieces = puzzle.Start.Pieces.ToList();
+        var pieces = puzzle.Start.Pieces.Select(p => (Piece: p, p.Rotation)).ToList();
         m_PieceCount = pieces.Count;
-        var available = new List<Entry>();
-        for (var i = 0; i < pieces.Count; i++)
-            available.Add(MakeEntry(i, pieces[i], pieces[i].Rotation));
-        return available;
+        return () =>
+        {
+            var available = new List<Entry>();
+            for (var i = 0; i < pieces.Count; i++)
+                available.Add(MakeEntry(i, pieces[i].Piece, pieces[i].Rotation));
+            return available;
+        };
     }
 
     private Entry MakeEntry(int index, PuzzlePiece piece, int startRotation)

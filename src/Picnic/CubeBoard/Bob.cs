@@ -1,7 +1,7 @@
 using System.Numerics;
 using Picnic.Engine.Core;
 
-namespace Picnic.Placeholder;
+namespace Picnic.CubeBoard;
 
 /// <summary>Lifts its node gently off the board and back, so a still frame still shows a live loop.</summary>
 internal sealed class Bob : Component

@@ -3,15 +3,19 @@ using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.Rendering;
 
-namespace Picnic.Placeholder;
+namespace Picnic.CubeBoard;
 
 /// <summary>
-/// A stand-in scene until the game's own scenes exist: a small board of pastel blocks on a
-/// wooden tray, gently bobbing, under a title. It proves the window, the loop and the drawing.
+/// The window host's first test scene: a small board of pastel blocks on a wooden tray, gently
+/// bobbing, under a title. It proves the window, the loop and the drawing; the colours are known,
+/// so a screenshot can be read back cell by cell.
 /// </summary>
-internal static class PlaceholderScene
+internal static class CubeBoardScene
 {
-    public const string Name = "placeholder";
+    public const string Name = "cubes";
+
+    /// <summary>What <c>--open</c> called this scene before; still accepted.</summary>
+    public const string FormerName = "placeholder";
 
     public const int BoardSize = 3;
 
