@@ -1,7 +1,6 @@
 using System.Globalization;
 using Picnic.Engine.Core;
 using Picnic.Game.App;
-using Picnic.Engine.UI;
 using Picnic.Game.Localization;
 using Picnic.Game.UI.Story;
 
