@@ -1,6 +1,5 @@
 using Picnic.Engine.Assets;
 using BenchmarkDotNet.Attributes;
-using Picnic.Engine.Art;
 using Picnic.Game.Story;
 
 namespace Picnic.Benchmarks;

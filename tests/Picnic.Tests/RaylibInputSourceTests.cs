@@ -1,6 +1,5 @@
 using System.Numerics;
 using Picnic.Engine.Hosting;
-using Picnic.Engine.Input;
 using Picnic.Engine.Raylib.Input;
 using Picnic.Engine.UI;
 using Picnic.Game.App;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Picnic.Engine.Core;
 using Picnic.Engine.Hosting;
 using Picnic.Engine.Raylib;
 using Picnic.Engine.Raylib.Rendering;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Picnic.CubeBoard;
-using Picnic.Engine.Core;
 using Picnic.Engine.Hosting;
 using Picnic.Engine.Mathematics;
 using Xunit.Abstractions;

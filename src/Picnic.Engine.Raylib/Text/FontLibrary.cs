@@ -1,7 +1,6 @@
 using System.Text;
 using Picnic.Engine.Diagnostics;
 using Picnic.Engine.UI;
-using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Picnic.Engine.Raylib.Text;

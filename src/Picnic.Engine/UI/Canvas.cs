@@ -1,6 +1,5 @@
 using System.Numerics;
 using Picnic.Engine.Core;
-using Picnic.Engine.Mathematics;
 
 namespace Picnic.Engine.UI;
 

@@ -1,8 +1,6 @@
 using Picnic.Game.Audio;
 using Picnic.Engine.Core;
-using Picnic.Engine.Diagnostics;
 using Picnic.Game.Localization;
-using Picnic.Game.Model;
 using Picnic.Game.Options;
 using Picnic.Game.Progress;
 using Picnic.Game.UI;

@@ -1,8 +1,6 @@
 using Picnic.Engine.Assets;
 using Picnic.Engine.Core;
 using Picnic.Engine.Services;
-using Picnic.Game.App;
-using Picnic.Game.Localization;
 
 namespace Picnic.Game.App;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using Picnic.Engine.Audio;
 using Picnic.Engine.Core;
-using PZTools.Core;
 
 namespace Picnic.Game.Audio;
 

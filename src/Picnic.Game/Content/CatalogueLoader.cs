@@ -4,8 +4,6 @@ using Picnic.Engine.Diagnostics;
 using Picnic.Game.Model;
 using Picnic.Game.Progress;
 using Picnic.Game.Story;
-using Picnic.Game.View;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Picnic.Game.Content;

@@ -2,7 +2,6 @@ using System.Globalization;
 using Picnic.Engine.Diagnostics;
 using Picnic.Game.Model;
 using Picnic.Game.Progress;
-using Picnic.Game.View;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 

@@ -2,7 +2,6 @@ using Picnic.Engine.Diagnostics;
 using Picnic.Engine.Mathematics;
 using Picnic.Game.View;
 using Picnic.Game.Model;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Picnic.Game.Content;

@@ -1,4 +1,3 @@
-using Picnic.Game.App;
 using Picnic.Game.Model;
 using Picnic.Game.Progress;
 using PZTools.Events;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
 using Picnic.Game.Flow;

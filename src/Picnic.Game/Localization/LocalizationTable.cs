@@ -1,4 +1,3 @@
-using System.Text;
 using CsvHelper;
 using Picnic.Engine.Diagnostics;
 using Picnic.Engine.Services;

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Picnic.Engine.Core;
-using Picnic.Engine.Physics;
 using Picnic.Engine.Rendering;
 using Picnic.Game.Model;
 using Picnic.Game.View;
-using PZTools.Pool;
 
 namespace Picnic.Game.Scenes;
 

@@ -3,7 +3,6 @@ using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.Rendering;
 using Picnic.Game.View;
-using PZTools.Pool;
 
 namespace Picnic.Game.Scenes;
 

@@ -5,7 +5,6 @@ using Picnic.Game.Flow;
 using Picnic.Game.Input;
 using Picnic.Game.UI;
 using Picnic.Game.UI.Story;
-using Picnic.Game.View;
 
 namespace Picnic.Game.Scenes;
 

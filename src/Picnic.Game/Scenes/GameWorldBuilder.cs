@@ -7,7 +7,6 @@ using Picnic.Game.Content;
 using Picnic.Game.Model;
 using Picnic.Game.Progress;
 using Picnic.Game.View;
-using PZTools.Pool;
 
 namespace Picnic.Game.Scenes;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Picnic.Engine.Art;
 using Picnic.Engine.Core;
 using Picnic.Engine.Rendering;
 using Picnic.Engine.Services;

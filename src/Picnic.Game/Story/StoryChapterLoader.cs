@@ -2,7 +2,6 @@ using System.Drawing;
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Picnic.Engine.Diagnostics;
 using Picnic.Engine.Services;
 using Picnic.Game.Content.Yaml;
 using YamlDotNet.Core;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Picnic.Engine.Hosting;
 using Picnic.Engine.Services;
-using Picnic.Game.App;
 using Picnic.Game.Flow;
 using Picnic.Game.Progress;
 using Picnic.Game.Puzzles;

@@ -4,7 +4,6 @@ using Picnic.Engine.Core;
 using Picnic.Engine.Rendering;
 using Picnic.Engine.UI;
 using Picnic.Game.View;
-using PZTools.Core;
 using PZTools.UI;
 
 namespace Picnic.Game.UI;

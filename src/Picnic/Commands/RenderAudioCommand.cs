@@ -1,6 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
-using Picnic.Game.Audio.Synthesis;
+using Picnic.Game.Audio;
 
 namespace Picnic.Commands;
 

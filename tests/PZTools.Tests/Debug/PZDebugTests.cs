@@ -1,4 +1,3 @@
-using Picnic.Engine.Core;
 using Picnic.Engine.Hosting;
 using Picnic.Engine.Input;
 using Picnic.Engine.Rendering;

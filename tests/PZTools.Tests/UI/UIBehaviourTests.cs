@@ -1,5 +1,4 @@
 using Picnic.Engine.Core;
-using Picnic.Engine.UI;
 using PZTools.Events;
 using PZTools.UI;
 

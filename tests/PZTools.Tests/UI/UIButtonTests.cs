@@ -1,5 +1,4 @@
 using System.Numerics;
-using Picnic.Engine.UI;
 using PZTools.UI;
 
 namespace PZTools.Tests.UI;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.UI;
 

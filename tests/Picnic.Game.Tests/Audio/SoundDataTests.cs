@@ -2,7 +2,6 @@ using Picnic.Engine.Audio;
 using Picnic.Game.Audio;
 using Picnic.Game.Audio.Synthesis;
 using Picnic.Game.Content;
-using Picnic.Game.Progress;
 using Picnic.Game.Tests.Localization;
 
 namespace Picnic.Game.Tests.Audio;

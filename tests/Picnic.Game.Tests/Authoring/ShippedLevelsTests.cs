@@ -1,6 +1,5 @@
 using Picnic.Game.Content;
 using Picnic.Engine.Assets;
-using Picnic.Engine.Art;
 using Picnic.Engine.Hosting;
 using Picnic.Game.Authoring;
 using Picnic.Game.Localization;

@@ -2,7 +2,6 @@ using Picnic.Game.Content;
 using Picnic.Game.Model;
 using Picnic.Game.Progress;
 using Picnic.Game.Tests.Progress;
-using Picnic.Game.View;
 
 namespace Picnic.Game.Tests.Content;
 

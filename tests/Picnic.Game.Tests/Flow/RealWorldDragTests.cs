@@ -1,7 +1,5 @@
 using Picnic.Game.Flow;
 using Picnic.Game.Model;
-using Picnic.Game.Progress;
-using Picnic.Game.Scenes;
 using Picnic.Game.View;
 
 namespace Picnic.Game.Tests.Flow;

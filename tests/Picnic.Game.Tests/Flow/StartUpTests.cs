@@ -4,7 +4,6 @@ using Picnic.Game.Flow;
 using Picnic.Game.Progress;
 using Picnic.Game.Flow.Menu;
 using Picnic.Game.UI.Menu;
-using Picnic.Game.Model;
 using Picnic.Game.UI;
 using Picnic.Game.View;
 

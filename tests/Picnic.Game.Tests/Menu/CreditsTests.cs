@@ -3,7 +3,6 @@ using Picnic.Engine.Input;
 using Picnic.Game.Audio;
 using Picnic.Game.Localization;
 using Picnic.Game.Options;
-using Picnic.Game.Progress;
 using Picnic.Game.UI.Menu;
 
 namespace Picnic.Game.Tests.Menu;

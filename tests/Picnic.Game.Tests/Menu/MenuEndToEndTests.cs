@@ -1,8 +1,6 @@
 using Picnic.Engine.Input;
-using Picnic.Game.App;
 using Picnic.Game.Localization;
 using Picnic.Game.Options;
-using Picnic.Game.UI.Menu;
 using PZTools.StateMachine;
 using PZTools.UI;
 

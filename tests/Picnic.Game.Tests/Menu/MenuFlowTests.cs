@@ -1,7 +1,6 @@
 using Picnic.Game.Flow;
 using Picnic.Engine.Input;
 using Picnic.Game.Audio;
-using Picnic.Game.Flow.Menu;
 using Picnic.Game.Progress;
 using Picnic.Game.UI.Menu;
 using PZTools.StateMachine;

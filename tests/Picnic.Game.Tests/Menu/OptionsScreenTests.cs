@@ -1,4 +1,3 @@
-using Picnic.Game.Audio;
 using Picnic.Game.Localization;
 using Picnic.Game.Options;
 using Picnic.Game.Tests.Progress;

@@ -2,9 +2,7 @@ using Picnic.Engine.Input;
 using Picnic.Engine.UI;
 using Picnic.Game.Flow;
 using Picnic.Game.Localization;
-using Picnic.Game.Progress;
 using Picnic.Game.Puzzles;
-using Picnic.Game.Testing;
 using Picnic.Game.UI.Menu;
 using PZTools.StateMachine;
 

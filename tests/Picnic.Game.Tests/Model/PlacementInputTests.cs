@@ -1,7 +1,6 @@
 using System.Numerics;
 using Picnic.Engine.Input;
 using Picnic.Game.Audio;
-using Picnic.Game.Model;
 using Picnic.Game.Model.Solver;
 using Picnic.Game.View;
 

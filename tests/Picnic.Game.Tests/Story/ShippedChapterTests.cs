@@ -1,7 +1,6 @@
 using Picnic.Engine.Assets;
 using Picnic.Engine.Art;
 using Picnic.Game.Story;
-using Picnic.Game.Tests.Progress;
 using Picnic.Game.UI;
 
 namespace Picnic.Game.Tests.Story;

@@ -1,7 +1,6 @@
 using Picnic.Game.Flow.Menu;
 using System.Numerics;
 using Picnic.Engine.Input;
-using Picnic.Game.App;
 using Picnic.Game.Audio;
 using Picnic.Game.Flow;
 using Picnic.Game.Progress;

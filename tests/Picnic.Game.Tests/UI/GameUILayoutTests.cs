@@ -2,7 +2,6 @@ using Picnic.Engine.Rendering;
 using Picnic.Engine.Hosting;
 using Picnic.Engine.UI;
 using Picnic.Game.Flow;
-using Picnic.Game.Model;
 using Picnic.Game.Tests.Flow;
 using Picnic.Game.UI;
 

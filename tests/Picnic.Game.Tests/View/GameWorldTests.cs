@@ -1,7 +1,5 @@
 using System.Numerics;
 using Picnic.Game.Model;
-using Picnic.Game.Scenes;
-using Picnic.Game.View;
 
 namespace Picnic.Game.Tests.View;
 

@@ -1,8 +1,6 @@
 using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
-using Picnic.Game.Progress;
 using Picnic.Game.UI.Menu;
-using PZTools.Events;
 using PZTools.StateMachine;
 
 namespace Picnic.Game.Flow.Menu;

@@ -1,6 +1,5 @@
 using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
-using Picnic.Game.Progress;
 using Picnic.Game.UI.Menu;
 using PZTools.Events;
 using PZTools.StateMachine;

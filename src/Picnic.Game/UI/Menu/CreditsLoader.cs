@@ -1,6 +1,5 @@
 using Picnic.Engine.Diagnostics;
 using Picnic.Game.Content;
-using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
 namespace Picnic.Game.UI.Menu;

@@ -2,7 +2,6 @@ using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.Rendering;
 using Picnic.Game.Model;
-using Picnic.Game.View;
 
 namespace Picnic.Game.UI.Menu;
 

@@ -3,7 +3,6 @@ using Picnic.Engine.Core;
 using Picnic.Engine.Input;
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.UI;
-using PZTools.Core;
 
 namespace Picnic.Game.UI.Menu;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Picnic.Engine.Core;
-using Picnic.Engine.Mathematics;
 using Picnic.Engine.UI;
 using Picnic.Game.View;
 using PZTools.UI;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Picnic.Engine.Core;
-using Picnic.Engine.UI;
 using Picnic.Game.Localization;
 using Picnic.Game.UI.Story;
 

@@ -4,7 +4,6 @@ using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.UI;
 using Picnic.Game.Progress;
-using Picnic.Game.Story;
 using Picnic.Game.View;
 using PZTools.Core;
 

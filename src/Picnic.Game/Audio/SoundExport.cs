@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using NAudio.Wave;
 using Picnic.Engine.Audio;
+using Picnic.Game.Audio.Synthesis;
 
-namespace Picnic.Game.Audio.Synthesis;
+namespace Picnic.Game.Audio;
 
 /// <summary>One rendered sound: what it is, its samples and how long it took; a test note also its written pitch.</summary>
 public sealed record RenderedSound(string Kind, string Name, string Description, short[] Samples, int SampleRate, TimeSpan RenderTime, double Hertz = 0)
