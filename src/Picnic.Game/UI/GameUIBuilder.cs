@@ -37,9 +37,9 @@ public static class GameUIBuilder
 
     /// <param name="canvasParent">Where the canvas node goes (the scene's UI root), or none for a scene root node.</param>
     /// <param name="isDebugActive">Asked when the top bar initialises: whether the developer buttons show.</param>
-    public static GameUIManager Build(Node? canvasParent, Func<bool>? isDebugActive = null)
+    public static GameUIManager Build(GameEngine engine, Node? canvasParent, Func<bool>? isDebugActive = null)
     {
-        var engine = canvasParent?.Engine ?? GameEngine.Current;
+        ArgumentNullException.ThrowIfNull(engine);
         using (engine.DeferCreationHooks())
         {
             var canvasNode = new Node("GameUI", canvasParent);

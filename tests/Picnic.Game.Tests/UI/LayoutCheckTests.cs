@@ -112,7 +112,7 @@ public sealed class LayoutCheckTests
         using var host = new HeadlessHost(width: width, height: height);
         MeasureWithFonts(host.Engine);
         host.Engine.MakeCurrent();
-        var viewer = StoryViewerBuilder.Build([new StoryReference("home"), new StoryReference("meadow")], 0);
+        var viewer = StoryViewerBuilder.Build(host.Engine, [new StoryReference("home"), new StoryReference("meadow")], 0);
         host.RunUntil(() => !viewer.IsSliding && viewer.CurrentWindow != null, "the first chapter has slid in");
         host.RunFrames(3);
         var problems = LayoutCheck.Problems(host.Engine, $"{width} × {height} chapter viewer");
