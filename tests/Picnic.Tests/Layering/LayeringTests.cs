@@ -17,8 +17,6 @@ public sealed class LayeringTests
         ("Picnic.Engine.Diagnostics", "Picnic.Engine.Core"),
         ("Picnic.Engine.Raylib.Bench", "Picnic.Engine.Raylib"),
         ("Picnic.Engine.Raylib.Rendering", "Picnic.Engine.Raylib"),
-        ("Picnic.Game.UI", "Picnic.Game.UI.Menu"),
-        ("Picnic.Game.View", "Picnic.Game.UI"),
     ];
 
     [Fact]

@@ -14,8 +14,8 @@ namespace Picnic.Game.UI.Menu;
 public static class MenuUIBuilder
 {
     public const int CANVAS_SORT_ORDER = 10;
-    public static readonly Vector2 PORTRAIT_REFERENCE = new(1080f, 1920f);
-    public static readonly Vector2 LANDSCAPE_REFERENCE = new(2560f, 1440f);
+    public static readonly Vector2 PORTRAIT_REFERENCE = UICanvasMatch.PORTRAIT_REFERENCE;
+    public static readonly Vector2 LANDSCAPE_REFERENCE = UICanvasMatch.LANDSCAPE_REFERENCE;
 
     /// <param name="app">The application root every screen reads the catalogue, the save and the options from.</param>
     public static MenuUIManager Build(GameEngine engine, AppManager app, CreditsData? credits)
