@@ -74,7 +74,7 @@ public class UITutorialPanel : AUIPanel
         base.Initialize();
         // The hints' pictures are drawn on workers now, not in the frame a level first shows one.
         Engine.ClassState<ArtLibrary>().Prefetch(TutorialWindows.ArtPaths, UIFactory.ICON_PIXELS, UIFactory.ICON_PIXELS);
-        var levelMgr = Collaborators.Required(m_LevelMgr.OrNull(), this, "the level manager");
+        var levelMgr = Wiring.Require(m_LevelMgr.OrNull(), this, "the level manager");
         var undo = UndoPanel;
         if (undo != null)
         {

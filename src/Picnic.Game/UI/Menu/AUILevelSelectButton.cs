@@ -8,6 +8,7 @@ using Picnic.Game.Audio;
 using Picnic.Game.Haptics;
 using Picnic.Game.Progress;
 using PZTools.Events;
+using Picnic.Game.View;
 
 namespace Picnic.Game.UI.Menu;
 
@@ -32,7 +33,7 @@ public abstract class AUILevelSelectButton : UIAnimButton
     /// <summary>The application root, handed in by the builder.</summary>
     public AppManager? m_App;
 
-    protected AppManager App => Collaborators.Required(m_App, this, "the application root");
+    protected AppManager App => Wiring.Require(m_App, this, "the application root");
 
     private Routine? m_FlashRoutine;
     private bool m_ListeningForUnlock;

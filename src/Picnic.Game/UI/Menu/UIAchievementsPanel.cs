@@ -7,6 +7,7 @@ using Picnic.Game.Localization;
 using Picnic.Game.Progress;
 using PZTools.Events;
 using PZTools.UI;
+using Picnic.Game.View;
 
 namespace Picnic.Game.UI.Menu;
 
@@ -26,7 +27,7 @@ public class UIAchievementsPanel : AUIPanel
     /// <summary>The application root, handed in by the builder.</summary>
     public AppManager? m_App;
 
-    private AppManager App => Collaborators.Required(m_App, this, "the application root");
+    private AppManager App => Wiring.Require(m_App, this, "the application root");
 
     /// <summary>The card, sized to its rows: room above them for the title, below for the close button.</summary>
     public RectNode? m_Card;

@@ -4,6 +4,7 @@ using Picnic.Engine.UI;
 using Picnic.Game.App;
 using Picnic.Game.Progress;
 using PZTools.UI;
+using Picnic.Game.View;
 
 namespace Picnic.Game.UI.Menu;
 
@@ -17,7 +18,7 @@ public class UICompletionCounter : AUIBehaviour
     /// <summary>The application root, handed in by the builder.</summary>
     public AppManager? m_App;
 
-    private AppManager App => Collaborators.Required(m_App, this, "the application root");
+    private AppManager App => Wiring.Require(m_App, this, "the application root");
 
     protected override bool m_InitializeVisible => false;
 

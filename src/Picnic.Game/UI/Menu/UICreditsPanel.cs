@@ -8,6 +8,7 @@ using Picnic.Game.Localization;
 using Picnic.Game.Progress;
 using PZTools.Events;
 using PZTools.UI;
+using Picnic.Game.View;
 
 namespace Picnic.Game.UI.Menu;
 
@@ -43,7 +44,7 @@ public class UICreditsPanel : AUIPanel
     /// <summary>The application root, handed in by the builder.</summary>
     public AppManager? m_App;
 
-    private AppManager App => Collaborators.Required(m_App, this, "the application root");
+    private AppManager App => Wiring.Require(m_App, this, "the application root");
     public float m_ScrollSpeed = DEFAULT_SCROLL_SPEED;
 
     private readonly List<Node> m_CreditsObjects = [];

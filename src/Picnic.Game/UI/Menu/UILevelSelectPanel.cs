@@ -5,6 +5,7 @@ using Picnic.Game.Audio;
 using Picnic.Game.Progress;
 using PZTools.Events;
 using PZTools.UI;
+using Picnic.Game.View;
 
 namespace Picnic.Game.UI.Menu;
 
@@ -26,7 +27,7 @@ public class UILevelSelectPanel : AUIPanel
     /// <summary>The application root, handed in by the builder.</summary>
     public AppManager? m_App;
 
-    private AppManager App => Collaborators.Required(m_App, this, "the application root");
+    private AppManager App => Wiring.Require(m_App, this, "the application root");
 
     private readonly Dictionary<WorldData, UIMenuButtonsPanel> m_Panels = [];
     private readonly List<WorldData> m_WorldList = [];

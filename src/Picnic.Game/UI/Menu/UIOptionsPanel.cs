@@ -8,6 +8,7 @@ using Picnic.Game.Localization;
 using Picnic.Game.Options;
 using PZTools.Events;
 using PZTools.UI;
+using Picnic.Game.View;
 
 namespace Picnic.Game.UI.Menu;
 
@@ -50,7 +51,7 @@ public class UIOptionsPanel : AUIPanel
     /// <summary>The application root, handed in by the builder.</summary>
     public AppManager? m_App;
 
-    private AppManager App => Collaborators.Required(m_App, this, "the application root");
+    private AppManager App => Wiring.Require(m_App, this, "the application root");
 
     /// <summary>The save key of edge smoothing.</summary>
     public const string MSAA_OPTION = OptionsManager.ANTI_ALIASING;

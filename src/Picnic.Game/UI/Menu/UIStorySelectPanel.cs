@@ -5,6 +5,7 @@ using Picnic.Game.Progress;
 using Picnic.Game.UI.Story;
 using PZTools.Events;
 using PZTools.UI;
+using Picnic.Game.View;
 
 namespace Picnic.Game.UI.Menu;
 
@@ -22,7 +23,7 @@ public class UIStorySelectPanel : AUIPanel
     /// <summary>The application root, handed in by the builder.</summary>
     public AppManager? m_App;
 
-    private AppManager App => Collaborators.Required(m_App, this, "the application root");
+    private AppManager App => Wiring.Require(m_App, this, "the application root");
 
     /// <summary>Shown when the catalogue has no chapters yet (designer-set; optional).</summary>
     public Node? m_EmptyNotice;

@@ -7,6 +7,7 @@ using Picnic.Game.Haptics;
 using Picnic.Game.Localization;
 using Picnic.Game.Progress;
 using PZTools.Events;
+using Picnic.Game.View;
 
 namespace Picnic.Game.UI.Menu;
 
@@ -32,7 +33,7 @@ public class UIWorldButton : UIAnimButton
     /// <summary>The application root, handed in by the builder.</summary>
     public AppManager? m_App;
 
-    private AppManager App => Collaborators.Required(m_App, this, "the application root");
+    private AppManager App => Wiring.Require(m_App, this, "the application root");
 
     private readonly AEventBinder m_WorldBinder = new();
 

@@ -179,7 +179,7 @@ public class UIStoryPanel : AUIPanel
     // (after the levels between); back only in story mode.
     private void DrawNeighboursAhead(UIStoryWindow window)
     {
-        var catalogue = Collaborators.Required(m_Catalogue, this, "the catalogue");
+        var catalogue = Wiring.Require(m_Catalogue, this, "the catalogue");
         if (catalogue.FindContent(window.ChapterName) is not { } content)
             return;
         static bool IsChapter(LevelSelectContent? c) => c is { Story: not null, Level: null };
