@@ -13,10 +13,6 @@ public sealed class LayeringTests
     /// </summary>
     private static readonly (string From, string To)[] s_LoopsToCut =
     [
-        ("Picnic.Commands", "Picnic"),
-        ("Picnic.Engine.Diagnostics", "Picnic.Engine.Core"),
-        ("Picnic.Engine.Raylib.Bench", "Picnic.Engine.Raylib"),
-        ("Picnic.Engine.Raylib.Rendering", "Picnic.Engine.Raylib"),
         ("Picnic.Game.UI", "Picnic.Game.UI.Menu"),
         ("Picnic.Game.View", "Picnic.Game.UI"),
     ];
