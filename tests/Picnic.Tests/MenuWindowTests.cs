@@ -1,4 +1,4 @@
-using Picnic.Game.UI.Menu;
+using Picnic.Game.UI;
 using Xunit.Abstractions;
 
 namespace Picnic.Tests;

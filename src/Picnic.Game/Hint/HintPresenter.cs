@@ -354,6 +354,6 @@ public sealed class HintPresenter : CachedBehaviour
         UIFactory.Panel(node, NOTICE_COLOR, 40f, raycast: false);
         var textNode = UIFactory.Stretch(node, "Text", 24f);
         m_NoticeText = UIFactory.Text(textNode, UNSOLVABLE_KEY, 46f, Color.White, TextAnchor.MiddleCenter, bold: false);
-        UI.Menu.UIFitText.Attach(m_NoticeText.m_TextLabel!, UIFactory.TEXT_FLOOR);
+        UIFitText.Attach(m_NoticeText.m_TextLabel!, UIFactory.TEXT_FLOOR);
     }
 }

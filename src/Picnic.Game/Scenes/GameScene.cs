@@ -22,8 +22,8 @@ public static class GameScene
         var catalogue = content.Catalogue;
 
         var world = GameWorldBuilder.Build(scene);
-        var ui = GameUIBuilder.Build(null, () => AppManager.InstanceOrNull?.DEBUG_IsActive ?? false);
-        ui.m_StoryPanel = StoryPanelBuilder.Build(ui.Node, ui.TopPanel?.Node);
+        var ui = GameUIBuilder.Build(engine, null, () => AppManager.InstanceOrNull?.DEBUG_IsActive ?? false);
+        ui.m_StoryPanel = StoryPanelBuilder.Build(ui.Node, catalogue, ui.TopPanel?.Node);
         if (ui.TutorialPanel != null)
         {
             ui.TutorialPanel.m_LevelMgr = world.LevelManager;

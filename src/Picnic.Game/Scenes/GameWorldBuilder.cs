@@ -6,6 +6,7 @@ using Picnic.Engine.Rendering;
 using Picnic.Game.Content;
 using Picnic.Game.Model;
 using Picnic.Game.Progress;
+using Picnic.Game.UI;
 using Picnic.Game.View;
 
 namespace Picnic.Game.Scenes;
@@ -85,6 +86,7 @@ public static class GameWorldBuilder
             l.m_BoardLocal = BoardPosition;
             l.m_TrayLocal = TrayPosition;
             l.m_CardScale = SolutionScale;
+            l.m_TopBarPixels = static (w, h) => GameUIBuilder.TOP_BAR_HEIGHT * UICanvasMatch.ShortSideScale(w, h);
         });
 
         var camCtrlNode = new Node("Camera Controller", root);

@@ -27,7 +27,7 @@ public static class MenuScene
         var camNode = new Node("Main Camera") { LocalPosition = new Vector3(0f, 0f, -10f) };
         var camera = camNode.AddComponent<Camera>(c => c.BackgroundColor = MenuManager.BG_COLOR);
 
-        var ui = MenuUIBuilder.Build(Credits(engine, content));
+        var ui = MenuUIBuilder.Build(engine, AppManager.Instance, Credits(engine, content));
         ui.Node.AddComponent<MenuKeyboardNavigation>();
         // Players who reached the second world with levels have seen enough of the game to rate it.
         ui.m_TargetRateWorld = catalogue.Worlds.Where(w => w != null && w.HasLevels()).Skip(1).FirstOrDefault();
@@ -36,9 +36,9 @@ public static class MenuScene
         var root = new Node("Menu");
         var flow = new Node("Menu Flow", root).AddComponent<MenuFlow>();
         // The puzzles card hangs in the menu UI; the level select tab leaves Escape to it while it is open.
-        var puzzles = ui.Node.GetComponentInChildren<UIPuzzlesPanel>(includeInactive: true)
+        var puzzles = ui.PuzzlesPanel
             ?? throw new InvalidOperationException("The menu UI was built without its puzzles card.");
-        // As in the game scene, the application root is touched after the scene's nodes.
+        // The screens were handed the application root when they were built: a menu opened without the intro makes it there.
         flow.m_Parts = new MenuSceneParts(AppManager.Instance, ui, puzzles);
         root.AddComponent<MenuManager>(m =>
         {

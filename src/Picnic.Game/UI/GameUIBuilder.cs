@@ -37,9 +37,9 @@ public static class GameUIBuilder
 
     /// <param name="canvasParent">Where the canvas node goes (the scene's UI root), or none for a scene root node.</param>
     /// <param name="isDebugActive">Asked when the top bar initialises: whether the developer buttons show.</param>
-    public static GameUIManager Build(Node? canvasParent, Func<bool>? isDebugActive = null)
+    public static GameUIManager Build(GameEngine engine, Node? canvasParent, Func<bool>? isDebugActive = null)
     {
-        var engine = canvasParent?.Engine ?? GameEngine.Current;
+        ArgumentNullException.ThrowIfNull(engine);
         using (engine.DeferCreationHooks())
         {
             var canvasNode = new Node("GameUI", canvasParent);
@@ -81,7 +81,7 @@ public static class GameUIBuilder
         var nameText = UIFactory.Text(name, null, 80f, DEFAULT_TEXT_COLOR, TextAnchor.MiddleCenter, bold: true);
         // A long name (the bonus level's, a made puzzle's code) shrinks, and takes a second line only when one is not enough.
         nameText.m_TextLabel!.WordWrap = true;
-        Menu.UIFitText.Attach(nameText.m_TextLabel, UIFactory.TEXT_FLOOR).m_OneLineFirst = true;
+        UIFitText.Attach(nameText.m_TextLabel, UIFactory.TEXT_FLOOR).m_OneLineFirst = true;
         panel.m_LevelName = nameText.m_TextLabel;
 
         var half = BUTTON_SIZE * 0.5f;
@@ -143,7 +143,7 @@ public static class GameUIBuilder
         if (label.m_TextLabel != null)
         {
             label.m_TextLabel.WordWrap = false;
-            Menu.UIFitText.Attach(label.m_TextLabel, UIFactory.TEXT_FLOOR);
+            UIFitText.Attach(label.m_TextLabel, UIFactory.TEXT_FLOOR);
         }
         banner.m_Card = card.GetComponent<RectNode>();
         return banner;

@@ -143,7 +143,7 @@ public static class TutorialWindows
         // Hints name the gestures of the device in use (click, tap, a pad's buttons).
         text.m_FollowDevice = true;
         // Narrowed beside the card, a long line wraps and shrinks, never under the floor.
-        Menu.UIFitText.Attach(text.m_TextLabel!, UIFactory.TEXT_FLOOR);
+        UIFitText.Attach(text.m_TextLabel!, UIFactory.TEXT_FLOOR);
     }
 
     private static AUIBehaviour Animate(Node iconNode, EMotion motion, bool sideways)

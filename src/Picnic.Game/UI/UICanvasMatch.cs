@@ -13,6 +13,10 @@ public sealed class UICanvasMatch : Component
 {
     public const float PORTRAIT_RATIO = 0.5625f;
 
+    /// <summary>The canvas sizes the layouts are drawn for, upright and lying down.</summary>
+    public static readonly System.Numerics.Vector2 PORTRAIT_REFERENCE = new(1080f, 1920f);
+    public static readonly System.Numerics.Vector2 LANDSCAPE_REFERENCE = new(2560f, 1440f);
+
     public CanvasScaler? m_Scaler;
 
     public bool m_ScaleByShortSide;
@@ -27,7 +31,7 @@ public sealed class UICanvasMatch : Component
     }
 
     private static System.Numerics.Vector2 ReferenceFor(float width, float height) =>
-        width > height ? Menu.MenuUIBuilder.LANDSCAPE_REFERENCE : Menu.MenuUIBuilder.PORTRAIT_REFERENCE;
+        width > height ? LANDSCAPE_REFERENCE : PORTRAIT_REFERENCE;
 
     protected override void Awake() => Apply();
 

@@ -80,7 +80,7 @@ public class UITopPanel : AUIPanel
             return;
         m_NameText = text ?? "";
         if (m_NameSize <= 0f)
-            m_NameSize = label.GetComponent<Menu.UIFitText>()?.m_MaxSize ?? label.FontSize;
+            m_NameSize = label.GetComponent<UIFitText>()?.m_MaxSize ?? label.FontSize;
         var localized = label.GetComponent<LocalizedText>();
         if (localized != null)
             localized.SetStaticText(text ?? "");

@@ -74,7 +74,7 @@ public class UITutorialPanel : AUIPanel
         base.Initialize();
         // The hints' pictures are drawn on workers now, not in the frame a level first shows one.
         Engine.ClassState<ArtLibrary>().Prefetch(TutorialWindows.ArtPaths, UIFactory.ICON_PIXELS, UIFactory.ICON_PIXELS);
-        m_LevelMgr = m_LevelMgr.OrNull() ?? LevelManager.Instance;
+        var levelMgr = Collaborators.Required(m_LevelMgr.OrNull(), this, "the level manager");
         var undo = UndoPanel;
         if (undo != null)
         {
@@ -88,11 +88,8 @@ public class UITutorialPanel : AUIPanel
             story.Initialize();
             story.Hide(true, true);
         }
-        if (m_LevelMgr != null)
-        {
-            m_Binder.Bind(m_LevelMgr.OnLevelLoaded, HandleLevelLoaded);
-            m_Binder.Bind(m_LevelMgr.OnUndo, HandleUndo);
-        }
+        m_Binder.Bind(levelMgr.OnLevelLoaded, HandleLevelLoaded);
+        m_Binder.Bind(levelMgr.OnUndo, HandleUndo);
     }
 
     public override void Uninitialize()

@@ -23,6 +23,9 @@ public class PlayAreaLayout : CachedBehaviour
     internal Vector3 m_TrayLocal;
     internal float m_CardScale = 0.42f;
 
+    /// <summary>The top bar's height in window pixels on a window of (width, height), from the game's UI.</summary>
+    internal Func<float, float, float>? m_TopBarPixels;
+
     // Room under the top bar and the clear margins, in world units of a 10-unit-tall view.
     private const float BAR_ROOM = 0.05f;
     private const float TOP_GAP = 0.2f;
@@ -114,6 +117,9 @@ public class PlayAreaLayout : CachedBehaviour
     }
 
     private LevelManager LevelMgr => Wiring.Require(m_LevelMgr, this);
+
+    private Func<float, float, float> TopBarPixels =>
+        m_TopBarPixels ?? throw new InvalidOperationException($"{nameof(PlayAreaLayout)} was built without the top bar's height: whoever builds it hands one in.");
 
     /// <summary>The play area's outline in world points; false before a box and a tray exist.</summary>
     public bool TryGetExtents(out PlayAreaExtents extents)
@@ -238,7 +244,7 @@ public class PlayAreaLayout : CachedBehaviour
         var halfH = aspect < CameraController.ASPECT_THRESHOLD ? CameraController.ZOOM_IPHONEX : CameraController.ZOOM_DEFAULT;
         var halfW = halfH * aspect;
         // The top bar's share of the window's height, as the game's canvas scales it, and a little room.
-        var barShare = UI.GameUIBuilder.TOP_BAR_HEIGHT * UI.UICanvasMatch.ShortSideScale(screen.Width, screen.Height) / screen.Height;
+        var barShare = TopBarPixels(screen.Width, screen.Height) / screen.Height;
         var bar = 2f * halfH * barShare + BAR_ROOM;
 
         int x = level.XSize, y = level.YSize, n = level.Pieces.Count;

@@ -24,7 +24,7 @@ internal static class StoryViewerScene
         var content = GameContent.Of(engine);
         var chapters = StoryViewerBuilder.AllChapters(content.Catalogue, content.AssetsDirectory);
         var start = engine.ClassState<StartChapter>().Name;
-        StoryViewerBuilder.Build(chapters, Math.Max(0, chapters.FindIndex(c => c.Name == start)));
+        StoryViewerBuilder.Build(engine, chapters, Math.Max(0, chapters.FindIndex(c => c.Name == start)));
     }
 
     /// <summary>Opens the viewer on chapter <paramref name="name"/> (or the first); false with a message when there is no such chapter.</summary>

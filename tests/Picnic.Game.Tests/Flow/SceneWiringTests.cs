@@ -22,8 +22,8 @@ public sealed class SceneWiringTests : IDisposable
     {
         m_Host.Engine.MakeCurrent();
         var world = GameWorldBuilder.Build();
-        var ui = GameUIBuilder.Build(null);
-        ui.m_StoryPanel = StoryPanelBuilder.Build(ui.Node, ui.TopPanel?.Node);
+        var ui = GameUIBuilder.Build(m_Host.Engine, null);
+        ui.m_StoryPanel = StoryPanelBuilder.Build(ui.Node, GameContent.Of(m_Host.Engine).Catalogue, ui.TopPanel?.Node);
         return (world, ui);
     }
 
@@ -65,7 +65,7 @@ public sealed class SceneWiringTests : IDisposable
     public void AMenuWhoseUIMissesADialogFailsNamingIt()
     {
         m_Host.Engine.MakeCurrent();
-        var ui = MenuUIBuilder.Build(null);
+        var ui = MenuUIBuilder.Build(m_Host.Engine, AppManager.Instance, null);
         var puzzles = ui.Node.GetComponentInChildren<UIPuzzlesPanel>(includeInactive: true)!;
         _ = new MenuSceneParts(AppManager.Instance, ui, puzzles);
 

@@ -25,7 +25,7 @@ public sealed class StoryAheadTests : IDisposable
     private NewStoryPhotography Open(params string[] chapters)
     {
         m_Host.Engine.MakeCurrent();
-        var viewer = StoryViewerBuilder.Build([.. chapters.Select(c => new StoryReference(c))], 0);
+        var viewer = StoryViewerBuilder.Build(m_Host.Engine, [.. chapters.Select(c => new StoryReference(c))], 0);
         m_Host.RunUntil(() => !viewer.IsSliding && viewer.CurrentWindow != null, "the first chapter has slid in");
         WaitForWorkers();
         return viewer;

@@ -17,7 +17,7 @@ public sealed class StoryViewerTests : IDisposable
     private NewStoryPhotography Open(int start, params string[] chapters)
     {
         m_Host.Engine.MakeCurrent();
-        var viewer = StoryViewerBuilder.Build([.. chapters.Select(c => new StoryReference(c))], start);
+        var viewer = StoryViewerBuilder.Build(m_Host.Engine, [.. chapters.Select(c => new StoryReference(c))], start);
         m_Host.RunUntil(() => !viewer.IsSliding && viewer.CurrentWindow != null, "the first chapter has slid in");
         return viewer;
     }

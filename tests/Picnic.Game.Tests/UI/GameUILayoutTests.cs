@@ -25,7 +25,9 @@ public class GameUILayoutTests
     public void TheNameCardSitsBetweenTheButtonsWithRoomToSpareOnEveryScreenShape(int width, int height)
     {
         using var host = new HeadlessHost(width: width, height: height);
-        var ui = GameUIBuilder.Build(null);
+        var ui = GameUIBuilder.Build(host.Engine, null);
+        // The hints follow a level manager; none plays here.
+        ui.TutorialPanel!.m_LevelMgr = new Picnic.Engine.Core.Node("Level").AddComponent<Picnic.Game.View.LevelManager>();
         host.Step();
         ui.Initialize();
         host.RunFrames(2);

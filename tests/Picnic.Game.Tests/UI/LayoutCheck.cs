@@ -1,7 +1,7 @@
 using Picnic.Engine.Core;
 using Picnic.Engine.Rendering;
 using Picnic.Engine.UI;
-using Picnic.Game.UI.Menu;
+using Picnic.Game.UI;
 using PZTools.UI;
 
 namespace Picnic.Game.Tests.UI;

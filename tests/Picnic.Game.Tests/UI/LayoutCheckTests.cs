@@ -112,7 +112,7 @@ public sealed class LayoutCheckTests
         using var host = new HeadlessHost(width: width, height: height);
         MeasureWithFonts(host.Engine);
         host.Engine.MakeCurrent();
-        var viewer = StoryViewerBuilder.Build([new StoryReference("home"), new StoryReference("meadow")], 0);
+        var viewer = StoryViewerBuilder.Build(host.Engine, [new StoryReference("home"), new StoryReference("meadow")], 0);
         host.RunUntil(() => !viewer.IsSliding && viewer.CurrentWindow != null, "the first chapter has slid in");
         host.RunFrames(3);
         var problems = LayoutCheck.Problems(host.Engine, $"{width} × {height} chapter viewer");
@@ -132,16 +132,16 @@ public sealed class LayoutCheckTests
         var node = UIFactory.Rect(canvas, "Box", new System.Numerics.Vector2(0.5f), new System.Numerics.Vector2(0.5f), new System.Numerics.Vector2(0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(400f, 80f));
         var label = UIFactory.Text(node, null, 80f, Picnic.Engine.Mathematics.Color.White, Picnic.Engine.Rendering.TextAnchor.MiddleCenter, bold: true).m_TextLabel!;
         label.WordWrap = false;
-        Picnic.Game.UI.Menu.UIFitText.Attach(label, 10f);
+        UIFitText.Attach(label, 10f);
         label.Text = text;
         host.RunFrames(2);
 
-        Assert.True(Picnic.Game.UI.Menu.UIFitText.Fits(label, 400f, 80f), $"\"{label.Text}\" at {label.FontSize}");
+        Assert.True(UIFitText.Fits(label, 400f, 80f), $"\"{label.Text}\" at {label.FontSize}");
         Assert.True(label.FontSize >= UIFactory.TEXT_FLOOR);
         if (expected != null)
             Assert.Equal(expected, label.Text);
         else
-            Assert.True(label.Text.EndsWith(Picnic.Game.UI.Menu.UIFitText.ELLIPSIS, StringComparison.Ordinal) && text.StartsWith(label.Text[..^1].TrimEnd(), StringComparison.Ordinal), label.Text);
-        Assert.DoesNotContain(host.Logs.Warnings, w => w.Contains(Picnic.Game.UI.Menu.UIFitText.OVERFLOW_MESSAGE, StringComparison.Ordinal));
+            Assert.True(label.Text.EndsWith(UIFitText.ELLIPSIS, StringComparison.Ordinal) && text.StartsWith(label.Text[..^1].TrimEnd(), StringComparison.Ordinal), label.Text);
+        Assert.DoesNotContain(host.Logs.Warnings, w => w.Contains(UIFitText.OVERFLOW_MESSAGE, StringComparison.Ordinal));
     }
 }

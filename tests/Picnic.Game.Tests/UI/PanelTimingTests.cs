@@ -15,7 +15,9 @@ public sealed class PanelTimingTests : IDisposable
 
     private GameUIManager BuildUI()
     {
-        var ui = GameUIBuilder.Build(null);
+        var ui = GameUIBuilder.Build(m_Host.Engine, null);
+        // The hints follow a level manager; none plays here.
+        ui.TutorialPanel!.m_LevelMgr = new Node("Level").AddComponent<Picnic.Game.View.LevelManager>();
         m_Host.Step();
         ui.Initialize();
         return ui;

@@ -11,11 +11,7 @@ public sealed class LayeringTests
     /// Edges that close a loop today, none through a using line, each to be cut where its types say.
     /// The check fails on any other loop, and on an entry here that no longer closes one.
     /// </summary>
-    private static readonly (string From, string To)[] s_LoopsToCut =
-    [
-        ("Picnic.Game.UI", "Picnic.Game.UI.Menu"),
-        ("Picnic.Game.View", "Picnic.Game.UI"),
-    ];
+    private static readonly (string From, string To)[] s_LoopsToCut = [];
 
     [Fact]
     public void The_rules_and_the_solvers_use_nothing_else_of_the_game()

@@ -29,6 +29,11 @@ public abstract class AUILevelSelectButton : UIAnimButton
     /// <summary>Shown over a locked entry (designer-set; optional).</summary>
     public Image? m_LockIcon;
 
+    /// <summary>The application root, handed in by the builder.</summary>
+    public AppManager? m_App;
+
+    protected AppManager App => Collaborators.Required(m_App, this, "the application root");
+
     private Routine? m_FlashRoutine;
     private bool m_ListeningForUnlock;
     protected readonly AEventBinder m_ContentBinder = new();
@@ -70,9 +75,7 @@ public abstract class AUILevelSelectButton : UIAnimButton
     {
         Content = entry;
         UpdateVisuals();
-        var app = AppManager.InstanceOrNull;
-        if (app == null)
-            return;
+        var app = App;
         if (!IsUnlocked && !m_ListeningForUnlock)
         {
             m_ListeningForUnlock = true;

@@ -28,6 +28,9 @@ public sealed class MenuKeyboardNavigation : Component
     private Node? m_Ring;
     private MenuUIManager? m_UI;
 
+    // The menu UI this sits on, with the screens whose keys it must leave alone.
+    private MenuUIManager? UI => m_UI.OrNull() ?? (m_UI = Node.GetComponent<MenuUIManager>());
+
     /// <summary>The button in focus, or null.</summary>
     public Button? Focus => m_Focus.IsAlive() && m_Focus!.IsInteractable() ? m_Focus : null;
 
@@ -35,7 +38,7 @@ public sealed class MenuKeyboardNavigation : Component
     {
         var input = Engine.Input;
         // Keys typed into a puzzle code are the code's, not the menu's.
-        if (UIPuzzlesPanel.Current is { IsTyping: true })
+        if (UI?.PuzzlesPanel is { IsTyping: true })
             return;
         if (input.PrimaryButtonPressed)
         {
@@ -138,14 +141,14 @@ public sealed class MenuKeyboardNavigation : Component
     {
         get
         {
-            var ui = m_UI.OrNull() ?? (m_UI = Node.GetComponent<MenuUIManager>());
+            var ui = UI;
             if (ui == null)
                 return null;
             if (ui.QuitConfirmPanel is { IsVisible: true } quit)
                 return quit.Node;
             if (ui.ClearSavePanel is { IsVisible: true } clear)
                 return clear.Node;
-            if (UIPuzzlesPanel.Current?.OpenCard is { } puzzles)
+            if (ui.PuzzlesPanel?.OpenCard is { } puzzles)
                 return puzzles;
             return ui.AchievementsPanel is { IsVisible: true } achievements ? achievements.Node : null;
         }

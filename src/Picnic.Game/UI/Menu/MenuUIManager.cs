@@ -31,6 +31,7 @@ public class MenuUIManager : AUIManager, IMenuTransitions
     public UIClearSavePanel? m_ClearSavePanel;
     public UIQuitConfirmPanel? m_QuitConfirmPanel;
     public UIAchievementsPanel? m_AchievementsPanel;
+    public UIPuzzlesPanel? m_PuzzlesPanel;
     public UIMainMenuHeaderWidget? m_Header;
     public UIMainMenuFooterWidget? m_Footer;
     public UIMainMenuTabButtonWidget? m_TabButtons;
@@ -56,6 +57,8 @@ public class MenuUIManager : AUIManager, IMenuTransitions
     public UIQuitConfirmPanel? QuitConfirmPanel => m_QuitConfirmPanel.OrNull();
 
     public UIAchievementsPanel? AchievementsPanel => m_AchievementsPanel.OrNull();
+
+    public UIPuzzlesPanel? PuzzlesPanel => m_PuzzlesPanel.OrNull();
 
     public UIMainMenuHeaderWidget? Header => m_Header.OrNull();
 

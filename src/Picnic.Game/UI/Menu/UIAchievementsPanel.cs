@@ -23,6 +23,11 @@ public class UIAchievementsPanel : AUIPanel
     public Node? m_RowDir;
     public UIMainMenuButton? m_CloseButton;
 
+    /// <summary>The application root, handed in by the builder.</summary>
+    public AppManager? m_App;
+
+    private AppManager App => Collaborators.Required(m_App, this, "the application root");
+
     /// <summary>The card, sized to its rows: room above them for the title, below for the close button.</summary>
     public RectNode? m_Card;
     public float m_CardWidth = 940f;
@@ -101,7 +106,7 @@ public class UIAchievementsPanel : AUIPanel
             return;
         var services = Engine.Services.Get<IGameServices>() as LocalGameServices;
         var reader = Engine.ClassState<LocalizationReader>();
-        foreach (var name in CatalogueAchievements(AppManager.InstanceOrNull?.LevelSelectData))
+        foreach (var name in CatalogueAchievements(App.LevelSelectData))
         {
             var row = m_RowTemplate(m_RowDir.OrNull() ?? Node);
             row.Set(name, UIAchievementToast.GetDisplayName(reader, name), services?.IsUnlocked(name) ?? false);

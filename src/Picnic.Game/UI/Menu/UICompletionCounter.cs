@@ -14,6 +14,11 @@ public class UICompletionCounter : AUIBehaviour
     public Label? m_TotalLabel;
     public bool m_CountStory;
 
+    /// <summary>The application root, handed in by the builder.</summary>
+    public AppManager? m_App;
+
+    private AppManager App => Collaborators.Required(m_App, this, "the application root");
+
     protected override bool m_InitializeVisible => false;
 
     public int Completed { get; private set; }
@@ -28,9 +33,9 @@ public class UICompletionCounter : AUIBehaviour
 
     public void UpdateCompletionCounter()
     {
-        var app = AppManager.InstanceOrNull;
-        var catalogue = app?.LevelSelectData;
-        if (app?.Save == null || catalogue == null)
+        var app = App;
+        var catalogue = app.LevelSelectData;
+        if (app.Save == null || catalogue == null)
             return;
         var total = 0;
         var counted = 0;

@@ -39,6 +39,11 @@ public class UICreditsPanel : AUIPanel
     public Node? m_BonusDir;
     public UILevelButton? m_BonusLevelButton;
     public UIStoryButton? m_BonusStoryButton;
+
+    /// <summary>The application root, handed in by the builder.</summary>
+    public AppManager? m_App;
+
+    private AppManager App => Collaborators.Required(m_App, this, "the application root");
     public float m_ScrollSpeed = DEFAULT_SCROLL_SPEED;
 
     private readonly List<Node> m_CreditsObjects = [];
@@ -198,7 +203,7 @@ public class UICreditsPanel : AUIPanel
         if (m_BonusDir.IsNullOrDestroyed())
             return;
         m_BonusBinder.Unbind();
-        var catalogue = AppManager.InstanceOrNull?.LevelSelectData;
+        var catalogue = App.LevelSelectData;
         if (BonusLevelButton is { } level)
         {
             level.Initialize();
@@ -235,6 +240,6 @@ public class UICreditsPanel : AUIPanel
     {
         m_LogoButtonClickCount++;
         if (m_LogoButtonClickCount > LOGO_BUTTON_CLICK_THRESHOLD)
-            AppManager.InstanceOrNull?.DEBUG_EnableDebug();
+            App.DEBUG_EnableDebug();
     }
 }

@@ -23,6 +23,11 @@ public class UILevelSelectPanel : AUIPanel
     public UIMainMenuButton? m_PrevWorldButton;
     public UIMainMenuButton? m_NextWorldButton;
 
+    /// <summary>The application root, handed in by the builder.</summary>
+    public AppManager? m_App;
+
+    private AppManager App => Collaborators.Required(m_App, this, "the application root");
+
     private readonly Dictionary<WorldData, UIMenuButtonsPanel> m_Panels = [];
     private readonly List<WorldData> m_WorldList = [];
 
@@ -82,7 +87,7 @@ public class UILevelSelectPanel : AUIPanel
 
     private void Build()
     {
-        var catalogue = AppManager.InstanceOrNull?.LevelSelectData;
+        var catalogue = App.LevelSelectData;
         var tabs = WorldSelectPanel;
         if (tabs != null)
         {
@@ -113,7 +118,7 @@ public class UILevelSelectPanel : AUIPanel
 
         if (tabs != null && m_WorldList.Count > 0)
         {
-            var last = AppManager.InstanceOrNull?.Save?.LastWorld;
+            var last = App.Save?.LastWorld;
             var start = m_WorldList.FirstOrDefault(w => string.Equals(w.Name, last, StringComparison.Ordinal)) ?? m_WorldList[0];
             tabs.RequestWorld(start, true);
         }

@@ -47,6 +47,11 @@ public class UIOptionsPanel : AUIPanel
     public UIMainMenuButton? m_UnlockLevelsButton;
     public UIMainMenuButton? m_CompleteLevelsButton;
 
+    /// <summary>The application root, handed in by the builder.</summary>
+    public AppManager? m_App;
+
+    private AppManager App => Collaborators.Required(m_App, this, "the application root");
+
     /// <summary>The save key of edge smoothing.</summary>
     public const string MSAA_OPTION = OptionsManager.ANTI_ALIASING;
 
@@ -90,8 +95,8 @@ public class UIOptionsPanel : AUIPanel
 
     private void InitializeOptions()
     {
-        var app = AppManager.InstanceOrNull;
-        m_Options = app?.Options;
+        var app = App;
+        m_Options = app.Options;
         m_Services = Engine.Services.Get<IGameServices>();
         var signedIn = m_Services?.IsInitialized ?? false;
 
@@ -144,12 +149,11 @@ public class UIOptionsPanel : AUIPanel
             InitButton(unlock, UNLOCK_LEVELS_LABEL, HandleUnlockLevels);
         if (complete != null)
             InitButton(complete, COMPLETE_LEVELS_LABEL, HandleCompleteLevels);
-        if (!(app?.DEBUG_IsActive ?? false))
+        if (!app.DEBUG_IsActive)
         {
             unlock?.Node.SetActive(false);
             complete?.Node.SetActive(false);
-            if (app != null)
-                m_ServicesBinder.Bind(app.OnDebugEnabled, HandleDebugEnabled);
+            m_ServicesBinder.Bind(app.OnDebugEnabled, HandleDebugEnabled);
         }
     }
 
@@ -219,7 +223,7 @@ public class UIOptionsPanel : AUIPanel
 
     private void HandleMusicChange(int offset)
     {
-        if (AppManager.InstanceOrNull?.Audio is not AudioManager audio)
+        if (App.Audio is not AudioManager audio)
             return;
         audio.ChangeMusicVolume(offset);
         SetVolumeText(m_MusicWidget.OrNull(), audio.GetMusicVolume());
@@ -227,7 +231,7 @@ public class UIOptionsPanel : AUIPanel
 
     private void HandleSFXChange(int offset)
     {
-        if (AppManager.InstanceOrNull?.Audio is not AudioManager audio)
+        if (App.Audio is not AudioManager audio)
             return;
         audio.ChangeSFXVolume(offset);
         SetVolumeText(m_SFXWidget.OrNull(), audio.GetSFXVolume());
@@ -259,7 +263,7 @@ public class UIOptionsPanel : AUIPanel
 
     private void HandleLoginClicked() => m_Services?.InitializeAndSignIn();
 
-    private static void HandleAchievementsClicked() => AppManager.InstanceOrNull?.Achievements?.ShowUI();
+    private void HandleAchievementsClicked() => App.Achievements?.ShowUI();
 
     private void HandleLoginSucceeded()
     {
@@ -274,7 +278,7 @@ public class UIOptionsPanel : AUIPanel
         m_UnlockLevelsButton.OrNull()?.Node.SetActive(true);
     }
 
-    private static void HandleUnlockLevels() => AppManager.InstanceOrNull?.DEBUG_UnlockAllLevels();
+    private void HandleUnlockLevels() => App.DEBUG_UnlockAllLevels();
 
-    private static void HandleCompleteLevels() => AppManager.InstanceOrNull?.LevelSelectData?.DEBUG_SetAllLevelsCompleted();
+    private void HandleCompleteLevels() => App.LevelSelectData?.DEBUG_SetAllLevelsCompleted();
 }

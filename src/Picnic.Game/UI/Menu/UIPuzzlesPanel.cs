@@ -62,7 +62,7 @@ public sealed class UIPuzzlesPanel : CachedBehaviour
     public static UIPuzzlesPanel Build(Node levelSelect, Node overlay, UIOrientationSwitch layout)
     {
         var panel = overlay.AddComponent<UIPuzzlesPanel>();
-        var open = MenuUIBuilder.LabelButton<UIMainMenuButton>(levelSelect, OPEN_BUTTON, "puzzles_button", MenuStyle.Accent, Color.White, "art/tutorial/star.svg", 40f);
+        var open = MenuWidgets.LabelButton<UIMainMenuButton>(levelSelect, OPEN_BUTTON, "puzzles_button", MenuStyle.Accent, Color.White, "art/tutorial/star.svg", 40f);
         var openRect = open.Node.GetComponent<RectNode>()!;
         panel.Wire(open, panel.Open);
 
@@ -72,15 +72,15 @@ public sealed class UIPuzzlesPanel : CachedBehaviour
         var box = UIFactory.Rect(card, "Card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 1500f));
         UIFactory.Panel(box, MenuStyle.Card, 64f, raycast: true);
         Row(box, "Title", -110f, 110f, out var title);
-        MenuUIBuilder.Text(title, "Label", "puzzles_button", 70f, MenuStyle.Ink, TextAnchor.MiddleCenter, bold: true);
+        MenuWidgets.Text(title, "Label", "puzzles_button", 70f, MenuStyle.Ink, TextAnchor.MiddleCenter, bold: true);
 
         var daily = Button(box, "DailyButton", "puzzles_daily", MenuStyle.Positive, -290f, 820f);
         panel.Wire(daily, panel.PlayDaily);
         Row(box, "DayStatus", -400f, 70f, out var status);
-        panel.m_DayStatus = MenuUIBuilder.Text(status, "Label", null, 44f, MenuStyle.SoftInk, TextAnchor.MiddleCenter, bold: false);
+        panel.m_DayStatus = MenuWidgets.Text(status, "Label", null, 44f, MenuStyle.SoftInk, TextAnchor.MiddleCenter, bold: false);
 
         Row(box, "EndlessTitle", -510f, 80f, out var endless);
-        MenuUIBuilder.Text(endless, "Label", "puzzles_endless", 48f, MenuStyle.Ink, TextAnchor.MiddleCenter, bold: true);
+        MenuWidgets.Text(endless, "Label", "puzzles_endless", 48f, MenuStyle.Ink, TextAnchor.MiddleCenter, bold: true);
         for (var i = 0; i < PuzzleTiers.ALL.Length; i++)
         {
             var tier = PuzzleTiers.ALL[i];
@@ -88,22 +88,22 @@ public sealed class UIPuzzlesPanel : CachedBehaviour
             var button = Button(box, "Endless" + PuzzleTiers.Name(tier), "puzzles_" + PuzzleTiers.Name(tier), MenuStyle.Cream, -620f, 260f, x);
             panel.Wire(button, () => panel.PlayEndless(tier));
             var count = UIFactory.Rect(box, "Solved" + PuzzleTiers.Name(tier), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(x, -720f), new Vector2(270f, 60f));
-            panel.m_Tiers.Add((tier, MenuUIBuilder.Text(count, "Label", null, 44f, MenuStyle.SoftInk, TextAnchor.MiddleCenter, bold: false)));
+            panel.m_Tiers.Add((tier, MenuWidgets.Text(count, "Label", null, 44f, MenuStyle.SoftInk, TextAnchor.MiddleCenter, bold: false)));
         }
 
         Row(box, "CodeTitle", -840f, 80f, out var codeTitle);
-        MenuUIBuilder.Text(codeTitle, "Label", "puzzles_code_title", 48f, MenuStyle.Ink, TextAnchor.MiddleCenter, bold: true);
+        MenuWidgets.Text(codeTitle, "Label", "puzzles_code_title", 48f, MenuStyle.Ink, TextAnchor.MiddleCenter, bold: true);
         var field = UIFactory.Rect(box, FIELD, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-140f, -960f), new Vector2(540f, 120f));
         panel.m_FieldImage = UIFactory.Panel(field, FIELD_COLOR, 30f, raycast: true);
         var fieldButton = field.AddComponent<Button>(b => b.TargetGraphic = panel.m_FieldImage);
         fieldButton.Clicked += panel.StartTyping;
-        panel.m_CodeText = MenuUIBuilder.Text(field, "Label", "puzzles_code_hint", 44f, MenuStyle.SoftInk, TextAnchor.MiddleCenter, bold: true, inset: 16f);
+        panel.m_CodeText = MenuWidgets.Text(field, "Label", "puzzles_code_hint", 44f, MenuStyle.SoftInk, TextAnchor.MiddleCenter, bold: true, inset: 16f);
         var go = Button(box, "OpenCodeButton", "puzzles_open", MenuStyle.Accent, -960f, 250f, 290f, Color.White);
         panel.Wire(go, panel.OpenCode);
         Row(box, "Message", -1080f, 110f, out var message);
-        panel.m_Message = MenuUIBuilder.Text(message, "Label", null, 42f, MenuStyle.Danger, TextAnchor.MiddleCenter, bold: false, wrap: true);
+        panel.m_Message = MenuWidgets.Text(message, "Label", null, 42f, MenuStyle.Danger, TextAnchor.MiddleCenter, bold: false, wrap: true);
 
-        var close = MenuUIBuilder.LabelButton<UIMainMenuButton>(box, "CloseButton", "menu_close", MenuStyle.Accent, Color.White, "art/ui/back.svg");
+        var close = MenuWidgets.LabelButton<UIMainMenuButton>(box, "CloseButton", "menu_close", MenuStyle.Accent, Color.White, "art/ui/back.svg");
         close.Node.GetComponent<RectNode>()!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(480f, 120f));
         panel.Wire(close, panel.Close);
 
@@ -123,7 +123,7 @@ public sealed class UIPuzzlesPanel : CachedBehaviour
 
     private static UIMainMenuButton Button(Node box, string name, string key, Color face, float y, float width, float x = 0f, Color? ink = null)
     {
-        var button = MenuUIBuilder.LabelButton<UIMainMenuButton>(box, name, key, face, ink ?? MenuStyle.Ink, null, 42f);
+        var button = MenuWidgets.LabelButton<UIMainMenuButton>(box, name, key, face, ink ?? MenuStyle.Ink, null, 42f);
         button.Node.GetComponent<RectNode>()!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(width, 120f));
         return button;
     }

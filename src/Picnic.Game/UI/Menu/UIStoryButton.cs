@@ -1,6 +1,5 @@
 using System.Globalization;
 using Picnic.Engine.Core;
-using Picnic.Game.App;
 using Picnic.Game.Localization;
 using Picnic.Game.UI.Story;
 
@@ -29,7 +28,7 @@ public class UIStoryButton : AUILevelSelectButton
         if (m_NumberLabel.IsAlive())
         {
             // Its number, as the story tab counts chapters: the same in every language, unlike a file name.
-            var number = AppManager.InstanceOrNull?.LevelSelectData?.ChapterNumber(Content) ?? 0;
+            var number = App.LevelSelectData?.ChapterNumber(Content) ?? 0;
             m_NumberLabel!.SetStaticText(number > 0 ? number.ToString(CultureInfo.InvariantCulture) : "");
         }
     }

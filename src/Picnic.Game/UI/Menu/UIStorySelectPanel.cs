@@ -19,6 +19,11 @@ public class UIStorySelectPanel : AUIPanel
     public UIMainMenuButton? m_PrevPanelButton;
     public UIMainMenuButton? m_NextPanelButton;
 
+    /// <summary>The application root, handed in by the builder.</summary>
+    public AppManager? m_App;
+
+    private AppManager App => Collaborators.Required(m_App, this, "the application root");
+
     /// <summary>Shown when the catalogue has no chapters yet (designer-set; optional).</summary>
     public Node? m_EmptyNotice;
 
@@ -90,7 +95,7 @@ public class UIStorySelectPanel : AUIPanel
 
     private void BuildPages()
     {
-        var stories = AppManager.InstanceOrNull?.LevelSelectData?.GetAllContentOfType(EContentType.Story) ?? [];
+        var stories = App.LevelSelectData?.GetAllContentOfType(EContentType.Story) ?? [];
         // Tens of milliseconds each: drawn on workers while the menu runs, not when the tab opens.
         StoryLibrary.Of(Engine).DrawThumbnailsAhead(stories.Select(s => s.Story), UIStoryWindow.THUMBNAIL_WIDTH);
         UIMenuButtonsPanel? page = null;

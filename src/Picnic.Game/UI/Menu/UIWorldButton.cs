@@ -29,6 +29,11 @@ public class UIWorldButton : UIAnimButton
     public Color m_SelectedLabelColor = Color.White;
     public Color m_IdleLabelColor = new(0.45f, 0.3f, 0.28f, 1f);
 
+    /// <summary>The application root, handed in by the builder.</summary>
+    public AppManager? m_App;
+
+    private AppManager App => Collaborators.Required(m_App, this, "the application root");
+
     private readonly AEventBinder m_WorldBinder = new();
 
     public AEvent<WorldData> OnWorldRequested { get; } = new();
@@ -48,9 +53,7 @@ public class UIWorldButton : UIAnimButton
         IsUnlocked = world?.IsUnlocked() ?? false;
         UpdateVisuals();
         m_WorldBinder.Unbind();
-        var app = AppManager.InstanceOrNull;
-        if (app == null)
-            return;
+        var app = App;
         if (!IsUnlocked)
             m_WorldBinder.Bind(app.OnDebugLevelUnlockEnabled, HandleDebugUnlock);
         m_WorldBinder.Bind(app.Save?.OnSaveLoaded, UpdateVisuals);

@@ -21,6 +21,16 @@ public class NewStoryPhotography : CachedBehaviour
     public const float MIN_LAST_SPEED = 0.01f;
     public const float MAX_LAST_SPEED = 60f;
 
+    /// <summary>How much quicker the fastest swipe makes a slide.</summary>
+    public const float SLIDE_SPEED_FACTOR = 4f;
+
+    /// <summary>The speed a slide is timed by before any swipe.</summary>
+    public const float REST_SPEED = 10f;
+
+    /// <summary>A swipe is weighed by the whole drag's average speed.</summary>
+    public static readonly StorySwipeRules SWIPE_RULES = new(SWIPE_SPEED, MIN_LAST_SPEED, MAX_LAST_SPEED, SLIDE_SPEED_FACTOR,
+        StorySwipeSpeed.WholeDrag, MOVE_TIME, REST_SPEED);
+
     /// <summary>The parallax a chapter enters and leaves with, on the side it slides from or to.</summary>
     public const float SLIDE_PARALLAX = 10f;
 
@@ -46,12 +56,9 @@ public class NewStoryPhotography : CachedBehaviour
     public float m_ClampOffsetY = 0.9f;
     public float m_TouchMultiplayer = 0.1f;
 
+    private readonly StorySwipe m_Swipe = new(SWIPE_RULES);
     private Vector2 m_Ratio;
-    private Vector2 m_Pointer;
-    private Vector2 m_PointerInitial;
     private Vector2 m_LastPosition;
-    private bool m_MovingTouch;
-    private bool m_MovingMouse;
     private bool m_GyroMotion;
     private float m_SmoothMotionTimer;
     public float m_SmoothMotionDivider = 5f;
@@ -59,8 +66,6 @@ public class NewStoryPhotography : CachedBehaviour
     private Vector2 m_Motion;
     private Vector2 m_StartMotionPosition;
     private Vector3 m_GyroTotalRotationRate;
-    private float m_StartTime;
-    private float m_LastSpeed = 10f;
     private bool m_Sliding;
 
     public UIStoryWindow? CurrentWindow => m_CurrentWindow.OrNull();
@@ -69,7 +74,7 @@ public class NewStoryPhotography : CachedBehaviour
 
     public bool IsSliding => m_Sliding || m_LoadRoutine != null;
 
-    public bool IsDragging => m_MovingTouch || m_MovingMouse;
+    public bool IsDragging => m_Swipe.IsDragging;
 
     public Vector2 Ratio => m_Ratio;
 
@@ -77,10 +82,10 @@ public class NewStoryPhotography : CachedBehaviour
 
     public Vector3 GyroTotalRotationRate => m_GyroTotalRotationRate;
 
-    public float LastSpeed => m_LastSpeed;
+    public float LastSpeed => m_Swipe.LastSpeed;
 
     /// <summary>The length of the slide that would start now.</summary>
-    public float SlideDuration => MOVE_TIME / (1f + 4f * SPEED_CURVE.Evaluate(m_LastSpeed / MAX_LAST_SPEED));
+    public float SlideDuration => m_Swipe.SlideDuration(SPEED_CURVE);
 
     protected override void Start()
     {
@@ -136,15 +141,15 @@ public class NewStoryPhotography : CachedBehaviour
     {
         var pointer = StoryPointer.Read(Engine);
         if (pointer.TouchBegan)
-            StartDrag(pointer.X, touch: true);
+            m_Swipe.Begin(pointer.X, touch: true, Engine.Time.TimeSinceSceneLoad);
         else if (pointer.TouchEnded)
-            EndDrag();
+            EndDrag(pointer.X);
         if (pointer.MousePressed)
-            StartDrag(pointer.X, touch: false);
+            m_Swipe.Begin(pointer.X, touch: false, Engine.Time.TimeSinceSceneLoad);
         else if (pointer.MouseReleased)
-            EndDrag();
+            EndDrag(pointer.X);
         if (IsDragging)
-            m_Pointer.X = pointer.X - m_PointerInitial.X;
+            m_Swipe.Follow(pointer.X);
         else if (StoryTurnKeys.Read(Engine.Input) is { } forward)
             ChangeStory(forward);
         if (!m_GyroMotion)
@@ -169,37 +174,21 @@ public class NewStoryPhotography : CachedBehaviour
         {
             if (plane.OrNull() is not { } p)
                 continue;
-            m_Ratio.X = Math.Clamp((m_LastPosition.X + m_Pointer.X) * m_TouchMultiplayer, -m_ClampOffsetX, m_ClampOffsetX);
+            m_Ratio.X = Math.Clamp((m_LastPosition.X + m_Swipe.Distance) * m_TouchMultiplayer, -m_ClampOffsetX, m_ClampOffsetX);
             var y = m_GyroMotion ? float.Lerp(m_StartMotionPosition.Y, m_Motion.Y, m_SmoothMotionTimer * m_SmoothMotionDivider) : 0f;
             p.UpdatePosition(new Vector2(m_Ratio.X, y));
         }
     }
 
-    private void StartDrag(float x, bool touch)
-    {
-        m_PointerInitial = new Vector2(x, 0f);
-        if (touch)
-            m_MovingTouch = true;
-        else
-            m_MovingMouse = true;
-        m_StartTime = Engine.Time.TimeSinceSceneLoad;
-    }
-
-    private void EndDrag()
+    private void EndDrag(float x)
     {
         if (!IsDragging)
             return;
-        m_MovingTouch = false;
-        m_MovingMouse = false;
-        var elapsed = Engine.Time.TimeSinceSceneLoad - m_StartTime;
-        var speed = elapsed > 0f ? m_Pointer.X / elapsed : 0f;
-        m_LastSpeed = Math.Clamp(MathF.Abs(speed), MIN_LAST_SPEED, MAX_LAST_SPEED);
-        if (speed < -SWIPE_SPEED)
-            ChangeStory(true);
-        else if (speed > SWIPE_SPEED)
-            ChangeStory(false);
-        m_LastPosition += m_Pointer;
-        m_Pointer = Vector2.Zero;
+        var direction = m_Swipe.Direction(m_Swipe.End(x, Engine.Time.TimeSinceSceneLoad, Engine.Time.DeltaTime));
+        if (direction != 0)
+            ChangeStory(direction > 0);
+        m_LastPosition.X += m_Swipe.Distance;
+        m_Swipe.Stop();
     }
 
     private void ChangeStory(bool next)
@@ -275,8 +264,7 @@ public class NewStoryPhotography : CachedBehaviour
         var startParallax = new Vector2(MathF.Sign(from) * SLIDE_PARALLAX, 0f);
         var endPosition = to != 0 ? new Vector2(to * distance) : Vector2.Zero;
         var endParallax = new Vector2(MathF.Sign(to) * SLIDE_PARALLAX, 0f);
-        var duration = SlideDuration;
-        foreach (var u in TimedSpan.Of(Engine, duration))
+        foreach (var u in m_Swipe.Slide(Engine, SPEED_CURVE))
         {
             Place(Vector2.Lerp(startPosition, endPosition, MOVE_CURVE.Evaluate(u)));
             var parallax = Vector2.Lerp(startParallax, endParallax, PARALAX_CURVE.Evaluate(u));

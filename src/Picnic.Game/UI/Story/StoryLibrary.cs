@@ -49,7 +49,7 @@ public sealed class StoryLibrary
         return library;
     }
 
-    private string? Root => AssetFolder.Of(m_Engine ?? GameEngine.Current).Root;
+    private string? Root => AssetFolder.Of(m_Engine ?? throw new InvalidOperationException("A story library is made by StoryLibrary.Of(engine).")).Root;
 
     /// <summary>The chapter named <paramref name="name"/>, or none (logged once) when there is no such file or it is broken.</summary>
     public StoryChapterData? GetChapter(string? name)

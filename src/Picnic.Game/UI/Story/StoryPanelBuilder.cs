@@ -2,6 +2,7 @@ using System.Numerics;
 using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.UI;
+using Picnic.Game.Progress;
 
 namespace Picnic.Game.UI.Story;
 
@@ -20,15 +21,17 @@ public static class StoryPanelBuilder
     public const float EXIT_FADE_DURATION = 0.25f;
 
     /// <param name="parent">The game canvas.</param>
+    /// <param name="catalogue">Where a swipe from a chapter leads.</param>
     /// <param name="drawnOver">The sibling the chapter covers (the top bar); the panels after it stay over the chapter.</param>
-    public static UIStoryPanel Build(Node parent, Node? drawnOver = null)
+    public static UIStoryPanel Build(Node parent, LevelSelectData catalogue, Node? drawnOver = null)
     {
+        ArgumentNullException.ThrowIfNull(catalogue);
         using (parent.Engine.DeferCreationHooks())
         {
             var node = UIFactory.Stretch(parent, "StoryPanel");
             if (drawnOver != null && ReferenceEquals(drawnOver.Parent, parent))
                 node.SetSiblingIndex(drawnOver.GetSiblingIndex() + 1);
-            var panel = node.AddComponent<UIStoryPanel>();
+            var panel = node.AddComponent<UIStoryPanel>(p => p.m_Catalogue = catalogue);
             panel.m_Backdrop = UIFactory.Panel(UIFactory.Stretch(node, "Backdrop"), BACKDROP_COLOR, 0f, raycast: true);
 
             var frame = UIFactory.Stretch(node, "Frame");

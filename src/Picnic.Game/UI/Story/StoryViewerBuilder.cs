@@ -15,10 +15,10 @@ namespace Picnic.Game.UI.Story;
 /// </summary>
 public static class StoryViewerBuilder
 {
-    public static NewStoryPhotography Build(IReadOnlyList<StoryReference> chapters, int start)
+    public static NewStoryPhotography Build(GameEngine engine, IReadOnlyList<StoryReference> chapters, int start)
     {
+        ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(chapters);
-        var engine = GameEngine.Current;
         using (engine.DeferCreationHooks())
         {
             var camNode = new Node("Main Camera") { LocalPosition = new Vector3(0f, 0f, -10f) };

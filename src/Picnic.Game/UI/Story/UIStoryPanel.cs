@@ -37,6 +37,13 @@ public class UIStoryPanel : AUIPanel
     public const float MIN_LAST_SPEED = 10f;
     public const float MAX_LAST_SPEED = 30f;
 
+    /// <summary>How much quicker the fastest swipe makes a slide.</summary>
+    public const float SLIDE_SPEED_FACTOR = 3f;
+
+    /// <summary>A swipe is weighed by the pointer's last frame, or by how far the frame was carried.</summary>
+    public static readonly StorySwipeRules SWIPE_RULES = new(SWIPE_SPEED, MIN_LAST_SPEED, MAX_LAST_SPEED, SLIDE_SPEED_FACTOR,
+        StorySwipeSpeed.LastFrame, MOVE_TIME, RestSpeed: MIN_LAST_SPEED, SwipeOffset: SWIPE_FRAME_OFFSET);
+
     /// <summary>The share of the way back to rest that the offset relaxes each frame.</summary>
     public const float RELAX = 0.1f;
 
@@ -60,6 +67,9 @@ public class UIStoryPanel : AUIPanel
     /// <summary>The dusk behind the frame; it thins as the frame slides off, so the scene beneath shows through, not a dark gap.</summary>
     public Image? m_Backdrop;
 
+    /// <summary>Where a swipe leads: the catalogue, handed in by the builder.</summary>
+    public LevelSelectData? m_Catalogue;
+
     private Routine? m_SlideRoutine;
     private bool m_NextLocked;
     private Vector2? m_PressedAt;
@@ -75,11 +85,8 @@ public class UIStoryPanel : AUIPanel
     public float m_TouchMultiplayer = 0.1f;
     public float m_GyroMultiplier = 1.6f;
 
+    private readonly StorySwipe m_Swipe = new(SWIPE_RULES);
     private Vector2 m_Ratio;
-    private bool m_MovingTouch;
-    private bool m_MovingMouse;
-    private Vector2 m_Pointer;
-    private Vector2 m_PointerInitial;
     private bool m_GyroMotion;
     public float m_GyroSpeedFacoor = 0.01f;
     private Vector2 m_GyroOffset;
@@ -88,8 +95,6 @@ public class UIStoryPanel : AUIPanel
     private float m_SmoothTimer;
     public float m_SmoothDivider = 1f;
     private Vector2 m_FrameOffset;
-    private float m_StartTime;
-    private float m_LastSpeed = MIN_LAST_SPEED;
     private bool m_End;
     private bool m_StoryMode;
     private bool m_RightMove = true;
@@ -110,7 +115,7 @@ public class UIStoryPanel : AUIPanel
 
     public bool RightMove => m_RightMove;
 
-    public bool IsDragging => m_MovingTouch || m_MovingMouse;
+    public bool IsDragging => m_Swipe.IsDragging;
 
     /// <summary>A swipe has decided: drag input is ignored until the next slide ends.</summary>
     public bool HasEnded => m_End;
@@ -127,14 +132,14 @@ public class UIStoryPanel : AUIPanel
 
     public Vector3 GyroTotalRotationRate => m_GyroTotalRotationRate;
 
-    public float LastSpeed => m_LastSpeed;
+    public float LastSpeed => m_Swipe.LastSpeed;
 
     public float SmoothTimer => m_SmoothTimer;
 
-    public float DragStartTime => m_StartTime;
+    public float DragStartTime => m_Swipe.StartTime;
 
     /// <summary>The length of the slide that would start now.</summary>
-    public float SlideDuration => MOVE_TIME / (1f + 3f * SPEED_CURVE.Evaluate(m_LastSpeed / MAX_LAST_SPEED));
+    public float SlideDuration => m_Swipe.SlideDuration(SPEED_CURVE);
 
     protected override bool m_InitializeVisible => false;
 
@@ -174,8 +179,8 @@ public class UIStoryPanel : AUIPanel
     // (after the levels between); back only in story mode.
     private void DrawNeighboursAhead(UIStoryWindow window)
     {
-        var catalogue = AppManager.InstanceOrNull?.LevelSelectData;
-        if (catalogue?.FindContent(window.ChapterName) is not { } content)
+        var catalogue = Collaborators.Required(m_Catalogue, this, "the catalogue");
+        if (catalogue.FindContent(window.ChapterName) is not { } content)
             return;
         static bool IsChapter(LevelSelectContent? c) => c is { Story: not null, Level: null };
         var next = catalogue.GetNextContent(content);
@@ -272,7 +277,7 @@ public class UIStoryPanel : AUIPanel
             Engine.Input.Cursor = CursorShape.PointingHand;
         if (IsDragging)
         {
-            m_Pointer.X = pointer.X - m_PointerInitial.X;
+            m_Swipe.Follow(pointer.X);
             m_Strayed |= !WithinClickSlop(pointer);
         }
         if (m_GyroMotion)
@@ -286,7 +291,7 @@ public class UIStoryPanel : AUIPanel
         if (m_GyroMotion)
             m_StartMotionPosition = Vector2.Lerp(m_StartMotionPosition, m_GyroOffset, RELAX);
         if (IsDragging)
-            m_Ratio.X = m_Pointer.X * m_TouchMultiplayer;
+            m_Ratio.X = m_Swipe.Distance * m_TouchMultiplayer;
         else
             m_Ratio.X += (0f - m_Ratio.X) * RELAX;
         if (!HasPlanes())
@@ -304,10 +309,8 @@ public class UIStoryPanel : AUIPanel
     {
         if (m_End || (forward ? m_NextLocked : !m_StoryMode))
             return;
-        m_LastSpeed = MIN_LAST_SPEED;
-        m_MovingTouch = false;
-        m_MovingMouse = false;
-        m_Pointer = Vector2.Zero;
+        m_Swipe.Rest();
+        m_Swipe.Stop();
         m_RightMove = forward;
         m_End = true;
         OnChanged.Invoke(forward);
@@ -318,18 +321,11 @@ public class UIStoryPanel : AUIPanel
 
     private void StartDrag(StoryPointer pointer, bool touch)
     {
-        var x = pointer.X;
         m_PressedAt = pointer.Screen;
         m_Strayed = false;
         m_PressedOverUi = pointer.OverButton;
-        m_PointerInitial = new Vector2(x, 0f);
-        if (touch)
-            m_MovingTouch = true;
-        else
-            m_MovingMouse = true;
-        m_StartTime = Engine.Time.TimeSinceSceneLoad;
         // Continue from where the chapter is now rather than jump back to the finger.
-        m_PointerInitial.X -= m_Ratio.X / m_TouchMultiplayer;
+        m_Swipe.Begin(pointer.X - m_Ratio.X / m_TouchMultiplayer, touch, Engine.Time.TimeSinceSceneLoad);
     }
 
     private bool WithinClickSlop(StoryPointer pointer) =>
@@ -340,21 +336,17 @@ public class UIStoryPanel : AUIPanel
     {
         if (!IsDragging)
             return;
-        var x = pointer.X;
         // A press that hardly moved is a click: it turns the page forward, as the desktop expects.
         var click = !m_PressedOverUi && !m_Strayed && WithinClickSlop(pointer);
-        var dt = Engine.Time.DeltaTime;
-        var speed = dt > 0f ? (x - (m_Pointer.X + m_PointerInitial.X)) / dt : 0f;
-        m_LastSpeed = Math.Clamp(MathF.Abs(speed), MIN_LAST_SPEED, MAX_LAST_SPEED);
-        m_MovingTouch = false;
-        m_MovingMouse = false;
-        m_Pointer = Vector2.Zero;
+        var speed = m_Swipe.End(pointer.X, Engine.Time.TimeSinceSceneLoad, Engine.Time.DeltaTime);
+        m_Swipe.Stop();
+        var direction = m_Swipe.Direction(speed, m_FrameOffset.X);
         if (click)
         {
             m_SmoothTimer = 0f;
             Turn(forward: true);
         }
-        else if (speed < -SWIPE_SPEED || m_FrameOffset.X < -SWIPE_FRAME_OFFSET)
+        else if (direction > 0)
         {
             if (m_NextLocked)
             {
@@ -365,7 +357,7 @@ public class UIStoryPanel : AUIPanel
             m_End = true;
             OnChanged.Invoke(true);
         }
-        else if ((speed > SWIPE_SPEED || m_FrameOffset.X > SWIPE_FRAME_OFFSET) && m_StoryMode)
+        else if (direction < 0 && m_StoryMode)
         {
             m_RightMove = false;
             m_End = true;
@@ -408,12 +400,9 @@ public class UIStoryPanel : AUIPanel
         var a = from != 0 ? from * distance : m_FrameOffset.X;
         var b = to * distance;
         if (intro)
-            m_LastSpeed = MIN_LAST_SPEED;
-        var duration = SlideDuration;
-        var t = 0f;
-        while (t < duration)
+            m_Swipe.Rest();
+        foreach (var u in m_Swipe.Slide(Engine, SPEED_CURVE))
         {
-            var u = t / duration;
             var x = intro ? EasingHelper.EaseOutCubic(a, b, u) : EasingHelper.EaseInCubic(a, b, u);
             SetEdges(m_FrameHandle, x);
             SetEdges(m_WindowDirHandle, x - m_FrameOffset.X);
@@ -424,13 +413,11 @@ public class UIStoryPanel : AUIPanel
             q = Clamp(q);
             m_StartMotionPosition = q;
             PlacePlanes(q);
-            t += Engine.Time.DeltaTime;
             yield return null;
         }
         SetBackdropCover(b, distance);
         m_FrameOffset = Vector2.Zero;
-        m_Pointer = Vector2.Zero;
-        m_PointerInitial = Vector2.Zero;
+        m_Swipe.Clear();
         m_Ratio = Vector2.Zero;
         m_End = false;
         IsMoveing = false;

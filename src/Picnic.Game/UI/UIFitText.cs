@@ -1,7 +1,7 @@
 using Picnic.Engine.Core;
 using Picnic.Engine.UI;
 
-namespace Picnic.Game.UI.Menu;
+namespace Picnic.Game.UI;
 
 /// <summary>
 /// Shrinks a label's font, down to a floor, until its text fits its rectangle, so a long word in
