@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Picnic.Engine.Hosting;
 using Picnic.Gallery;
+using Picnic.Startup;
 
 namespace Picnic.Benchmarks;
 

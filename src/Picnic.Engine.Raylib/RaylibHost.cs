@@ -1,6 +1,7 @@
 using Picnic.Engine.Audio;
 using Picnic.Engine.Core;
 using Picnic.Engine.Raylib.Audio;
+using Picnic.Engine.Raylib.Bench;
 using Picnic.Engine.Raylib.Input;
 using Picnic.Engine.Raylib.Rendering;
 using Picnic.Engine.Raylib.Text;

@@ -2,14 +2,12 @@ using System.Reflection;
 using Picnic.Commands;
 using Picnic.Engine.Diagnostics;
 using Picnic.Engine.Services;
+using Picnic.Startup;
 
 namespace Picnic;
 
 internal static class Program
 {
-    /// <summary>Exit code of a run stopped by an exception nothing caught (the log holds the details).</summary>
-    public const int CrashExitCode = 70;
-
     private static int Main(string[] args)
     {
         // Exceptions on other threads end the process from here, after the same report.
@@ -56,6 +54,6 @@ internal static class Program
         {
             // Standard error is gone too.
         }
-        return CrashExitCode;
+        return ExitCodes.Crash;
     }
 }

@@ -1,3 +1,4 @@
+using Picnic.Commands;
 using Picnic.Engine.Diagnostics;
 
 namespace Picnic.Tests;
@@ -28,7 +29,7 @@ public sealed class CrashReportTests : IDisposable
 
         var code = Program.ReportCrash(thrown, ["--open", "level:w1 01"], error);
 
-        Assert.Equal(Program.CrashExitCode, code);
+        Assert.Equal(ExitCodes.Crash, code);
         var log = File.ReadAllText(logPath);
         Assert.Contains("Data directory: somewhere", log, StringComparison.Ordinal);
         Assert.Contains($"picnic {Program.Version}", log, StringComparison.Ordinal);

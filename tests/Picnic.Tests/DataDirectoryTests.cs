@@ -1,3 +1,5 @@
+using Picnic.Startup;
+
 namespace Picnic.Tests;
 
 public class DataDirectoryTests

@@ -1,4 +1,5 @@
 using Picnic.Engine.Services;
+using Picnic.Startup;
 
 namespace Picnic.Tests;
 

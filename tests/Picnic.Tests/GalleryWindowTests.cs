@@ -4,6 +4,7 @@ using Picnic.Engine.Hosting;
 using Picnic.Engine.Mathematics;
 using Picnic.Engine.UI;
 using Picnic.Gallery;
+using Picnic.Startup;
 using Xunit.Abstractions;
 
 namespace Picnic.Tests;

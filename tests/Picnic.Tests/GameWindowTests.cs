@@ -6,6 +6,7 @@ using Picnic.Game.Flow;
 using Picnic.Game.Scenes;
 using Picnic.Game.Testing;
 using Picnic.Game.View;
+using Picnic.Startup;
 using Xunit.Abstractions;
 
 namespace Picnic.Tests;

@@ -6,6 +6,7 @@ using Picnic.Game.App;
 using Picnic.Game.Flow;
 using Picnic.Game.UI.Menu;
 using Picnic.Game.UI.Story;
+using Picnic.Startup;
 
 namespace Picnic.Tests;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Picnic.Engine.Core;
 using Picnic.Engine.Raylib;
+using Picnic.Engine.Raylib.Bench;
 using Xunit.Abstractions;
 
 namespace Picnic.Tests;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Picnic.Commands;
 using Picnic.Engine.Hosting;
+using Picnic.Startup;
 
 namespace Picnic.Tests;
 

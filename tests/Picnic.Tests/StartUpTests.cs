@@ -3,6 +3,7 @@ using Picnic.Engine.Assets;
 using Picnic.Engine.Hosting;
 using Picnic.Game.App;
 using Picnic.Game.Localization;
+using Picnic.Startup;
 
 namespace Picnic.Tests;
 

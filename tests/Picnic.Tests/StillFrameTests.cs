@@ -6,6 +6,7 @@ using Picnic.Engine.Raylib.Rendering;
 using Picnic.Game.Flow;
 using Picnic.Game.Scenes;
 using Picnic.Game.Testing;
+using Picnic.Startup;
 
 namespace Picnic.Tests;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Picnic.CubeBoard;
 using Picnic.Engine.Hosting;
 using Picnic.Engine.Mathematics;
+using Picnic.Startup;
 using Xunit.Abstractions;
 
 namespace Picnic.Tests;

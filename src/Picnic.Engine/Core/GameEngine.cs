@@ -81,7 +81,10 @@ public sealed class GameEngine : IDisposable
     {
         // Setting an async-local allocates a new context: skip it when nothing changes.
         if (s_Current.Value != this)
+        {
             s_Current.Value = this;
+            Diagnostics.Log.UseEngineLog(Log);
+        }
     }
 
     /// <summary>
@@ -255,6 +258,9 @@ public sealed class GameEngine : IDisposable
         FlushDestroyed();
         Log.Dispose();
         if (s_Current.Value == this)
+        {
             s_Current.Value = null;
+            Diagnostics.Log.UseEngineLog(null);
+        }
     }
 }

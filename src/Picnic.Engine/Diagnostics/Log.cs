@@ -4,6 +4,13 @@ namespace Picnic.Engine.Diagnostics;
 public static class Log
 {
     private static readonly AsyncLocal<ILogSink?> s_Scoped = new();
+    private static readonly AsyncLocal<Logger?> s_Engine = new();
+
+    /// <summary>
+    /// Sets the log of the engine running on this flow of execution: the engine hands it over as it
+    /// becomes the current one and takes it back (null) when it is disposed.
+    /// </summary>
+    internal static void UseEngineLog(Logger? log) => s_Engine.Value = log;
 
     /// <summary>
     /// Sends what this flow of execution logs to <paramref name="sink"/> until the result is
@@ -35,9 +42,8 @@ public static class Log
             scoped.Write(level, message);
             return;
         }
-        var engine = Core.GameEngine.CurrentOrNull;
-        if (engine != null)
-            engine.Log.Write(level, message);
+        if (s_Engine.Value is { } engine)
+            engine.Write(level, message);
         else
             StandardErrorLogSink.Instance.Write(level, message);
     }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Picnic.Game.Puzzles;
 using Picnic.Game.Testing;
+using Picnic.Startup;
 
 namespace Picnic.Commands;
 

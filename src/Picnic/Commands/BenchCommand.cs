@@ -5,6 +5,7 @@ using Picnic.Engine.Raylib;
 using Picnic.Engine.Raylib.Bench;
 using Picnic.Engine.Services;
 using Picnic.Fonts;
+using Picnic.Startup;
 
 namespace Picnic.Commands;
 

@@ -171,8 +171,8 @@ internal static partial class LevelFuzzer
         var inv = CultureInfo.InvariantCulture;
         output.WriteLine(string.Create(inv, $"fuzz-levels: {report.Cases} cases (seed {options.Seed}), {report.Runs} runs of solve and check-levels in {report.Elapsed.TotalSeconds:0} s"));
         output.WriteLine(string.Create(inv, $"  raw traces:    {report.Count(EOutcome.RawTrace)}"));
-        output.WriteLine(string.Create(inv, $"  unhandled:     {report.Count(EOutcome.Unhandled)} (exit {Program.CrashExitCode}: an exception nothing caught, told in one line; its report is kept beside the case)"));
-        output.WriteLine(string.Create(inv, $"  crashes:       {report.Count(EOutcome.Crash)} (a signal, or an exit code other than 0, 1, 2, {ExitCodes.GaveUp} and {Program.CrashExitCode})"));
+        output.WriteLine(string.Create(inv, $"  unhandled:     {report.Count(EOutcome.Unhandled)} (exit {ExitCodes.Crash}: an exception nothing caught, told in one line; its report is kept beside the case)"));
+        output.WriteLine(string.Create(inv, $"  crashes:       {report.Count(EOutcome.Crash)} (a signal, or an exit code other than 0, 1, 2, {ExitCodes.GaveUp} and {ExitCodes.Crash})"));
         output.WriteLine(string.Create(inv, $"  out of memory: {report.Count(EOutcome.OutOfMemory)} (heap capped at {options.HeapLimitBytes / (1 << 20)} MB)"));
         output.WriteLine(string.Create(inv, $"  hangs past {options.Timeout.TotalSeconds:0} s: {report.Count(EOutcome.Hang)} ({report.HangsAfterReading} after the file was read: building or solving the level)"));
         output.WriteLine("  exit codes:    " + string.Join(", ", report.ExitCodes.Select(p => string.Create(inv, $"{p.Key} ×{p.Value}"))));
@@ -217,7 +217,7 @@ internal static partial class LevelFuzzer
             return (EOutcome.OutOfMemory, code, FirstLines(error));
         if (error.Contains("Unhandled exception", StringComparison.OrdinalIgnoreCase) || StackFrame().IsMatch(error))
             return (EOutcome.RawTrace, code, FirstLines(error));
-        if (code == Program.CrashExitCode)
+        if (code == ExitCodes.Crash)
             return (EOutcome.Unhandled, code, FirstLines(error));
         // Giving up at the solver's budget is an answer too: the case stopped in time and said why.
         if (code is not (ExitCodes.Success or ExitCodes.Failure or ExitCodes.Usage or ExitCodes.GaveUp))

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Picnic.Engine.Assets;
+using Picnic.Startup;
 
 namespace Picnic.Commands;
 

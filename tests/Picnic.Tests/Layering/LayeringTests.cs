@@ -11,13 +11,7 @@ public sealed class LayeringTests
     /// Edges that close a loop today, none through a using line, each to be cut where its types say.
     /// The check fails on any other loop, and on an entry here that no longer closes one.
     /// </summary>
-    private static readonly (string From, string To)[] s_LoopsToCut =
-    [
-        ("Picnic.Commands", "Picnic"),
-        ("Picnic.Engine.Diagnostics", "Picnic.Engine.Core"),
-        ("Picnic.Engine.Raylib.Bench", "Picnic.Engine.Raylib"),
-        ("Picnic.Engine.Raylib.Rendering", "Picnic.Engine.Raylib"),
-    ];
+    private static readonly (string From, string To)[] s_LoopsToCut = [];
 
     [Fact]
     public void The_rules_and_the_solvers_use_nothing_else_of_the_game()

@@ -4,7 +4,7 @@ using Picnic.Gallery;
 using Picnic.Game.Scenes;
 using Picnic.StoryViewer;
 
-namespace Picnic;
+namespace Picnic.Startup;
 
 /// <summary>The scenes the program knows, by name, and the one it starts with.</summary>
 internal static class SceneCatalog

@@ -6,7 +6,7 @@ using Picnic.Engine.Services;
 using Picnic.Fonts;
 using Picnic.Game.App;
 
-namespace Picnic;
+namespace Picnic.Startup;
 
 /// <summary>Wires a fresh engine for the game, in a window or headless.</summary>
 internal static class GameStartup

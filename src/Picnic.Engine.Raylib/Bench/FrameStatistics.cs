@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Picnic.Engine.Raylib;
+namespace Picnic.Engine.Raylib.Bench;
 
 /// <summary>
 /// One frame as measured by the window: the whole frame from the engine step to the end of the

@@ -1,4 +1,4 @@
-namespace Picnic;
+namespace Picnic.Commands;
 
 /// <summary>Process exit codes of the picnic command.</summary>
 internal static class ExitCodes
@@ -13,4 +13,7 @@ internal static class ExitCodes
 
     /// <summary>A search ran out of its budget of time or explored states before it was done.</summary>
     public const int GaveUp = 3;
+
+    /// <summary>A run stopped by an exception nothing caught (the log holds the details).</summary>
+    public const int Crash = 70;
 }

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using Picnic.Engine.Core;
 using Picnic.Engine.Services;
 
-namespace Picnic;
+namespace Picnic.Startup;
 
 /// <summary>
 /// SIGTERM, SIGINT and SIGHUP end the program as closing the window does: the game is asked to quit

@@ -1,6 +1,6 @@
 using Picnic.Engine.Services;
 
-namespace Picnic;
+namespace Picnic.Startup;
 
 /// <summary>Where saves and logs live: <c>$XDG_DATA_HOME/picnic</c>, else <c>~/.local/share/picnic</c> on Linux, the local application-data folder elsewhere.</summary>
 internal static class DataDirectory

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 
-namespace Picnic.Engine.Raylib;
+namespace Picnic.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Hands memory back to the system after big pictures were let go: the collector runs in the
