@@ -13,7 +13,7 @@ public class PuzzleCommandsTests
     }
 
     [Fact]
-    public void TheDaysPuzzleIsTheSameOnEveryRunAndChangesWithTheDateAndTier()
+    public void The_days_puzzle_is_the_same_on_every_run_and_changes_with_the_date_and_tier()
     {
         var first = Run("daily", "--date", "2027-01-03");
         var again = Run("daily", "--date", "2027-01-03");
@@ -37,7 +37,7 @@ public class PuzzleCommandsTests
     [InlineData("endless|--tier|easy|--count|5000|--out|x", "--count")]
     [InlineData("--open|code:M-nowhere-3K|--screenshot|x.png", "--open code:M-nowhere-3K: there is no picture 'nowhere'.")]
     [InlineData("--open|code:M-pear", "--open code:M-pear: 'M-pear' is not TIER-PICTURE-SEED")]
-    public void BadArgumentsExitWithCode2AndSayWhatIsWrong(string args, string expected)
+    public void Bad_arguments_exit_with_code_2_and_say_what_is_wrong(string args, string expected)
     {
         var (code, output, error) = Run(args.Split('|'));
 
@@ -47,7 +47,7 @@ public class PuzzleCommandsTests
     }
 
     [Fact]
-    public void EndlessWritesLevelFilesNamedByTheirCodesThatCheckLevelsPasses()
+    public void Endless_writes_level_files_named_by_their_codes_that_check_levels_passes()
     {
         var dir = Directory.CreateTempSubdirectory("picnic-endless-").FullName;
         try
@@ -80,7 +80,7 @@ public class PuzzleCommandsTests
     }
 
     [Fact]
-    public void AutoplayPlaysEndlessPuzzlesThroughTheGame()
+    public void Autoplay_plays_endless_puzzles_through_the_game()
     {
         var (code, output, error) = Run("autoplay", "--endless", "2", "--tier", "medium", "--seed", "4");
 

@@ -24,7 +24,7 @@ public sealed class RealAudioTests
     private const int RATE = 48000;
 
     [SkippableFact]
-    public void ALevelsFirstPlacementIsHeardAtTheDropAndMusicAtVolumeZeroIsSilent()
+    public void A_levels_first_placement_is_heard_at_the_drop_and_music_at_volume_zero_is_silent()
     {
         var samples = Capture("""{ "version": 1, "values": { "opt_musicvolume": { "int": 0 } } }""");
         var frames = samples.Length / 2;
@@ -47,7 +47,7 @@ public sealed class RealAudioTests
     }
 
     [SkippableFact]
-    public void MusicAtANonZeroVolumeIsHeardThroughout()
+    public void Music_at_a_non_zero_volume_is_heard_throughout()
     {
         var samples = Capture("""{ "version": 1, "values": { "opt_musicvolume": { "int": 70 }, "opt_sfxvolume": { "int": 0 } } }""");
         // The tune is rendered on a worker and starts when it is ready; from then to a second before

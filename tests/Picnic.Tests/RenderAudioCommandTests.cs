@@ -6,7 +6,7 @@ namespace Picnic.Tests;
 public sealed class RenderAudioCommandTests
 {
     [Fact]
-    public void WritesEachSoundAndTestNotesAsWavsAndPrintsLengthPeakLoudnessAndTuningNamingWhatIsMissing()
+    public void Writes_each_sound_and_test_notes_as_wavs_and_prints_length_peak_loudness_and_tuning_naming_what_is_missing()
     {
         var dir = Directory.CreateTempSubdirectory("picnic-render-").FullName;
         try
@@ -99,7 +99,7 @@ public sealed class RenderAudioCommandTests
     [InlineData("audio/ambience.yaml", "kinds:\n  birds:\n    length: 100000\nslots: [birds]", "ambience.yaml:3: length 100000 is outside 2 to 120")]
     [InlineData("audio/ambience.yaml", "kinds:\n  birds:\n    voices:\n      - {rate: 20, length: 5, repeat: [32, 32]}\nslots: [birds]", "ambience.yaml:4: the voices would render")]
     [MemberData(nameof(GeneratedCases))]
-    public void BrokenSoundDataIsRefusedWithFileLineAndExitTwo(string file, string yaml, string expected)
+    public void Broken_sound_data_is_refused_with_file_line_and_exit_two(string file, string yaml, string expected)
     {
         var dir = Directory.CreateTempSubdirectory("picnic-render-").FullName;
         try

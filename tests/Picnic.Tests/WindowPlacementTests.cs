@@ -11,7 +11,7 @@ public sealed class WindowPlacementTests : IDisposable
     public void Dispose() => Directory.Delete(m_Dir, true);
 
     [Fact]
-    public void AKeptPlacementComesBackAsItWasAndReplacesTheOldOne()
+    public void A_kept_placement_comes_back_as_it_was_and_replaces_the_old_one()
     {
         var path = PathOf();
         Assert.True(new WindowPlacement(10, 20, 540, 960, false).Save(path));
@@ -31,7 +31,7 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData("{\"X\":0,\"Y\":0,\"Width\":20,\"Height\":900,\"FullScreen\":false}")]
     [InlineData("{\"X\":0,\"Y\":0,\"Width\":600,\"Height\":99999,\"FullScreen\":false}")]
     [InlineData("{\"X\":9000000,\"Y\":0,\"Width\":600,\"Height\":900,\"FullScreen\":true}")]
-    public void AMissingBrokenOrNonsensicalFileIsAsIfNoneWasKept(string? text)
+    public void A_missing_broken_or_nonsensical_file_is_as_if_none_was_kept(string? text)
     {
         var path = PathOf();
         if (text != null)
@@ -46,7 +46,7 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData("fifo")] // opening it waited for a writer before the window opened
     [InlineData("device")]
     [InlineData("huge")]
-    public void AFileThatIsNoPlacementFileIsLeftUnreadAndAlone(string what)
+    public void A_file_that_is_no_placement_file_is_left_unread_and_alone(string what)
     {
         var path = PathOf();
         if (what == "fifo")
@@ -64,7 +64,7 @@ public sealed class WindowPlacementTests : IDisposable
     }
 
     [Fact]
-    public void AFolderThatCannotBeWrittenLeavesTheGameGoing()
+    public void A_folder_that_cannot_be_written_leaves_the_game_going()
     {
         Assert.False(new WindowPlacement(0, 0, 540, 960, false).Save(Path.Combine(m_Dir, "missing", WindowPlacement.FILE_NAME)));
     }
@@ -73,7 +73,7 @@ public sealed class WindowPlacementTests : IDisposable
 public sealed class FullScreenOptionTests
 {
     [Fact]
-    public void FullScreenAndWindowedTogetherAreRefusedBeforeAWindowOpens()
+    public void Full_screen_and_windowed_together_are_refused_before_a_window_opens()
     {
         using var output = new StringWriter();
         using var error = new StringWriter();

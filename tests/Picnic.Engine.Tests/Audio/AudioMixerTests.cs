@@ -21,7 +21,7 @@ public sealed class AudioMixerTests
     [InlineData(-6.0206f, 0.25f)]
     [InlineData(-80f, 0f)]
     [InlineData(-100f, 0f)]
-    public void AVoicePlaysAtItsVolumeTimesItsGroupLevel(float levelDb, float expected)
+    public void A_voice_plays_at_its_volume_times_its_group_level(float levelDb, float expected)
     {
         var mixer = new AudioMixer();
         var group = mixer.GetOrAddGroup("SFX", "sfx_volume");
@@ -36,7 +36,7 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
-    public void AOneShotEndsAndALoopWrapsWithoutAGap()
+    public void A_one_shot_ends_and_a_loop_wraps_without_a_gap()
     {
         var mixer = new AudioMixer();
         var shot = mixer.Play(Constant("shot", 8000, 100), false, 1f, null, "shot");
@@ -51,7 +51,7 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
-    public void AClipStillRenderingHoldsItsVoiceAtTheStartUntilItsSamplesArrive()
+    public void A_clip_still_rendering_holds_its_voice_at_the_start_until_its_samples_arrive()
     {
         var mixer = new AudioMixer();
         var clip = new AudioClip("later");
@@ -66,7 +66,7 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
-    public void UnknownParametersAreRefusedAndReadAsZero()
+    public void Unknown_parameters_are_refused_and_read_as_zero()
     {
         var mixer = new AudioMixer();
         mixer.GetOrAddGroup("Music", "mus_volume");
@@ -77,7 +77,7 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
-    public void TheHeadlessHostRecordsSourcesAndTheirOneShotsEndWithGameTime()
+    public void The_headless_host_records_sources_and_their_one_shots_end_with_game_time()
     {
         using var host = new HeadlessHost();
         var mixer = AudioSystem.Of(host.Engine).Mixer;
@@ -102,7 +102,7 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
-    public void ADeviceThatCannotOpenLeavesTheGameSilentWithOneLogLine()
+    public void A_device_that_cannot_open_leaves_the_game_silent_with_one_log_line()
     {
         using var host = new HeadlessHost();
         var system = AudioSystem.Of(host.Engine);

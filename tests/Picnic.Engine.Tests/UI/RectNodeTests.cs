@@ -19,7 +19,7 @@ public sealed class RectNodeTests
         float posX, float posY, float sdX, float sdY, float x, float y, float w, float h)
     {
         using var ui = new UiFixture();
-        var rect = new Core.Node("r", ui.Canvas.Node).AddComponent<RectNode>();
+        var rect = new Picnic.Engine.Core.Node("r", ui.Canvas.Node).AddComponent<RectNode>();
         rect.AnchorMin = new Vector2(aMinX, aMinY);
         rect.AnchorMax = new Vector2(aMaxX, aMaxY);
         rect.Pivot = new Vector2(pX, pY);
@@ -41,7 +41,7 @@ public sealed class RectNodeTests
     public void Setting_edge_offsets_sizes_and_moves_the_rectangle_whatever_the_pivot(float pX, float pY)
     {
         using var ui = new UiFixture();
-        var rect = new Core.Node("r", ui.Canvas.Node).AddComponent<RectNode>();
+        var rect = new Picnic.Engine.Core.Node("r", ui.Canvas.Node).AddComponent<RectNode>();
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.One;
         rect.Pivot = new Vector2(pX, pY);
@@ -59,9 +59,9 @@ public sealed class RectNodeTests
     public void Node_position_and_scale_move_the_rectangle_and_its_children()
     {
         using var ui = new UiFixture();
-        var panel = new Core.Node("panel", ui.Canvas.Node).AddComponent<RectNode>();
+        var panel = new Picnic.Engine.Core.Node("panel", ui.Canvas.Node).AddComponent<RectNode>();
         panel.SizeDelta = new Vector2(400f, 400f); // centred on (540, 960)
-        var corner = new Core.Node("corner", panel.Node).AddComponent<RectNode>();
+        var corner = new Picnic.Engine.Core.Node("corner", panel.Node).AddComponent<RectNode>();
         corner.AnchorMin = corner.AnchorMax = corner.Pivot = Vector2.One;
         corner.SizeDelta = new Vector2(100f, 100f);
         Assert.Equal(new UiRect(640f, 1060f, 100f, 100f), corner.CanvasRect);
@@ -83,7 +83,7 @@ public sealed class RectNodeTests
     public void A_new_screen_shape_keeps_anchored_elements_at_their_anchors()
     {
         using var ui = new UiFixture();
-        var badge = new Core.Node("badge", ui.Canvas.Node).AddComponent<RectNode>();
+        var badge = new Picnic.Engine.Core.Node("badge", ui.Canvas.Node).AddComponent<RectNode>();
         badge.AnchorMin = badge.AnchorMax = badge.Pivot = Vector2.One;
         badge.AnchoredPosition = new Vector2(-10f, -10f);
         badge.SizeDelta = new Vector2(100f, 100f);

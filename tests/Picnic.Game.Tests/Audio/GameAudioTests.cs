@@ -19,7 +19,7 @@ public sealed class GameAudioTests
     [InlineData(50, -6.0204f)]
     [InlineData(70, -3.0980f)]
     [InlineData(100, 0.0000869f)]
-    public void VolumesMapToDecibelsInSinglePrecision(int volume, float db)
+    public void Volumes_map_to_decibels_in_single_precision(int volume, float db)
     {
         var level = AudioManager.CalculateFloatVolume(volume);
         Assert.InRange(level, db - 1e-3f, db + 1e-3f);
@@ -34,11 +34,11 @@ public sealed class GameAudioTests
     [InlineData(70, 1, 80)]
     [InlineData(90, 1, 100)]
     [InlineData(10, -1, 0)]
-    public void TheVolumeStepWraps(int value, int offset, int expected) =>
+    public void The_volume_step_wraps(int value, int offset, int expected) =>
         Assert.Equal(expected, AudioManager.ChangeIntVolume(value, offset));
 
     [Fact]
-    public void SteppingTheMusicPastEitherEndWrapsTheOptionAndTheMixer()
+    public void Stepping_the_music_past_either_end_wraps_the_option_and_the_mixer()
     {
         using var f = new FlowFixture();
         f.WaitForSelect();
@@ -61,7 +61,7 @@ public sealed class GameAudioTests
     }
 
     [Fact]
-    public void AOneShotRequestedAgainRestartsWhileAPlayingLoopGoesOn()
+    public void A_one_shot_requested_again_restarts_while_a_playing_loop_goes_on()
     {
         using var f = new FlowFixture();
         f.WaitForSelect();
@@ -81,7 +81,7 @@ public sealed class GameAudioTests
     }
 
     [Fact]
-    public void TheWorldsTuneRunsOnIntoTheNextLevelAndComesBackAtFullVolumeAfterAFade()
+    public void The_worlds_tune_runs_on_into_the_next_level_and_comes_back_at_full_volume_after_a_fade()
     {
         using var f = new FlowFixture();
         f.WaitForSelect();
@@ -113,7 +113,7 @@ public sealed class GameAudioTests
     }
 
     [Fact]
-    public void ALevelsFirstPlacementSoundsAtTheEffectsLevel()
+    public void A_levels_first_placement_sounds_at_the_effects_level()
     {
         using var f = new FlowFixture();
         f.WaitForSelect();
@@ -130,7 +130,7 @@ public sealed class GameAudioTests
     }
 
     [Fact]
-    public void TheMenuPlaysItsOwnTuneAndOnlyTheFourInterfaceSounds()
+    public void The_menu_plays_its_own_tune_and_only_the_four_interface_sounds()
     {
         using var f = new FlowFixture();
         f.WaitForSelect();
@@ -149,7 +149,7 @@ public sealed class GameAudioTests
     }
 
     [Fact]
-    public void AChaptersAmbienceFadesOverSixTenthsOfASecondAndComesBackAtFullLevel()
+    public void A_chapters_ambience_fades_over_six_tenths_of_a_second_and_comes_back_at_full_level()
     {
         using var f = new FlowFixture();
         f.WaitForSelect();
@@ -185,7 +185,7 @@ public sealed class GameAudioTests
     }
 
     [Fact]
-    public void TheRewardIsPlayedInTheKeyOfTheWorldsTune()
+    public void The_reward_is_played_in_the_key_of_the_worlds_tune()
     {
         using var f = new FlowFixture();
         f.WaitForSelect();
@@ -196,7 +196,7 @@ public sealed class GameAudioTests
     }
 
     [Fact]
-    public void EverydaySoundsVaryFromPlayToPlayTheSameWayEveryRun()
+    public void Everyday_sounds_vary_from_play_to_play_the_same_way_every_run()
     {
         List<string?> Takes()
         {

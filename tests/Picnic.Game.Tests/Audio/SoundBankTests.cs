@@ -20,7 +20,7 @@ public sealed class SoundBankTests
     }
 
     [Fact]
-    public void EffectsFillInOnWorkersWhileAmbienceAndMusicWaitUntilFirstWanted()
+    public void Effects_fill_in_on_workers_while_ambience_and_music_wait_until_first_wanted()
     {
         using var host = new HeadlessHost();
         var bank = SoundBank.Of(host.Engine, RepositoryRoot.Combine("assets"));
@@ -41,7 +41,7 @@ public sealed class SoundBankTests
     }
 
     [Fact]
-    public void AnEngineWhoseBankRenderedOnWorkersIsCollectedOnceDisposed()
+    public void An_engine_whose_bank_rendered_on_workers_is_collected_once_disposed()
     {
         // The workers outlive the engine: nothing they keep may lead back to it.
         var engine = RenderAndDispose();
@@ -68,7 +68,7 @@ public sealed class SoundBankTests
         AudioSystem.Of(host.Engine).Mixer.Play(clip, true, 1f, null, "test");
 
     [Fact]
-    public void MissingOrBrokenSoundDataIsLoggedAndStaysSilent()
+    public void Missing_or_broken_sound_data_is_logged_and_stays_silent()
     {
         var dir = Directory.CreateTempSubdirectory("picnic-bank-").FullName;
         try
@@ -106,7 +106,7 @@ public sealed class SoundBankTests
     [InlineData("audio/effects.yaml", "PiecePlace:\n  layers:\n    - ~", "effect", "effects.yaml:3: a layer is empty")]
     [InlineData("audio/ambience.yaml", "kinds:\n  hum: ~\nslots: [hum]", "ambience", "ambience.yaml:2: ambience hum is empty")]
     [InlineData("audio/ambience.yaml", "kinds:\n  birds:\n    voices:\n      - {rate: 1, repeat: [1, 2147483647]}\nslots: [birds]", "ambience", "ambience.yaml:4: repeat 2147483647 is outside 1 to 32")]
-    public void BrokenSoundDataIsLoggedOnceWithFileAndLineAndItsClipStaysSilent(string file, string yaml, string clipKind, string expected)
+    public void Broken_sound_data_is_logged_once_with_file_and_line_and_its_clip_stays_silent(string file, string yaml, string clipKind, string expected)
     {
         var dir = Directory.CreateTempSubdirectory("picnic-bank-").FullName;
         try

@@ -14,7 +14,7 @@ public sealed class AutoplayTests : IDisposable
     public void Dispose() => Directory.Delete(m_DataDir, true);
 
     [Fact]
-    public void World1IsPlayedFromStartUpThroughPointerInputAndSaved()
+    public void World_1_is_played_from_start_up_through_pointer_input_and_saved()
     {
         var catalogue = CatalogueLoader.LoadFromAssets(AssetLocator.Find().Root!).Catalogue;
         var world = catalogue.Worlds.First(w => w!.Index == 1)!;
@@ -54,7 +54,7 @@ public sealed class AutoplayTests : IDisposable
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void EveryLaterWorldIsPlayedThroughPointerInput(int index)
+    public void Every_later_world_is_played_through_pointer_input(int index)
     {
         var catalogue = CatalogueLoader.LoadFromAssets(AssetLocator.Find().Root!).Catalogue;
         var levels = catalogue.Worlds.First(w => w!.Index == index)!.Content.Count(e => e.CanBeLoaded(EContentType.Level));
@@ -71,7 +71,7 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
-    public void AWorldWithoutLevelsFailsWithItsReason()
+    public void A_world_without_levels_fails_with_its_reason()
     {
         // The shipped worlds all have levels: an assets folder whose catalogue leaves world 2 empty.
         var real = AssetLocator.Find().Root!;

@@ -24,7 +24,7 @@ public sealed class LevelFlowTests
     [Theory]
     [InlineData(FOOD_BOARD, FOOD_SOLUTION, FOOD_PIECES, 0.5f, 0.85f)]
     [InlineData(MOVE_BOARD, MOVE_SOLUTION, MOVE_PIECES, 0.9f, 1.25f)]
-    public void CompletionTimingFollowsTheKindOfTheSolvingPiece(string board, string solution, string pieces, float lidAt, float finishAt)
+    public void Completion_timing_follows_the_kind_of_the_solving_piece(string board, string solution, string pieces, float lidAt, float finishAt)
     {
         using var f = new FlowFixture();
         f.WaitForSelect();
@@ -61,7 +61,7 @@ public sealed class LevelFlowTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
-    public void TheOutroAndTheNextIntroLeaveNoBlankScreen(int width, int height)
+    public void The_outro_and_the_next_intro_leave_no_blank_screen(int width, int height)
     {
         using var f = new FlowFixture(width: width, height: height);
         f.WaitForSelect();
@@ -100,7 +100,7 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
-    public void TheTurnOfADraggedPieceAndTheLidLandingAreHeardThroughTheGamesAudio()
+    public void The_turn_of_a_dragged_piece_and_the_lid_landing_are_heard_through_the_games_audio()
     {
         using var f = new FlowFixture();
         f.WaitForSelect();
@@ -125,7 +125,7 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
-    public void RestartKeepsTheEntryAndLoadsWithoutTheCameraIntro()
+    public void Restart_keeps_the_entry_and_loads_without_the_camera_intro()
     {
         using var f = new FlowFixture();
         f.WaitForSelect();
@@ -144,7 +144,7 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
-    public void EscapeGoesBackOnlyFromSelect()
+    public void Escape_goes_back_only_from_select()
     {
         using var f = new FlowFixture();
         f.WaitForSelect();
@@ -180,7 +180,7 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
-    public void ADragAlreadyReleasedOnEntryFinishesAndReturnsToSelectAtOnce()
+    public void A_drag_already_released_on_entry_finishes_and_returns_to_select_at_once()
     {
         using var f = new FlowFixture();
         f.WaitForSelect();
@@ -198,7 +198,7 @@ public sealed class LevelFlowTests
     }
 
     [Fact]
-    public void AfterTheLastEntryTheFlowGoesBackToTheMenu()
+    public void After_the_last_entry_the_flow_goes_back_to_the_menu()
     {
         using var f = new FlowFixture();
         f.WaitForSelect();

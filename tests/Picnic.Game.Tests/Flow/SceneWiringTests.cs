@@ -38,7 +38,7 @@ public sealed class SceneWiringTests : IDisposable
 
     [Theory]
     [MemberData(nameof(GameUIParts))]
-    public void AGameSceneWhoseUIMissesAPanelFailsNamingIt(string part, Action<GameUIManager> remove)
+    public void A_game_scene_whose_UI_misses_a_panel_fails_naming_it(string part, Action<GameUIManager> remove)
     {
         var (world, ui) = BuildGameScene();
         // Whole, it wires.
@@ -50,7 +50,7 @@ public sealed class SceneWiringTests : IDisposable
     }
 
     [Fact]
-    public void AGameFlowOrHintWithoutItsPartsFailsWhenItComesUp()
+    public void A_game_flow_or_hint_without_its_parts_fails_when_it_comes_up()
     {
         m_Host.Engine.MakeCurrent();
         var flow = new Node("Game Flow").AddComponent<GameFlow>();
@@ -62,7 +62,7 @@ public sealed class SceneWiringTests : IDisposable
     }
 
     [Fact]
-    public void AMenuWhoseUIMissesADialogFailsNamingIt()
+    public void A_menu_whose_UI_misses_a_dialog_fails_naming_it()
     {
         m_Host.Engine.MakeCurrent();
         var ui = MenuUIBuilder.Build(m_Host.Engine, AppManager.Instance, null);
@@ -77,7 +77,7 @@ public sealed class SceneWiringTests : IDisposable
     [Theory]
     [InlineData(AppManager.GAME_SCENE_NAME)]
     [InlineData(AppManager.MENU_SCENE_NAME)]
-    public void AHandOverToASceneThatLoadsWithoutItsRootFails(string scene)
+    public void A_hand_over_to_a_scene_that_loads_without_its_root_fails(string scene)
     {
         var engine = m_Host.Engine;
         engine.MakeCurrent();

@@ -12,7 +12,7 @@ namespace Picnic.Game.Tests.Flow;
 public sealed class StartUpTests
 {
     [Fact]
-    public void FirstRunGoesStraightToTheFirstLevelAndLaterRunsToTheMenu()
+    public void First_run_goes_straight_to_the_first_level_and_later_runs_to_the_menu()
     {
         var dir = Directory.CreateTempSubdirectory("picnic-startup-").FullName;
         try
@@ -43,7 +43,7 @@ public sealed class StartUpTests
     }
 
     [Fact]
-    public void TheGameSceneInitialisesItsModulesInTheirFixedOrder()
+    public void The_game_scene_initialises_its_modules_in_their_fixed_order()
     {
         using var f = new FlowFixture();
         f.WaitForSelect();
@@ -53,7 +53,7 @@ public sealed class StartUpTests
     }
 
     [Fact]
-    public void RegisteringTheSameSceneRootAgainUninitialisesAndInitialisesIt()
+    public void Registering_the_same_scene_root_again_uninitialises_and_initialises_it()
     {
         using var f = new FlowFixture();
         f.WaitForSelect();
@@ -72,7 +72,7 @@ public sealed class StartUpTests
     }
 
     [Fact]
-    public void SoundsAreSilentWithoutAnAudioManagerAndStorySoundsNeedTheGameOne()
+    public void Sounds_are_silent_without_an_audio_manager_and_story_sounds_need_the_game_one()
     {
         using var host = new Picnic.Engine.Hosting.HeadlessHost();
         AppManager.PlaySFX(ESFXType.ButtonClick); // no root yet

@@ -26,7 +26,7 @@ public sealed class HintTests
     }
 
     [Fact]
-    public void OnALevelWithOneSolutionTheHintNamesThePieceItsTurnAndItsCells()
+    public void On_a_level_with_one_solution_the_hint_names_the_piece_its_turn_and_its_cells()
     {
         // The 7;8 row must stand up with 7 on top; the lone 9 goes where it matches.
         var puzzle = Puzzle("0;0\n0;0", "7;9\n8;0", "3!9\n3!7;8");
@@ -49,13 +49,13 @@ public sealed class HintTests
     [Theory]
     [InlineData("0;7\n0;0", "X3!8")] // the piece left can only cover the 7
     [InlineData("8;7\n0;0", "X3!7")] // the 7 left cannot fix the 8 on its own
-    public void ADeadPositionIsNoLongerSolvable(string board, string pieces)
+    public void A_dead_position_is_no_longer_solvable(string board, string pieces)
     {
         Assert.False(HintAnswer.Find(Puzzle(board, "7;8\n0;0", pieces)).IsSolvable);
     }
 
     [Fact]
-    public void TheSearchRunsOnAnotherThreadAndTheFrameOnlyPollsForItsAnswer()
+    public void The_search_runs_on_another_thread_and_the_frame_only_polls_for_its_answer()
     {
         using var gate = new ManualResetEventSlim();
         var caller = Environment.CurrentManagedThreadId;
@@ -80,11 +80,11 @@ public sealed class HintTests
     }
 
     [Fact]
-    public void TheHintOnLevelSevenFramesAPieceAndPulsesItsCellsAndPlayingItTakes()
+    public void The_hint_on_level_seven_frames_a_piece_and_pulses_its_cells_and_playing_it_takes()
     {
         using var f = new FlowFixture();
         Assert.True(f.Session.WaitForPlay());
-        Assert.True(Scenes.GameScenes.OpenLevel(f.Host.Engine, "w1-07"));
+        Assert.True(Picnic.Game.Scenes.GameScenes.OpenLevel(f.Host.Engine, "w1-07"));
         Assert.True(f.Session.WaitForPlay());
         var board = f.Level.Board.ToString();
         var hint = HintPresenter.Current!;
@@ -108,7 +108,7 @@ public sealed class HintTests
     }
 
     [Fact]
-    public void ADeadPositionInPlaySaysSoInTheLanguageOfTheGameAndPointsAtUndo()
+    public void A_dead_position_in_play_says_so_in_the_language_of_the_game_and_points_at_undo()
     {
         using var f = new FlowFixture();
         f.WaitForSelect();
@@ -155,11 +155,11 @@ public sealed class HintTests
     }
 
     [Fact]
-    public void TheHintStaysUntilThePlayerLiftsAnotherPieceAndCarryingTheHintedOneOnlyPausesIt()
+    public void The_hint_stays_until_the_player_lifts_another_piece_and_carrying_the_hinted_one_only_pauses_it()
     {
         using var f = new FlowFixture();
         Assert.True(f.Session.WaitForPlay());
-        Assert.True(Scenes.GameScenes.OpenLevel(f.Host.Engine, "w1-07"));
+        Assert.True(Picnic.Game.Scenes.GameScenes.OpenLevel(f.Host.Engine, "w1-07"));
         Assert.True(f.Session.WaitForPlay());
         var hint = HintPresenter.Current!;
         f.Host.TapKey(Key.H);
@@ -188,7 +188,7 @@ public sealed class HintTests
     [Theory]
     [InlineData("3!7;8", true)]
     [InlineData("3!7&8", false)]
-    public void TheHintFrameSaysWhenThePieceMustBeTurned(string piece, bool mustTurn)
+    public void The_hint_frame_says_when_the_piece_must_be_turned(string piece, bool mustTurn)
     {
         using var f = new FlowFixture();
         f.WaitForSelect();
@@ -208,7 +208,7 @@ public sealed class HintTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
-    public void TheDeadPositionNoticeStandsClearOfTheHintWindow(int width, int height)
+    public void The_dead_position_notice_stands_clear_of_the_hint_window(int width, int height)
     {
         using var f = new FlowFixture(width: width, height: height);
         f.WaitForSelect();

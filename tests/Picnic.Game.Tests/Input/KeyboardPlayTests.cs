@@ -25,7 +25,7 @@ public sealed class KeyboardPlayTests
     [InlineData(true, TURN_BOARD, TURN_SOLUTION, TURN_PIECES)]
     [InlineData(false, TWO_BOARD, TWO_SOLUTION, TWO_PIECES)]
     [InlineData(true, TWO_BOARD, TWO_SOLUTION, TWO_PIECES)]
-    public void AWholeLevelIsPlayedFromTheTrayToTheLidWithoutThePointer(bool pad, string board, string solution, string pieces)
+    public void A_whole_level_is_played_from_the_tray_to_the_lid_without_the_pointer(bool pad, string board, string solution, string pieces)
     {
         using var f = new FlowFixture(pad: pad);
         f.WaitForSelect();
@@ -39,7 +39,7 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
-    public void TheFirstLevelOfTheGameIsPlayedThroughKeys()
+    public void The_first_level_of_the_game_is_played_through_keys()
     {
         using var f = new FlowFixture(pad: false);
         Assert.True(f.Session.WaitForPlay());
@@ -49,7 +49,7 @@ public sealed class KeyboardPlayTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void PuttingBackLeavesTheBoardAndOnlyThenDoesTheSameKeyLeaveTheLevel(bool pad)
+    public void Putting_back_leaves_the_board_and_only_then_does_the_same_key_leave_the_level(bool pad)
     {
         using var f = new FlowFixture(pad: pad);
         f.WaitForSelect();
@@ -82,7 +82,7 @@ public sealed class KeyboardPlayTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ADropTheBoardRefusesAndAnUndoWorkAsWithThePointer(bool pad)
+    public void A_drop_the_board_refuses_and_an_undo_work_as_with_the_pointer(bool pad)
     {
         using var f = new FlowFixture(pad: pad);
         f.WaitForSelect();
@@ -110,7 +110,7 @@ public sealed class KeyboardPlayTests
     [InlineData("ctrl+y")]
     [InlineData("ctrl+shift+z")]
     [InlineData("pad")]
-    public void RedoDropsAgainWhatUndoTookBackUntilANewMove(string chord)
+    public void Redo_drops_again_what_undo_took_back_until_a_new_move(string chord)
     {
         using var f = new FlowFixture(pad: chord == "pad");
         f.WaitForSelect();
@@ -158,7 +158,7 @@ public sealed class KeyboardPlayTests
     }
 
     [Fact]
-    public void ARotationLockedPieceStaysAsItIsWhenTurnedByKeys()
+    public void A_rotation_locked_piece_stays_as_it_is_when_turned_by_keys()
     {
         using var f = new FlowFixture(pad: false);
         f.WaitForSelect();

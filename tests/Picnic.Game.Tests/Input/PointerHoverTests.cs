@@ -11,7 +11,7 @@ namespace Picnic.Game.Tests.Input;
 public sealed class PointerHoverTests
 {
     [Fact]
-    public void APieceOrButtonUnderTheMouseLightsUpWithAPointingHandAndACarriedPieceHasAGrabbingOne()
+    public void A_piece_or_button_under_the_mouse_lights_up_with_a_pointing_hand_and_a_carried_piece_has_a_grabbing_one()
     {
         using var f = new FlowFixture();
         f.WaitForSelect();

@@ -7,7 +7,7 @@ namespace Picnic.Game.Tests.Input;
 public sealed class StickRepeatTests
 {
     [Fact]
-    public void APushedStickStepsOnceThenRepeatsWhileHeldAndAgainAfterLettingGo()
+    public void A_pushed_stick_steps_once_then_repeats_while_held_and_again_after_letting_go()
     {
         using var host = new HeadlessHost();
         var stick = new StickRepeat();

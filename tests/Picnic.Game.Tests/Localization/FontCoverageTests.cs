@@ -23,7 +23,7 @@ public class FontCoverageTests
         new[] { "regular", "bold" }.Where(entry.ContainsKey).Select(style => entry[style]);
 
     [Fact]
-    public void EveryLanguageHasAFamilyAndARegularFontThatIsASmallSingleFace()
+    public void Every_language_has_a_family_and_a_regular_font_that_is_a_small_single_face()
     {
         var languages = ReadFontsYaml();
 
@@ -44,7 +44,7 @@ public class FontCoverageTests
     }
 
     [Fact]
-    public void EveryCharacterOfEveryLanguageIsInItsFonts()
+    public void Every_character_of_every_language_is_in_its_fonts()
     {
         using var host = new HeadlessHost();
         var table = LocalizationTable.LoadFolder(RepositoryRoot.Combine("assets", "localization"));

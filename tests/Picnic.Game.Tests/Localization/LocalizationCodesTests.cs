@@ -5,7 +5,7 @@ namespace Picnic.Game.Tests.Localization;
 public class LocalizationCodesTests
 {
     [Fact]
-    public void LanguageOrderHasTheSeventeenCodesEnglishFirstKoreanLast()
+    public void Language_order_has_the_seventeen_codes_english_first_korean_last()
     {
         Assert.Equal(
             ["en-US", "pl-PL", "fr-FR", "de-DE", "es-ES", "pt-BR", "it-IT", "nl-NL", "nb-NO",
@@ -37,13 +37,13 @@ public class LocalizationCodesTests
     [InlineData(ESystemLanguage.Danish, "en-US")]
     [InlineData(ESystemLanguage.Unknown, "en-US")]
     [InlineData((ESystemLanguage)999, "en-US")]
-    public void SystemLanguageMapsToItsCode(ESystemLanguage language, string code)
+    public void System_language_maps_to_its_code(ESystemLanguage language, string code)
     {
         Assert.Equal(code, LocalizationCodes.GetCodeForLanguage(language));
     }
 
     [Fact]
-    public void EveryLanguageWithATranslationReachesADistinctCode()
+    public void Every_language_with_a_translation_reaches_a_distinct_code()
     {
         var reached = Enum.GetValues<ESystemLanguage>().Select(LocalizationCodes.GetCodeForLanguage).ToHashSet();
         Assert.Equal(LocalizationCodes.LANGUAGE_ORDER.ToHashSet(), reached);
@@ -76,7 +76,7 @@ public class LocalizationCodesTests
     [InlineData("", ESystemLanguage.Unknown, "en-US")]
     [InlineData(null, ESystemLanguage.Unknown, "en-US")]
     [InlineData("--", ESystemLanguage.Unknown, "en-US")]
-    public void CultureNameMapsToSystemLanguageAndCode(string? culture, ESystemLanguage language, string code)
+    public void Culture_name_maps_to_system_language_and_code(string? culture, ESystemLanguage language, string code)
     {
         Assert.Equal(language, LocalizationCodes.GetLanguageForCulture(culture));
         Assert.Equal(code, LocalizationCodes.GetCodeForCulture(culture));

@@ -8,7 +8,7 @@ namespace Picnic.Game.Tests.Localization;
 public sealed class LocalizationSyncTests
 {
     [Fact]
-    public void ADownloadHandsTheTextBackRaisesNetworkReadyAndAFailureOnlyReportsItsError()
+    public void A_download_hands_the_text_back_raises_network_ready_and_a_failure_only_reports_its_error()
     {
         using var host = new HeadlessHost();
         using var listener = new HttpListener();

@@ -24,7 +24,7 @@ public sealed class LocalizationTableTests : IDisposable
     private List<string> Warnings => [.. m_Host.Logs.Warnings];
 
     [Fact]
-    public void FolderTablesMergeInFileOrderAndQuotedTextsKeepCommasQuotesAndLineBreaks()
+    public void Folder_tables_merge_in_file_order_and_quoted_texts_keep_commas_quotes_and_line_breaks()
     {
         Write("b.csv", "key,en-US,pl-PL\nsecond,Two,Dwa\n");
         Write("a.csv", "key,en-US,pl-PL\r\nfirst,\"One, \"\"uno\"\"\",\"Jeden\r\nraz\"\r\n");
@@ -49,7 +49,7 @@ public sealed class LocalizationTableTests : IDisposable
     [InlineData("good,again,twice\n", 3, "defined twice")]
     [InlineData("\"multi\nline\",a,b\nshort,x\n", 5, "number of columns")]
     [InlineData("huge,<size=900%>Huge</size>,Duży\n", 3, "'huge' (en-US): <size=900%> is past 400%")] // kept, shown as written
-    public void BadRowIsReportedWithFileAndLineAndTheRestLoads(string badRows, int line, string reason)
+    public void Bad_row_is_reported_with_file_and_line_and_the_rest_loads(string badRows, int line, string reason)
     {
         var path = Write("strings.csv", "key,en-US,pl-PL\ngood,Good,Dobrze\n" + badRows + "last,Last,Ostatni\n");
 
@@ -72,7 +72,7 @@ public sealed class LocalizationTableTests : IDisposable
     [InlineData("key,en-US,en-US\nok,Fine,Fine\n", "", "heads two columns")]
     [InlineData("key,en-US,\nok,Fine,x\n", "", "no language code")]
     [InlineData("", "", "empty")]
-    public void MalformedFileIsSkippedWholeAndOtherFilesStillLoad(string text, string where, string reason)
+    public void Malformed_file_is_skipped_whole_and_other_files_still_load(string text, string where, string reason)
     {
         var broken = Write("broken.csv", text);
         Write("fine.csv", "key,en-US\nother,Other\n");
@@ -89,7 +89,7 @@ public sealed class LocalizationTableTests : IDisposable
     }
 
     [Fact]
-    public void MissingFolderIsReportedAndGivesAnEmptyTable()
+    public void Missing_folder_is_reported_and_gives_an_empty_table()
     {
         var table = LocalizationTable.LoadFolder(Path.Combine(m_Folder.FullName, "nowhere"));
 
@@ -105,7 +105,7 @@ public sealed class LocalizationTableTests : IDisposable
     [InlineData("pl-PL", "polish_only", "Tylko")]
     [InlineData("de-DE", "polish_only", "polish_only")]
     [InlineData("pl-PL", "no_such_key", "no_such_key")]
-    public void TextFallsBackToEnglishThenToTheKey(string code, string key, string expected)
+    public void Text_falls_back_to_english_then_to_the_key(string code, string key, string expected)
     {
         var table = new LocalizationTable();
         Assert.True(table.LoadText("key,en-US,pl-PL\nboth,Both,Oba\nuntranslated,English only,\npolish_only,,Tylko\n", "test.csv"));
@@ -114,7 +114,7 @@ public sealed class LocalizationTableTests : IDisposable
     }
 
     [Fact]
-    public void CharactersForListsEachCodePointOfOneColumnOnce()
+    public void Characters_for_lists_each_code_point_of_one_column_once()
     {
         var table = new LocalizationTable();
         table.LoadText("key,en-US,ja-JP\na,aba,野野\nb,b!,𠀋\n", "test.csv");

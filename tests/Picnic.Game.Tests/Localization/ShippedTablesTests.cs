@@ -19,7 +19,7 @@ public class ShippedTablesTests
 
     [Theory]
     [MemberData(nameof(TableFiles))]
-    public void HeaderIsKeyThenTheSeventeenCodesInOrder(string file)
+    public void Header_is_key_then_the_seventeen_codes_in_order(string file)
     {
         using var reader = CsvReader.FromFile(Path.Combine(s_Folder, file), CsvReaderOptions.Default with { Separator = ',' });
 
@@ -27,7 +27,7 @@ public class ShippedTablesTests
     }
 
     [Fact]
-    public void EveryKeyHasATextInEveryLanguageAndTheTablesLoadWithoutWarnings()
+    public void Every_key_has_a_text_in_every_language_and_the_tables_load_without_warnings()
     {
         using var host = new HeadlessHost();
         var table = LocalizationTable.LoadFolder(s_Folder);
@@ -41,7 +41,7 @@ public class ShippedTablesTests
     }
 
     [Fact]
-    public void TheGameKeysAreThereAndEachLanguageNamesItself()
+    public void The_game_keys_are_there_and_each_language_names_itself()
     {
         using var host = new HeadlessHost();
         var table = LocalizationTable.LoadFolder(s_Folder);

@@ -41,7 +41,7 @@ public sealed class OptionsManagerTests
     [InlineData("fi-FI", "en-US")]
     [InlineData("pt-PT", "pt-BR")]
     [InlineData(null, "en-US")]
-    public void AFirstStartShowsTheSystemLanguageOrEnglish(string? system, string shown)
+    public void A_first_start_shows_the_system_language_or_english(string? system, string shown)
     {
         using var f = Start(new SystemLanguage(system));
         Assert.Equal(shown, Shown(f));
@@ -49,7 +49,7 @@ public sealed class OptionsManagerTests
     }
 
     [Fact]
-    public void ThePlayersPickStaysWhenTheSystemChangesUntilTheSaveIsCleared()
+    public void The_players_pick_stays_when_the_system_changes_until_the_save_is_cleared()
     {
         var system = new SystemLanguage("de-DE");
         using var f = Start(system);
@@ -67,7 +67,7 @@ public sealed class OptionsManagerTests
     }
 
     [Fact]
-    public void BatterySavingSetsTheFrameRateAtOnceAndAClearedSaveBringsBackSixty()
+    public void Battery_saving_sets_the_frame_rate_at_once_and_a_cleared_save_brings_back_sixty()
     {
         using var f = Start(new SystemLanguage("en-US"));
         var time = f.Host.Engine.Time;
@@ -85,7 +85,7 @@ public sealed class OptionsManagerTests
     }
 
     [Fact]
-    public void WithoutHapticsTheOptionTogglesAndIsStoredButNothingPlays()
+    public void Without_haptics_the_option_toggles_and_is_stored_but_nothing_plays()
     {
         var haptics = new RecordingHaptics(supported: false);
         using var f = Start(new SystemLanguage("en-US"), haptics);
@@ -100,7 +100,7 @@ public sealed class OptionsManagerTests
     }
 
     [Fact]
-    public void WithHapticsTheOptionGatesEveryRequest()
+    public void With_haptics_the_option_gates_every_request()
     {
         var haptics = new RecordingHaptics(supported: true);
         using var f = Start(new SystemLanguage("en-US"), haptics);
@@ -116,7 +116,7 @@ public sealed class OptionsManagerTests
     }
 
     [Fact]
-    public void ReadingDefaultsWritesNothingBack()
+    public void Reading_defaults_writes_nothing_back()
     {
         using var f = Start(new SystemLanguage("ja-JP"));
         var o = f.App.Options!;
@@ -129,7 +129,7 @@ public sealed class OptionsManagerTests
     }
 
     [Fact]
-    public void BrokenStoredOptionsAreReadAsTheNearestSoundValue()
+    public void Broken_stored_options_are_read_as_the_nearest_sound_value()
     {
         using var f = Start(new SystemLanguage("it-IT"));
         var save = f.App.Save!;
@@ -145,7 +145,7 @@ public sealed class OptionsManagerTests
     [InlineData(null, "de_DE.UTF-8", "es_ES.UTF-8", "de_DE.UTF-8")]
     [InlineData("C", null, "es_ES.UTF-8", "es_ES.UTF-8")]
     [InlineData("", "POSIX", "nl_NL", "nl_NL")]
-    public void TheDesktopLanguageFollowsTheLocaleVariablesInOrder(string? all, string? messages, string? lang, string expected)
+    public void The_desktop_language_follows_the_locale_variables_in_order(string? all, string? messages, string? lang, string expected)
     {
         var vars = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
         Assert.Equal(expected, new EnvironmentSystemLanguage(n => vars.GetValueOrDefault(n)).CultureName);

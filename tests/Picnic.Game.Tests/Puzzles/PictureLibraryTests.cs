@@ -6,7 +6,7 @@ namespace Picnic.Game.Tests.Puzzles;
 public sealed class PictureLibraryTests
 {
     [Fact]
-    public void TheShippedPicturesAllReadAndEachSuitsAWorld()
+    public void The_shipped_pictures_all_read_and_each_suits_a_world()
     {
         var library = PictureLibrary.LoadDirectory(Path.Combine(AssetLocator.Find().Root!, PictureLibrary.FOLDER_NAME));
 
@@ -39,7 +39,7 @@ public sealed class PictureLibraryTests
     [InlineData("worlds: [meadow]\npicture: |\n  1;1;1\n  1;1;1\n  1;1;1\n", ":1: 'shows' must say")]
     [InlineData("shows: x\nworlds: [meadow]\npicture: |\n  0;0;0\n  0;1;1\n  0;0;0\n", "at least 4 cells of food")]
     [InlineData("shows: [x\n", "pic.yaml:")]
-    public void ABrokenPictureIsLeftOutWithItsFileAndLine(string text, string expected)
+    public void A_broken_picture_is_left_out_with_its_file_and_line(string text, string expected)
     {
         var picture = PictureLibrary.Parse(text, "pic.yaml", out var error);
 
@@ -49,7 +49,7 @@ public sealed class PictureLibraryTests
     }
 
     [Fact]
-    public void AFolderWithOneBrokenFileStillLoadsTheRest()
+    public void A_folder_with_one_broken_file_still_loads_the_rest()
     {
         var dir = Directory.CreateTempSubdirectory("pictures-").FullName;
         try

@@ -11,7 +11,7 @@ public sealed class PuzzleCodeTests
     [InlineData(EPuzzleTier.Medium, 31, "M-jam-jar-Z")]
     [InlineData(EPuzzleTier.Hard, 1_048_575, "H-jam-jar-ZZZZ")]
     [InlineData(EPuzzleTier.Hard, int.MaxValue, "H-jam-jar-1ZZZZZZ")]
-    public void ACodeReadsBackAsItsTierPictureAndSeed(EPuzzleTier tier, int seed, string text)
+    public void A_code_reads_back_as_its_tier_picture_and_seed(EPuzzleTier tier, int seed, string text)
     {
         var code = new PuzzleCode(tier, "jam-jar", seed);
 
@@ -33,7 +33,7 @@ public sealed class PuzzleCodeTests
     [InlineData("M-jam-jar-3U", "'U' cannot be in the seed")]
     [InlineData("M-jam-jar-2000000", "is too large")]
     [InlineData("M-jam-jar-00000000000000000000000000000000000000000", "at most 40")]
-    public void ACodeThatDoesNotReadSaysWhy(string text, string expected)
+    public void A_code_that_does_not_read_says_why(string text, string expected)
     {
         Assert.Null(PuzzleCode.Parse(text, s_Library, out var error));
         Assert.Contains(expected, error, StringComparison.Ordinal);

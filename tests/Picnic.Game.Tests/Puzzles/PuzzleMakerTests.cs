@@ -17,7 +17,7 @@ public sealed class PuzzleMakerTests
     [InlineData(EPuzzleTier.Easy)]
     [InlineData(EPuzzleTier.Medium)]
     [InlineData(EPuzzleTier.Hard)]
-    public void MadePuzzlesHaveOneDistinctSolutionFallInTheirTierAndReadBackAsLevelFiles(EPuzzleTier tier)
+    public void Made_puzzles_have_one_distinct_solution_fall_in_their_tier_and_read_back_as_level_files(EPuzzleTier tier)
     {
         var series = new EndlessSeries(Maker, tier, 11);
         for (var i = 0; i < 4; i++)
@@ -37,7 +37,7 @@ public sealed class PuzzleMakerTests
     }
 
     [Fact]
-    public void TheSameCodeMakesTheSamePuzzleAndTheDaysPuzzleTurnsWithTheDate()
+    public void The_same_code_makes_the_same_puzzle_and_the_days_puzzle_turns_with_the_date()
     {
         var day = new DateOnly(2027, 1, 3);
         var first = DailyPuzzle.For(Maker, day, EPuzzleTier.Medium)!;
@@ -54,7 +54,7 @@ public sealed class PuzzleMakerTests
     }
 
     [Fact]
-    public void TheWorkerGivesTheSeriesInItsOrder()
+    public void The_worker_gives_the_series_in_its_order()
     {
         var supply = new EndlessSupply(new EndlessSeries(Maker, EPuzzleTier.Easy, 5));
         var plain = new EndlessSeries(Maker, EPuzzleTier.Easy, 5);
@@ -64,7 +64,7 @@ public sealed class PuzzleMakerTests
     }
 
     [Fact]
-    public void ACodeOfAPictureTooSmallForItsTierMakesNothing()
+    public void A_code_of_a_picture_too_small_for_its_tier_makes_nothing()
     {
         var small = Maker.Library.Pictures.First(p => !PuzzleMaker.Suits(EPuzzleTier.Hard, p));
         Assert.Null(Maker.Make(new PuzzleCode(EPuzzleTier.Hard, small.Name, 1)));

@@ -9,7 +9,7 @@ public sealed class PuzzleProgressTests
     private static readonly PuzzleCode CODE = new(EPuzzleTier.Medium, "pear", 3);
 
     [Fact]
-    public void TheStreakGrowsDayByDayCountsADayOnceAndEndsWhenADayIsMissed()
+    public void The_streak_grows_day_by_day_counts_a_day_once_and_ends_when_a_day_is_missed()
     {
         var store = new MemoryKeyValueStore();
         var progress = new PuzzleProgress(new SaveManager(store));
@@ -34,7 +34,7 @@ public sealed class PuzzleProgressTests
     }
 
     [Fact]
-    public void ASaveWithoutTheKeysOrWithBrokenOnesReadsAsNothingSolved()
+    public void A_save_without_the_keys_or_with_broken_ones_reads_as_nothing_solved()
     {
         var store = new MemoryKeyValueStore();
         store.SetBool("lvl_w1-01", true);

@@ -11,7 +11,7 @@ public sealed class CatalogueChapterTests
     private static readonly string s_Root = AssetLocator.Find().Root!;
 
     [Fact]
-    public void EveryChapterTheCatalogueNamesHasAFileAndTheFirstWorldOpensOnOne()
+    public void Every_chapter_the_catalogue_names_has_a_file_and_the_first_world_opens_on_one()
     {
         var catalogue = CatalogueLoader.LoadFromAssets(s_Root).Catalogue;
         var named = catalogue.GetAllContentOfType(EContentType.Story).Select(e => e.Story!).Append(catalogue.BonusStoryData!).ToList();
@@ -25,7 +25,7 @@ public sealed class CatalogueChapterTests
     }
 
     [Fact]
-    public void APlayerStuckOnAnyOneLevelStillReachesEveryOtherEntryOfItsWorldChaptersIncluded()
+    public void A_player_stuck_on_any_one_level_still_reaches_every_other_entry_of_its_world_chapters_included()
     {
         var catalogue = CatalogueLoader.LoadFromAssets(s_Root).Catalogue;
         foreach (var world in catalogue.Worlds)
@@ -52,7 +52,7 @@ public sealed class CatalogueChapterTests
     }
 
     [Fact]
-    public void ACatalogueNamingAChapterWithoutAFileReportsItWithItsLineAndLeavesItOut()
+    public void A_catalogue_naming_a_chapter_without_a_file_reports_it_with_its_line_and_leaves_it_out()
     {
         var dir = Directory.CreateTempSubdirectory("picnic-chapters-").FullName;
         try

@@ -16,7 +16,7 @@ public sealed partial class ChapterAmbienceTests
         [.. Word().Matches(text.ToLowerInvariant()).Select(m => m.Value[..4])];
 
     [Fact]
-    public void EveryChaptersSlotHoldsAnAmbienceThatSharesWordsWithItsDescription()
+    public void Every_chapters_slot_holds_an_ambience_that_shares_words_with_its_description()
     {
         var root = AssetLocator.Find().Root!;
         var problems = new List<string>();

@@ -22,7 +22,7 @@ public class ShippedChapterTests
     }
 
     [Fact]
-    public void EveryChapterFileLoadsWithoutAProblem()
+    public void Every_chapter_file_loads_without_a_problem()
     {
         var problems = new List<string>();
         var chapters = LoadAll(problems);
@@ -37,7 +37,7 @@ public class ShippedChapterTests
 
     [Theory]
     [MemberData(nameof(ChapterNames))]
-    public void ChapterHasDepthArtAndAKnownHint(string name)
+    public void Chapter_has_depth_art_and_a_known_hint(string name)
     {
         var chapter = StoryChapterLoader.Load(Path.Combine(s_Root, StoryChapterLoader.FOLDER, name + ".yaml"))!;
 
@@ -54,7 +54,7 @@ public class ShippedChapterTests
 
     [Theory]
     [MemberData(nameof(ChapterNames))]
-    public void ChapterLayersAndThumbnailRasteriseThroughTheGamesRasteriser(string name)
+    public void Chapter_layers_and_thumbnail_rasterise_through_the_games_rasteriser(string name)
     {
         var chapter = StoryChapterLoader.Load(Path.Combine(s_Root, StoryChapterLoader.FOLDER, name + ".yaml"))!;
         var composer = new StoryComposer(s_Root);
@@ -75,7 +75,7 @@ public class ShippedChapterTests
     /// </summary>
     [Theory]
     [MemberData(nameof(ChapterNames))]
-    public void ChapterFillsALandscapeWindowAtFullParallax(string name)
+    public void Chapter_fills_a_landscape_window_at_full_parallax(string name)
     {
         var chapter = StoryChapterLoader.Load(Path.Combine(s_Root, StoryChapterLoader.FOLDER, name + ".yaml"))!;
         var composer = new StoryComposer(s_Root);
@@ -98,7 +98,7 @@ public class ShippedChapterTests
     /// </summary>
     [Theory]
     [MemberData(nameof(ChapterNames))]
-    public void NoLayerShowsACutEdge(string name)
+    public void No_layer_shows_a_cut_edge(string name)
     {
         var chapter = StoryChapterLoader.Load(Path.Combine(s_Root, StoryChapterLoader.FOLDER, name + ".yaml"))!;
         var composer = new StoryComposer(s_Root);

@@ -56,7 +56,7 @@ public sealed class StoryAheadTests : IDisposable
     }
 
     [Fact]
-    public void TheNextChapterIsDrawnAheadSoTheTurnDrawsNothingAndShowsThePictureDrawnOnRequest()
+    public void The_next_chapter_is_drawn_ahead_so_the_turn_draws_nothing_and_shows_the_picture_drawn_on_request()
     {
         var viewer = Open("home", "meadow");
         var drawn = Library.PicturesDrawn;
@@ -84,7 +84,7 @@ public sealed class StoryAheadTests : IDisposable
     }
 
     [Fact]
-    public void PagingOnHoldsOnlyTheChapterShownAndItsNeighboursAndTheirLayersGoToTheGpuAhead()
+    public void Paging_on_holds_only_the_chapter_shown_and_its_neighbours_and_their_layers_go_to_the_gpu_ahead()
     {
         var viewer = Open("home", "meadow", "seaside", "gull");
         var home = viewer.CurrentWindow!.Planes.Select(p => p!.Img!.Texture!).ToList();
@@ -109,7 +109,7 @@ public sealed class StoryAheadTests : IDisposable
 
     /// <summary>The viewer on a copy of the chapters: one whose kit part is missing, one broken file, one that is not there.</summary>
     [Fact]
-    public void ABrokenNeighbourIsLoggedOnceWhenTurnedToAndTheViewerGoesOn()
+    public void A_broken_neighbour_is_logged_once_when_turned_to_and_the_viewer_goes_on()
     {
         var root = AssetLocator.Find().Root!;
         m_Folder = Path.Combine(Path.GetTempPath(), "picnic-ahead-" + Guid.NewGuid().ToString("N"));

@@ -26,7 +26,7 @@ public class StoryChapterLoaderTests
         """;
 
     [Fact]
-    public void ReadsEveryField()
+    public void Reads_every_field()
     {
         var problems = new List<string>();
         var chapter = StoryChapterLoader.Parse(GOOD, "stories/bay.yaml", problems)!;
@@ -62,7 +62,7 @@ public class StoryChapterLoaderTests
     [InlineData("storyId: 1\nlayers:\n  - { name: a, parts: [] }", "needs a number 'z'")]
     [InlineData("- just\n- a list", "expected a mapping")]
     [InlineData("storyId: [1", "")]
-    public void AFileThatIsNoChapterGivesNoneAndSaysWhy(string text, string expected)
+    public void A_file_that_is_no_chapter_gives_none_and_says_why(string text, string expected)
     {
         var problems = new List<string>();
 
@@ -87,7 +87,7 @@ public class StoryChapterLoaderTests
 
     [Theory]
     [MemberData(nameof(PastACap))]
-    public void AChapterAskingPastACapIsRefusedWithItsLineAndTheLimit(string what, string text, string expected)
+    public void A_chapter_asking_past_a_cap_is_refused_with_its_line_and_the_limit(string what, string text, string expected)
     {
         var problems = new List<string>();
 
@@ -99,7 +99,7 @@ public class StoryChapterLoaderTests
     [InlineData("{ kit: Boat }", "not a kit part name")]
     [InlineData("{ kit: ../../secret }", "not a kit part name")]
     [InlineData("{ kit: boat, at: [1] }", "'at' must be [x, y]")]
-    public void ABadPartIsLeftOutAndTheRestLoads(string part, string expected)
+    public void A_bad_part_is_left_out_and_the_rest_loads(string part, string expected)
     {
         var problems = new List<string>();
         var text = $"storyId: 1\nlayers:\n  - z: 1\n    parts:\n      - {part}\n      - {{ kit: cloud }}\n";
@@ -116,7 +116,7 @@ public class StoryChapterLoaderTests
     [InlineData("repeat: [0, 1, 1]", "'repeat' must be")]
     [InlineData("opacity: 2", "'opacity' must lie between 0 and 1")]
     [InlineData("wobble: 1", "unknown part key 'wobble'")]
-    public void ABadValueIsReportedAndThePartKeepsItsDefaults(string field, string expected)
+    public void A_bad_value_is_reported_and_the_part_keeps_its_defaults(string field, string expected)
     {
         var problems = new List<string>();
         var text = $"storyId: 1\nlayers:\n  - z: 1\n    parts:\n      - {{ kit: cloud, {field} }}\n";

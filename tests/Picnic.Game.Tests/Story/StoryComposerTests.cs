@@ -58,7 +58,7 @@ public sealed class StoryComposerTests : IDisposable
     }
 
     [Fact]
-    public void PartsArePlacedRepeatedAndTintedBySlot()
+    public void Parts_are_placed_repeated_and_tinted_by_slot()
     {
         var t = Draw(Layer("", Part("square", 0, "#00FF00", repeat: 2), Part("square", 30)), out _);
 
@@ -70,7 +70,7 @@ public sealed class StoryComposerTests : IDisposable
     }
 
     [Fact]
-    public void EachCopyOfAGradientKeepsItsOwnTint()
+    public void Each_copy_of_a_gradient_keeps_its_own_tint()
     {
         var t = Draw(Layer("", Part("gradient", 0, "#0000FF"), Part("gradient", 10, "#00FF00")), out _);
 
@@ -79,7 +79,7 @@ public sealed class StoryComposerTests : IDisposable
     }
 
     [Fact]
-    public void LightMultipliesTheLayersColours()
+    public void Light_multiplies_the_layers_colours()
     {
         var t = Draw(Layer("#808080", Part("square", 0, "#FFFF00")), out _);
 
@@ -87,7 +87,7 @@ public sealed class StoryComposerTests : IDisposable
     }
 
     [Fact]
-    public void MissingAndBrokenKitsAreReportedOnceAndTheRestIsDrawn()
+    public void Missing_and_broken_kits_are_reported_once_and_the_rest_is_drawn()
     {
         var t = Draw(Layer("", Part("nothing", 0), Part("broken", 10), Part("nothing", 20), Part("square", 30)), out var composer);
 
@@ -98,7 +98,7 @@ public sealed class StoryComposerTests : IDisposable
     }
 
     [Fact]
-    public void TheThumbnailIsTheStackedLayersCutToItsArea()
+    public void The_thumbnail_is_the_stacked_layers_cut_to_its_area()
     {
         var back = Layer("", Part("square", 0, "#0000FF", repeat: 4));
         var front = Layer("", Part("square", 10));

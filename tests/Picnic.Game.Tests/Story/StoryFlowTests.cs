@@ -67,7 +67,7 @@ public sealed class StoryFlowTests
     }
 
     [Fact]
-    public void BetweenLevelsTheChapterHasNoExitEscapeDoesNothingABackwardSwipeIsRefusedAndItsHintShows()
+    public void Between_levels_the_chapter_has_no_exit_Escape_does_nothing_a_backward_swipe_is_refused_and_its_hint_shows()
     {
         using var f = AtOpeningChapter();
         var panel = Panel;
@@ -103,7 +103,7 @@ public sealed class StoryFlowTests
     [InlineData("a flick that barely moved the frame", -FLICK, 3, 0, true)]
     [InlineData("a long slow drag that stopped before letting go", -8f, 60, 20, true)]
     [InlineData("a short slow drag", -3f, 20, 10, false)]
-    public void ALeftwardSwipeMovesOnByItsLastFrameSpeedOrTheFramesOffset(string what, float perFrame, int steps, int hold, bool movesOn)
+    public void A_leftward_swipe_moves_on_by_its_last_frame_speed_or_the_frames_offset(string what, float perFrame, int steps, int hold, bool movesOn)
     {
         using var f = AtOpeningChapter();
         var panel = Panel;
@@ -128,7 +128,7 @@ public sealed class StoryFlowTests
     }
 
     [Fact]
-    public void TheParallaxMovesEachLayerByItsDepthAndStopsAtTheClamp()
+    public void The_parallax_moves_each_layer_by_its_depth_and_stops_at_the_clamp()
     {
         using var f = AtOpeningChapter();
         var planes = Panel.CurrentWindow!.Planes;
@@ -158,7 +158,7 @@ public sealed class StoryFlowTests
     }
 
     [Fact]
-    public void DuringASlideDragsDoNothing()
+    public void During_a_slide_drags_do_nothing()
     {
         using var f = new FlowFixture();
         f.Host.RunUntil(() => IsIn(f, EStateID.StoryLoad), "the opening chapter slides in");
@@ -180,7 +180,7 @@ public sealed class StoryFlowTests
     }
 
     [Fact]
-    public void TheLoadStateWaitsForTheWholeIntroAndTheOutroIsQuickerAfterAFastSwipe()
+    public void The_load_state_waits_for_the_whole_intro_and_the_outro_is_quicker_after_a_fast_swipe()
     {
         using var f = new FlowFixture();
         f.Host.RunUntil(() => IsIn(f, EStateID.StoryLoad), "the opening chapter loads");
@@ -196,7 +196,7 @@ public sealed class StoryFlowTests
     // The chapter slides off onto the game, not over a dark screen: the backdrop behind it thins
     // as the frame leaves and is gone when it has.
     [Fact]
-    public void TheBackdropThinsAsTheChapterSlidesOff()
+    public void The_backdrop_thins_as_the_chapter_slides_off()
     {
         using var f = new FlowFixture();
         f.Host.RunUntil(() => IsIn(f, EStateID.StoryPlay), "the opening chapter is up");
@@ -215,7 +215,7 @@ public sealed class StoryFlowTests
     }
 
     [Fact]
-    public void EnteringStoryModeAtLeastOneFrameIsSpentInTheLoadSlide()
+    public void Entering_story_mode_at_least_one_frame_is_spent_in_the_load_slide()
     {
         using var f = new FlowFixture();
         StartStoryMode(f, "meadow");
@@ -226,7 +226,7 @@ public sealed class StoryFlowTests
     }
 
     [Fact]
-    public void InStoryModeASwipeBackPagesToThePreviousChapterAndTheSideIsRecordedBeforeTheUnload()
+    public void In_story_mode_a_swipe_back_pages_to_the_previous_chapter_and_the_side_is_recorded_before_the_unload()
     {
         using var f = new FlowFixture();
         StartStoryMode(f, "meadow");
@@ -255,7 +255,7 @@ public sealed class StoryFlowTests
     }
 
     [Fact]
-    public void InStoryModeTheChaptersEitherSideAreDrawnAheadSoTurningToThemDrawsNothing()
+    public void In_story_mode_the_chapters_either_side_are_drawn_ahead_so_turning_to_them_draws_nothing()
     {
         using var f = new FlowFixture();
         StartStoryMode(f, "meadow");
@@ -275,7 +275,7 @@ public sealed class StoryFlowTests
     }
 
     [Fact]
-    public void EscapeDuringTheLoadSlideInStoryModeUnloadsAtOnceAndReturnsToTheStoryTab()
+    public void Escape_during_the_load_slide_in_story_mode_unloads_at_once_and_returns_to_the_story_tab()
     {
         using var f = new FlowFixture();
         StartStoryMode(f, "meadow");
@@ -292,7 +292,7 @@ public sealed class StoryFlowTests
     }
 
     [Fact]
-    public void TheExitButtonLeavesStoryModeWithTheChaptersSoundsStartedAndStopped()
+    public void The_exit_button_leaves_story_mode_with_the_chapters_sounds_started_and_stopped()
     {
         using var f = new FlowFixture();
         f.Host.RunUntil(() => GameManager.Current?.Flow != null, "the game scene is up");
@@ -317,7 +317,7 @@ public sealed class StoryFlowTests
     }
 
     [Fact]
-    public void AChapterThatCannotBeReadIsReportedAndPassedOver()
+    public void A_chapter_that_cannot_be_read_is_reported_and_passed_over()
     {
         using var f = new FlowFixture();
         f.Host.RunUntil(() => GameManager.Current?.Flow is { } flow && flow.FSM.CurrentStateId >= 0, "the game scene is up");
@@ -329,7 +329,7 @@ public sealed class StoryFlowTests
     }
 
     [Fact]
-    public void AScriptedGyroscopeTiltsTheLayersWithinTheClamp()
+    public void A_scripted_gyroscope_tilts_the_layers_within_the_clamp()
     {
         using var f = new FlowFixture();
         var gyro = new ScriptedGyroscope(f.Host.Input);

@@ -21,7 +21,7 @@ public class StoryPreview(ITestOutputHelper output)
     private static readonly (int Width, int Height)[] s_Windows = [(540, 960), (1080, 1920), (1280, 720)];
 
     [SkippableFact]
-    public void WritePreviews()
+    public void Write_previews()
     {
         var folder = Environment.GetEnvironmentVariable(FOLDER_VARIABLE);
         Skip.If(string.IsNullOrWhiteSpace(folder), $"set {FOLDER_VARIABLE} to a folder to write chapter previews");

@@ -83,7 +83,7 @@ public sealed class StoryTurnTests
     /// <summary>Between levels only forward turns count: back is refused as a backward swipe is.</summary>
     [Theory]
     [MemberData(nameof(Turns))]
-    public void BetweenLevelsTheOpeningChapterTurnsForwardOnAClickAKeyTheWheelOrThePad(string how, bool turns)
+    public void Between_levels_the_opening_chapter_turns_forward_on_a_click_a_key_the_wheel_or_the_pad(string how, bool turns)
     {
         using var f = new FlowFixture();
         f.Host.RunUntil(() => IsIn(f, EStateID.StoryPlay), "the opening chapter waits");
@@ -102,7 +102,7 @@ public sealed class StoryTurnTests
     }
 
     [Fact]
-    public void InStoryModeLeftTurnsBackAndNoTurnReachesAChapterThatIsStillLocked()
+    public void In_story_mode_left_turns_back_and_no_turn_reaches_a_chapter_that_is_still_locked()
     {
         using var f = new FlowFixture();
         f.Host.RunUntil(() => GameManager.Current?.Flow is { } flow && flow.FSM.CurrentStateId >= 0, "the game scene is up");
@@ -138,7 +138,7 @@ public sealed class StoryTurnTests
     }
 
     [Fact]
-    public void OverAChapterTheCursorIsAPointingHandAndAGrabbingOneWhileThePageIsDragged()
+    public void Over_a_chapter_the_cursor_is_a_pointing_hand_and_a_grabbing_one_while_the_page_is_dragged()
     {
         using var f = new FlowFixture();
         f.Host.RunUntil(() => IsIn(f, EStateID.StoryPlay), "the opening chapter waits");

@@ -12,7 +12,7 @@ namespace Picnic.Game.Tests.UI;
 public sealed class DeviceTextTests
 {
     [Fact]
-    public void TheStoryHintSaysSwipeClickOrTheButtonForTheLastDeviceUsed()
+    public void The_story_hint_says_swipe_click_or_the_button_for_the_last_device_used()
     {
         using var f = new FlowFixture();
         var input = f.Host.Input;

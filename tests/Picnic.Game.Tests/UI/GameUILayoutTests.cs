@@ -22,7 +22,7 @@ public class GameUILayoutTests
     [InlineData(960, 1280)]  // 3:4
     [InlineData(1280, 720)]  // 16:9
     [InlineData(1080, 1920)]
-    public void TheNameCardSitsBetweenTheButtonsWithRoomToSpareOnEveryScreenShape(int width, int height)
+    public void The_name_card_sits_between_the_buttons_with_room_to_spare_on_every_screen_shape(int width, int height)
     {
         using var host = new HeadlessHost(width: width, height: height);
         var ui = GameUIBuilder.Build(host.Engine, null);
@@ -58,7 +58,7 @@ public class GameUILayoutTests
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
     [InlineData(768, 1024)]
-    public void ALevelScreenShowsNoSwipeHintAndItsHintWindowCoversNeitherTheBarNorTheWorld(int width, int height)
+    public void A_level_screen_shows_no_swipe_hint_and_its_hint_window_covers_neither_the_bar_nor_the_world(int width, int height)
     {
         using var f = new FlowFixture(width: width, height: height);
         f.WaitForSelect();
@@ -91,7 +91,7 @@ public class GameUILayoutTests
     [InlineData(100f, 280f, 200f, 100f, 0.9f)]
     [InlineData(100f, 230f, 200f, float.NaN, float.NaN)]
     [InlineData(400f, 100f, 200f, float.NaN, float.NaN)]
-    public void AHintIsCentredInItsRoomAndShrinksOnlyALittle(float top, float bottom, float height, float expectedTop, float expectedScale)
+    public void A_hint_is_centred_in_its_room_and_shrinks_only_a_little(float top, float bottom, float height, float expectedTop, float expectedScale)
     {
         var fit = UITutorialPanel.FitInGap(top, bottom, height);
         if (float.IsNaN(expectedTop))

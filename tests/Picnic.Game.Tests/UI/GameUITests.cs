@@ -19,7 +19,7 @@ public class GameUITests
     private static GameUIManager UI(FlowFixture f) => GameManager.Current!.UI!;
 
     [Fact]
-    public void TopBarButtonsRaiseTheirEventsOnlyWhileInteractableAndTheUndoHintFollowsTheTray()
+    public void Top_bar_buttons_raise_their_events_only_while_interactable_and_the_undo_hint_follows_the_tray()
     {
         using var f = new FlowFixture();
         f.WaitForSelect();
@@ -57,7 +57,7 @@ public class GameUITests
     }
 
     [Fact]
-    public void AHintWindowAppearsOnlyAfterTheDelayForALevelThatNamesOne()
+    public void A_hint_window_appears_only_after_the_delay_for_a_level_that_names_one()
     {
         using var f = new FlowFixture();
         f.WaitForSelect();
@@ -82,7 +82,7 @@ public class GameUITests
 
     // Windows are kept between levels: each level still gets its own hint, alone, fading in afresh.
     [Fact]
-    public void AKeptHintWindowShowsTheNewLevelsHintAloneAndFadesInAfresh()
+    public void A_kept_hint_window_shows_the_new_levels_hint_alone_and_fades_in_afresh()
     {
         using var f = new FlowFixture();
         f.WaitForSelect();
@@ -114,7 +114,7 @@ public class GameUITests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
-    public void TheUndoHintTakesTheLessonsPlaceAndPointsAtTheUndoButton(int width, int height)
+    public void The_undo_hint_takes_the_lessons_place_and_points_at_the_undo_button(int width, int height)
     {
         using var f = new FlowFixture(width: width, height: height);
         f.WaitForSelect();
@@ -144,7 +144,7 @@ public class GameUITests
     [Theory]
     [InlineData("name: Picnic sampler\n", "Picnic sampler")]
     [InlineData("", "my-level")]
-    public void ALevelOutsideTheCatalogueShowsItsOwnName(string nameLine, string title)
+    public void A_level_outside_the_catalogue_shows_its_own_name(string nameLine, string title)
     {
         using var f = new FlowFixture();
         f.WaitForSelect();
@@ -170,7 +170,7 @@ public class GameUITests
 
     // A level opened without the intro still signs in, and its unlock shows a readable banner clear of the bar.
     [Fact]
-    public void ALevelEnteredAnyWaySignsInAndItsAchievementBannerIsReadableBelowTheBar()
+    public void A_level_entered_any_way_signs_in_and_its_achievement_banner_is_readable_below_the_bar()
     {
         using var f = new FlowFixture();
         f.WaitForSelect();
@@ -204,7 +204,7 @@ public class GameUITests
     [InlineData("G3!1;1", TutorialWindows.GRAB)]
     [InlineData("C3!1;2", TutorialWindows.COPY)]
     [InlineData("X3!1;1", TutorialWindows.LOCKED)]
-    public void ATutorialIconIsThePiecesOwnIcon(string pieces, string window)
+    public void A_tutorial_icon_is_the_pieces_own_icon(string pieces, string window)
     {
         using var f = new FlowFixture();
         f.WaitForSelect();
@@ -218,7 +218,7 @@ public class GameUITests
     }
 
     [Fact]
-    public void SolvingBeforeTheDelayDropsThePendingHint()
+    public void Solving_before_the_delay_drops_the_pending_hint()
     {
         using var f = new FlowFixture();
         f.WaitForSelect();
@@ -232,7 +232,7 @@ public class GameUITests
     }
 
     [Fact]
-    public void AnUnknownWindowNameShowsNothingAndSaysWhichName()
+    public void An_unknown_window_name_shows_nothing_and_says_which_name()
     {
         using var f = new FlowFixture();
         f.WaitForSelect();
@@ -244,7 +244,7 @@ public class GameUITests
     }
 
     [Fact]
-    public void EveryTutorialNamedByAShippedLevelExists()
+    public void Every_tutorial_named_by_a_shipped_level_exists()
     {
         var templates = TutorialWindows.CreateTemplates();
         var levels = Game.Content.LevelFileLoader.LoadDirectory(Path.Combine(Progress.RepoPaths.Assets, "levels"));

@@ -6,11 +6,11 @@ using Picnic.Game.Model;
 using Picnic.Game.Testing;
 using Picnic.Game.Tests.Flow;
 using Picnic.Game.Flow;
-using Picnic.Game.Tests.Menu;
 using Picnic.Game.UI;
 using Picnic.Game.UI.Story;
 using Picnic.Game.Progress;
 using Picnic.Engine.Hosting;
+using Picnic.Game.Tests.UI.Menu;
 
 namespace Picnic.Game.Tests.UI;
 
@@ -29,7 +29,7 @@ public sealed class LayoutCheckTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void EveryMenuScreenAndDialogFitsTheWindowInEveryLanguage(int width, int height)
+    public void Every_menu_screen_and_dialog_fits_the_window_in_every_language(int width, int height)
     {
         using var f = new MenuFixture(width: width, height: height, services: MeasureWithFonts);
         var ui = f.UI;
@@ -74,7 +74,7 @@ public sealed class LayoutCheckTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void TheGameScreenFitsTheWindowWithItsChapterHintNameAndBanner(int width, int height)
+    public void The_game_screen_fits_the_window_with_its_chapter_hint_name_and_banner(int width, int height)
     {
         using var f = new FlowFixture(width: width, height: height, services: MeasureWithFonts);
         var problems = new List<string>();
@@ -107,7 +107,7 @@ public sealed class LayoutCheckTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void TheChapterViewerFitsTheWindow(int width, int height)
+    public void The_chapter_viewer_fits_the_window(int width, int height)
     {
         using var host = new HeadlessHost(width: width, height: height);
         MeasureWithFonts(host.Engine);
@@ -123,7 +123,7 @@ public sealed class LayoutCheckTests
     [Theory]
     [InlineData("Bonus", "Bonus")]
     [InlineData("A very long name for a level that cannot fit", null)]
-    public void ALabelShrinksToTheFloorAndIsThenCutWithAnEllipsis(string text, string? expected)
+    public void A_label_shrinks_to_the_floor_and_is_then_cut_with_an_ellipsis(string text, string? expected)
     {
         using var host = new HeadlessHost();
         MeasureWithFonts(host.Engine);

@@ -24,7 +24,7 @@ public sealed class PanelTimingTests : IDisposable
     }
 
     [Fact]
-    public void TheFlashFadesInHoldsWithInputBlockedThenFadesOut()
+    public void The_flash_fades_in_holds_with_input_blocked_then_fades_out()
     {
         var panel = BuildUI().TransitionPanel!;
         float? inAt = null, outAt = null;
@@ -53,7 +53,7 @@ public sealed class PanelTimingTests : IDisposable
     }
 
     [Fact]
-    public void ASecondFlashRestartsFromTheFadeInWithInputBlocked()
+    public void A_second_flash_restarts_from_the_fade_in_with_input_blocked()
     {
         var panel = BuildUI().TransitionPanel!;
         var outs = 0;
@@ -71,7 +71,7 @@ public sealed class PanelTimingTests : IDisposable
     }
 
     [Fact]
-    public void AnUnlockSlidesABannerInWithTheLocalisedTitleAndName()
+    public void An_unlock_slides_a_banner_in_with_the_localised_title_and_name()
     {
         var dir = Directory.CreateTempSubdirectory("picnic-toast-");
         try
@@ -106,7 +106,7 @@ public sealed class PanelTimingTests : IDisposable
     }
 
     [Fact]
-    public void LabelsFollowTheLanguageAFixedTextStaysAndJapaneseChangesTheFont()
+    public void Labels_follow_the_language_a_fixed_text_stays_and_japanese_changes_the_font()
     {
         var reader = m_Host.Engine.ClassState<LocalizationReader>();
         reader.Table = LocalizationTable.LoadFolder(Path.Combine(Progress.RepoPaths.Assets, "localization"));
@@ -148,7 +148,7 @@ public sealed class PanelTimingTests : IDisposable
     [InlineData("ko-KR", "m_KoreanFont")]
     [InlineData("en-US", "m_DefaultFont")]
     [InlineData("JA-JP", "m_DefaultFont")]
-    public void FontSettingsPickByExactCode(string code, string field)
+    public void Font_settings_pick_by_exact_code(string code, string field)
     {
         var fonts = new LocalizedFontSettings
         {
@@ -168,6 +168,6 @@ public sealed class PanelTimingTests : IDisposable
     [InlineData(600, 1400, 0f)]
     [InlineData(1536, 2048, 1f)]
     [InlineData(1920, 1080, 1f)]
-    public void TheCanvasFollowsTheWidthOnTallScreensAndTheHeightOnWideOnes(int width, int height, float match) =>
+    public void The_canvas_follows_the_width_on_tall_screens_and_the_height_on_wide_ones(int width, int height, float match) =>
         Assert.Equal(match, UICanvasMatch.MatchFor(width, height));
 }

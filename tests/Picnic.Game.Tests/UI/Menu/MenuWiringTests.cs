@@ -23,7 +23,7 @@ public sealed class MenuWiringTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Screens))]
-    public void AMenuScreenBuiltWithoutTheApplicationRootFailsNamingIt(string what, Func<MenuUIManager, AUIPanel> unwire)
+    public void A_menu_screen_built_without_the_application_root_fails_naming_it(string what, Func<MenuUIManager, AUIPanel> unwire)
     {
         m_Host.Engine.MakeCurrent();
         var ui = MenuUIBuilder.Build(m_Host.Engine, AppManager.Instance, null);
@@ -36,7 +36,7 @@ public sealed class MenuWiringTests : IDisposable
     }
 
     [Fact]
-    public void TheHintPanelBuiltWithoutItsLevelManagerFailsNamingIt()
+    public void The_hint_panel_built_without_its_level_manager_fails_naming_it()
     {
         m_Host.Engine.MakeCurrent();
         var ui = GameUIBuilder.Build(m_Host.Engine, null);

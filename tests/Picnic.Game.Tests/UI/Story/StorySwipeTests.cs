@@ -42,7 +42,7 @@ public sealed class StorySwipeTests
 
     [Theory]
     [MemberData(nameof(Drags))]
-    public void EachScreenWeighsAReleaseByItsOwnRules(string what, StorySwipeRules rules, int frames, float perFrame, float last, int direction, float lastSpeed)
+    public void Each_screen_weighs_a_release_by_its_own_rules(string what, StorySwipeRules rules, int frames, float perFrame, float last, int direction, float lastSpeed)
     {
         var (got, speed) = Swipe(rules, frames, perFrame, last);
 
@@ -51,7 +51,7 @@ public sealed class StorySwipeTests
     }
 
     [Fact]
-    public void OnlyThePanelCountsAFrameCarriedFarOffCentreAsASwipe()
+    public void Only_the_panel_counts_a_frame_carried_far_off_centre_as_a_swipe()
     {
         var panel = new StorySwipe(UIStoryPanel.SWIPE_RULES);
         var viewer = new StorySwipe(NewStoryPhotography.SWIPE_RULES);
@@ -63,7 +63,7 @@ public sealed class StorySwipeTests
     [Theory]
     [InlineData("panel", 1.25f, 0.625f)]
     [InlineData("viewer", 1.5f, 0.5f)]
-    public void ASlideTakesItsRestLengthAndAFastSwipeShortensItByTheScreensFactor(string screen, float atRest, float fastest)
+    public void A_slide_takes_its_rest_length_and_a_fast_swipe_shortens_it_by_the_screens_factor(string screen, float atRest, float fastest)
     {
         var swipe = new StorySwipe(screen == "panel" ? UIStoryPanel.SWIPE_RULES : NewStoryPhotography.SWIPE_RULES);
         var straight = AnimationCurve.Linear(0f, 0f, 1f, 1f);
