@@ -178,11 +178,25 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
 
     private Prepared Prepare(bool measured)
     {
-        var (ready, fonts) = options.Prepare?.Invoke() ?? (true, null);
-        var set = fonts ?? options.Fonts ?? SingleFont(options.FontPath);
-        if (!ready || set?.DefaultFace is not { } face || !File.Exists(face.FilePath))
+        var set = options.PrepareFonts?.Invoke() ?? options.Fonts ?? SingleFont(options.FontPath);
+        // The faces are rasterised on workers while the game readies itself: neither needs the other.
+        var building = set?.DefaultFace is { } face && File.Exists(face.FilePath) ? Task.Run(() => new FontLibrary(engine.Log, set)) : null;
+        bool ready;
+        try
+        {
+            ready = options.Prepare?.Invoke() ?? true;
+        }
+        catch
+        {
+            building?.ContinueWith(static b => b.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            throw;
+        }
+        var library = building?.GetAwaiter().GetResult();
+        if (!ready || library == null)
+        {
+            library?.Dispose();
             return new(ready, set, null);
-        var library = new FontLibrary(engine.Log, set);
+        }
         if (!library.HasOwnDefault || measured)
             return new(ready, set, library);
         UiWorld.Of(engine).TextMeasurer = new RaylibTextMeasurer(library);

@@ -8,8 +8,9 @@ namespace Picnic.Engine.Raylib.Text;
 /// <summary>
 /// The window's fonts: each face of the <see cref="FontSet"/> loaded once with exactly its code
 /// points plus ASCII and "?", and the choice of face for a label's font asset. Only the default face
-/// is built at once; the others are built the first time a label needs them, so a start in one
-/// language never pays for the atlases of other scripts. Building a face is CPU work (the atlas goes
+/// is built at once, and the set's <see cref="FontSet.Ahead"/> faces beside it on workers; the others
+/// are built the first time a label needs them, so a start in one language never pays for the
+/// atlases of other scripts. Building a face is CPU work (the atlas goes
 /// up to the GPU when the face is first drawn), so the library can be made before the window opens.
 /// A face that cannot be read is logged, and its labels draw with the default face instead.
 /// </summary>
@@ -26,6 +27,9 @@ internal sealed class FontLibrary : IDisposable
     private readonly HashSet<string> m_ReportedAssets = new(StringComparer.Ordinal);
     private readonly Action<LoadedFont, int> m_OnMissing;
 
+    // Faces being rasterised on workers since the library was made, taken when first needed.
+    private readonly Dictionary<string, Task<(FontAtlas? Atlas, string? Problem)>> m_Ahead = new(StringComparer.Ordinal);
+
     public FontLibrary(Logger log, FontSet? set)
     {
         m_Log = log;
@@ -39,6 +43,13 @@ internal sealed class FontLibrary : IDisposable
             m_Known[FontSet.NormalizeKey(face.Key)] = face;
         foreach (var (group, key) in set.Groups)
             m_Groups[group] = FontSet.NormalizeKey(key);
+        var defaultKey = set.DefaultFace is { } d ? FontSet.NormalizeKey(d.Key) : null;
+        foreach (var ahead in set.Ahead)
+        {
+            var key = FontSet.NormalizeKey(ahead);
+            if (key != defaultKey && m_Known.TryGetValue(key, out var face) && !m_Ahead.ContainsKey(key))
+                m_Ahead[key] = Task.Run(() => (FontAtlas.Rasterize(face, GlyphSize, out var problem), problem));
+        }
         // The default face, else the first that loads: screen texts and unnamed labels need one now.
         var chosen = set.DefaultKey != null ? Face(FontSet.NormalizeKey(set.DefaultKey)) : null;
         foreach (var face in set.Faces)
@@ -81,7 +92,12 @@ internal sealed class FontLibrary : IDisposable
             m_Log.Warning($"font {face.Key}: file {face.FilePath} not found; its texts use the default font");
             return null;
         }
-        var atlas = FontAtlas.Rasterize(face, GlyphSize, out var problem);
+        FontAtlas? atlas;
+        string? problem;
+        if (m_Ahead.Remove(FontSet.NormalizeKey(face.Key), out var ahead))
+            (atlas, problem) = ahead.GetAwaiter().GetResult();
+        else
+            atlas = FontAtlas.Rasterize(face, GlyphSize, out problem);
         if (atlas == null)
         {
             // A file that cannot be used as a font (a .ttc collection, a damaged file) never reaches raylib's reader.
@@ -131,5 +147,13 @@ internal sealed class FontLibrary : IDisposable
         foreach (var f in m_Faces.Values)
             f?.Unload();
         m_Faces.Clear();
+        foreach (var ahead in m_Ahead.Values)
+        {
+            // A face still on its way is waited for, so that its atlas is freed too.
+            ((IAsyncResult)ahead).AsyncWaitHandle.WaitOne();
+            if (ahead.IsCompletedSuccessfully)
+                ahead.Result.Atlas?.Dispose();
+        }
+        m_Ahead.Clear();
     }
 }

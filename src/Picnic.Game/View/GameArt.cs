@@ -31,6 +31,10 @@ public static class GameArt
 
     public static Texture Food(int value) => Get(FoodPath(value));
 
+    /// <summary>Starts drawing every food picture on workers, so that dressing the palettes takes them finished.</summary>
+    public static void DrawFoodAhead() =>
+        GameEngine.Current.ClassState<ArtLibrary>().Prefetch(Enumerable.Range(1, FoodNames.Length).Select(FoodPath), ICON_SIZE, ICON_SIZE);
+
     public static Texture Cell(string name) => Get($"art/cells/{name}.svg");
 
     public static Texture Board(string name, int width = ICON_SIZE, int height = ICON_SIZE) => Get($"art/board/{name}.svg", width, height);
