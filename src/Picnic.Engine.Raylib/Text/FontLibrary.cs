@@ -30,6 +30,10 @@ internal sealed class FontLibrary : IDisposable
     // Faces being rasterised on workers since the library was made, taken when first needed.
     private readonly Dictionary<string, Task<(FontAtlas? Atlas, string? Problem)>> m_Ahead = new(StringComparer.Ordinal);
 
+    // What UploadAhead puts on the GPU, fixed once the library is made: the window's thread reads
+    // it while the game's thread uses the library.
+    private readonly List<Task<(FontAtlas? Atlas, string? Problem)>> m_Uploadable = [];
+
     public FontLibrary(Logger log, FontSet? set)
     {
         m_Log = log;
@@ -59,6 +63,19 @@ internal sealed class FontLibrary : IDisposable
             chosen = Face(FontSet.NormalizeKey(face.Key));
         }
         Default = chosen ?? Builtin();
+        if (Default.PendingAtlas is { } atlas)
+            m_Uploadable.Add(Task.FromResult<(FontAtlas?, string?)>((atlas, null)));
+        m_Uploadable.AddRange(m_Ahead.Values);
+    }
+
+    /// <summary>
+    /// Puts the default face's atlas and those built ahead on the GPU (on the window's thread), while
+    /// another thread may measure with the library: only the atlases' own texture is touched.
+    /// </summary>
+    public void UploadAhead()
+    {
+        foreach (var work in m_Uploadable)
+            work.GetAwaiter().GetResult().Atlas?.UploadAhead();
     }
 
     /// <summary>Raylib's own font: only once the window is open.</summary>
