@@ -58,6 +58,8 @@ internal sealed unsafe class GpuTextureCache(DrawCalls calls) : IDisposable
     {
         while (source.TryTake(out var asked))
             m_Ahead.Enqueue(asked);
+        if (source.TakeHold())
+            return;
         while (budget > 0 && m_Ahead.TryPeek(out var texture))
         {
             if (texture.IsReleased || !texture.HasPixels)

@@ -26,6 +26,21 @@ public sealed class TextureUploads
     }
 
     private volatile bool m_Served;
+    private bool m_Held;
+
+    /// <summary>
+    /// Keeps this frame free of uploads ahead: asked each frame by whoever draws more than usual
+    /// (two chapters at once during a page turn), so a slice does not land on top of it.
+    /// </summary>
+    public void HoldThisFrame() => m_Held = true;
+
+    /// <summary>Whether this frame was asked to stay free of uploads ahead; the backend asks once a frame, which clears it.</summary>
+    public bool TakeHold()
+    {
+        var held = m_Held;
+        m_Held = false;
+        return held;
+    }
 
     /// <summary>The next texture waiting, if any (the backend's side).</summary>
     public bool TryTake(out Texture texture)

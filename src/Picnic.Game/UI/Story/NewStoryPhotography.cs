@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Picnic.Engine.Core;
 using Picnic.Engine.Mathematics;
+using Picnic.Engine.Rendering;
 using Picnic.Engine.UI;
 using Picnic.Game.Progress;
 using Picnic.Game.View;
@@ -224,8 +225,11 @@ public class NewStoryPhotography : CachedBehaviour
         LoadStory(index);
         var group = CurrentWindow?.Node.GetOrAddComponent<CanvasGroup>();
         var side = next ? 1f : -1f;
+        var uploads = TextureUploads.Of(Engine);
         foreach (var u in TimedSpan.Of(Engine, TURN_DURATION))
         {
+            // Both chapters are drawn this frame: the next ones' uploads wait until the fade is over.
+            uploads.HoldThisFrame();
             var e = EasingHelper.EaseOutCubic(0f, 1f, u);
             if (group != null)
                 group.Alpha = e;

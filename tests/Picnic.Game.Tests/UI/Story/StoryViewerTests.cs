@@ -1,6 +1,7 @@
 using System.Numerics;
 using Picnic.Engine.Assets;
 using Picnic.Engine.Hosting;
+using Picnic.Engine.Rendering;
 using Picnic.Game.Content;
 using Picnic.Game.Progress;
 using Picnic.Game.UI.Story;
@@ -122,5 +123,24 @@ public sealed class StoryViewerTests : IDisposable
         }
         Assert.Equal("meadow", viewer.CurrentWindow!.ChapterName);
         Assert.Single(m_Host.Engine.Scenes.FindComponents<UIStoryWindow>(), w => w.Node.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void While_a_turn_draws_two_chapters_the_uploads_ahead_wait_and_go_on_once_one_is_left()
+    {
+        var viewer = Open(0, "home", "meadow");
+        var uploads = TextureUploads.Of(m_Host.Engine);
+        uploads.TakeHold();
+        Flick(-40f);
+        int Shown() => m_Host.Engine.Scenes.FindComponents<UIStoryWindow>().Count(w => w.Node.ActiveInHierarchy);
+        var frames = 0;
+        while (Shown() > 1 && frames++ < 600)
+        {
+            Assert.True(uploads.TakeHold(), $"frame {frames} of the turn let uploads ahead through");
+            m_Host.Step();
+        }
+        Assert.True(frames > 10, "the turn showed two chapters for a few frames");
+        m_Host.Step();
+        Assert.False(uploads.TakeHold());
     }
 }
