@@ -142,21 +142,29 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | windowMsaa | (measured ? 0 : ConfigFlags.VSyncHint));
         // While the window opens the game readies itself, its fonts are built and, when they are, the
         // first frame's update runs: none of it needs the window (a benchmark starts its own first frame).
-        var preparing = Task.Run(() => Prepare(measured));
+        var fontsStarted = new TaskCompletionSource<Task<FontLibrary>?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var preparing = Task.Run(() => Prepare(measured, fontsStarted));
         kept = options.PlacementFile != null ? WindowPlacement.Load(options.PlacementFile, engine.Log) : null;
         var size = options.RestoreSize && kept != null ? (kept.Width, kept.Height) : (options.Width, options.Height);
         RL.InitWindow(Math.Max(1, size.Item1), Math.Max(1, size.Item2), options.Title);
+        var building = fontsStarted.Task.GetAwaiter().GetResult();
         try
         {
+            // The first frame's atlases go up to the GPU while the game's first step still runs.
+            if (building != null && RL.IsWindowReady())
+                building.GetAwaiter().GetResult().UploadAhead();
             prepared = preparing.GetAwaiter().GetResult();
         }
         catch
         {
+            if (building is { IsCompletedSuccessfully: true })
+                building.Result.Dispose();
             RL.CloseWindow();
             throw;
         }
         if (!prepared.Ready)
         {
+            prepared.Library?.Dispose();
             RL.CloseWindow();
             return 2;
         }
@@ -176,13 +184,32 @@ public sealed class RaylibHost(GameEngine engine, RaylibHostOptions options) : I
         return null;
     }
 
-    private Prepared Prepare(bool measured)
+    /// <summary>
+    /// Readies the game; the font library's building is handed to the window's thread through
+    /// <paramref name="fontsStarted"/> as soon as it starts (null when there is none), and the window's
+    /// thread frees the library when the game is not ready or this fails.
+    /// </summary>
+    private Prepared Prepare(bool measured, TaskCompletionSource<Task<FontLibrary>?> fontsStarted)
     {
-        var (ready, fonts) = options.Prepare?.Invoke() ?? (true, null);
-        var set = fonts ?? options.Fonts ?? SingleFont(options.FontPath);
-        if (!ready || set?.DefaultFace is not { } face || !File.Exists(face.FilePath))
-            return new(ready, set, null);
-        var library = new FontLibrary(engine.Log, set);
+        Task<FontLibrary>? building = null;
+        FontSet? set;
+        bool ready;
+        try
+        {
+            set = options.PrepareFonts?.Invoke() ?? options.Fonts ?? SingleFont(options.FontPath);
+            // The faces are rasterised on workers while the game readies itself: neither needs the other.
+            if (set?.DefaultFace is { } face && File.Exists(face.FilePath))
+                building = Task.Run(() => new FontLibrary(engine.Log, set));
+            fontsStarted.TrySetResult(building);
+            ready = options.Prepare?.Invoke() ?? true;
+        }
+        finally
+        {
+            fontsStarted.TrySetResult(null);
+        }
+        var library = building?.GetAwaiter().GetResult();
+        if (!ready || library == null)
+            return new(ready, set, library);
         if (!library.HasOwnDefault || measured)
             return new(ready, set, library);
         UiWorld.Of(engine).TextMeasurer = new RaylibTextMeasurer(library);

@@ -30,11 +30,17 @@ public sealed class RaylibHostOptions
     public Text.FontSet? Fonts { get; init; }
 
     /// <summary>
-    /// Readies the game on a worker thread while the window opens (it must not call raylib), so the
-    /// two waits overlap: its fonts replace <see cref="Fonts"/>; not ready stops the run with exit
-    /// code 2 before the first frame.
+    /// Says which fonts the game draws with, first thing on the worker that readies it (it must not
+    /// call raylib); a set replaces <see cref="Fonts"/>, and its faces are rasterised on further
+    /// workers while <see cref="Prepare"/> runs.
     /// </summary>
-    public Func<(bool Ready, Text.FontSet? Fonts)>? Prepare { get; init; }
+    public Func<Text.FontSet?>? PrepareFonts { get; init; }
+
+    /// <summary>
+    /// Readies the game on a worker thread while the window opens (it must not call raylib), so the
+    /// two waits overlap; false stops the run with exit code 2 before the first frame.
+    /// </summary>
+    public Func<bool>? Prepare { get; init; }
 
     /// <summary>
     /// Where the window's size, position and full-screen state are kept between runs (none: not

@@ -32,8 +32,11 @@ internal sealed class WindowDrawing : IDisposable
             Fonts = prepared is { HasOwnDefault: true } library ? library : new FontLibrary(engine.Log, fonts);
             if (!ReferenceEquals(Fonts, prepared))
                 prepared?.Dispose();
-            // Labels lay out with the metrics of the fonts they are drawn in.
-            UiWorld.Of(engine).TextMeasurer = new RaylibTextMeasurer(Fonts);
+            // Labels lay out with the metrics of the fonts they are drawn in. The measurer of a first
+            // step run ahead on these fonts is kept: a new one would lay every label out again.
+            var ui = UiWorld.Of(engine);
+            if (ui.TextMeasurer is not RaylibTextMeasurer kept || !kept.Uses(Fonts))
+                ui.TextMeasurer = new RaylibTextMeasurer(Fonts);
             m_Ui = new UiRenderer(Textures, Fonts, Scene.WhiteTexture, Calls);
             if (!m_Ui.ShaderCompiled)
                 engine.Log.Warning("The UI shader did not compile; rounded panels are drawn without smooth edges.");

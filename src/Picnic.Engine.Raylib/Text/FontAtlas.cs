@@ -20,6 +20,10 @@ internal sealed unsafe class FontAtlas : IDisposable
     private Image m_Image;
     private bool m_Owned = true;
 
+    // The texture put up by UploadAhead, kept apart from the font that other threads read.
+    private Texture2D m_Texture;
+    private bool m_UploadedAhead;
+
     private FontAtlas(int[] codePoints, Font font, Image image)
     {
         CodePoints = codePoints;
@@ -80,11 +84,24 @@ internal sealed unsafe class FontAtlas : IDisposable
         return new FontAtlas(codePoints, font, image);
     }
 
-    /// <summary>Uploads the atlas; the font then owns the glyphs (unload it with raylib's UnloadFont).</summary>
+    /// <summary>
+    /// Puts the atlas's pixels on the GPU ahead of <see cref="Upload"/> (on the window's thread); the
+    /// glyphs and <see cref="Font"/> are left as they are, so other threads may go on measuring.
+    /// </summary>
+    public void UploadAhead()
+    {
+        if (!m_Owned || m_UploadedAhead)
+            return;
+        m_Texture = RL.LoadTextureFromImage(m_Image);
+        RL.UnloadImage(m_Image);
+        m_UploadedAhead = true;
+    }
+
+    /// <summary>Uploads the atlas (unless that was done ahead); the font then owns the glyphs (unload it with raylib's UnloadFont).</summary>
     public Font Upload()
     {
-        m_Font.Texture = RL.LoadTextureFromImage(m_Image);
-        RL.UnloadImage(m_Image);
+        UploadAhead();
+        m_Font.Texture = m_Texture;
         m_Owned = false;
         return m_Font;
     }
@@ -95,7 +112,10 @@ internal sealed unsafe class FontAtlas : IDisposable
         if (!m_Owned)
             return;
         m_Owned = false;
-        RL.UnloadImage(m_Image);
+        if (m_UploadedAhead)
+            RL.UnloadTexture(m_Texture);
+        else
+            RL.UnloadImage(m_Image);
         RL.UnloadFont(m_Font);
     }
 }

@@ -8,8 +8,9 @@ namespace Picnic.Engine.Raylib.Text;
 /// <summary>
 /// The window's fonts: each face of the <see cref="FontSet"/> loaded once with exactly its code
 /// points plus ASCII and "?", and the choice of face for a label's font asset. Only the default face
-/// is built at once; the others are built the first time a label needs them, so a start in one
-/// language never pays for the atlases of other scripts. Building a face is CPU work (the atlas goes
+/// is built at once, and the set's <see cref="FontSet.Ahead"/> faces beside it on workers; the others
+/// are built the first time a label needs them, so a start in one language never pays for the
+/// atlases of other scripts. Building a face is CPU work (the atlas goes
 /// up to the GPU when the face is first drawn), so the library can be made before the window opens.
 /// A face that cannot be read is logged, and its labels draw with the default face instead.
 /// </summary>
@@ -26,6 +27,13 @@ internal sealed class FontLibrary : IDisposable
     private readonly HashSet<string> m_ReportedAssets = new(StringComparer.Ordinal);
     private readonly Action<LoadedFont, int> m_OnMissing;
 
+    // Faces being rasterised on workers since the library was made, taken when first needed.
+    private readonly Dictionary<string, Task<(FontAtlas? Atlas, string? Problem)>> m_Ahead = new(StringComparer.Ordinal);
+
+    // What UploadAhead puts on the GPU, fixed once the library is made: the window's thread reads
+    // it while the game's thread uses the library.
+    private readonly List<Task<(FontAtlas? Atlas, string? Problem)>> m_Uploadable = [];
+
     public FontLibrary(Logger log, FontSet? set)
     {
         m_Log = log;
@@ -39,6 +47,13 @@ internal sealed class FontLibrary : IDisposable
             m_Known[FontSet.NormalizeKey(face.Key)] = face;
         foreach (var (group, key) in set.Groups)
             m_Groups[group] = FontSet.NormalizeKey(key);
+        var defaultKey = set.DefaultFace is { } d ? FontSet.NormalizeKey(d.Key) : null;
+        foreach (var ahead in set.Ahead)
+        {
+            var key = FontSet.NormalizeKey(ahead);
+            if (key != defaultKey && m_Known.TryGetValue(key, out var face) && !m_Ahead.ContainsKey(key))
+                m_Ahead[key] = Task.Run(() => (FontAtlas.Rasterize(face, GlyphSize, out var problem), problem));
+        }
         // The default face, else the first that loads: screen texts and unnamed labels need one now.
         var chosen = set.DefaultKey != null ? Face(FontSet.NormalizeKey(set.DefaultKey)) : null;
         foreach (var face in set.Faces)
@@ -48,6 +63,19 @@ internal sealed class FontLibrary : IDisposable
             chosen = Face(FontSet.NormalizeKey(face.Key));
         }
         Default = chosen ?? Builtin();
+        if (Default.PendingAtlas is { } atlas)
+            m_Uploadable.Add(Task.FromResult<(FontAtlas?, string?)>((atlas, null)));
+        m_Uploadable.AddRange(m_Ahead.Values);
+    }
+
+    /// <summary>
+    /// Puts the default face's atlas and those built ahead on the GPU (on the window's thread), while
+    /// another thread may measure with the library: only the atlases' own texture is touched.
+    /// </summary>
+    public void UploadAhead()
+    {
+        foreach (var work in m_Uploadable)
+            work.GetAwaiter().GetResult().Atlas?.UploadAhead();
     }
 
     /// <summary>Raylib's own font: only once the window is open.</summary>
@@ -81,7 +109,12 @@ internal sealed class FontLibrary : IDisposable
             m_Log.Warning($"font {face.Key}: file {face.FilePath} not found; its texts use the default font");
             return null;
         }
-        var atlas = FontAtlas.Rasterize(face, GlyphSize, out var problem);
+        FontAtlas? atlas;
+        string? problem;
+        if (m_Ahead.Remove(FontSet.NormalizeKey(face.Key), out var ahead))
+            (atlas, problem) = ahead.GetAwaiter().GetResult();
+        else
+            atlas = FontAtlas.Rasterize(face, GlyphSize, out problem);
         if (atlas == null)
         {
             // A file that cannot be used as a font (a .ttc collection, a damaged file) never reaches raylib's reader.
@@ -131,5 +164,13 @@ internal sealed class FontLibrary : IDisposable
         foreach (var f in m_Faces.Values)
             f?.Unload();
         m_Faces.Clear();
+        foreach (var ahead in m_Ahead.Values)
+        {
+            // A face still on its way is waited for, so that its atlas is freed too.
+            ((IAsyncResult)ahead).AsyncWaitHandle.WaitOne();
+            if (ahead.IsCompletedSuccessfully)
+                ahead.Result.Atlas?.Dispose();
+        }
+        m_Ahead.Clear();
     }
 }

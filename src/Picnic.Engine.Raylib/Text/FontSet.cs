@@ -9,6 +9,7 @@ public sealed class FontSet
 {
     private readonly List<FontFace> m_Faces = [];
     private readonly Dictionary<string, string> m_Groups = new(StringComparer.Ordinal);
+    private readonly List<string> m_Ahead = [];
 
     public IReadOnlyList<FontFace> Faces => m_Faces;
 
@@ -31,6 +32,11 @@ public sealed class FontSet
     }
 
     public void MapGroup(string group, string key) => m_Groups[group] = key;
+
+    /// <summary>Faces besides the default that the first screen draws (its titles' bold): built on workers at once, not when a label first asks.</summary>
+    public IReadOnlyList<string> Ahead => m_Ahead;
+
+    public void BuildAhead(string key) => m_Ahead.Add(key);
 
     /// <summary>Asset paths compare with forward slashes and no leading "./".</summary>
     public static string NormalizeKey(string path)

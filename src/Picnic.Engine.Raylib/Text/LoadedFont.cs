@@ -29,6 +29,9 @@ internal sealed unsafe class LoadedFont
 
     public string Key { get; }
 
+    /// <summary>The atlas not on the GPU yet, if any.</summary>
+    public FontAtlas? PendingAtlas => m_Pending;
+
     public Font Font { get; private set; }
 
     /// <summary>Puts the atlas on the GPU if it is not there yet; call on the window's thread before drawing.</summary>

@@ -8,6 +8,9 @@ internal sealed class RaylibTextMeasurer(FontLibrary fonts) : ITextMeasurer
     /// <summary>Line height as a fraction of the font size: room for accents above and descenders below.</summary>
     public const float LineHeightFactor = 1.25f;
 
+    /// <summary>Whether this measures with <paramref name="library"/>'s faces.</summary>
+    public bool Uses(FontLibrary library) => ReferenceEquals(fonts, library);
+
     public float MeasureWidth(FontAsset? font, ReadOnlySpan<char> text, float fontSize, bool italic) =>
         GlyphWriter.Measure(fonts.Resolve(font), text, fontSize);
 

@@ -80,6 +80,7 @@ public sealed class GameContent
     public static void DressPalettes(LevelSelectData catalogue)
     {
         ArgumentNullException.ThrowIfNull(catalogue);
+        GameArt.DrawFoodAhead();
         foreach (var world in catalogue.Worlds)
         {
             if (world?.PaletteData != null)

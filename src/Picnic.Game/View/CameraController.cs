@@ -120,16 +120,19 @@ public class CameraController : AModule
         var size = game.OrthographicSize;
         var origin = game.Node.Position;
         // Without a measured play area, it is taken to fill the view under the top bar.
+        var bar = 1.3f * size / ZOOM_DEFAULT;
         var bottom = origin.Y - size;
-        var top = origin.Y + size - 1.3f * size / ZOOM_DEFAULT;
+        var top = origin.Y + size - bar;
         if (m_Layout.OrNull() is { } layout && layout.TryGetExtents(out var e) && e.Top > e.Bottom)
         {
             bottom = e.Bottom;
             top = e.Top;
+            bar = layout.TopBarUnits(size);
         }
+        // The lead is measured below the top bar, which covers the view's top edge.
         var intro = IntroCamera;
         if (intro != null)
-            intro.Node.Position = origin with { Y = bottom + INTRO_LEAD - size };
+            intro.Node.Position = origin with { Y = bottom + INTRO_LEAD + bar - size };
         var outro = OutroCamera;
         if (outro != null)
         {

@@ -31,6 +31,10 @@ public static class GameArt
 
     public static Texture Food(int value) => Get(FoodPath(value));
 
+    /// <summary>Starts drawing every food picture on workers, so that dressing the palettes takes them finished.</summary>
+    public static void DrawFoodAhead() =>
+        GameEngine.Current.ClassState<ArtLibrary>().Prefetch(Enumerable.Range(1, FoodNames.Length).Select(FoodPath), ICON_SIZE, ICON_SIZE);
+
     public static Texture Cell(string name) => Get($"art/cells/{name}.svg");
 
     public static Texture Board(string name, int width = ICON_SIZE, int height = ICON_SIZE) => Get($"art/board/{name}.svg", width, height);
@@ -80,9 +84,18 @@ public static class GameArt
             var svg = cloth
                 .Replace("fill=\"#000\"", $"fill=\"{hex}\"", StringComparison.Ordinal)
                 .Replace("fill-opacity=\"0.14\"", string.Create(CultureInfo.InvariantCulture, $"fill-opacity=\"{GINGHAM_STRIPE_ALPHA}\""), StringComparison.Ordinal);
-            texture = Picnic.Engine.Art.SvgRasterizer.TryRasterizeText(svg, "gingham " + hex, 64, 64, out var error);
+            // Woven once, then read back on later starts like the other art.
+            var disk = engine.ClassState<ArtLibrary>().DiskCache;
+            var key = RasterCache.KeyOf(System.Text.Encoding.UTF8.GetBytes(svg), 64, 64);
+            texture = disk?.TryRead(key, "gingham " + hex, 64, 64);
             if (texture == null)
-                engine.Log.Warning($"art: {path}: the cloth could not be woven in {hex} ({error}); the plain one is used");
+            {
+                texture = SvgRasterizer.TryRasterizeText(svg, "gingham " + hex, 64, 64, out var error);
+                if (texture == null)
+                    engine.Log.Warning($"art: {path}: the cloth could not be woven in {hex} ({error}); the plain one is used");
+                else
+                    disk?.Write(key, texture);
+            }
         }
         else if (path != null && FileProbe.Probe(path, out _) != FileProbe.Kind.Missing)
         {

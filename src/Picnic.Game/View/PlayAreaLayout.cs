@@ -121,6 +121,13 @@ public class PlayAreaLayout : CachedBehaviour
     private Func<float, float, float> TopBarPixels =>
         m_TopBarPixels ?? throw new InvalidOperationException($"{nameof(PlayAreaLayout)} was built without the top bar's height: whoever builds it hands one in.");
 
+    /// <summary>How much of a view <paramref name="halfHeight"/> world units high (half the view) the top bar covers, in world units.</summary>
+    public float TopBarUnits(float halfHeight)
+    {
+        var screen = Engine.Screen;
+        return screen.Height <= 0 ? 0f : 2f * halfHeight * TopBarPixels(screen.Width, screen.Height) / screen.Height;
+    }
+
     /// <summary>The play area's outline in world points; false before a box and a tray exist.</summary>
     public bool TryGetExtents(out PlayAreaExtents extents)
     {

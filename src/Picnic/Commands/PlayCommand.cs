@@ -166,16 +166,14 @@ internal static class PlayCommand
         RestoreSize = parse.GetValue(o.Width) == null && parse.GetValue(o.Height) == null,
         FullScreen = parse.GetValue(o.FullScreen) ? true : parse.GetValue(o.Windowed) ? false : null,
         // The fonts and the first scene are read while the window opens.
+        PrepareFonts = () => GameStartup.LoadFonts(engine) is { DefaultFont: not null } fonts ? fonts.ToFontSet() : null,
         Prepare = () =>
         {
-            var fonts = GameStartup.LoadFonts(engine);
             input?.AttachTo(engine);
-            if (!GameStartup.Start(engine, dataDirectory, target?.Open))
-            {
-                error.WriteLine($"picnic: --open {parse.GetValue(o.Open)}: could not be opened (see the log above).");
-                return (false, null);
-            }
-            return (true, fonts.DefaultFont != null ? fonts.ToFontSet() : null);
+            if (GameStartup.Start(engine, dataDirectory, target?.Open))
+                return true;
+            error.WriteLine($"picnic: --open {parse.GetValue(o.Open)}: could not be opened (see the log above).");
+            return false;
         },
     };
 

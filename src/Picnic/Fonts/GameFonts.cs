@@ -156,6 +156,12 @@ internal sealed class GameFonts
             set.MapGroup(asset.LanguageGroup, asset.Path);
         }
         set.DefaultKey = DefaultFont?.Path;
+        // The default language's titles are on the first screen.
+        foreach (var bold in m_BoldFiles)
+        {
+            if (m_Languages[bold].Contains(LocalizationCodes.DEFAULT))
+                set.BuildAhead(bold);
+        }
         return set;
     }
 

@@ -1,4 +1,5 @@
 using Picnic.Engine.Hosting;
+using Picnic.Engine.Rendering;
 using Picnic.Game.App;
 using Picnic.Game.Audio;
 using Picnic.Game.Flow;
@@ -48,6 +49,22 @@ internal sealed class FlowFixture : IDisposable
     /// <summary>Waits for a level in play, swiping away the chapters met before it (a first run opens on one).</summary>
     public void WaitForSelect() =>
         Assert.True(Session.WaitPassingChapters(() => Session.IsInSelect(), 900), "the level is in play");
+
+    /// <summary>
+    /// Runs frames until the piece stands in view below the top bar, where a player can first press
+    /// it: a level enters with the camera's intro, from under the bar.
+    /// </summary>
+    public void WaitUntilInView(APiece piece)
+    {
+        var layout = GameManager.Current!.UI!.TutorialPanel!.m_Layout!;
+        Host.RunUntil(() =>
+        {
+            var camera = Host.Engine.MainCamera!;
+            var (y, half) = (camera.Node.Position.Y, camera.OrthographicSize);
+            var at = piece.CachedTransform.Position.Y;
+            return at < y + half - layout.TopBarUnits(half) && at > y - half;
+        }, "the piece comes into view");
+    }
 
     /// <summary>Records every sound the game asks for from now on.</summary>
     public void RecordSounds() => App.RegisterAudio(new RecordingAudio(Sounds));

@@ -57,7 +57,8 @@ public sealed class LevelFlowTests
     }
 
     // From the solved level to the next one in play, some of a level (the old one leaving or the
-    // new one coming) is in view on every frame but at most the one of the hand-over itself.
+    // new one coming) is in view on every frame but at most the one of the hand-over itself; in
+    // view means below the top bar, which covers the view's top edge.
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
@@ -87,7 +88,7 @@ public sealed class LevelFlowTests
                 var (top, bottom) = (e.Top, e.Bottom);
                 var y = camera.Node.Position.Y;
                 var half = camera.OrthographicSize;
-                seen = bottom < y + half && top > y - half;
+                seen = bottom < y + half - layout.TopBarUnits(half) && top > y - half;
             }
             if (!seen)
             {
@@ -150,6 +151,7 @@ public sealed class LevelFlowTests
         f.WaitForSelect();
         f.RecordSounds();
         var piece = f.Level.Pieces[0];
+        f.WaitUntilInView(piece);
         var start = piece.CachedTransform.Position with { Z = 0f };
 
         // While dragging, Escape does nothing.

@@ -225,6 +225,7 @@ public class GameUITests
         var tutorial = UI(f).TutorialPanel!;
         f.Flow.LoadLevel(new LevelData { Name = "quick", Level = "0;0", Solution = "1;1", Pieces = "X3!1;1", TutorialWindow = TutorialWindows.DRAG });
         f.WaitForSelect();
+        f.WaitUntilInView(f.Level.Pieces[0]);
         f.Session.DragTo(f.Level, f.Level.Pieces[0], 0, 0);
         Assert.Null(tutorial.TargetWindowTemplate);
         f.Host.RunSeconds(1.5f);
