@@ -188,9 +188,9 @@ internal sealed class AssemblyReader(MetadataReader md, PEReader pe, TypeGraph g
                     Use(member.DecodeFieldSignature(this, null));
                 break;
             case HandleKind.MethodSpecification:
-                var spec = md.GetMethodSpecification((MethodSpecificationHandle)handle);
-                Use(spec.Method);
-                Use(spec.DecodeSignature(this, null));
+                var instance = md.GetMethodSpecification((MethodSpecificationHandle)handle);
+                Use(instance.Method);
+                Use(instance.DecodeSignature(this, null));
                 break;
             case HandleKind.StandaloneSignature:
                 var signature = md.GetStandaloneSignature((StandaloneSignatureHandle)handle);
