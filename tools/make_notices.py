@@ -8,6 +8,11 @@ packaging/licenses), and the fonts of assets/fonts. tools/make_notices.sh runs i
 publishes; rerun that after changing a package or a font, do not edit the output.
 
 Every entry starts with a line "== NAME VERSION" (a font: "== FILE"); the tests read those.
+
+A package's own bundle of third-party notices (a THIRD-PARTY-NOTICES file inside the package) is
+not quoted: the build ships that very file, unchanged, under notices/ beside THIRD-PARTY-NOTICES
+(packaging/notices.props, written here too, tells the build which files to copy), and the entry
+names it there. The licences in such bundles are other parties' legal texts and stay whole.
 """
 import hashlib
 import json
@@ -21,6 +26,8 @@ from fontTools.ttLib import TTFont
 
 ROOT = Path(__file__).resolve().parent.parent
 LICENSES = ROOT / "packaging" / "licenses"
+NOTICES_PROPS = ROOT / "packaging" / "notices.props"
+BUNDLE = re.compile(r"(?i)^third-party-notices(\.txt|\.md)?$")
 FONTS = ROOT / "assets" / "fonts"
 RULE = "=" * 78
 
@@ -77,13 +84,16 @@ def read_nuspec(folder: Path):
     }
 
 
-def package_texts(folder: Path, meta):
-    """The package's own licence and notice files, else the standard text of its licence."""
+def package_texts(folder: Path, meta, shipped_whole: bool):
+    """The package's own licence and notice files, else the standard text of its licence.
+
+    With shipped_whole, a notice bundle is given as (name, None) and its file ships on its own."""
     texts = []
     names = [meta["license_file"]] if meta["license_file"] else []
     names += sorted(p.name for p in folder.iterdir() if re.match(r"(?i)^(license|licence|third-party-notices)(\.txt|\.md)?$", p.name))
     for name in dict.fromkeys(names):
-        texts.append((name, (folder / name).read_text(encoding="utf-8", errors="replace").strip()))
+        text = None if shipped_whole and BUNDLE.match(name) else (folder / name).read_text(encoding="utf-8", errors="replace").strip()
+        texts.append((name, text))
     if not any(n.lower().startswith(("license", "licence")) for n, _ in texts):
         expression = CHOSEN.get(meta["license"], meta["license"])
         standard = LICENSES / f"{expression}.txt"
@@ -111,14 +121,15 @@ def main(argv):
         head += [f"Project: {meta['url']}", f"Shipped for: {where}"]
         if name in EXTRA:
             head.append(EXTRA[name])
-        entries.append((head, package_texts(folder, meta)))
+        # The runtime pack is restored only for self-contained builds, so its bundle stays quoted.
+        entries.append((head, package_texts(folder, meta, shipped_whole=not name.startswith("Microsoft.NETCore.App.Runtime.")), (name, version, folder)))
 
     ofl = (FONTS / "OFL.txt").read_text(encoding="utf-8").strip()
     for font in sorted(FONTS.glob("*.[ot]tf")):
         names = TTFont(font)["name"]
         head = [f"== {font.name}", f"Font: {names.getDebugName(1)}, a subset made by tools/make_fonts.py",
                 f"Licence: SIL Open Font License 1.1 ({names.getDebugName(14)})", f"Copyright: {names.getDebugName(0)}"]
-        entries.append((head, [("OFL.txt", ofl)]))
+        entries.append((head, [("OFL.txt", ofl)], None))
 
     lines = [
         "THIRD-PARTY-NOTICES",
@@ -129,11 +140,21 @@ def main(argv):
         "",
         "Contents:",
     ]
-    lines += ["  " + head[0][3:] + " - " + head[1].split(": ", 1)[1] for head, _ in entries]
+    lines += ["  " + head[0][3:] + " - " + head[1].split(": ", 1)[1] for head, _, _ in entries]
     seen = {}
-    for head, texts in entries:
+    bundles = {}
+    for head, texts, package in entries:
         lines += ["", RULE] + head + [RULE]
         for title, text in texts:
+            if text is None:
+                name, version, folder = package
+                digest = hashlib.sha256((folder / title).read_bytes()).hexdigest()
+                if digest not in bundles:
+                    bundles[digest] = (f"notices/{name}-{version}-{title}", name.lower(), version.lower(), title)
+                    lines += ["", f"--- {title}", "", f"The package's own notices, unchanged: {bundles[digest][0]} beside this file."]
+                else:
+                    lines += ["", f"{title}: the same file as {bundles[digest][0]} beside this file."]
+                continue
             digest = hashlib.sha256(text.encode()).hexdigest()
             if digest in seen:
                 lines += ["", f"{title}: the same text as given for {seen[digest]} above."]
@@ -141,7 +162,19 @@ def main(argv):
             seen[digest] = head[0][3:]
             lines += ["", f"--- {title}", "", text]
     out.write_text("\n".join(lines) + "\n", encoding="utf-8")
+    write_props(bundles.values())
     print(f"{out}: {len(entries)} entries, {out.stat().st_size // 1024} KB")
+
+
+def write_props(bundles):
+    """The notice bundles the build copies from the packages folder into notices/ of a publish."""
+    items = "".join(
+        f'    <None Include="$(NuGetPackageRoot){package}/{version}/{file}" Link="{link}" Visible="false"\n'
+        f'          CopyToOutputDirectory="Never" CopyToPublishDirectory="PreserveNewest" />\n'
+        for link, package, version, file in bundles)
+    NOTICES_PROPS.write_text(
+        "<!-- Written by tools/make_notices.py: the packages' own notice files a release ships whole. -->\n"
+        f"<Project>\n  <ItemGroup>\n{items}  </ItemGroup>\n</Project>\n", encoding="utf-8")
 
 
 if __name__ == "__main__":

@@ -28,6 +28,9 @@ dotnet publish "$root/src/Picnic" -c Release -r "$rid" --self-contained -o "$dir
   || { tail -30 "$work/publish.log" >&2; exit 1; }
 rm -f "$dir"/*.pdb "$dir"/*.dbg
 [ -f "$dir/THIRD-PARTY-NOTICES" ] || { echo "package.sh: the build carries no THIRD-PARTY-NOTICES (run tools/make_notices.sh)" >&2; exit 1; }
+for shipped in $(grep -o 'notices/[^ ]*[^ .]' "$dir/THIRD-PARTY-NOTICES" | sort -u); do
+  [ -f "$dir/$shipped" ] || { echo "package.sh: the build lacks $shipped, which THIRD-PARTY-NOTICES names (restore, or run tools/make_notices.sh)" >&2; exit 1; }
+done
 
 if [[ "$rid" == linux-* ]]; then
   # The game draws its own icons and screenshots: the published one where it runs here, else a build of this machine's.

@@ -129,6 +129,10 @@ public sealed partial class ReleaseTests(ReleaseTests.Release release, ITestOutp
         Assert.Contains(shipped, p => p.Name == "SkiaSharp");
         var missing = shipped.Where(p => !entries.Contains($"{p.Name} {p.Version}")).ToList();
         Assert.True(missing.Count == 0, "THIRD-PARTY-NOTICES lacks " + string.Join(", ", missing) + ": run tools/make_notices.sh");
+        // The packages' own notice bundles ship whole beside it, where it says they are.
+        var bundles = ShippedNotice().Matches(notices).Select(m => m.Value).Distinct().ToList();
+        Assert.NotEmpty(bundles);
+        Assert.All(bundles, b => Assert.True(File.Exists(Path.Combine(folder, b)), $"THIRD-PARTY-NOTICES names {b}, which the release lacks"));
 
         var uncredited = shipped.Select(p => CreditedAs(p.Name)).Where(n => !credits.Contains(n, StringComparison.Ordinal)).ToList();
         Assert.True(uncredited.Count == 0, "assets/credits.yaml does not name " + string.Join(", ", uncredited));
@@ -230,4 +234,7 @@ public sealed partial class ReleaseTests(ReleaseTests.Release release, ITestOutp
 
     [GeneratedRegex(@"^== (.+)$", RegexOptions.Multiline)]
     private static partial Regex EntryLine();
+
+    [GeneratedRegex(@"notices/\S+(?<!\.)")]
+    private static partial Regex ShippedNotice();
 }
